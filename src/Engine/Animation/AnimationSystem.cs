@@ -1,0 +1,5 @@
+namespace Knights.Engine;
+
+public sealed class AnimationSystem : EngineSystem
+{
+}

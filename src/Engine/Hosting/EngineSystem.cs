@@ -1,0 +1,26 @@
+namespace Knights.Engine;
+
+/// <summary>
+/// A subsystem stepped by the frame loop (physics, tweens, animation, user interface, audio, rendering).
+/// Each phase is called once per frame in the order the frame loop lists; the defaults do nothing.
+/// </summary>
+public abstract class EngineSystem
+{
+    /// <summary>Before Start and Update: read input, dispatch pointer and key events.</summary>
+    public virtual void EarlyUpdate() { }
+
+    /// <summary>Before Update: advance physics by this frame's game time.</summary>
+    public virtual void Simulate(float deltaTime) { }
+
+    /// <summary>After LateUpdate: tweens, animation, layout.</summary>
+    public virtual void LateUpdate() { }
+
+    /// <summary>Draw the frame; only called by a host that has a window.</summary>
+    public virtual void Render() { }
+
+    /// <summary>True while this system needs every frame (moving bodies, running tweens, pending input).</summary>
+    public virtual bool NeedsFrames => false;
+
+    /// <summary>Drops all state; called when the runtime is reset.</summary>
+    public virtual void Reset() { }
+}

@@ -1,0 +1,99 @@
+namespace Knights.Engine;
+
+/// <summary>
+/// The frame loop shared by both hosts. One frame reads as a list of phases:
+/// input, starts, physics, update, delays and routines, late update, tweens and layout, render,
+/// end-of-frame routines, destruction, scene changes.
+/// </summary>
+public static class Runtime
+{
+    private static readonly List<EngineSystem> systems = new();
+
+    public static bool InFrame { get; private set; }
+    /// <summary>True when a window host draws frames; false when headless.</summary>
+    public static bool IsRendering { get; private set; }
+    public static IReadOnlyList<EngineSystem> Systems => systems;
+
+    public static T GetSystem<T>() where T : EngineSystem => systems.OfType<T>().First();
+
+    /// <summary>Wipes every scene, object, routine and system state and starts the given clock.</summary>
+    public static void Reset(IClock clock, bool rendering)
+    {
+        IsRendering = rendering;
+        foreach (var s in systems) s.Reset();
+        systems.Clear();
+        systems.AddRange(EngineSystems.CreateDefaults());
+        Lifecycle.Reset();
+        Routines.Reset();
+        Delay.Reset();
+        MainThread.Reset();
+        SceneManager.Reset();
+        Time.Reset(clock);
+        Input.Reset();
+        Log.ResetCounters();
+        App.ResetForRun();
+        InFrame = false;
+    }
+
+    public static void Frame(double realDelta)
+    {
+        var previousContext = SynchronizationContext.Current;
+        SynchronizationContext.SetSynchronizationContext(MainThread.Context);
+        InFrame = true;
+        try
+        {
+            Time.BeginFrame(realDelta);
+            Input.BeginFrame();
+            foreach (var s in systems) Guard(s.EarlyUpdate);
+            Lifecycle.RunStarts();
+            foreach (var s in systems) Guard(() => s.Simulate(Time.deltaTime));
+            Lifecycle.RunUpdate();
+            Delay.Tick();
+            MainThread.Drain();
+            Routines.Tick(endOfFrame: false);
+            MainThread.Drain();
+            Lifecycle.RunLateUpdate();
+            foreach (var s in systems) Guard(s.LateUpdate);
+            if (IsRendering) foreach (var s in systems) Guard(s.Render);
+            Routines.Tick(endOfFrame: true);
+            MainThread.Drain();
+            Lifecycle.Sweep();
+            SceneManager.EndOfFrame();
+            Lifecycle.Sweep();
+            Input.EndFrame();
+        }
+        finally
+        {
+            InFrame = false;
+            SynchronizationContext.SetSynchronizationContext(previousContext);
+        }
+    }
+
+    /// <summary>True while something must be looked at every frame; otherwise the next frame may be far off.</summary>
+    public static bool NeedsFrames =>
+        Lifecycle.HasPendingStarts || Lifecycle.HasPendingDestroy || Routines.AnyPollsEveryFrame ||
+        MainThread.HasWork || SceneManager.HasWork || Input.HasPendingEvents || systems.Any(s => s.NeedsFrames);
+
+    /// <summary>Real seconds until the nearest timed wait or delay is due, or null when none is pending.</summary>
+    public static double? NextDue()
+    {
+        var a = Routines.NextDue();
+        var b = Delay.NextDue();
+        if (a == null) return b;
+        if (b == null) return a;
+        return Math.Min(a.Value, b.Value);
+    }
+
+    /// <summary>Tells every behaviour that the application is quitting.</summary>
+    public static void NotifyQuit() => Lifecycle.Broadcast(b => b.OnApplicationQuit());
+
+    public static void NotifyPause(bool paused) => Lifecycle.Broadcast(b => b.OnApplicationPause(paused));
+
+    public static void NotifyFocus(bool focused) => Lifecycle.Broadcast(b => b.OnApplicationFocus(focused));
+
+    private static void Guard(Action a)
+    {
+        try { a(); }
+        catch (Exception e) { Log.Exception(e); }
+    }
+}

@@ -1,0 +1,37 @@
+namespace Knights.Engine;
+
+/// <summary>
+/// The one random source of the game. Seeding it makes boards, throws and matches repeat exactly.
+/// Main thread only.
+/// </summary>
+public static class GameRandom
+{
+    private static Random rng = new(Environment.TickCount);
+
+    public static int CurrentSeed { get; private set; }
+
+    public static void Seed(int seed)
+    {
+        CurrentSeed = seed;
+        rng = new Random(seed);
+    }
+
+    /// <summary>Uniform integer in [min, maxExclusive); min when the two are equal.</summary>
+    public static int Range(int min, int maxExclusive) => maxExclusive <= min ? min : rng.Next(min, maxExclusive);
+
+    /// <summary>Uniform float in [min, max] (both ends possible).</summary>
+    public static float Range(float min, float max) => min + (max - min) * value;
+
+    /// <summary>Uniform float in [0, 1], both ends included.</summary>
+    public static float value => (float)(rng.Next(0, (1 << 24) + 1) / (double)(1 << 24));
+
+    /// <summary>Fisher–Yates shuffle that draws k in [0, n) for n from the length down to 2.</summary>
+    public static void Shuffle<T>(IList<T> list)
+    {
+        for (int n = list.Count; n > 1; n--)
+        {
+            int k = Range(0, n);
+            (list[k], list[n - 1]) = (list[n - 1], list[k]);
+        }
+    }
+}

@@ -1,0 +1,71 @@
+namespace Knights.Engine;
+
+public enum LogLevel { Info, Warning, Error }
+
+/// <summary>
+/// The engine log. Lines go to standard output (unless muted) and to the log file once one is opened;
+/// <see cref="MessageLogged"/> lets tests and tools watch them. Safe to call from any thread.
+/// </summary>
+public static class Log
+{
+    private static readonly object gate = new();
+    private static StreamWriter? file;
+
+    /// <summary>Raised for every line, on the thread that logged it.</summary>
+    public static event Action<LogLevel, string>? MessageLogged;
+
+    /// <summary>Default true. Tests and the simulation turn console output off.</summary>
+    public static bool ToConsole { get; set; } = true;
+
+    /// <summary>Exceptions caught by the frame loop since the last reset.</summary>
+    public static int ExceptionCount { get; private set; }
+
+    public static void Info(object? message) => Write(LogLevel.Info, message?.ToString() ?? "Null");
+    public static void Warning(object? message) => Write(LogLevel.Warning, message?.ToString() ?? "Null");
+    public static void Error(object? message) => Write(LogLevel.Error, message?.ToString() ?? "Null");
+
+    public static void Exception(Exception e, Component? context = null)
+    {
+        lock (gate) ExceptionCount++;
+        var where = context != null ? $" (in {context.GetType().Name} on '{context.name}')" : "";
+        Write(LogLevel.Error, $"{e.GetType().Name}: {e.Message}{where}\n{e.StackTrace}");
+    }
+
+    public static void OpenFile(string path)
+    {
+        lock (gate)
+        {
+            file?.Dispose();
+            Directory.CreateDirectory(Path.GetDirectoryName(Path.GetFullPath(path))!);
+            file = new StreamWriter(new FileStream(path, FileMode.Create, FileAccess.Write, FileShare.Read)) { AutoFlush = true };
+        }
+    }
+
+    public static void CloseFile()
+    {
+        lock (gate)
+        {
+            file?.Dispose();
+            file = null;
+        }
+    }
+
+    internal static void ResetCounters()
+    {
+        lock (gate) ExceptionCount = 0;
+    }
+
+    /// <summary>Drops every watcher of <see cref="MessageLogged"/>; used between tests.</summary>
+    public static void ClearWatchers() => MessageLogged = null;
+
+    private static void Write(LogLevel level, string text)
+    {
+        var prefix = level switch { LogLevel.Warning => "[warn] ", LogLevel.Error => "[error] ", _ => "" };
+        lock (gate)
+        {
+            if (ToConsole) Console.Out.WriteLine(prefix + text);
+            file?.WriteLine($"{DateTime.Now:HH:mm:ss.fff} {prefix}{text}");
+        }
+        MessageLogged?.Invoke(level, text);
+    }
+}

@@ -1,0 +1,82 @@
+using System.Text.Json;
+
+namespace Knights.Engine;
+
+/// <summary>
+/// Stored key/value preferences, kept as "prefs.json" in the data folder. Every change is written at
+/// once (replacing the file in one step), so nothing is lost when the program stops.
+/// </summary>
+public static class Prefs
+{
+    private static Dictionary<string, JsonElement>? values;
+    private static string? loadedFrom;
+
+    private static string FilePath => Path.Combine(App.persistentDataPath, "prefs.json");
+
+    private static Dictionary<string, JsonElement> Values
+    {
+        get
+        {
+            if (values != null && loadedFrom == FilePath) return values;
+            loadedFrom = FilePath;
+            values = new Dictionary<string, JsonElement>();
+            try
+            {
+                if (File.Exists(FilePath))
+                    values = JsonSerializer.Deserialize<Dictionary<string, JsonElement>>(File.ReadAllText(FilePath)) ?? new();
+            }
+            catch (Exception e)
+            {
+                Log.Warning($"Preferences could not be read and start empty: {e.Message}");
+            }
+            return values;
+        }
+    }
+
+    public static bool HasKey(string key) => Values.ContainsKey(key);
+
+    public static int GetInt(string key, int fallback = 0) =>
+        Values.TryGetValue(key, out var v) && v.ValueKind == JsonValueKind.Number && v.TryGetInt32(out var i) ? i : fallback;
+
+    public static float GetFloat(string key, float fallback = 0) =>
+        Values.TryGetValue(key, out var v) && v.ValueKind == JsonValueKind.Number ? v.GetSingle() : fallback;
+
+    public static string GetString(string key, string fallback = "") =>
+        Values.TryGetValue(key, out var v) && v.ValueKind == JsonValueKind.String ? v.GetString()! : fallback;
+
+    public static void SetInt(string key, int value) => Set(key, JsonSerializer.SerializeToElement(value));
+    public static void SetFloat(string key, float value) => Set(key, JsonSerializer.SerializeToElement(value));
+    public static void SetString(string key, string value) => Set(key, JsonSerializer.SerializeToElement(value));
+
+    public static void DeleteKey(string key)
+    {
+        if (Values.Remove(key)) Save();
+    }
+
+    public static void DeleteAll()
+    {
+        Values.Clear();
+        Save();
+    }
+
+    /// <summary>Forgets the in-memory copy so the next read comes from disk (a "restart").</summary>
+    public static void Reload() => values = null;
+
+    private static void Set(string key, JsonElement value)
+    {
+        Values[key] = value;
+        Save();
+    }
+
+    public static void Save()
+    {
+        try
+        {
+            AtomicFile.WriteAllText(FilePath, JsonSerializer.Serialize(Values));
+        }
+        catch (Exception e)
+        {
+            Log.Error($"Preferences could not be saved: {e.Message}");
+        }
+    }
+}
