@@ -15,8 +15,14 @@ public abstract class EngineSystem
     /// <summary>After LateUpdate: tweens, animation, layout.</summary>
     public virtual void LateUpdate() { }
 
-    /// <summary>Draw the frame; only called by a host that has a window.</summary>
+    /// <summary>Draw the 3D world; only called by a host that has a window.</summary>
     public virtual void Render() { }
+
+    /// <summary>Draw 2D layers over the world (user interface, full-screen overlays), after every Render.</summary>
+    public virtual void RenderOverlay() { }
+
+    /// <summary>Finish the frame's drawing (the render system presents); after every RenderOverlay.</summary>
+    public virtual void Present() { }
 
     /// <summary>True while this system needs every frame (moving bodies, running tweens, pending input).</summary>
     public virtual bool NeedsFrames => false;

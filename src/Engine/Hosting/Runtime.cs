@@ -54,7 +54,12 @@ public static class Runtime
             MainThread.Drain();
             Lifecycle.RunLateUpdate();
             foreach (var s in systems) Guard(s.LateUpdate);
-            if (IsRendering) foreach (var s in systems) Guard(s.Render);
+            if (IsRendering)
+            {
+                foreach (var s in systems) Guard(s.Render);
+                foreach (var s in systems) Guard(s.RenderOverlay);
+                foreach (var s in systems) Guard(s.Present);
+            }
             Routines.Tick(endOfFrame: true);
             MainThread.Drain();
             Lifecycle.Sweep();

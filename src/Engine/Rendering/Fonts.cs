@@ -1,0 +1,58 @@
+using System.Numerics;
+using Raylib_cs;
+
+namespace Knights.Engine;
+
+/// <summary>
+/// The game's TTF fonts (content/fonts), loaded lazily per pixel size once a window exists.
+/// Headless runs measure text with fixed metrics, so layout works without a GPU.
+/// </summary>
+public static class Fonts
+{
+    private static readonly Dictionary<(int size, bool bold), Font> loaded = new();
+    private static readonly int[] codepoints = BuildCodepoints();
+
+    public static string RegularPath => Path.Combine(App.contentPath, "fonts", "DejaVuSans.ttf");
+    public static string BoldPath => Path.Combine(App.contentPath, "fonts", "DejaVuSans-Bold.ttf");
+
+    /// <summary>The raylib font for this pixel size; only valid while rendering.</summary>
+    public static Font Get(int pixelSize, bool bold = false)
+    {
+        pixelSize = Math.Clamp(pixelSize, 8, 256);
+        // Sizes are bucketed so a resizing window does not load a font every frame.
+        int bucket = pixelSize <= 32 ? pixelSize : pixelSize <= 96 ? (pixelSize + 7) / 8 * 8 : (pixelSize + 31) / 32 * 32;
+        if (loaded.TryGetValue((bucket, bold), out var f)) return f;
+        var path = bold ? BoldPath : RegularPath;
+        Font font = File.Exists(path) ? Raylib.LoadFontEx(path, bucket, codepoints, codepoints.Length) : Raylib.GetFontDefault();
+        Raylib.SetTextureFilter(font.Texture, TextureFilter.Bilinear);
+        loaded[(bucket, bold)] = font;
+        return font;
+    }
+
+    /// <summary>Width and height in pixels of one line of <paramref name="text"/> at <paramref name="pixelSize"/>.</summary>
+    public static Vector2 Measure(string text, float pixelSize, bool bold = false)
+    {
+        if (!Runtime.IsRendering || string.IsNullOrEmpty(text))
+            return new Vector2(text.Length * pixelSize * (bold ? 0.62f : 0.58f), pixelSize);
+        var font = Get((int)MathF.Round(pixelSize), bold);
+        return Raylib.MeasureTextEx(font, text, pixelSize, Spacing(pixelSize));
+    }
+
+    public static float Spacing(float pixelSize) => pixelSize * 0.02f;
+
+    internal static void Unload()
+    {
+        if (Runtime.IsRendering)
+            foreach (var f in loaded.Values) Raylib.UnloadFont(f);
+        loaded.Clear();
+    }
+
+    private static int[] BuildCodepoints()
+    {
+        var list = new List<int>();
+        for (int c = 32; c < 127; c++) list.Add(c);
+        for (int c = 160; c < 256; c++) list.Add(c);
+        list.AddRange(new[] { 0x2013, 0x2014, 0x2018, 0x2019, 0x201C, 0x201D, 0x2022, 0x2026, 0x20AC, 0x2190, 0x2191, 0x2192, 0x2193, 0x2605, 0x2713, 0x2715, 0x25B6, 0x23F8 });
+        return list.ToArray();
+    }
+}

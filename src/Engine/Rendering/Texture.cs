@@ -1,0 +1,81 @@
+using Raylib_cs;
+
+namespace Knights.Engine;
+
+/// <summary>
+/// A picture: pixels kept on the CPU (so headless runs and tests can read them) and uploaded to the GPU
+/// the first time a window draws it. Made from a PNG file or from code.
+/// </summary>
+public sealed class Texture
+{
+    private Texture2D gpu;
+    private bool uploaded;
+
+    public Texture(int width, int height, Color[] pixels, string name = "texture")
+    {
+        if (pixels.Length != width * height) throw new ArgumentException("Pixel count must be width × height.");
+        this.width = width;
+        this.height = height;
+        Pixels = pixels;
+        this.name = name;
+    }
+
+    public string name { get; }
+    public int width { get; }
+    public int height { get; }
+    /// <summary>Row-major, top row first.</summary>
+    public Color[] Pixels { get; }
+
+    /// <summary>Loads a PNG (or other raylib image format) from disk; null with a logged error when it cannot be read.</summary>
+    public static Texture? FromFile(string path)
+    {
+        if (!File.Exists(path))
+        {
+            Log.Error($"Texture file not found: {path}");
+            return null;
+        }
+        var image = Raylib.LoadImage(path);
+        try
+        {
+            if (image.Width <= 0) { Log.Error($"Texture file unreadable: {path}"); return null; }
+            var pixels = new Color[image.Width * image.Height];
+            for (int y = 0; y < image.Height; y++)
+                for (int x = 0; x < image.Width; x++)
+                {
+                    var c = Raylib.GetImageColor(image, x, y);
+                    pixels[y * image.Width + x] = Color.FromBytes(c.R, c.G, c.B, c.A);
+                }
+            return new Texture(image.Width, image.Height, pixels, Path.GetFileNameWithoutExtension(path));
+        }
+        finally
+        {
+            Raylib.UnloadImage(image);
+        }
+    }
+
+    /// <summary>The GPU copy; uploads on first use. Only call while rendering.</summary>
+    public unsafe Texture2D Gpu
+    {
+        get
+        {
+            if (uploaded) return gpu;
+            var bytes = new byte[width * height * 4];
+            for (int i = 0; i < Pixels.Length; i++)
+            {
+                var p = Pixels[i];
+                bytes[i * 4] = ToByte(p.r); bytes[i * 4 + 1] = ToByte(p.g); bytes[i * 4 + 2] = ToByte(p.b); bytes[i * 4 + 3] = ToByte(p.a);
+            }
+            fixed (byte* data = bytes)
+            {
+                var image = new Image { Data = data, Width = width, Height = height, Mipmaps = 1, Format = PixelFormat.UncompressedR8G8B8A8 };
+                gpu = Raylib.LoadTextureFromImage(image);
+            }
+            Raylib.GenTextureMipmaps(ref gpu);
+            Raylib.SetTextureFilter(gpu, TextureFilter.Trilinear);
+            uploaded = true;
+            return gpu;
+        }
+    }
+
+    private static byte ToByte(float v) => (byte)Math.Clamp((int)MathF.Round(v * 255f), 0, 255);
+}
