@@ -1,6 +1,50 @@
+using Knights.Engine;
+using Knights.Game.App;
+
 namespace Knights.Game;
 
 public static class Program
 {
-    public static int Main(string[] args) => 0;
+    public static int Main(string[] args)
+    {
+        if (args.Length > 0 && args[0] == Simulation.WorkerFlag)
+        {
+            GameBoot.PrepareProcess(dataDir: null, simulation: true);
+            return Simulation.Worker(args);
+        }
+
+        var options = CommandLine.Parse(args, out var error);
+        if (options == null)
+        {
+            Console.Error.WriteLine($"error: {error}\n");
+            Console.Error.WriteLine(CommandLine.Usage);
+            return 2;
+        }
+        if (options.Help)
+        {
+            Console.Out.WriteLine(CommandLine.Usage);
+            return 0;
+        }
+
+        try
+        {
+            if (options.Simulate is int matches)
+            {
+                GameBoot.PrepareProcess(options.DataDir, simulation: true);
+                return Simulation.Run(matches, options.Seed ?? 1, options.Jobs);
+            }
+            GameBoot.PrepareProcess(options.DataDir, simulation: false);
+            return GameBoot.Run(options);
+        }
+        catch (Exception e)
+        {
+            Console.Error.WriteLine($"error: {e.Message}");
+            Log.Error(e.ToString());
+            return 1;
+        }
+        finally
+        {
+            Log.CloseFile();
+        }
+    }
 }

@@ -32,6 +32,7 @@ public static class Runtime
         Input.Reset();
         Log.ResetCounters();
         App.ResetForRun();
+        Vibration.Reset();
         InFrame = false;
     }
 

@@ -1,0 +1,17 @@
+#!/usr/bin/env bash
+# Runs every test under a virtual screen, installing what a fresh Debian machine lacks.
+set -euo pipefail
+cd "$(dirname "$0")/.."
+
+need=()
+command -v xvfb-run >/dev/null 2>&1 || need+=(xvfb xauth)
+dpkg -s libgl1 >/dev/null 2>&1 || need+=(libgl1)
+dpkg -s libglx-mesa0 >/dev/null 2>&1 || need+=(libglx-mesa0 libgl1-mesa-dri)
+if [ ${#need[@]} -gt 0 ]; then
+  sudo=""; [ "$(id -u)" -ne 0 ] && sudo="sudo"
+  $sudo apt-get update -qq
+  DEBIAN_FRONTEND=noninteractive $sudo apt-get install -y -qq "${need[@]}" >/dev/null
+fi
+
+dotnet build SnakesAndKnights.sln -c Release -warnaserror -nologo -v q
+xvfb-run -a -s "-screen 0 1280x720x24" dotnet test SnakesAndKnights.sln -c Release --no-build -nologo "$@"

@@ -1,0 +1,117 @@
+using System.Globalization;
+
+namespace Knights.Game.App;
+
+/// <summary>The program's options, as parsed from its command line.</summary>
+public sealed record Options
+{
+    public string? DataDir { get; init; }
+    public int? Seed { get; init; }
+    public string? Scene { get; init; }
+    public bool Headless { get; init; }
+    public int? Frames { get; init; }
+    public double? Seconds { get; init; }
+    public string? Screenshot { get; init; }
+    public double After { get; init; } = 3;
+    public string? Mode { get; init; }
+    public string? Seats { get; init; }
+    public int? Players { get; init; }
+    public string? Color { get; init; }
+    public int? Simulate { get; init; }
+    public int? Jobs { get; init; }
+    public string? CoreUrl { get; init; }
+    public bool SkipIdle { get; init; }
+    public bool Help { get; init; }
+}
+
+/// <summary>Parses the command line; unknown options and bad values are reported, never guessed.</summary>
+public static class CommandLine
+{
+    public const string Usage = """
+        Snakes & Knights
+
+        usage: SnakesAndKnights [options]
+
+          --data-dir PATH        keep saves, preferences and the log in PATH
+          --seed N               seed the game's random source (boards, throws, computer seats)
+          --scene NAME           start in scene NAME (SplashScreen, MainMenu, GamePlay, ...)
+          --headless             run without a window, on a virtual clock
+          --frames N             run N frames, then quit (exit code 0)
+          --seconds S            run S seconds, then quit (exit code 0)
+          --screenshot FILE      window only: save a picture of the window ...
+          --after S              ... after S seconds (default 3), then quit
+          --mode MODE            match mode for --scene GamePlay: Computer, Local or Multiplayer
+          --seats A,B,C,D        Local mode: seat per colour Red,Black,Green,Blue: player, bot or none
+          --players N            Computer mode: number of seats, 2 to 4
+          --color COLOR          the person's colour: Red, Black, Green or Blue
+          --simulate N           play N computer-only matches headless and print a JSON summary
+          --jobs N               simulation: matches run in N parallel processes (default: cores)
+          --core-url URL         base address of the project server
+          --help                 show this text
+        """;
+
+    /// <summary>Parses <paramref name="args"/>; on failure returns null and sets <paramref name="error"/>.</summary>
+    public static Options? Parse(IReadOnlyList<string> args, out string? error)
+    {
+        var o = new Options();
+        error = null;
+        for (int i = 0; i < args.Count; i++)
+        {
+            string a = args[i];
+            string Next()
+            {
+                if (i + 1 >= args.Count) throw new FormatException($"option {a} needs a value");
+                return args[++i];
+            }
+            int NextInt(int min)
+            {
+                var s = Next();
+                if (!int.TryParse(s, NumberStyles.Integer, CultureInfo.InvariantCulture, out var v) || v < min)
+                    throw new FormatException($"option {a} needs a whole number of at least {min}, not '{s}'");
+                return v;
+            }
+            double NextDouble()
+            {
+                var s = Next();
+                if (!double.TryParse(s, NumberStyles.Float, CultureInfo.InvariantCulture, out var v) || v < 0 || double.IsNaN(v))
+                    throw new FormatException($"option {a} needs a number of seconds, not '{s}'");
+                return v;
+            }
+            try
+            {
+                o = a switch
+                {
+                    "--data-dir" => o with { DataDir = Next() },
+                    "--seed" => o with { Seed = NextInt(int.MinValue) },
+                    "--scene" => o with { Scene = Next() },
+                    "--headless" => o with { Headless = true },
+                    "--frames" => o with { Frames = NextInt(0) },
+                    "--seconds" => o with { Seconds = NextDouble() },
+                    "--screenshot" => o with { Screenshot = Next() },
+                    "--after" => o with { After = NextDouble() },
+                    "--mode" => o with { Mode = Next() },
+                    "--seats" => o with { Seats = Next() },
+                    "--players" => o with { Players = NextInt(1) },
+                    "--color" => o with { Color = Next() },
+                    "--simulate" => o with { Simulate = NextInt(1) },
+                    "--jobs" => o with { Jobs = NextInt(1) },
+                    "--core-url" => o with { CoreUrl = Next() },
+                    "--skip-idle" => o with { SkipIdle = true },
+                    "--help" or "-h" => o with { Help = true },
+                    _ => throw new FormatException($"unknown option '{a}'"),
+                };
+            }
+            catch (FormatException e)
+            {
+                error = e.Message;
+                return null;
+            }
+        }
+        if (o.Screenshot != null && o.Headless)
+        {
+            error = "--screenshot needs the window; leave out --headless";
+            return null;
+        }
+        return o;
+    }
+}

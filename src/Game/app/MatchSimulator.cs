@@ -1,0 +1,57 @@
+using Knights.Engine;
+using Knights.Game.Board;
+using Knights.Game.Shell;
+
+namespace Knights.Game.App;
+
+/// <summary>
+/// Plays computer-only matches through the real game scene: the real board, the physics die and the
+/// real timers, on a virtual clock that jumps over idle time.
+/// </summary>
+public static class MatchSimulator
+{
+    /// <summary>A match that has not finished after this much game time counts as unfinished.</summary>
+    public const double MaxGameSeconds = 4 * 3600;
+
+    /// <summary>Each match has its own seed, so a match replays alone whatever the split over processes.</summary>
+    public static int MatchSeed(int seed, int index) => unchecked(seed * 1_000_003 + index * 7919 + 17);
+
+    public static MatchRecord PlayOne(int seed, int index)
+    {
+        var host = new HeadlessHost { SkipIdleTime = true };
+        Log.ToConsole = false;
+        GameRandom.Seed(MatchSeed(seed, index));
+        GameManager.ResetMatchSettings();
+        GameManager.GameCustomMode = GameCustomMode.Local;
+        GameManager.enemyColors.AddRange(new[] { PlayerColor.Red, PlayerColor.Black, PlayerColor.Green, PlayerColor.Blue });
+        GameManager.playerCount = 4;
+        GameManager.humanCount = 0;
+
+        var faces = new int[6];
+        int ladders = 0, snakes = 0;
+        var settle = new List<double>();
+        SceneManager.LoadScene(Scenes.GamePlay.ToString());
+        host.RunFrame();
+        var turns = TurnManager.Instance!;
+        turns.DiceRolled += (_, value) =>
+        {
+            faces[value - 1]++;
+            settle.Add(Math.Round(Dice.Instance!.LastSettleSeconds, 4));
+        };
+        turns.PieceTaken += ladder => { if (ladder) ladders++; else snakes++; };
+
+        bool finished = host.RunUntil(() => turns.winnerIndex.Count > 0 || Time.timeAsDouble > MaxGameSeconds, MaxGameSeconds * 2)
+            && turns.winnerIndex.Count > 0;
+        return new MatchRecord
+        {
+            Index = index,
+            Finished = finished,
+            Turns = turns.TurnsTaken,
+            GameSeconds = Math.Round(Time.timeAsDouble, 3),
+            Faces = faces,
+            Ladders = ladders,
+            Snakes = snakes,
+            SettleSeconds = settle,
+        };
+    }
+}

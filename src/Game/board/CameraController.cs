@@ -1,0 +1,41 @@
+using System.Numerics;
+using Knights.Engine;
+using Knights.Game.Core;
+
+namespace Knights.Game.Board;
+
+/// <summary>The table camera: follows the die or the walking knight and returns home between turns.</summary>
+public sealed class CameraController : Singleton<CameraController>
+{
+    public Transform? orignalPosition;
+    public AnimationCurve transitionCurve = AnimationCurve.EaseInOut(0, 0, 1, 1);
+    public float transitionDuration = 1f;
+    public Vector3 positionOffset = new(0, 9, -7);
+    public Vector3 rotationOffset = new(52, 0, 0);
+
+    private Sequence? current;
+
+    /// <summary>Starts afresh from the present pose towards the followed object; called every frame while following.</summary>
+    public void SmoothTransition(Transform target) =>
+        MoveTo(target.position + positionOffset, Rotation.Euler(rotationOffset), null);
+
+    public void SmoothTransitionToOrignal()
+    {
+        if (orignalPosition == null) return;
+        MoveTo(orignalPosition.position, orignalPosition.rotation, () =>
+        {
+            var die = Board.Dice.Instance;
+            if (die != null) die.isReset = true;
+        });
+    }
+
+    private void MoveTo(Vector3 position, Quaternion rotation, Action? onArrived)
+    {
+        current?.Kill();
+        var seq = Sequence.Create();
+        seq.Append(transform.MoveTo(position, transitionDuration).SetEase(transitionCurve));
+        seq.Join(transform.RotateTo(rotation, transitionDuration).SetEase(transitionCurve));
+        if (onArrived != null) seq.OnComplete(onArrived);
+        current = seq;
+    }
+}

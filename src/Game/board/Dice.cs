@@ -1,0 +1,118 @@
+using System.Collections;
+using System.Numerics;
+using Knights.Engine;
+using Knights.Game.Core;
+using Knights.Game.Shell;
+
+namespace Knights.Game.Board;
+
+/// <summary>
+/// The physical die: a throw gives the body a push and a spin, waits until it has come to rest and
+/// reads the face that points up.
+/// </summary>
+public sealed class Dice : Singleton<Dice>
+{
+    /// <summary>Local directions in the order they are tested, with the face value each shows when up.</summary>
+    public static readonly (Vector3 direction, int value)[] FaceTable =
+    {
+        (Vector3.UnitY, 3), (-Vector3.UnitY, 4), (-Vector3.UnitX, 1),
+        (Vector3.UnitX, 6), (Vector3.UnitZ, 2), (-Vector3.UnitZ, 5),
+    };
+
+    private static readonly Vector3[] StartPoses =
+    {
+        new(90, 0, 0), new(180, 0, 0), new(270, 0, 0), new(0, 0, 90), Vector3.Zero, new(0, 0, 270),
+    };
+
+    public List<GameObject> diceSelected = new();
+    public Vector3 torqueForce = new(10, 10, 10);
+    public int diceValue = 1;
+    public bool isReset = true;
+    public bool diceLock;
+    public bool _isPlayed;
+    public Vector3 diceInitialPos;
+    public bool cheat;
+    public int cheatValue = 5;
+    public bool cheatPlayerStart;
+    public int playerStartTile = 85;
+    /// <summary>A throw that never settles is read after this many seconds of game time, so a match cannot hang.</summary>
+    public float settleTimeout = 15f;
+
+    private Rigidbody? body;
+
+    /// <summary>Game seconds the last throw took to settle.</summary>
+    public float LastSettleSeconds { get; private set; }
+
+    protected override void Awake()
+    {
+        base.Awake();
+        for (int i = 0; i < diceSelected.Count; i++) diceSelected[i].SetActive(i == GameManager.diceNumber);
+        body = GetComponent<Rigidbody>();
+        if (body != null)
+        {
+            body.isKinematic = true;
+            body.maxAngularVelocity = 1000;
+        }
+        diceInitialPos = transform.position;
+    }
+
+    protected internal override void LateUpdate()
+    {
+        if (_isPlayed) CameraController.Instance?.SmoothTransition(transform);
+    }
+
+    public IEnumerator RollTheDice()
+    {
+        SfxManager.Instance?.PlayDiceRoll();
+        if (diceLock || body == null) yield break;
+
+        _isPlayed = true;
+        diceLock = true;
+        isReset = false;
+        body.isKinematic = false;
+        body.velocity = new Vector3(1, 1, 1);
+        var spin = new Vector3(
+            torqueForce.X + GameRandom.Range(0f, 0.1f * torqueForce.X),
+            torqueForce.Y + GameRandom.Range(0f, 0.1f * torqueForce.Y),
+            torqueForce.Z + GameRandom.Range(0f, 0.1f * torqueForce.Z));
+        body.AddRelativeTorque(spin, ForceMode.Impulse);
+
+        float started = Time.time;
+        while (body.velocity.LengthSquared() > 0.0001f && Time.time - started < settleTimeout)
+            yield return null;
+        LastSettleSeconds = Time.time - started;
+
+        diceLock = false;
+        diceValue = cheat ? cheatValue : ReadFace(transform.rotation);
+        _isPlayed = false;
+    }
+
+    /// <summary>The value of the face pointing most nearly straight up; the earlier direction wins a tie.</summary>
+    public static int ReadFace(Quaternion rotation)
+    {
+        int best = 0;
+        float bestDot = float.NegativeInfinity;
+        for (int i = 0; i < FaceTable.Length; i++)
+        {
+            float dot = Vector3.Dot(Vector3.Transform(FaceTable[i].direction, rotation), Vector3.UnitY);
+            if (dot > bestDot)
+            {
+                bestDot = dot;
+                best = i;
+            }
+        }
+        return FaceTable[best].value;
+    }
+
+    public void ResetDice()
+    {
+        transform.position = diceInitialPos;
+        transform.rotation = Rotation.Euler(StartPoses[GameRandom.Range(0, 6)]);
+        if (body != null)
+        {
+            body.velocity = Vector3.Zero;
+            body.angularVelocity = Vector3.Zero;
+            body.isKinematic = true;
+        }
+    }
+}
