@@ -1,5 +1,56 @@
 namespace Knights.Engine;
 
+/// <summary>
+/// Steps every playing tween once per frame after all LateUpdates, by game or real time per tween.
+/// Tweens made during this step start on the next frame. An exception from a tween's callback is logged
+/// and that tween is killed.
+/// </summary>
 public sealed class TweenSystem : EngineSystem
 {
+    private static readonly List<Tween> running = new();
+
+    /// <summary>Top-level tweens that are neither finished nor killed (paused ones included).</summary>
+    public static int ActiveCount => running.Count(t => t.owner == null && t.IsActive);
+
+    internal static IEnumerable<Tween> TopLevel => running.Where(t => t.owner == null && t.IsActive);
+
+    internal static void Register(Tween tween)
+    {
+        if (tween.registered) return;
+        tween.registered = true;
+        running.Add(tween);
+    }
+
+    public override void LateUpdate()
+    {
+        foreach (var tween in running.ToArray())
+        {
+            if (tween.owner != null || !tween.IsActive) continue;
+            try
+            {
+                tween.Advance(tween.IsUnscaled ? Time.unscaledDeltaTime : Time.deltaTime);
+            }
+            catch (Exception e)
+            {
+                Log.Exception(e);
+                tween.Kill();
+            }
+        }
+        running.RemoveAll(Finished);
+    }
+
+    public override bool NeedsFrames => running.Any(t => t.owner == null && t.IsPlaying);
+
+    public override void Reset()
+    {
+        foreach (var t in running) t.registered = false;
+        running.Clear();
+    }
+
+    private static bool Finished(Tween t)
+    {
+        bool drop = t.owner != null || !t.IsActive;
+        if (drop) t.registered = false;
+        return drop;
+    }
 }

@@ -1,5 +1,88 @@
 namespace Knights.Engine;
 
-public sealed class UiSystem : EngineSystem
+/// <summary>
+/// Lays out, hit-tests and draws every active canvas. In the input phase (before Start and Update) it lays
+/// out, sends the pointer to the topmost graphic that catches it and handles keyboard focus; after
+/// LateUpdate it lays out again so rects and drawing show this frame's changes; in the overlay phase it
+/// draws the canvases in sorting order over the 3D world. Layout and hit-testing also run headless.
+/// </summary>
+public sealed partial class UiSystem : EngineSystem
 {
+    /// <summary>The system of the current run.</summary>
+    public static UiSystem Current => Runtime.GetSystem<UiSystem>();
+
+    private readonly List<Canvas> canvases = new();
+
+    /// <summary>The selectable that receives keys; null when none.</summary>
+    public Selectable? focused { get; private set; }
+
+    /// <summary>Canvases that are active, in registration order.</summary>
+    public IReadOnlyList<Canvas> activeCanvases => canvases;
+
+    internal void Register(Canvas c)
+    {
+        if (!canvases.Contains(c)) canvases.Add(c);
+    }
+
+    internal void Unregister(Canvas c) => canvases.Remove(c);
+
+    public override void EarlyUpdate()
+    {
+        Layout();
+        HandlePointer();
+        HandleKeys();
+        RefreshTints();
+    }
+
+    public override void LateUpdate()
+    {
+        Layout();
+        RefreshTints();
+    }
+
+    public override void RenderOverlay() => Draw();
+
+    public override bool NeedsFrames =>
+        Input.mouseDown || Input.mouseUp || Input.mouseHeld || Input.typedChars.Count > 0 || Input.scrollDelta != 0 ||
+        pressed != null || dragScroll != null;
+
+    public override void Reset()
+    {
+        canvases.Clear();
+        drawList.Clear();
+        selectables.Clear();
+        focused = null;
+        pressed = null;
+        hovered = null;
+        dragScroll = scrollCandidate = null;
+    }
+
+    /// <summary>Moves the keyboard focus; the old element hears <see cref="Selectable.OnFocusLost"/> first.</summary>
+    public void SetFocus(Selectable? s)
+    {
+        if (focused == s) return;
+        var old = focused;
+        focused = s;
+        if (old != null) Guard(old, old.OnFocusLost);
+        if (s != null && focused == s) Guard(s, s.OnFocusGained);
+    }
+
+    /// <summary>Drops every reference to a selectable that was disabled or destroyed.</summary>
+    internal void Forget(Selectable s)
+    {
+        if (focused == s) SetFocus(null);
+        if (pressed == s) pressed = null;
+        if (hovered == s) hovered = null;
+    }
+
+    private void RefreshTints()
+    {
+        foreach (var (s, _) in selectables) s.RefreshTint();
+    }
+
+    private static void Guard(Behaviour b, Action a)
+    {
+        try { a(); }
+        catch (Exception e) { Log.Exception(e, b); }
+    }
 }

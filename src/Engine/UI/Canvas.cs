@@ -1,0 +1,39 @@
+using System.Numerics;
+
+namespace Knights.Engine;
+
+/// <summary>
+/// The root of a user-interface tree drawn in screen space over the 3D world. Its rect is the whole screen;
+/// sizes below it are in reference pixels, scaled by <see cref="scaleFactor"/>. A canvas under another canvas
+/// is laid out and drawn as part of the outer one.
+/// </summary>
+public sealed class Canvas : Behaviour
+{
+    /// <summary>Default 1280 × 720.</summary>
+    public Vector2 referenceResolution { get; set; } = new(1280, 720);
+    /// <summary>Default 0.5. 0 scales with the screen's width only, 1 with its height only; blended in log space.</summary>
+    public float matchWidthOrHeight { get; set; } = 0.5f;
+    /// <summary>Default 0. Canvases with a higher order are drawn later and receive the pointer first.</summary>
+    public int sortingOrder { get; set; }
+
+    public RectTransform rectTransform => RectTransform.Of(gameObject);
+
+    /// <summary>Screen pixels per reference pixel for the current screen size.</summary>
+    public float scaleFactor => ScaleFor(App.screenWidth, App.screenHeight);
+
+    public float ScaleFor(float screenWidth, float screenHeight)
+    {
+        if (referenceResolution.X <= 0 || referenceResolution.Y <= 0 || screenWidth <= 0 || screenHeight <= 0) return 1f;
+        float byWidth = MathF.Log2(screenWidth / referenceResolution.X);
+        float byHeight = MathF.Log2(screenHeight / referenceResolution.Y);
+        float t = Math.Clamp(matchWidthOrHeight, 0f, 1f);
+        return MathF.Pow(2f, byWidth + (byHeight - byWidth) * t);
+    }
+
+    /// <summary>True when this canvas is the outermost one of its tree.</summary>
+    public bool isRootCanvas => transform.parent?.gameObject.GetComponentInParent<Canvas>() == null;
+
+    protected internal override void Awake() => RectTransform.Of(gameObject);
+    protected internal override void OnEnable() => UiSystem.Current.Register(this);
+    protected internal override void OnDisable() => UiSystem.Current.Unregister(this);
+}

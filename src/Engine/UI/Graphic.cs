@@ -1,0 +1,29 @@
+namespace Knights.Engine;
+
+/// <summary>Something drawn in a canvas. Its rect comes from the object's <see cref="RectTransform"/>.</summary>
+public abstract class Graphic : Behaviour
+{
+    /// <summary>Default white.</summary>
+    public Color color { get; set; } = Color.White;
+    /// <summary>Default true: the graphic catches the pointer (and so hides what lies below it from clicks).</summary>
+    public virtual bool raycastTarget { get; set; } = true;
+
+    /// <summary>Multiplier set by a selectable's state (hover, press, disabled); white when nothing tints.</summary>
+    internal Color stateTint = Color.White;
+
+    public RectTransform rectTransform => RectTransform.Of(gameObject);
+
+    /// <summary>Draws at <paramref name="rect"/>; only called while a window renders.</summary>
+    internal abstract void Draw(Rect rect, float scale, float alpha);
+
+    /// <summary>The colour to draw with: own colour × state tint, alpha × the groups' alpha.</summary>
+    internal Color DrawColor(Color baseColor, float alpha)
+    {
+        var c = Multiply(baseColor, stateTint);
+        return c with { a = c.a * alpha };
+    }
+
+    internal static Color Multiply(Color x, Color y) => new(x.r * y.r, x.g * y.g, x.b * y.b, x.a * y.a);
+
+    protected internal override void Awake() => RectTransform.Of(gameObject);
+}

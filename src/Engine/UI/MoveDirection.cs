@@ -1,0 +1,4 @@
+namespace Knights.Engine;
+
+/// <summary>An arrow key given to the focused selectable.</summary>
+public enum MoveDirection { Left, Up, Right, Down }

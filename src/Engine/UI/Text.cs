@@ -1,0 +1,108 @@
+using System.Numerics;
+
+namespace Knights.Engine;
+
+/// <summary>
+/// A text label. Sizes are in reference pixels (scaled with the canvas). Measures with <see cref="Fonts.Measure"/>,
+/// so its layout is the same headless as in the window up to the headless font metrics.
+/// </summary>
+public sealed class Text : Graphic
+{
+    private string textField = "";
+
+    /// <summary>Default empty; null is stored as empty.</summary>
+    public string text { get => textField; set => textField = value ?? ""; }
+    /// <summary>Default 24, in reference pixels.</summary>
+    public float fontSize { get; set; } = 24;
+    /// <summary>Default top-left.</summary>
+    public TextAlignment alignment { get; set; } = TextAlignment.TopLeft;
+    public bool bold { get; set; }
+    /// <summary>Default true: long lines break at spaces to fit the rect's width.</summary>
+    public bool wrap { get; set; } = true;
+    /// <summary>Default false. True shrinks the size (down to <see cref="minFontSize"/>) until the text fits its rect.</summary>
+    public bool autoShrink { get; set; }
+    /// <summary>Default 10, in reference pixels.</summary>
+    public float minFontSize { get; set; } = 10;
+    /// <summary>Default 1.15: distance of lines as a multiple of the size.</summary>
+    public float lineSpacing { get; set; } = 1.15f;
+    /// <summary>Default false for text, so labels do not block clicks meant for what lies beneath them.</summary>
+    public override bool raycastTarget { get; set; }
+
+    /// <summary>Width and height of the text on one line per paragraph, in reference pixels.</summary>
+    public Vector2 preferredSize
+    {
+        get
+        {
+            var paragraphs = textField.Split('\n');
+            float w = 0;
+            foreach (var p in paragraphs) w = MathF.Max(w, Fonts.Measure(p, fontSize, bold).X);
+            return new Vector2(w, fontSize * (1 + (paragraphs.Length - 1) * lineSpacing));
+        }
+    }
+
+    /// <summary>Breaks and places the text inside <paramref name="rect"/> (screen pixels) at canvas scale <paramref name="scale"/>.</summary>
+    public TextLayout Layout(Rect rect, float scale)
+    {
+        float size = MathF.Max(1f, fontSize * scale);
+        float smallest = MathF.Max(1f, MathF.Min(minFontSize, fontSize) * scale);
+        List<(string, float)> lines;
+        bool fits;
+        while (true)
+        {
+            lines = BreakLines(size, wrap ? rect.width : float.PositiveInfinity);
+            fits = BlockHeight(lines.Count, size) <= rect.height + 0.5f && lines.All(l => l.Item2 <= rect.width + 0.5f);
+            if (!autoShrink || fits || size <= smallest) break;
+            size = MathF.Max(smallest, size - MathF.Max(1f, size * 0.05f));
+        }
+
+        float height = BlockHeight(lines.Count, size);
+        int col = (int)alignment % 3, row = (int)alignment / 3;
+        float y = row switch { 0 => rect.y, 1 => rect.y + (rect.height - height) * 0.5f, _ => rect.yMax - height };
+        var placed = new List<(string, Vector2, float)>(lines.Count);
+        foreach (var (line, width) in lines)
+        {
+            float x = col switch { 0 => rect.x, 1 => rect.x + (rect.width - width) * 0.5f, _ => rect.xMax - width };
+            placed.Add((line, new Vector2(x, y), width));
+            y += size * lineSpacing;
+        }
+        return new TextLayout(size, placed) { fits = fits };
+    }
+
+    internal override void Draw(Rect rect, float scale, float alpha)
+    {
+        if (textField.Length == 0) return;
+        var layout = Layout(rect, scale);
+        var tint = DrawColor(color, alpha);
+        foreach (var (line, position, _) in layout.lines)
+            UiPainter.Text(line, position, layout.pixelSize, bold, tint);
+    }
+
+    private float BlockHeight(int lineCount, float size) => lineCount == 0 ? 0 : size + (lineCount - 1) * size * lineSpacing;
+
+    private List<(string text, float width)> BreakLines(float size, float maxWidth)
+    {
+        var result = new List<(string, float)>();
+        foreach (var paragraph in textField.Split('\n'))
+        {
+            float whole = Fonts.Measure(paragraph, size, bold).X;
+            if (whole <= maxWidth || !paragraph.Contains(' '))
+            {
+                result.Add((paragraph, whole));
+                continue;
+            }
+            var current = "";
+            foreach (var word in paragraph.Split(' '))
+            {
+                var candidate = current.Length == 0 ? word : current + " " + word;
+                if (current.Length > 0 && Fonts.Measure(candidate, size, bold).X > maxWidth)
+                {
+                    result.Add((current, Fonts.Measure(current, size, bold).X));
+                    current = word;
+                }
+                else current = candidate;
+            }
+            result.Add((current, Fonts.Measure(current, size, bold).X));
+        }
+        return result;
+    }
+}

@@ -1,0 +1,30 @@
+namespace Knights.Engine;
+
+public sealed partial class UiSystem
+{
+    private void Draw()
+    {
+        if (!Runtime.IsRendering) return;
+        Rect? clip = null;
+        try
+        {
+            foreach (var item in drawList)
+            {
+                if (!item.graphic.isActiveAndEnabled || item.alpha <= 0) continue;
+                if (item.clip != clip)
+                {
+                    if (clip != null) UiPainter.EndClip();
+                    clip = item.clip;
+                    if (clip is { } c) UiPainter.BeginClip(c);
+                }
+                if (clip is { width: <= 0 } or { height: <= 0 }) continue;
+                var g = item.graphic;
+                Guard(g, () => g.Draw(item.rect, item.scale, item.alpha));
+            }
+        }
+        finally
+        {
+            if (clip != null) UiPainter.EndClip();
+        }
+    }
+}

@@ -1,0 +1,85 @@
+namespace Knights.Engine;
+
+public sealed partial class UiSystem
+{
+    /// <summary>A graphic placed by the last layout pass, in drawing order (later ones on top).</summary>
+    internal readonly record struct Placed(Graphic graphic, Rect rect, float scale, float alpha, Rect? clip, bool blocksRaycasts, Canvas canvas);
+
+    private readonly List<Placed> drawList = new();
+    private readonly List<(Selectable selectable, Canvas canvas)> selectables = new();
+
+    private readonly record struct GroupState(float alpha, bool interactable, bool blocksRaycasts, Rect? clip);
+
+    /// <summary>Computes every rect of every active canvas now (it also runs twice each frame by itself).</summary>
+    public void Layout()
+    {
+        drawList.Clear();
+        selectables.Clear();
+        var screen = new Rect(0, 0, App.screenWidth, App.screenHeight);
+        foreach (var canvas in SortedRootCanvases())
+            Visit(canvas.gameObject, screen, canvas.scaleFactor, new GroupState(1f, true, true, null), canvas, isRoot: true);
+    }
+
+    private List<Canvas> SortedRootCanvases()
+    {
+        // Stable: canvases of equal order keep the order they were enabled in.
+        return canvases.Where(c => c.isActiveAndEnabled && c.isRootCanvas).OrderBy(c => c.sortingOrder).ToList();
+    }
+
+    private void Visit(GameObject go, Rect parentRect, float scale, GroupState state, Canvas canvas, bool isRoot)
+    {
+        if (!go.activeSelf || go.IsDestroyed) return;
+        var rt = go.GetComponent<RectTransform>();
+
+        var hooks = new List<IUiLayoutHook>();
+        foreach (var c in go.Components)
+            if (c is IUiLayoutHook h && !c.IsDestroyed) hooks.Add(h);
+        foreach (var h in hooks) h.BeforeOwnRect();
+
+        var rect = isRoot || rt == null ? parentRect : rt.ComputeRect(parentRect, scale);
+        if (rt != null)
+        {
+            rt.rect = rect;
+            rt.scaleFactor = scale;
+        }
+
+        var group = go.GetComponent<CanvasGroup>();
+        if (group != null && group.enabled)
+        {
+            state = group.ignoreParentGroups
+                ? state with { alpha = group.alpha, interactable = group.interactable, blocksRaycasts = group.blocksRaycasts }
+                : state with
+                {
+                    alpha = state.alpha * group.alpha,
+                    interactable = state.interactable && group.interactable,
+                    blocksRaycasts = state.blocksRaycasts && group.blocksRaycasts,
+                };
+        }
+
+        var childClip = state.clip;
+        foreach (var c in go.Components)
+        {
+            if (c.IsDestroyed) continue;
+            switch (c)
+            {
+                case Graphic g when g.enabled:
+                    drawList.Add(new Placed(g, rect, scale, state.alpha, state.clip, state.blocksRaycasts, canvas));
+                    break;
+                case Selectable s when s.enabled:
+                    s.groupsAllowInteraction = state.interactable;
+                    selectables.Add((s, canvas));
+                    break;
+                case RectMask m when m.enabled:
+                    childClip = childClip is { } outer ? outer.Intersect(rect) : rect;
+                    break;
+            }
+        }
+
+        foreach (var h in hooks) h.BeforeChildren(rect, scale);
+
+        var childState = state with { clip = childClip };
+        var children = go.transform.Children;
+        for (int i = 0; i < children.Count; i++)
+            Visit(children[i].gameObject, rect, scale, childState, canvas, isRoot: false);
+    }
+}
