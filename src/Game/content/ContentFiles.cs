@@ -1,0 +1,20 @@
+using Knights.Engine;
+
+namespace Knights.Game.Content;
+
+/// <summary>Pictures kept as files under content/pictures, loaded once; a missing file gives a plain swatch.</summary>
+public static class ContentFiles
+{
+    private static readonly Dictionary<string, Texture> pictures = new();
+
+    public static Texture Picture(string relativePath, Color? fallback = null)
+    {
+        if (pictures.TryGetValue(relativePath, out var hit)) return hit;
+        var path = Path.Combine(App.contentPath, "pictures", relativePath);
+        var texture = File.Exists(path) ? Texture.FromFile(path) : null;
+        texture ??= Swatch(fallback ?? Color.Gray, relativePath);
+        return pictures[relativePath] = texture;
+    }
+
+    private static Texture Swatch(Color c, string name) => new(4, 4, Enumerable.Repeat(c, 16).ToArray(), name);
+}

@@ -1,0 +1,70 @@
+using System.Numerics;
+using Knights.Engine;
+using Knights.Game.Board;
+
+namespace Knights.Game.Content;
+
+/// <summary>
+/// Knight token templates: a small armoured figure in its seat colour, with a plume, shield and sword,
+/// legs that swing while walking, and the spline follower used to ride snakes. The feet stand at y = 0
+/// and the knight faces +z.
+/// </summary>
+public static class KnightArt
+{
+    public static GameObject Knight(PlayerColor color)
+    {
+        var tint = Palette.Knight(color);
+        var trim = color == PlayerColor.Black ? Palette.Steel : Palette.Gold;
+        var root = GameObject.CreateTemplate(color + "Knight");
+        var player = root.AddComponent<Player>();
+        player.PlayerColor = color;
+
+        var body = Part(root, "Body", MeshBuilder.Merge(
+            new MeshPart(MeshBuilder.Cylinder(new(0, 0.34f, 0), new(0, 0.74f, 0), 0.2f, 18), tint),
+            new MeshPart(MeshBuilder.Cylinder(new(0, 0.40f, 0), new(0, 0.45f, 0), 0.21f, 18), trim),
+            MeshPart.At(MeshBuilder.Sphere(0.15f, 16, 12), new Vector3(0, 0.86f, 0), color: Palette.Steel),
+            new MeshPart(MeshBuilder.Box(new Vector3(0.2f, 0.04f, 0.05f)), Matrix4x4.CreateTranslation(0, 0.87f, 0.13f), new Color(0.1f, 0.1f, 0.12f)),
+            new MeshPart(MeshBuilder.Cone(new(0, 0.98f, 0), new(0, 1.2f, -0.04f), 0.06f, 10), tint),
+            MeshPart.At(MeshBuilder.Sphere(0.07f, 10, 8), new Vector3(0.22f, 0.7f, 0), color: tint),
+            MeshPart.At(MeshBuilder.Sphere(0.07f, 10, 8), new Vector3(-0.22f, 0.7f, 0), color: tint)));
+        body.transform.localPosition = Vector3.Zero;
+
+        var shield = Part(body, "Shield", MeshBuilder.Merge(
+            new MeshPart(MeshBuilder.Box(new Vector3(0.05f, 0.32f, 0.26f)), tint),
+            new MeshPart(MeshBuilder.Box(new Vector3(0.06f, 0.22f, 0.05f)), trim),
+            new MeshPart(MeshBuilder.Box(new Vector3(0.06f, 0.05f, 0.18f)), Matrix4x4.CreateTranslation(0, 0.04f, 0), trim)));
+        shield.transform.localPosition = new Vector3(-0.27f, 0.56f, 0.04f);
+
+        var sword = Part(body, "Sword", MeshBuilder.Merge(
+            new MeshPart(MeshBuilder.Box(new Vector3(0.04f, 0.42f, 0.02f)), Matrix4x4.CreateTranslation(0, 0.21f, 0), Palette.Steel),
+            new MeshPart(MeshBuilder.Box(new Vector3(0.16f, 0.03f, 0.04f)), trim)));
+        sword.transform.localPosition = new Vector3(0.27f, 0.5f, 0.08f);
+        sword.transform.localRotation = Rotation.Euler(20, 0, 0);
+
+        foreach (var (name, x) in new[] { ("LegL", -0.09f), ("LegR", 0.09f) })
+        {
+            var leg = Part(root, name, MeshBuilder.Merge(
+                new MeshPart(MeshBuilder.Capsule(new(0, -0.06f, 0), new(0, -0.3f, 0), 0.075f, 10), Palette.Steel),
+                new MeshPart(MeshBuilder.Box(new Vector3(0.12f, 0.06f, 0.2f)), Matrix4x4.CreateTranslation(0, -0.34f, 0.03f), new Color(0.25f, 0.2f, 0.18f))));
+            // Hips are the pivot so the swing looks like a stride.
+            leg.transform.localPosition = new Vector3(x, 0.37f, 0);
+        }
+
+        var animator = root.AddComponent<Animator>();
+        animator.controller = KnightAnimations.Controller;
+        var follower = root.AddComponent<SplineFollower>();
+        follower.enabled = false;
+        return root;
+    }
+
+    private static GameObject Part(Component parent, string name, MeshData mesh) => Part(parent.gameObject, name, mesh);
+
+    private static GameObject Part(GameObject parent, string name, MeshData mesh)
+    {
+        var go = new GameObject(name, parent.transform);
+        var r = go.AddComponent<MeshRenderer>();
+        r.mesh = mesh;
+        r.sharedMaterial = new Material(Color.White, name: name);
+        return go;
+    }
+}

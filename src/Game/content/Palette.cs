@@ -1,0 +1,36 @@
+using Knights.Engine;
+using Knights.Game.Board;
+
+namespace Knights.Game.Content;
+
+/// <summary>The colours of the table, chosen so every piece reads at a glance.</summary>
+public static class Palette
+{
+    public static readonly Color TileRed = new(0.80f, 0.18f, 0.15f);
+    public static readonly Color TileCream = new(0.96f, 0.92f, 0.82f);
+    public static readonly Color TableWood = new(0.42f, 0.26f, 0.14f);
+    public static readonly Color LadderRail = new(0.62f, 0.40f, 0.17f);
+    public static readonly Color LadderRung = new(0.90f, 0.70f, 0.36f);
+    public static readonly Color Stone = new(0.62f, 0.63f, 0.66f);
+    public static readonly Color Gold = new(0.95f, 0.76f, 0.20f);
+    public static readonly Color Steel = new(0.80f, 0.82f, 0.86f);
+    public static readonly Color Skin = new(0.96f, 0.80f, 0.66f);
+
+    public static Color Knight(PlayerColor c) => c switch
+    {
+        PlayerColor.Red => new Color(0.86f, 0.12f, 0.12f),
+        PlayerColor.Black => new Color(0.13f, 0.13f, 0.16f),
+        PlayerColor.Green => new Color(0.12f, 0.66f, 0.22f),
+        PlayerColor.Blue => new Color(0.14f, 0.38f, 0.92f),
+        _ => Color.Gray,
+    };
+
+    /// <summary>Body and belly colours of the snake looks.</summary>
+    public static readonly (Color body, Color belly)[] Snakes =
+    {
+        (new Color(0.20f, 0.62f, 0.18f), new Color(0.93f, 0.85f, 0.30f)),
+        (new Color(0.52f, 0.22f, 0.66f), new Color(0.98f, 0.60f, 0.20f)),
+        (new Color(0.10f, 0.45f, 0.65f), new Color(0.95f, 0.95f, 0.55f)),
+        (new Color(0.85f, 0.42f, 0.08f), new Color(0.20f, 0.20f, 0.20f)),
+    };
+}

@@ -1,0 +1,107 @@
+using System.Numerics;
+using Knights.Engine;
+using Knights.Game.Board;
+using Knights.Game.Content;
+
+namespace Knights.Game.Scenes;
+
+/// <summary>The in-match display: roll button, turn text, banner, turn markers, pause and exit.</summary>
+public static class GamePlayHud
+{
+    public const string RollButtonName = "RollDiceButton";
+    public static readonly PlayerColor[] Colors = { PlayerColor.Red, PlayerColor.Black, PlayerColor.Green, PlayerColor.Blue };
+
+    public sealed record Parts(Canvas canvas, UIManager ui, List<CharacterToEnable> markers);
+
+    public static Parts Build()
+    {
+        var canvas = Ui.CreateCanvas("HUD");
+        var ui = canvas.gameObject.AddComponent<UIManager>();
+
+        var roll = Ui.CreateButton(canvas, RollButtonName, "ROLL", null, 34);
+        roll.rectTransform().Place(Anchor.BottomRight, new Vector2(220, 96), new Vector2(-36, -36));
+        var rollImage = roll.GetComponent<Image>()!;
+        rollImage.color = new Color(0.95f, 0.68f, 0.12f);
+        rollImage.cornerRadius = 18;
+        rollImage.outlineWidth = 3;
+        rollImage.outlineColor = new Color(0.45f, 0.25f, 0.02f);
+        var rollLabel = roll.GetComponentInChildren<Text>()!;
+        rollLabel.rectTransform.Stretch(70, 0, 0, 0);
+        rollLabel.color = new Color(0.25f, 0.12f, 0.02f);
+        Ui.CreateImage(roll, "Icon", Color.White, ContentFiles.Picture("icons/dice.png", Color.White))
+            .Place(Anchor.Left, new Vector2(64, 64), new Vector2(14, 0)).raycastTarget = false;
+        Ui.CreateText(roll, "Hint", "Space", 15, TextAlignment.Bottom, new Color(0.3f, 0.15f, 0.02f)).Stretch(70, 0, 0, 6);
+        ui.rollDiceButton = roll;
+        roll.gameObject.SetActive(false);
+
+        var turnPanel = Ui.CreatePanel(canvas, "TurnTextParent", new Color(0.08f, 0.09f, 0.12f, 0.85f));
+        turnPanel.Place(Anchor.Top, new Vector2(460, 72), new Vector2(0, 24));
+        turnPanel.cornerRadius = 16;
+        Ui.CreateText(turnPanel, "TurnText", "", 36).bold = true;
+        turnPanel.gameObject.SetActive(false);
+        ui.turnTextParent = turnPanel.gameObject;
+
+        var banner = Ui.CreateImage(canvas, "TurnBanner", Color.White);
+        banner.Place(Anchor.TopLeft, new Vector2(300, 75), new Vector2(20, 20));
+        banner.preserveAspect = true;
+        banner.raycastTarget = false;
+        var bannerSetter = banner.gameObject.AddComponent<TurnBannerSetter>();
+        bannerSetter.image = banner;
+        bannerSetter.banners = Colors.Select(c => ContentFiles.Picture($"banners/banner_{c.ToString().ToLowerInvariant()}.png", Palette.Knight(c))).ToList();
+        ui._bannerSetter = bannerSetter;
+
+        var markers = new List<CharacterToEnable>();
+        var column = Ui.Create(canvas, "TurnMarkers").Place(Anchor.Left, new Vector2(110, 440), new Vector2(20, 40));
+        for (int i = 0; i < Colors.Length; i++)
+        {
+            var c = Colors[i];
+            var marker = Ui.Create(column, c.ToString()).Place(Anchor.Top, new Vector2(96, 96), new Vector2(0, i * 108));
+            var glow = Ui.CreateImage(marker, "Current", new Color(1f, 0.85f, 0.2f, 0.9f));
+            glow.cornerRadius = 48;
+            glow.raycastTarget = false;
+            glow.gameObject.SetActive(false);
+            var back = Ui.CreateImage(marker, "Back", new Color(0.1f, 0.1f, 0.14f, 0.8f)).Stretch(8);
+            back.cornerRadius = 40;
+            back.raycastTarget = false;
+            var icon = Ui.CreateImage(marker, "Icon", Color.White, ContentFiles.Picture($"icons/knight_{c.ToString().ToLowerInvariant()}.png", Palette.Knight(c))).Stretch(14);
+            icon.raycastTarget = false;
+            icon.preserveAspect = true;
+            icon.enabled = false;
+            var pulse = marker.gameObject.AddComponent<TweenAnimation>();
+            pulse.kind = TweenAnimationKind.Scale;
+            pulse.amount = new Vector3(1.12f);
+            pulse.duration = 0.5f;
+            pulse.autoPlay = false;
+            var toEnable = marker.gameObject.AddComponent<CharacterToEnable>();
+            toEnable.PlayerColor = c;
+            toEnable.marker = icon;
+            markers.Add(toEnable);
+            ui.turnIdentifiers.Add(marker.gameObject);
+        }
+
+        var pause = Ui.CreateButton(canvas, "PauseButton", "II", () => PausePanel.Toggle(), 28);
+        pause.rectTransform().Place(Anchor.TopRight, new Vector2(72, 72), new Vector2(-20, 20));
+        ui.pauseButton = pause.gameObject;
+        var exit = Ui.CreateButton(canvas, "ExitButton", "X", () => ui.ShowEndConfirmationDialog(true), 28);
+        exit.rectTransform().Place(Anchor.TopRight, new Vector2(72, 72), new Vector2(-20, 20));
+        exit.GetComponent<Image>()!.color = new Color(0.75f, 0.2f, 0.2f);
+        ui.exitButton = exit.gameObject;
+
+        ui.gameEndConfirmationGm = LeaveDialog(canvas, ui);
+        PausePanel.Build(canvas);
+        return new Parts(canvas, ui, markers);
+    }
+
+    private static GameObject LeaveDialog(Canvas canvas, UIManager ui)
+    {
+        var shade = Ui.CreatePanel(canvas, "GameEndConfirmation", new Color(0, 0, 0, 0.55f));
+        var box = Ui.CreatePanel(shade, "Box").Place(Anchor.Center, new Vector2(520, 260));
+        box.cornerRadius = 18;
+        Ui.CreateText(box, "Question", "Leave this match?", 34).Place(Anchor.Top, new Vector2(480, 80), new Vector2(0, 30)).bold = true;
+        Ui.CreateButton(box, "LeaveButton", "Leave", MenuNavigation.ToMainMenu).rectTransform().Place(Anchor.Bottom, new Vector2(200, 64), new Vector2(-115, -34));
+        var stay = Ui.CreateButton(box, "StayButton", "Stay", () => ui.ShowEndConfirmationDialog(false));
+        stay.rectTransform().Place(Anchor.Bottom, new Vector2(200, 64), new Vector2(115, -34));
+        shade.gameObject.SetActive(false);
+        return shade.gameObject;
+    }
+}

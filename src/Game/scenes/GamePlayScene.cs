@@ -1,0 +1,95 @@
+using System.Numerics;
+using Knights.Engine;
+using Knights.Game.Board;
+using Knights.Game.Content;
+using Knights.Game.Shell;
+
+namespace Knights.Game.Scenes;
+
+/// <summary>
+/// The game scene: the table and its surrounding worlds, the camera and light, the board template,
+/// the die, the knights, the match controllers and the in-match display.
+/// </summary>
+public static class GamePlayScene
+{
+    /// <summary>Where the camera rests between turns: above the near edge, looking over the whole board.</summary>
+    public static readonly Vector3 HomePosition = new(9f, 25f, -10.5f);
+    public static readonly Vector3 HomeEuler = new(57f, 0, 0);
+    public static readonly Vector3 DicePosition = new(-4.5f, 2.5f, -3.5f);
+
+    public static void Build(Scene scene)
+    {
+        GameManager.Instance.InitializeGame();
+        var camera = CreateCamera();
+        CreateLight();
+        BoardArt.Table();
+        var worlds = WorldArt.BuildAll(new GameObject("Worlds").transform);
+
+        new GameObject("GameControl").AddComponent<GameControl>().gridGeneratorPr = BoardTemplate();
+        CreateDice();
+
+        var environment = new GameObject("Environment").AddComponent<Environment_Init>();
+        environment.redPlayer = KnightArt.Knight(PlayerColor.Red);
+        environment.blackPlayer = KnightArt.Knight(PlayerColor.Black);
+        environment.greenPlayer = KnightArt.Knight(PlayerColor.Green);
+        environment.bluePlayer = KnightArt.Knight(PlayerColor.Blue);
+        environment.gameWorldList = worlds;
+        environment.cameraColor = WorldArt.Worlds.Select(w => w.sky).ToList();
+
+        var hud = GamePlayHud.Build();
+        var turns = new GameObject("TurnManager").AddComponent<TurnManager>();
+        turns.CharacterToEnables = hud.markers;
+        TableSounds.Create();
+        camera.GetComponent<CameraController>()!.orignalPosition = camera.transform.parent!.Find("CameraHome") ?? camera.transform;
+    }
+
+    private static Camera CreateCamera()
+    {
+        var rig = new GameObject("CameraRig");
+        var home = new GameObject("CameraHome", rig.transform);
+        home.transform.SetPositionAndRotation(HomePosition, Rotation.Euler(HomeEuler));
+        var go = new GameObject("Main Camera", rig.transform) { tag = "MainCamera" };
+        go.transform.SetPositionAndRotation(HomePosition, Rotation.Euler(HomeEuler));
+        var camera = go.AddComponent<Camera>();
+        camera.fieldOfView = 50;
+        camera.farClipPlane = 400;
+        var controller = go.AddComponent<CameraController>();
+        controller.positionOffset = new Vector3(0, 9, -7.5f);
+        controller.rotationOffset = new Vector3(50, 0, 0);
+        return camera;
+    }
+
+    private static void CreateLight()
+    {
+        var go = new GameObject("Sun");
+        go.transform.rotation = Rotation.Euler(55, -35, 0);
+        var light = go.AddComponent<DirectionalLight>();
+        light.intensity = 0.95f;
+        light.color = new Color(1f, 0.97f, 0.9f);
+        RenderSettings.ambientLight = new Color(0.45f, 0.46f, 0.52f);
+    }
+
+    /// <summary>The board template whose copy builds the board in its Awake.</summary>
+    public static GameObject BoardTemplate()
+    {
+        var root = GameObject.CreateTemplate("Board");
+        var grid = root.AddComponent<GridGenerator>();
+        grid.cubePrefab = BoardArt.Tile();
+        grid.startPoint = BoardArt.StartPad();
+        grid.matRed = BoardArt.RedTile;
+        grid.matWhite = BoardArt.CreamTile;
+        grid.ladderPr = LadderArt.Straight();
+        grid.ladderRotatedRightPr = LadderArt.TurnedRight();
+        grid.ladderRotatedLeftPr = LadderArt.TurnedLeft();
+        grid.snakePr = SnakeArt.Straight();
+        grid.snakeRotatedRightPr = SnakeArt.TurnedRight();
+        grid.snakeRotatedLeftPr = SnakeArt.TurnedLeft();
+        return root;
+    }
+
+    private static void CreateDice()
+    {
+        var material = new PhysicMaterial { bounciness = 0.3f, friction = 0.5f };
+        DiceArt.Create(DicePosition, new Vector3(20, 20, 20), material, mass: 1f, drag: 0.1f, angularDrag: 0.3f);
+    }
+}

@@ -1,0 +1,14 @@
+using Knights.Engine;
+using Knights.Game.Shell;
+
+namespace Knights.Game.Scenes;
+
+/// <summary>Registers every scene of the game with the engine, by the names the game loads them by.</summary>
+public static class SceneCatalog
+{
+    public static void RegisterAll()
+    {
+        SceneManager.Register(nameof(Shell.Scenes.GamePlay), GamePlayScene.Build);
+        SceneManager.Register(EngineDemoScene.Name, EngineDemoScene.Build);
+    }
+}
