@@ -1,0 +1,10 @@
+namespace Knights.Engine;
+
+/// <summary>The part of a local pose an <see cref="AnimationChannel"/> drives.</summary>
+public enum AnimatedProperty
+{
+    LocalPosition,
+    /// <summary>Euler angles in degrees.</summary>
+    LocalRotation,
+    LocalScale,
+}

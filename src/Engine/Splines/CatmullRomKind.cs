@@ -1,0 +1,8 @@
+namespace Knights.Engine;
+
+/// <summary>Knot spacing of a Catmull-Rom spline. Centripetal avoids loops and cusps where points bunch up.</summary>
+public enum CatmullRomKind
+{
+    Centripetal,
+    Uniform,
+}
