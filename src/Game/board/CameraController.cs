@@ -32,7 +32,7 @@ public sealed class CameraController : Singleton<CameraController>
     private void MoveTo(Vector3 position, Quaternion rotation, Action? onArrived)
     {
         current?.Kill();
-        var seq = Sequence.Create();
+        var seq = Tween.Sequence();
         seq.Append(transform.MoveTo(position, transitionDuration).SetEase(transitionCurve));
         seq.Join(transform.RotateTo(rotation, transitionDuration).SetEase(transitionCurve));
         if (onArrived != null) seq.OnComplete(onArrived);

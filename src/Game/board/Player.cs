@@ -180,7 +180,7 @@ public sealed class Player : Behaviour
     }
 
     /// <summary>Snaps the heading by the parity of the tile index.</summary>
-    public void CorrectPosition() => transform.RotateTo(new Vector3(0, currentTile % 2 == 1 ? 90 : -90, 0), 0f);
+    public void CorrectPosition() => transform.rotation = Rotation.Euler(0, currentTile % 2 == 1 ? 90 : -90, 0);
 
     public void SetStartPointCheat()
     {

@@ -11,6 +11,6 @@ public sealed class TurnBannerSetter : Behaviour
     public void SetBanner(PlayerColor plc)
     {
         if (plc == PlayerColor.None || image == null || (int)plc >= banners.Count) return;
-        image.texture = banners[(int)plc];
+        image.sprite = banners[(int)plc];
     }
 }

@@ -19,7 +19,7 @@ public static class GamePlayHud
         var ui = canvas.gameObject.AddComponent<UIManager>();
 
         var roll = Ui.CreateButton(canvas, RollButtonName, "ROLL", null, 34);
-        roll.rectTransform().Place(Anchor.BottomRight, new Vector2(220, 96), new Vector2(-36, -36));
+        roll.Place(Anchor.BottomRight, new Vector2(220, 96), new Vector2(-36, -36));
         var rollImage = roll.GetComponent<Image>()!;
         rollImage.color = new Color(0.95f, 0.68f, 0.12f);
         rollImage.cornerRadius = 18;
@@ -80,10 +80,10 @@ public static class GamePlayHud
         }
 
         var pause = Ui.CreateButton(canvas, "PauseButton", "II", () => PausePanel.Toggle(), 28);
-        pause.rectTransform().Place(Anchor.TopRight, new Vector2(72, 72), new Vector2(-20, 20));
+        pause.Place(Anchor.TopRight, new Vector2(72, 72), new Vector2(-20, 20));
         ui.pauseButton = pause.gameObject;
         var exit = Ui.CreateButton(canvas, "ExitButton", "X", () => ui.ShowEndConfirmationDialog(true), 28);
-        exit.rectTransform().Place(Anchor.TopRight, new Vector2(72, 72), new Vector2(-20, 20));
+        exit.Place(Anchor.TopRight, new Vector2(72, 72), new Vector2(-20, 20));
         exit.GetComponent<Image>()!.color = new Color(0.75f, 0.2f, 0.2f);
         ui.exitButton = exit.gameObject;
 
@@ -98,9 +98,9 @@ public static class GamePlayHud
         var box = Ui.CreatePanel(shade, "Box").Place(Anchor.Center, new Vector2(520, 260));
         box.cornerRadius = 18;
         Ui.CreateText(box, "Question", "Leave this match?", 34).Place(Anchor.Top, new Vector2(480, 80), new Vector2(0, 30)).bold = true;
-        Ui.CreateButton(box, "LeaveButton", "Leave", MenuNavigation.ToMainMenu).rectTransform().Place(Anchor.Bottom, new Vector2(200, 64), new Vector2(-115, -34));
+        Ui.CreateButton(box, "LeaveButton", "Leave", MenuNavigation.ToMainMenu).Place(Anchor.Bottom, new Vector2(200, 64), new Vector2(-115, -34));
         var stay = Ui.CreateButton(box, "StayButton", "Stay", () => ui.ShowEndConfirmationDialog(false));
-        stay.rectTransform().Place(Anchor.Bottom, new Vector2(200, 64), new Vector2(115, -34));
+        stay.Place(Anchor.Bottom, new Vector2(200, 64), new Vector2(115, -34));
         shade.gameObject.SetActive(false);
         return shade.gameObject;
     }
