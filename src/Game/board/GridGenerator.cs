@@ -37,6 +37,10 @@ public sealed class GridGenerator : Singleton<GridGenerator>
 
     private float sx, sz, h;
 
+    /// <summary>How many ladders and snakes the build drew; the placed counts equal them.</summary>
+    public int DrawnLadderCount { get; private set; }
+    public int DrawnSnakeCount { get; private set; }
+
     /// <summary>Half the tile height: tokens and pieces stand this far above a tile's centre.</summary>
     public float TileHalfHeight => h;
 
@@ -120,7 +124,7 @@ public sealed class GridGenerator : Singleton<GridGenerator>
 
     private (List<int> ladderBase, List<int> ladderHead) PlaceLadders()
     {
-        int count = GameRandom.Range(minladderCount, maxladderCount);
+        int count = DrawnLadderCount = GameRandom.Range(minladderCount, maxladderCount);
         var ladderBase = new List<int>();
         var ladderHead = new List<int>();
         int placed = 0;
@@ -174,7 +178,7 @@ public sealed class GridGenerator : Singleton<GridGenerator>
 
     private void PlaceSnakes(List<int> ladderBases, List<int> ladderHeads)
     {
-        int count = GameRandom.Range(minSnakeCount, maxSnakeCount);
+        int count = DrawnSnakeCount = GameRandom.Range(minSnakeCount, maxSnakeCount);
         var snakeHeads = new List<int>();
         var snakeTail = new List<int>();
         int placed = 0;
