@@ -1,5 +1,81 @@
+using Raylib_cs;
+
 namespace Knights.Engine;
 
+/// <summary>
+/// Steps every enabled audio source after LateUpdate and owns the audio device. In a window run it opens
+/// the device once; when that fails (no sound card) it logs one line and the game runs silent, with
+/// sources still tracking their playback. Headless runs never touch the device.
+/// </summary>
 public sealed class AudioSystem : EngineSystem
 {
+    private readonly List<AudioSource> sources = new();
+    private readonly List<AudioClip> clipsOnDevice = new();
+    private bool deviceTried;
+
+    /// <summary>Counts device openings so a sound made for an earlier device is never used again.</summary>
+    internal static int DeviceGeneration { get; private set; }
+
+    public static AudioSystem Current => Runtime.GetSystem<AudioSystem>();
+
+    /// <summary>The run's main mixer: groups "Master", "Music" and "SFX" at 0 dB.</summary>
+    public AudioMixer mixer { get; } = AudioMixer.CreateDefault();
+
+    /// <summary>True when sound is actually heard.</summary>
+    public bool deviceReady { get; private set; }
+
+    public IReadOnlyList<AudioSource> activeSources => sources;
+
+    internal void Register(AudioSource s)
+    {
+        if (!sources.Contains(s)) sources.Add(s);
+    }
+
+    internal void Unregister(AudioSource s) => sources.Remove(s);
+
+    public override void EarlyUpdate()
+    {
+        if (deviceTried || !Runtime.IsRendering) return;
+        deviceTried = true;
+        Raylib.InitAudioDevice();
+        deviceReady = Raylib.IsAudioDeviceReady();
+        if (deviceReady) DeviceGeneration++;
+        else Log.Info("No audio device available; sound is off.");
+    }
+
+    public override void LateUpdate()
+    {
+        double dt = Time.unscaledDeltaTime;
+        foreach (var s in sources.ToArray())
+            if (s.isActiveAndEnabled) s.Advance(dt);
+    }
+
+    /// <summary>The clip's sound on the open device, uploaded on first use; null without a device.</summary>
+    internal Sound? SoundOf(AudioClip clip)
+    {
+        if (!deviceReady) return null;
+        if (clip.deviceGeneration != DeviceGeneration)
+        {
+            clip.deviceSound = clip.LoadOnDevice();
+            clip.deviceGeneration = DeviceGeneration;
+            clipsOnDevice.Add(clip);
+        }
+        return Raylib.IsSoundValid(clip.deviceSound) ? clip.deviceSound : null;
+    }
+
+    public override void Reset()
+    {
+        foreach (var s in sources.ToArray()) s.ReleaseDevice();
+        sources.Clear();
+        if (deviceReady)
+        {
+            foreach (var c in clipsOnDevice)
+                if (c.deviceGeneration == DeviceGeneration) Raylib.UnloadSound(c.deviceSound);
+            Raylib.CloseAudioDevice();
+        }
+        foreach (var c in clipsOnDevice) { c.deviceGeneration = 0; c.deviceSound = default; }
+        clipsOnDevice.Clear();
+        deviceReady = false;
+        deviceTried = false;
+    }
 }

@@ -38,8 +38,13 @@ public sealed class InputField : Selectable, IUiLayoutHook
     protected internal override void OnFocusedUpdate()
     {
         if (!IsInteractable()) return;
-        foreach (var cp in Input.typedChars)
+        var typed = Input.typedChars;
+        for (int i = 0; i < typed.Count; i++)
         {
+            int cp = typed[i];
+            // Code points normally; a pair of UTF-16 halves (as injected text may give) is joined.
+            if (cp is >= 0xD800 and <= 0xDBFF && i + 1 < typed.Count && typed[i + 1] is >= 0xDC00 and <= 0xDFFF)
+                cp = char.ConvertToUtf32((char)cp, (char)typed[++i]);
             if (cp < 32 || cp == 127 || cp > 0x10FFFF || cp is >= 0xD800 and <= 0xDFFF) continue;
             var s = char.ConvertFromUtf32(cp);
             if (characterLimit > 0 && value.Length + s.Length > characterLimit) break;

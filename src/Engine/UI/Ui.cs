@@ -116,7 +116,7 @@ public static class Ui
         var bg = CreateImage(parent, name, FieldColor).Place(Anchor.Center, new Vector2(300, 50));
         bg.cornerRadius = 6;
         var caption = CreateText(bg, "Label", "", 24, TextAlignment.Left, DarkTextColor).Stretch(12, 0, 40, 0);
-        CreateText(bg, "Arrow", "\u25BC", 18, TextAlignment.Center, DarkTextColor).Place(Anchor.Right, new Vector2(32, 32), new Vector2(-6, 0));
+        CreateText(bg, "Arrow", "\u2193", 20, TextAlignment.Center, DarkTextColor).Place(Anchor.Right, new Vector2(32, 32), new Vector2(-6, 0));
         var dropdown = bg.gameObject.AddComponent<Dropdown>();
         dropdown.targetGraphic = bg;
         dropdown.captionText = caption;

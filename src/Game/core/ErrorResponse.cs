@@ -1,0 +1,7 @@
+namespace Knights.Game.Core;
+
+/// <summary>The server's error body.</summary>
+public sealed class ErrorResponse
+{
+    public string? detail { get; set; }
+}

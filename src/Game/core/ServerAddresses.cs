@@ -1,0 +1,90 @@
+using Knights.Engine;
+
+namespace Knights.Game.Core;
+
+/// <summary>
+/// Base addresses of the maker's servers. Each address is taken from the first of these that gives a
+/// usable absolute http(s) address: the command line (<c>--core-url</c>, project server only), the
+/// environment (<see cref="CoreUrlVariable"/>, <see cref="ApiUrlVariable"/>, <see cref="ToolsUrlVariable"/>),
+/// the settings resource <see cref="SettingsResource"/> (content/Resources/Config/ServerAddresses.json,
+/// keys CoreUrl, ApiUrl, ToolsUrl), and last the built-in defaults (the local development server).
+/// A value that is set but unusable is reported as an error line and the next source is asked.
+/// </summary>
+public static class ServerAddresses
+{
+    public const string CoreUrlOption = "--core-url";
+    public const string CoreUrlVariable = "KNIGHTS_CORE_URL";
+    public const string ApiUrlVariable = "KNIGHTS_API_URL";
+    public const string ToolsUrlVariable = "KNIGHTS_TOOLS_URL";
+    public const string SettingsResource = "Config/ServerAddresses";
+
+    public const string DefaultCoreUrl = "http://127.0.0.1:5080";
+    public const string DefaultApiUrl = "http://127.0.0.1:5080";
+    public const string DefaultToolsUrl = "http://127.0.0.1:5080/tools";
+
+    private static Resolved? current;
+
+    /// <summary>Project server; configured with no command-line value on first use if <see cref="Configure"/> was not called.</summary>
+    public static string CoreUrl => Current.CoreUrl;
+    public static string ApiUrl => Current.ApiUrl;
+    public static string ToolsUrl => Current.ToolsUrl;
+
+    private static Resolved Current => current ??= Resolve(null, Environment.GetEnvironmentVariable, ReadSettingsText());
+
+    /// <summary>
+    /// Fixes the addresses for this run. The program calls it once at start with the value of
+    /// <c>--core-url</c> (null when the option was not given), before anything asks for an address.
+    /// </summary>
+    public static void Configure(string? coreUrlFromCommandLine)
+    {
+        current = Resolve(coreUrlFromCommandLine, Environment.GetEnvironmentVariable, ReadSettingsText());
+        Log.Info($"Project server: {current.CoreUrl}");
+    }
+
+    /// <summary>Forgets the configured addresses, so the next use resolves them again.</summary>
+    internal static void Reset() => current = null;
+
+    internal sealed record Resolved(string CoreUrl, string ApiUrl, string ToolsUrl);
+
+    internal static Resolved Resolve(string? commandLine, Func<string, string?> environment, string? settingsText)
+    {
+        FileValues? file = null;
+        if (settingsText != null && !SharedJson.TryReadObject(settingsText, out file, out var error))
+            Log.Error($"Server address settings '{SettingsResource}' could not be read: {error}");
+
+        return new Resolved(
+            Pick(DefaultCoreUrl, (CoreUrlOption, commandLine), (CoreUrlVariable, environment(CoreUrlVariable)), (SettingsResource, file?.CoreUrl)),
+            Pick(DefaultApiUrl, (ApiUrlVariable, environment(ApiUrlVariable)), (SettingsResource, file?.ApiUrl)),
+            Pick(DefaultToolsUrl, (ToolsUrlVariable, environment(ToolsUrlVariable)), (SettingsResource, file?.ToolsUrl)));
+    }
+
+    /// <summary>A base address without trailing slash, or null when <paramref name="value"/> is not an absolute http(s) address.</summary>
+    internal static string? Normalize(string? value)
+    {
+        if (string.IsNullOrWhiteSpace(value)) return null;
+        if (!Uri.TryCreate(value.Trim(), UriKind.Absolute, out var uri)) return null;
+        if (uri.Scheme is not ("http" or "https") || uri.Query.Length > 0 || uri.Fragment.Length > 0) return null;
+        return uri.GetLeftPart(UriPartial.Path).TrimEnd('/');
+    }
+
+    private static string Pick(string fallback, params (string Source, string? Value)[] candidates)
+    {
+        foreach (var (source, value) in candidates)
+        {
+            if (value == null) continue;
+            var usable = Normalize(value);
+            if (usable != null) return usable;
+            Log.Error($"Ignoring server address from {source}: '{value}' is not an absolute http(s) address.");
+        }
+        return fallback;
+    }
+
+    private static string? ReadSettingsText() => Resources.Load<TextAsset>(SettingsResource)?.text;
+
+    private sealed class FileValues
+    {
+        public string? CoreUrl { get; set; }
+        public string? ApiUrl { get; set; }
+        public string? ToolsUrl { get; set; }
+    }
+}

@@ -1,0 +1,157 @@
+using Knights.Engine;
+using Knights.Game.Board;
+
+namespace Knights.Game.Shell;
+
+/// <summary>
+/// Game-wide state that the scenes hand to each other, and the match settings of the board game. A plain
+/// object created on first use of <see cref="Instance"/>; it lives for the whole run. Main thread only.
+/// </summary>
+public sealed class GameManager
+{
+    public const string GameLooseRepeatedWarning = "Game loose is being called multiple times !";
+    public const string DayCompleteRepeatedWarning = "Day Complete is being called multiple times !";
+    public const string GameControllerTag = "GameController";
+
+    // ---- Match settings: written by the set-up panels, read by the game scene ----
+    public static GameCustomMode GameCustomMode = GameCustomMode.Computer;
+    /// <summary>Number of seats, 2 to 4.</summary>
+    public static int playerCount;
+    /// <summary>Number of seats played by people.</summary>
+    public static int humanCount;
+    /// <summary>The person's colour in the Computer and Multiplayer modes.</summary>
+    public static PlayerColor playerColor = PlayerColor.Red;
+    /// <summary>Colours played by people in the Local mode.</summary>
+    public static List<PlayerColor> playerColors = new();
+    /// <summary>Colours played by the computer in the Local mode.</summary>
+    public static List<PlayerColor> enemyColors = new();
+    /// <summary>Display name of each colour's seat in the Multiplayer mode.</summary>
+    public static Dictionary<PlayerColor, string> colorDictionary = new();
+    /// <summary>Which look of the die is shown.</summary>
+    public static int diceNumber;
+
+    private static GameManager? instance;
+
+    /// <summary>Raised by <see cref="InitializeGame"/>; scene controllers add their set-up and remove it when it runs.</summary>
+    public event Action? OnGameInitialized;
+    /// <summary>Levels count from 1.</summary>
+    public int CurrentLevel = 1;
+    public int SandboxLevel;
+    /// <summary>Characters count from 1.</summary>
+    public int CurrentPlayer = 1;
+    /// <summary>Objectives still open in the current level; negative turns <see cref="ObjectiveComplete"/> off.</summary>
+    public int Objectives = 1;
+    /// <summary>GamePlay (as at creation) means the game scene was started directly.</summary>
+    public Scenes SessionStartScene = Scenes.GamePlay;
+    public Scenes NextSceneToLoad = Scenes.SplashScreen;
+    public GameMode CurrentGameMode = GameMode.LevelMode;
+    public GameState CurrentGameState = GameState.None;
+    /// <summary>The game scene's level controller, found by <see cref="InitializeGC"/>; null outside it.</summary>
+    public ILevelController? GC;
+
+    private GameManager() { }
+
+    /// <summary>The single manager, created (with its persistent objects) on first use.</summary>
+    public static GameManager Instance
+    {
+        get
+        {
+            if (instance != null) return instance;
+            instance = new GameManager();
+            instance.CreateGameObjects();
+            return instance;
+        }
+    }
+
+    /// <summary>Puts the match settings back to their values before any set-up panel wrote them.</summary>
+    public static void ResetMatchSettings()
+    {
+        GameCustomMode = GameCustomMode.Computer;
+        playerCount = 0;
+        humanCount = 0;
+        playerColor = PlayerColor.Red;
+        playerColors = new List<PlayerColor>();
+        enemyColors = new List<PlayerColor>();
+        colorDictionary = new Dictionary<PlayerColor, string>();
+        diceNumber = 0;
+    }
+
+    /// <summary>
+    /// Forgets the manager and the save record, so that the next <see cref="Instance"/> starts a new
+    /// run. Only for tests and simulations that start a fresh engine; the game never calls it.
+    /// </summary>
+    public static void ResetInstance()
+    {
+        instance = null;
+        SaveData.Instance = null;
+    }
+
+    /// <summary>Fills the shared project values and creates the objects every scene relies on.</summary>
+    public void CreateGameObjects()
+    {
+        PLMSettings.OverrideSharedData();
+        // The persistent "FadeSystem" object with its fade component, and the "Tivaro" mediation facade
+        // (unless a scene already holds one), are created here once those components exist.
+    }
+
+    /// <summary>
+    /// Creates and loads the save record on the first call of the run, then raises
+    /// <see cref="OnGameInitialized"/>. Scene controllers subscribe first, then call this when their scene starts.
+    /// </summary>
+    public void InitializeGame()
+    {
+        if (SaveData.Instance == null)
+        {
+            SaveData.Instance = new SaveData();
+            PLM_SaveSystem.LoadProgress();
+        }
+        OnGameInitialized?.Invoke();
+    }
+
+    /// <summary>Stores the level controller of the object tagged "GameController" in <see cref="GC"/>.</summary>
+    public void InitializeGC() =>
+        GC = GameObject.FindWithTag(GameControllerTag)?.GetComponent<ILevelController>();
+
+    /// <summary>
+    /// One objective of the level was reached: lowers <see cref="Objectives"/> (not below 0) and runs the
+    /// level check with reason 0. Does nothing while <see cref="Objectives"/> is negative.
+    /// </summary>
+    public void ObjectiveComplete()
+    {
+        if (Objectives < 0) return;
+        if (Objectives > 0) Objectives--;
+        GC?.CheckLevelStatus(0);
+    }
+
+    /// <summary>The level is lost; a second call while the state is GameLoose only warns.</summary>
+    public void GameLoose(int reasonIndex)
+    {
+        if (CurrentGameState == GameState.GameLoose)
+        {
+            Log.Warning(GameLooseRepeatedWarning);
+            return;
+        }
+        CurrentGameState = GameState.GameLoose;
+        GC?.CheckLevelStatus(reasonIndex);
+    }
+
+    /// <summary>The sandbox day is over; a second call while the state is GameWin only warns.</summary>
+    public void DayComplete()
+    {
+        if (CurrentGameState == GameState.GameWin)
+        {
+            Log.Warning(DayCompleteRepeatedWarning);
+            return;
+        }
+        CurrentGameState = GameState.GameWin;
+        GC?.DayComplete();
+    }
+
+    public void TaskComplete() => GC?.TaskComplete();
+
+    public void SwitchPlayer(int index, bool active) => GC?.SwitchPlayer(index, active);
+
+    public void PauseTimer() => CurrentGameState = GameState.GamePaused;
+
+    public void ResumeTimer() => CurrentGameState = GameState.GameResumed;
+}

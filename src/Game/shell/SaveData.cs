@@ -1,0 +1,78 @@
+using System.Globalization;
+
+namespace Knights.Game.Shell;
+
+/// <summary>
+/// The player's saved progress: one shared record, written whole after every change. The members'
+/// declaration order is their order in the save file; initialisers are the values of a fresh record.
+/// </summary>
+public sealed class SaveData
+{
+    /// <summary>The shared record; null until the game manager's <c>InitializeGame</c> creates it.</summary>
+    public static SaveData? Instance { get; internal set; }
+
+    public float MusicVolume { get; set; } = 1;
+    public float SFXVolume { get; set; } = 1;
+    public int GraphicsQuality { get; set; } = 2;
+    /// <summary>Highest level reached, counting from 1.</summary>
+    public int Level { get; set; } = 1;
+    public int Coins { get; set; }
+    public int Gems { get; set; }
+    /// <summary>One entry per character, in character order.</summary>
+    public List<PlayerData> PlayersData { get; set; } = new();
+    public int PelkoAdsCounter { get; set; }
+    public int PelkoAdsConditionalCounter { get; set; }
+    public string DailyRewardClaimTime { get; set; } = "";
+    public int RewardDay { get; set; } = 1;
+
+    /// <summary>Adds coins (the balance stops at the largest whole number) and saves.</summary>
+    public void AddCoins(int coinsAmount)
+    {
+        Coins = ClampedSum(Coins, coinsAmount);
+        PLM_SaveSystem.SaveProgress();
+    }
+
+    /// <summary>Takes coins only if the balance stays 0 or more; saves in both cases.</summary>
+    public void RemoveCoins(int coinsAmount)
+    {
+        var left = (long)Coins - coinsAmount;
+        if (left >= 0 && left <= int.MaxValue) Coins = (int)left;
+        PLM_SaveSystem.SaveProgress();
+    }
+
+    public void AddGems(int gemsAmount)
+    {
+        Gems = ClampedSum(Gems, gemsAmount);
+        PLM_SaveSystem.SaveProgress();
+    }
+
+    public void RemoveGems(int gemsAmount)
+    {
+        var left = (long)Gems - gemsAmount;
+        if (left >= 0 && left <= int.MaxValue) Gems = (int)left;
+        PLM_SaveSystem.SaveProgress();
+    }
+
+    /// <summary>
+    /// The coin balance as display text: plain below 1000, else K, M or B. Decimals follow the balance
+    /// itself: none for a multiple of 1000, one for a multiple of 100, two otherwise (1234 is 1.23K,
+    /// 1230000 is 1M).
+    /// </summary>
+    public string GetCoins() => FormatCoins(Coins);
+
+    internal static string FormatCoins(int balance)
+    {
+        if (balance < 1000) return balance.ToString(CultureInfo.InvariantCulture);
+        var (divisor, suffix) = balance switch
+        {
+            <= 999_999 => (1_000m, "K"),
+            <= 999_999_999 => (1_000_000m, "M"),
+            _ => (1_000_000_000m, "B"),
+        };
+        var pattern = balance % 1000 == 0 ? "0" : balance % 100 == 0 ? "0.0" : "0.00";
+        // Decimal keeps 1.235 exact, so it rounds up as written rather than as its nearest double.
+        return (balance / divisor).ToString(pattern, CultureInfo.InvariantCulture) + suffix;
+    }
+
+    private static int ClampedSum(int a, int b) => (int)Math.Clamp((long)a + b, int.MinValue, int.MaxValue);
+}
