@@ -56,7 +56,7 @@ public sealed class Dice : Singleton<Dice>
         diceInitialPos = transform.position;
     }
 
-    protected internal override void LateUpdate()
+    protected override void LateUpdate()
     {
         if (_isPlayed) CameraController.Instance?.SmoothTransition(transform);
     }

@@ -17,7 +17,7 @@ public sealed class EndpointDetector : Behaviour
     public Vector3 boxOrientation = new(0, -1, 0);
     public int overlapLayerMask = ~0;
 
-    protected internal override void Awake() => spawnPosition = transform.position;
+    protected override void Awake() => spawnPosition = transform.position;
 
     /// <summary>Writes the far-end tile's index into the owning piece; false (and −1) when no tile is under it.</summary>
     public bool IsOnGrid()

@@ -8,7 +8,7 @@ public sealed class GameControl : Behaviour
 {
     public GameObject? gridGeneratorPr;
 
-    protected internal override void Start()
+    protected override void Start()
     {
         if (gridGeneratorPr == null)
         {

@@ -23,13 +23,13 @@ public sealed class Player : Behaviour
 
     private Action? splineEndHandler;
 
-    protected internal override void Awake()
+    protected override void Awake()
     {
         anim = GetComponentInChildren<Animator>(true);
         follower = GetComponentInChildren<SplineFollower>(true);
     }
 
-    protected internal override void LateUpdate()
+    protected override void LateUpdate()
     {
         if (isMoving) CameraController.Instance?.SmoothTransition(transform);
     }

@@ -9,5 +9,5 @@ public sealed class RotateDice : Behaviour
     public float speed = 60f;
     public Vector3 offset = new(0.3f, 0, 0.2f);
 
-    protected internal override void Update() => transform.Rotate(Vector3.UnitY + offset, speed * Time.deltaTime);
+    protected override void Update() => transform.Rotate(Vector3.UnitY + offset, speed * Time.deltaTime);
 }

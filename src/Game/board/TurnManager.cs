@@ -43,7 +43,7 @@ public sealed class TurnManager : Singleton<TurnManager>
     private static Dice? Die => Dice.Instance;
     private static UIManager? Ui => UIManager.Instance;
 
-    protected internal override void Start() => StartCoroutine(MatchStart());
+    protected override void Start() => StartCoroutine(MatchStart());
 
     private IEnumerator MatchStart()
     {

@@ -17,14 +17,14 @@ public sealed class UIManager : Singleton<UIManager>
 
     private int textVersion;
 
-    protected internal override void Start()
+    protected override void Start()
     {
         bool online = GameManager.GameCustomMode == GameCustomMode.Multiplayer;
         exitButton?.SetActive(online);
         pauseButton?.SetActive(!online);
     }
 
-    protected internal override void Update()
+    protected override void Update()
     {
         var turns = TurnManager.Instance;
         if (rollDiceButton == null || turns == null || !turns.IsSeated) return;
