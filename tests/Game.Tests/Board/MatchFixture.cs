@@ -23,6 +23,7 @@ public sealed class MatchFixture : IDisposable
         Log.ClearWatchers();
         Log.MessageLogged += (_, text) => Lines.Add(text);
         GameRandom.Seed(seed);
+        GameManager.ResetInstance();
         SceneCatalog.RegisterAll();
     }
 
@@ -66,6 +67,7 @@ public sealed class MatchFixture : IDisposable
     public GridGenerator Board => GridGenerator.Instance!;
     public Dice Die => Dice.Instance!;
     public Player Seat(int i) => Turns.player[i];
+    public bool EndPanelShown => UiDriver.FindActive(MatchEndPanel.Name) != null;
 
     public Vector3 TilePosition(int index) => Board.transform.GetChild(index).position;
 

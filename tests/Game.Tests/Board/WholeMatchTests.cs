@@ -16,7 +16,8 @@ public class WholeMatchTests
         Assert.Equal(99, winner.currentTile);
         Assert.False(f.Turns.gameComplete);
         Assert.True(f.Turns.turnInProgress, "after a loss the turn stays in progress until play is resumed");
-        Assert.Equal(GameState.GameOver, GameManager.Instance.gameState);
+        Assert.Equal(GameState.GameLoose, GameManager.Instance.CurrentGameState);
+        Assert.True(f.EndPanelShown, "the end-of-match panel is shown");
     }
 
     [Fact]
@@ -32,6 +33,7 @@ public class WholeMatchTests
         Assert.True(f.Host.RunUntil(() => f.Turns.gameComplete, 60));
         Assert.Equal(new[] { 0 }, f.Turns.winnerIndex);
         Assert.False(f.Turns.gameStarted);
-        Assert.Equal(GameState.Complete, GameManager.Instance.gameState);
+        Assert.Equal(0, GameManager.Instance.Objectives);
+        Assert.True(f.EndPanelShown, "the end-of-match panel is shown");
     }
 }
