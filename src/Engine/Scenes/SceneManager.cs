@@ -115,10 +115,10 @@ public static class SceneManager
         try { builders[name](scene); }
         catch (Exception e) { Log.Exception(e); }
         finally { building = null; }
-        // Awake and OnEnable run once the whole scene exists, in creation order.
-        Lifecycle.EndDeferred();
         scene.isLoaded = true;
         active = scene;
+        // Awake and OnEnable run once the whole scene exists and is active, in creation order.
+        Lifecycle.EndDeferred();
         Log.Info($"Scene loaded: {name}");
         activeSceneChanged?.Invoke(previous, scene);
         sceneLoaded?.Invoke(scene);

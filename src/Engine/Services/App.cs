@@ -66,6 +66,8 @@ public static class App
         UrlOpened = null;
         targetFrameRate = -1;
         qualityLevel = 2;
+        screenWidth = 1280;
+        screenHeight = 720;
     }
 
     private static string DefaultDataPath()
