@@ -24,18 +24,23 @@ public static partial class MeshBuilder
     public static MeshData Sphere(float radius, int segments = 16, int rings = 12, Vector3 center = default, Color? color = null)
     {
         var w = new MeshWriter(color);
-        AddSphere(w, center, radius, segments, rings);
+        AddSphere(w, center, radius, Vector3.UnitY, Vector3.UnitX, Vector3.UnitZ, MathF.PI, segments, rings);
         return w.ToMesh("Sphere");
     }
 
-    /// <summary>A cylinder with a half sphere on each end (the spheres are whole; their hidden halves cost little).</summary>
+    /// <summary>A cylinder with a half sphere on each end; <paramref name="from"/> and <paramref name="to"/> are the centres of the end spheres.</summary>
     public static MeshData Capsule(Vector3 from, Vector3 to, float radius, int segments = 16, Color? color = null)
     {
         var w = new MeshWriter(color);
+        segments = Math.Max(3, segments);
+        var axis = to - from;
+        var a = axis.LengthSquared() > 1e-12f ? Vector3.Normalize(axis) : Vector3.UnitY;
+        var (u, v) = MeshWriter.Perpendiculars(a);
         AddFrustum(w, from, to, radius, radius, segments, false, false);
-        int rings = Math.Max(4, segments / 2);
-        AddSphere(w, from, radius, segments, rings);
-        AddSphere(w, to, radius, segments, rings);
+        int rings = Math.Max(2, segments / 4);
+        // The half spheres share the cylinder's ring directions, so their rims meet it without cracks.
+        AddSphere(w, to, radius, a, u, v, MathF.PI / 2, segments, rings);
+        AddSphere(w, from, radius, -a, u, v, MathF.PI / 2, segments, rings);
         return w.ToMesh("Capsule");
     }
 
@@ -83,20 +88,21 @@ public static partial class MeshBuilder
         for (int i = 0; i < segments; i++) w.Triangle(c, first + i, first + i + 1);
     }
 
-    private static void AddSphere(MeshWriter w, Vector3 center, float radius, int segments, int rings)
+    /// <summary>A sphere (or the cap of one, up to <paramref name="polarEnd"/> from the pole at <paramref name="pole"/>).</summary>
+    private static void AddSphere(MeshWriter w, Vector3 center, float radius, Vector3 pole, Vector3 u, Vector3 v, float polarEnd, int segments, int rings)
     {
         segments = Math.Max(3, segments);
         rings = Math.Max(2, rings);
         int first = w.VertexCount;
         for (int j = 0; j <= rings; j++)
         {
-            float polar = j / (float)rings * MathF.PI;
-            float y = MathF.Cos(polar), ringRadius = MathF.Sin(polar);
+            float polar = j / (float)rings * polarEnd;
+            float along = MathF.Cos(polar), ringRadius = MathF.Sin(polar);
             for (int i = 0; i <= segments; i++)
             {
                 float angle = i / (float)segments * MathF.Tau;
-                var n = new Vector3(ringRadius * MathF.Cos(angle), y, ringRadius * MathF.Sin(angle));
-                // Exact poles would give every pole triangle a zero-length edge; the writer drops those.
+                var n = along * pole + ringRadius * (MathF.Cos(angle) * u + MathF.Sin(angle) * v);
+                // At a pole every triangle has one zero-length edge; the writer drops those.
                 w.Vertex(center + n * radius, n, new Vector2(i / (float)segments, j / (float)rings));
             }
         }
