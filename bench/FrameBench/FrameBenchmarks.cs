@@ -12,13 +12,13 @@ internal static class FrameBenchmarks
     private const int ObjectCount = 1000;
     private const int WarmupFrames = 30;
 
-    public static string Run(string mode, int frames)
+    public static string Run(string mode, int frames, int width, int height)
     {
-        var result = new Dictionary<string, object> { ["objects"] = ObjectCount, ["frames"] = frames };
+        var result = new Dictionary<string, object> { ["objects"] = ObjectCount, ["frames"] = frames, ["window"] = $"{width}x{height}" };
         if (mode is "headless" or "all") result["headlessMicrosecondsPerFrame"] = Round(Headless(frames));
         double? window = null, bare = null;
-        if (mode is "window" or "all") result["windowMicrosecondsPerFrame"] = Round((window = Window(frames)).Value);
-        if (mode is "bare" or "all") result["bareMicrosecondsPerFrame"] = Round((bare = Bare(frames)).Value);
+        if (mode is "window" or "all") result["windowMicrosecondsPerFrame"] = Round((window = Window(frames, width, height)).Value);
+        if (mode is "bare" or "all") result["bareMicrosecondsPerFrame"] = Round((bare = Bare(frames, width, height)).Value);
         if (window.HasValue && bare.HasValue) result["windowToBareRatio"] = Math.Round(window.Value / bare.Value, 2);
         return JsonSerializer.Serialize(result, new JsonSerializerOptions { WriteIndented = true });
     }
@@ -33,9 +33,9 @@ internal static class FrameBenchmarks
         return watch.Elapsed.TotalMicroseconds / frames;
     }
 
-    private static double Window(int frames)
+    private static double Window(int frames, int width, int height)
     {
-        using var host = new WindowHost(1280, 720, "FrameBench");
+        using var host = new WindowHost(width, height, "FrameBench");
         App.targetFrameRate = 0;
         BuildScene();
         host.Run(frames: WarmupFrames);
@@ -44,11 +44,11 @@ internal static class FrameBenchmarks
         return watch.Elapsed.TotalMicroseconds / host.Frames;
     }
 
-    private static double Bare(int frames)
+    private static double Bare(int frames, int width, int height)
     {
         Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
         Raylib.SetConfigFlags(ConfigFlags.ResizableWindow | ConfigFlags.Msaa4xHint);
-        Raylib.InitWindow(1280, 720, "FrameBench bare");
+        Raylib.InitWindow(width, height, "FrameBench bare");
         Raylib.SetTargetFPS(0);
         try
         {

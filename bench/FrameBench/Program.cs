@@ -1,6 +1,6 @@
 using Knights.FrameBench;
 
-// Modes: headless | window | bare | all | demo (demo writes screenshots: --out folder).
+// Modes: headless | window | bare | all | demo (demo writes screenshots: --out folder). Options: --frames N, --size WxH.
 var mode = ArgValue(args, "--mode") ?? "all";
 var frames = int.TryParse(ArgValue(args, "--frames"), out var f) ? f : 300;
 if (mode == "demo")
@@ -11,7 +11,8 @@ if (mode == "demo")
     Console.WriteLine($"Screenshots written to {Path.GetFullPath(dir)}");
     return;
 }
-var report = FrameBenchmarks.Run(mode, frames);
+var size = (ArgValue(args, "--size") ?? "1280x720").Split('x');
+var report = FrameBenchmarks.Run(mode, frames, int.Parse(size[0]), int.Parse(size[1]));
 Console.WriteLine(report);
 
 static string? ArgValue(string[] args, string name)

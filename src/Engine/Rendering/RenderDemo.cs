@@ -4,7 +4,7 @@ namespace Knights.Engine;
 
 /// <summary>
 /// A small scene that shows the renderer's conventions at a glance: a floor, a red box at +x, a blue box
-/// at −x, a green box and a cylinder at +z, a tapered tube, a tile with a flat "12" label and a sun.
+/// at −x, a green box and a cylinder at +z, a tapered tube, a row of instanced studs at −z, a tile with a flat "12" label and a sun.
 /// Seen from above (<paramref name="topDown"/>) +x is on the right and +z at the top of the picture;
 /// seen from behind, the camera looks along +z with +x on the right.
 /// </summary>
@@ -27,6 +27,16 @@ public static class RenderDemo
             new[] { new Vector3(-3, 0.3f, -3), new Vector3(-1.5f, 0.3f, -2.2f), new Vector3(0, 0.3f, -3), new Vector3(1.5f, 0.3f, -2.2f), new Vector3(3, 0.3f, -3) },
             new[] { 0.3f, 0.28f, 0.24f, 0.16f, 0.05f }, 14);
         Add("Snake", body, new Color(0.3f, 0.7f, 0.35f), Vector3.Zero);
+
+        // Copies of one mesh and material are drawn instanced; each is turned a little more.
+        var stud = MeshBuilder.Box(new Vector3(0.5f, 0.5f, 0.5f));
+        var studMaterial = new Material(new Color(0.95f, 0.55f, 0.2f), name: "Stud");
+        for (int i = 0; i < 6; i++)
+        {
+            var r = Add($"Stud {i}", stud, Color.White, new Vector3(-3.75f + i * 1.5f, 0.25f, -4.8f));
+            r.sharedMaterial = studMaterial;
+            r.transform.rotation = Rotation.Euler(0, i * 15f, 0);
+        }
 
         Add("Tile", MeshBuilder.Box(new Vector3(1.6f, 0.2f, 1.6f)), new Color(0.95f, 0.9f, 0.75f), new Vector3(0, 0.1f, 0));
         var label = new GameObject("Label 12").AddComponent<TextLabel>();
@@ -67,12 +77,13 @@ public static class RenderDemo
         host.Run(seconds: seconds + 5, screenshotPath: screenshotPath, screenshotAfter: seconds);
     }
 
-    private static void Add(string name, MeshData mesh, Color color, Vector3 position)
+    private static MeshRenderer Add(string name, MeshData mesh, Color color, Vector3 position)
     {
         var go = new GameObject(name);
         go.transform.position = position;
         var r = go.AddComponent<MeshRenderer>();
         r.mesh = mesh;
         r.sharedMaterial = new Material(color, name: name);
+        return r;
     }
 }
