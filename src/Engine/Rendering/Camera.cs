@@ -24,7 +24,7 @@ public sealed class Camera : Behaviour
     /// <summary>When set, this camera draws into the texture (before the main picture) instead of the screen.</summary>
     public RenderTexture? targetTexture;
 
-    /// <summary>The first enabled camera on an object tagged "MainCamera", else the first enabled camera; null when none.</summary>
+    /// <summary>The first enabled camera on an object tagged "MainCamera", else the first enabled camera; null when none. Cameras drawing into a target texture are not candidates.</summary>
     public static Camera? main
     {
         get
