@@ -1,5 +1,75 @@
+using Raylib_cs;
+
 namespace Knights.Engine;
 
+/// <summary>
+/// Draws the world each frame a window is open. <see cref="Render"/> starts the frame, clears it to the main
+/// camera's background colour and draws every enabled renderer and label (cameras with a target texture
+/// first, into their textures); other systems then draw their 2D overlays; <see cref="Present"/> shows the frame.
+/// Headless nothing here is called.
+/// </summary>
 public sealed class RenderSystem : EngineSystem
 {
+    private SceneDrawer? drawer;
+    private int drawerGeneration = -1;
+
+    public RenderSystem()
+    {
+        // A new run starts with an empty world.
+        RenderRegistry.Clear();
+        RenderSettings.Reset();
+        Screenshot.Reset();
+    }
+
+    /// <summary>GPU draw calls of the last frame (meshes, plus one per label batch).</summary>
+    public int lastDrawCalls { get; private set; }
+
+    public override void Render()
+    {
+        var sceneDrawer = Drawer;
+        Raylib.BeginDrawing();
+        lastDrawCalls = 0;
+        foreach (var camera in RenderRegistry.Cameras.ToArray())
+        {
+            if (camera.targetTexture is not { } target) continue;
+            Raylib.BeginTextureMode(target.Gpu);
+            Raylib.ClearBackground(Handedness.ToRaylib(camera.backgroundColor));
+            sceneDrawer.Draw(camera, target.width, target.height);
+            lastDrawCalls += sceneDrawer.DrawCalls;
+            Raylib.EndTextureMode();
+        }
+        var main = Camera.main;
+        Raylib.ClearBackground(Handedness.ToRaylib(main?.backgroundColor ?? Color.Black));
+        if (main != null)
+        {
+            sceneDrawer.Draw(main, Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
+            lastDrawCalls += sceneDrawer.DrawCalls;
+        }
+    }
+
+    public override void Present()
+    {
+        Screenshot.TakePending();
+        Raylib.EndDrawing();
+    }
+
+    public override void Reset()
+    {
+        RenderRegistry.Clear();
+        RenderSettings.Reset();
+        Screenshot.Reset();
+    }
+
+    private SceneDrawer Drawer
+    {
+        get
+        {
+            if (drawer == null || !GpuContext.IsCurrent(drawerGeneration))
+            {
+                drawer = new SceneDrawer();
+                drawerGeneration = GpuContext.Generation;
+            }
+            return drawer;
+        }
+    }
 }

@@ -9,7 +9,7 @@ namespace Knights.Engine;
 public sealed class Texture
 {
     private Texture2D gpu;
-    private bool uploaded;
+    private int gpuGeneration = -1;
 
     public Texture(int width, int height, Color[] pixels, string name = "texture")
     {
@@ -58,7 +58,7 @@ public sealed class Texture
     {
         get
         {
-            if (uploaded) return gpu;
+            if (GpuContext.IsCurrent(gpuGeneration)) return gpu;
             var bytes = new byte[width * height * 4];
             for (int i = 0; i < Pixels.Length; i++)
             {
@@ -72,7 +72,7 @@ public sealed class Texture
             }
             Raylib.GenTextureMipmaps(ref gpu);
             Raylib.SetTextureFilter(gpu, TextureFilter.Trilinear);
-            uploaded = true;
+            gpuGeneration = GpuContext.Generation;
             return gpu;
         }
     }

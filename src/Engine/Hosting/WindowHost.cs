@@ -1,0 +1,135 @@
+using System.Numerics;
+using Raylib_cs;
+
+namespace Knights.Engine;
+
+/// <summary>
+/// Runs the frame loop in a resizable window on the wall clock. Each frame it reads the window's size and
+/// the keyboard and mouse into <see cref="App"/> and <see cref="Input"/>, then steps the engine, which draws.
+/// F11 toggles full screen. The audio device is not touched here.
+/// </summary>
+public sealed class WindowHost : IDisposable
+{
+    private const double MaxFrameDelta = 0.1;
+    private readonly RealClock clock = new();
+    private readonly HashSet<KeyboardKey> held = new();
+    private int appliedFrameRate = int.MinValue;
+    private bool closed;
+
+    /// <summary>Opens the window; throws when no window can be made (for example without a display).</summary>
+    public WindowHost(int width = 1280, int height = 720, string title = "Snakes & Knights")
+    {
+        Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
+        Raylib.SetConfigFlags(ConfigFlags.ResizableWindow | ConfigFlags.Msaa4xHint);
+        Raylib.InitWindow(width, height, title);
+        if (!Raylib.IsWindowReady())
+            throw new InvalidOperationException("Could not open a window (is a display available?).");
+        // Escape belongs to the game (back / pause), not to closing the window.
+        Raylib.SetExitKey(KeyboardKey.Null);
+        GpuContext.Opened();
+        Runtime.Reset(clock, rendering: true);
+        ReadWindowFacts();
+    }
+
+    /// <summary>Frames run by the last <see cref="Run"/>.</summary>
+    public int Frames { get; private set; }
+
+    /// <summary>
+    /// Runs frames until the window is closed, the game quits, or the given seconds or frames have passed.
+    /// With <paramref name="screenshotPath"/> the frame drawn once <paramref name="screenshotAfter"/> seconds
+    /// have passed is saved there and the run ends. Honours <see cref="App.targetFrameRate"/>: -1 uses the
+    /// screen's refresh rate, 0 runs unthrottled. The window stays open; dispose the host to close it.
+    /// </summary>
+    public void Run(double? seconds = null, int? frames = null, string? screenshotPath = null, double screenshotAfter = 0)
+    {
+        if (closed) throw new ObjectDisposedException(nameof(WindowHost));
+        Frames = 0;
+        double start = clock.Now, last = start;
+        bool shotRequested = false;
+        bool shotSaved = false;
+        Action<string> onSaved = _ => shotSaved = true;
+        Screenshot.Saved += onSaved;
+        try
+        {
+            while (true)
+            {
+                if (Raylib.WindowShouldClose())
+                {
+                    if (!App.QuitRequested) Runtime.NotifyQuit();
+                    break;
+                }
+                if (App.QuitRequested) break;
+                ApplyFrameRate();
+                if (Raylib.IsKeyPressed(KeyboardKey.F11)) Raylib.ToggleBorderlessWindowed();
+                ReadWindowFacts();
+                ReadInput();
+
+                double now = clock.Now;
+                double dt = Math.Min(now - last, MaxFrameDelta);
+                last = now;
+                if (screenshotPath != null && !shotRequested && now - start >= screenshotAfter)
+                {
+                    Screenshot.Request(screenshotPath);
+                    shotRequested = true;
+                }
+                Runtime.Frame(dt);
+                Frames++;
+
+                if (shotRequested && (shotSaved || !Screenshot.HasPending)) break;
+                if (frames.HasValue && Frames >= frames.Value) break;
+                if (seconds.HasValue && clock.Now - start >= seconds.Value) break;
+            }
+        }
+        finally
+        {
+            Screenshot.Saved -= onSaved;
+        }
+    }
+
+    /// <summary>Closes the window; GPU copies are remade if another window opens later.</summary>
+    public void Dispose()
+    {
+        if (closed) return;
+        closed = true;
+        Fonts.Unload();
+        Raylib.CloseWindow();
+        GpuContext.Closed();
+        Runtime.Reset(new VirtualClock(), rendering: false);
+    }
+
+    private void ApplyFrameRate()
+    {
+        int target = App.targetFrameRate < 0 ? (int)Math.Round(App.screenRefreshRate) : App.targetFrameRate;
+        if (target == appliedFrameRate) return;
+        Raylib.SetTargetFPS(target);
+        appliedFrameRate = target;
+    }
+
+    private static void ReadWindowFacts()
+    {
+        App.screenWidth = Raylib.GetScreenWidth();
+        App.screenHeight = Raylib.GetScreenHeight();
+        int rate = Raylib.GetMonitorRefreshRate(Raylib.GetCurrentMonitor());
+        App.screenRefreshRate = rate > 0 ? rate : 60;
+    }
+
+    private void ReadInput()
+    {
+        var pressed = new List<KeyboardKey>();
+        for (var k = (KeyboardKey)Raylib.GetKeyPressed(); k != KeyboardKey.Null; k = (KeyboardKey)Raylib.GetKeyPressed())
+        {
+            pressed.Add(k);
+            held.Add(k);
+        }
+        var released = new List<KeyboardKey>();
+        foreach (var k in held)
+            if (!Raylib.IsKeyDown(k)) released.Add(k);
+        foreach (var k in released) held.Remove(k);
+
+        var chars = new List<int>();
+        for (int c = Raylib.GetCharPressed(); c != 0; c = Raylib.GetCharPressed()) chars.Add(c);
+
+        Input.SetFrame(pressed, released, chars, Raylib.GetMouseWheelMove());
+        Input.SetPointer(Raylib.GetMousePosition(), Raylib.IsMouseButtonDown(MouseButton.Left));
+    }
+}

@@ -1,0 +1,179 @@
+using System.Numerics;
+using Raylib_cs;
+
+namespace Knights.Engine;
+
+/// <summary>Draws the registered renderers and labels from one camera into the current target (raylib calls only).</summary>
+internal sealed class SceneDrawer
+{
+    // raylib culls by its own (counter-clockwise) winding; ours is the mirror image of it.
+    private const int CullFront = 0, CullBack = 1;
+
+    // Fewer copies than this are drawn one by one; more share one instanced draw.
+    private const int InstancingThreshold = 4;
+
+    private readonly LitShader lit = new(instanced: false);
+    private readonly LitShader litInstanced = new(instanced: true);
+    private readonly Raylib_cs.Material litMaterial;
+    private readonly Raylib_cs.Material litInstancedMaterial;
+    private readonly Raylib_cs.Material unlitMaterial;
+    private readonly List<(MeshRenderer renderer, float distance)> transparent = new();
+    private readonly Dictionary<(MeshData mesh, Material material, bool mirrored), List<Matrix4x4>> batches = new();
+    private readonly Stack<List<Matrix4x4>> spareLists = new();
+    private int cullFace = -1;
+
+    public SceneDrawer()
+    {
+        litMaterial = Raylib.LoadMaterialDefault();
+        litMaterial.Shader = lit.Shader;
+        litInstancedMaterial = Raylib.LoadMaterialDefault();
+        litInstancedMaterial.Shader = litInstanced.Shader;
+        unlitMaterial = Raylib.LoadMaterialDefault();
+    }
+
+    public int DrawCalls { get; private set; }
+
+    public void Draw(Camera camera, int width, int height)
+    {
+        DrawCalls = 0;
+        Begin3D(camera, width, height);
+        SetLighting();
+        var eye = camera.transform.position;
+        transparent.Clear();
+        foreach (var r in RenderRegistry.Renderers)
+        {
+            if (r.mesh == null || r.mesh.triangleCount == 0) continue;
+            if (r.sharedMaterial.isTransparent)
+            {
+                transparent.Add((r, Vector3.DistanceSquared(eye, r.bounds.center)));
+                continue;
+            }
+            var world = r.transform.localToWorldMatrix;
+            var key = (r.mesh, r.sharedMaterial, world.GetDeterminant() < 0);
+            if (!batches.TryGetValue(key, out var list))
+                batches[key] = list = spareLists.Count > 0 ? spareLists.Pop() : new List<Matrix4x4>();
+            list.Add(Handedness.ModelToRaylib(world));
+        }
+        DrawBatches();
+        if (transparent.Count > 0)
+        {
+            transparent.Sort((a, b) => b.distance.CompareTo(a.distance));
+            Rlgl.DisableDepthMask();
+            foreach (var (r, _) in transparent) DrawRenderer(r);
+            Rlgl.EnableDepthMask();
+        }
+        DrawLabels(camera);
+        SetCull(CullBack);
+        cullFace = -1;
+        Raylib.EndMode3D();
+    }
+
+    /// <summary>Like raylib's BeginMode3D, but with the camera's own clip planes and the z mirror.</summary>
+    private static void Begin3D(Camera camera, int width, int height)
+    {
+        Rlgl.DrawRenderBatchActive();
+        Rlgl.MatrixMode(MatrixMode.Projection);
+        Rlgl.PushMatrix();
+        Rlgl.LoadIdentity();
+        float aspect = width / (float)Math.Max(1, height);
+        float near = MathF.Max(camera.nearClipPlane, 1e-4f);
+        float far = MathF.Max(camera.farClipPlane, near * 2f);
+        var projection = camera.orthographic
+            ? Raymath.MatrixOrtho(-camera.orthographicSize * aspect, camera.orthographicSize * aspect, -camera.orthographicSize, camera.orthographicSize, near, far)
+            : Raymath.MatrixPerspective(camera.fieldOfView * Rotation.Deg2Rad, aspect, near, far);
+        Rlgl.MultMatrixf(projection);
+        Rlgl.MatrixMode(MatrixMode.ModelView);
+        Rlgl.LoadIdentity();
+        var t = camera.transform;
+        var eye = t.position;
+        var view = Raymath.MatrixLookAt(Handedness.ToRaylib(eye), Handedness.ToRaylib(eye + t.forward), Handedness.ToRaylib(t.up));
+        Rlgl.MultMatrixf(view);
+        Rlgl.EnableDepthTest();
+        Rlgl.EnableBackfaceCulling();
+    }
+
+    private void SetLighting()
+    {
+        var light = DirectionalLight.active;
+        var ambient = RenderSettings.ambientLight;
+        var direction = light != null ? Handedness.ToRaylib(light.direction) : -Vector3.UnitY;
+        var color = light != null ? new Vector3(light.color.r, light.color.g, light.color.b) * light.intensity : Vector3.Zero;
+        lit.SetLighting(direction, color, new Vector3(ambient.r, ambient.g, ambient.b));
+        litInstanced.SetLighting(direction, color, new Vector3(ambient.r, ambient.g, ambient.b));
+    }
+
+    private unsafe void DrawBatches()
+    {
+        foreach (var ((mesh, material, mirrored), models) in batches)
+        {
+            // A mirroring transform turns the faces inside out, so the other side is culled.
+            SetCull(mirrored ? CullBack : CullFront);
+            if (models.Count >= InstancingThreshold && !material.unlit)
+            {
+                var gpu = Prepare(litInstancedMaterial, material);
+                fixed (Matrix4x4* first = System.Runtime.InteropServices.CollectionsMarshal.AsSpan(models))
+                    foreach (var piece in mesh.GpuPieces)
+                    {
+                        Raylib.DrawMeshInstanced(piece, gpu, first, models.Count);
+                        DrawCalls++;
+                    }
+            }
+            else
+            {
+                var gpu = Prepare(material.unlit ? unlitMaterial : litMaterial, material);
+                foreach (var model in models)
+                    foreach (var piece in mesh.GpuPieces)
+                    {
+                        Raylib.DrawMesh(piece, gpu, model);
+                        DrawCalls++;
+                    }
+            }
+            models.Clear();
+            spareLists.Push(models);
+        }
+        batches.Clear();
+    }
+
+    private unsafe void DrawRenderer(MeshRenderer r)
+    {
+        var world = r.transform.localToWorldMatrix;
+        SetCull(world.GetDeterminant() < 0 ? CullBack : CullFront);
+        var gpu = Prepare(r.sharedMaterial.unlit ? unlitMaterial : litMaterial, r.sharedMaterial);
+        var model = Handedness.ModelToRaylib(world);
+        foreach (var piece in r.mesh!.GpuPieces)
+        {
+            Raylib.DrawMesh(piece, gpu, model);
+            DrawCalls++;
+        }
+    }
+
+    private static unsafe Raylib_cs.Material Prepare(Raylib_cs.Material gpu, Material m)
+    {
+        gpu.Maps[(int)MaterialMapIndex.Albedo].Color = Handedness.ToRaylib(m.color);
+        gpu.Maps[(int)MaterialMapIndex.Albedo].Texture = m.texture?.Gpu ?? WhiteTexture;
+        return gpu;
+    }
+
+    private static Texture2D WhiteTexture => new() { Id = Rlgl.GetTextureIdDefault(), Width = 1, Height = 1, Mipmaps = 1, Format = PixelFormat.UncompressedR8G8B8A8 };
+
+    private void DrawLabels(Camera camera)
+    {
+        if (RenderRegistry.Labels.Count == 0) return;
+        Rlgl.DrawRenderBatchActive();
+        Rlgl.DisableBackfaceCulling();
+        Rlgl.DisableDepthMask();
+        cullFace = -1;
+        foreach (var label in RenderRegistry.Labels) LabelDrawer.Draw(label, camera);
+        Rlgl.DrawRenderBatchActive();
+        Rlgl.EnableDepthMask();
+        Rlgl.EnableBackfaceCulling();
+        DrawCalls++;
+    }
+
+    private void SetCull(int face)
+    {
+        if (face == cullFace) return;
+        Rlgl.SetCullFace(face);
+        cullFace = face;
+    }
+}

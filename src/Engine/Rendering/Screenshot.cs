@@ -1,0 +1,53 @@
+using Raylib_cs;
+
+namespace Knights.Engine;
+
+/// <summary>Saves the window's picture as a PNG.</summary>
+public static class Screenshot
+{
+    private static string? pending;
+
+    /// <summary>Raised after a requested screenshot was written, with its path.</summary>
+    public static event Action<string>? Saved;
+
+    /// <summary>
+    /// Writes what has been drawn so far in this frame. Call it while drawing (after the world and the overlay);
+    /// <see cref="Request"/> does that for you at the end of the next frame. False headless or on failure.
+    /// </summary>
+    public static bool Save(string path)
+    {
+        if (!Runtime.IsRendering) return false;
+        var dir = Path.GetDirectoryName(Path.GetFullPath(path));
+        if (!string.IsNullOrEmpty(dir)) Directory.CreateDirectory(dir);
+        var image = Raylib.LoadImageFromScreen();
+        try
+        {
+            bool ok = Raylib.ExportImage(image, path);
+            if (!ok) Log.Error($"Could not write screenshot {path}");
+            return ok;
+        }
+        finally
+        {
+            Raylib.UnloadImage(image);
+        }
+    }
+
+    /// <summary>Takes a screenshot of the next finished frame, just before it is shown.</summary>
+    public static void Request(string path) => pending = path;
+
+    internal static bool HasPending => pending != null;
+
+    internal static void TakePending()
+    {
+        if (pending == null) return;
+        var path = pending;
+        pending = null;
+        if (Save(path)) Saved?.Invoke(path);
+    }
+
+    internal static void Reset()
+    {
+        pending = null;
+        Saved = null;
+    }
+}

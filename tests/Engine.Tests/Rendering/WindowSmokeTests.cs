@@ -1,0 +1,64 @@
+using System.Numerics;
+using Knights.Engine;
+using Raylib_cs;
+
+namespace Knights.Engine.Tests.Rendering;
+
+/// <summary>Opens a real window (under Xvfb in CI); skipped where no display exists.</summary>
+public class WindowSmokeTests
+{
+    private static bool HasDisplay => !string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY"));
+
+    [Fact]
+    public void Picture_matches_the_left_handed_projection()
+    {
+        if (!HasDisplay) return; // nothing to draw on
+        var path = Path.Combine(Path.GetTempPath(), $"knights-render-{Guid.NewGuid():N}.png");
+        Vector3 red, blue, green;
+        using (var host = new WindowHost(640, 360, "render smoke test"))
+        {
+            var camera = new GameObject("Main Camera") { tag = "MainCamera" }.AddComponent<Knights.Engine.Camera>();
+            camera.backgroundColor = Knights.Engine.Color.Black;
+            new GameObject("Sun").AddComponent<DirectionalLight>().transform.rotation = Rotation.Euler(30, 20, 0);
+            // Looking along +z: red at +x, blue at +y, green straight ahead but far, behind both.
+            red = Place(new Vector3(2, 0, 6), new Knights.Engine.Color(1, 0, 0), camera);
+            blue = Place(new Vector3(0, 1.5f, 6), new Knights.Engine.Color(0, 0, 1), camera);
+            green = Place(new Vector3(0, 0, 30), new Knights.Engine.Color(0, 1, 0), camera);
+            host.Run(frames: 10, screenshotPath: path);
+            Assert.True(host.Frames >= 1);
+        }
+        Assert.False(Runtime.IsRendering, "closing the window leaves the engine headless");
+
+        var image = Raylib.LoadImage(path);
+        try
+        {
+            Assert.Equal(640, image.Width);
+            var atRed = Raylib.GetImageColor(image, (int)red.X, (int)red.Y);
+            var mirroredRed = Raylib.GetImageColor(image, 640 - (int)red.X, (int)red.Y);
+            var atBlue = Raylib.GetImageColor(image, (int)blue.X, (int)blue.Y);
+            var mirroredBlue = Raylib.GetImageColor(image, (int)blue.X, 360 - (int)blue.Y);
+            var atGreen = Raylib.GetImageColor(image, (int)green.X, (int)green.Y);
+            Assert.True(atRed.R > 60 && atRed.G < 30 && atRed.B < 30, $"red box where the camera maths puts it, got {atRed.R},{atRed.G},{atRed.B}");
+            Assert.True(mirroredRed.R < 10, "nothing at the mirrored place");
+            Assert.True(atBlue.B > 60 && atBlue.R < 30, $"blue box above the centre, got {atBlue.R},{atBlue.G},{atBlue.B}");
+            Assert.True(mirroredBlue.B < 10, "nothing below the centre");
+            Assert.True(atGreen.G > 30 && atGreen.R < 30, $"far box visible at the centre, got {atGreen.R},{atGreen.G},{atGreen.B}");
+        }
+        finally
+        {
+            Raylib.UnloadImage(image);
+            File.Delete(path);
+        }
+    }
+
+    private static Vector3 Place(Vector3 position, Knights.Engine.Color color, Knights.Engine.Camera camera)
+    {
+        var go = new GameObject("Box");
+        go.transform.position = position;
+        go.transform.rotation = Rotation.Euler(10, 25, 0);
+        var r = go.AddComponent<MeshRenderer>();
+        r.mesh = MeshBuilder.Box(1f);
+        r.sharedMaterial = new Knights.Engine.Material(color);
+        return camera.WorldToScreenPoint(position);
+    }
+}
