@@ -1,5 +1,5 @@
 using Knights.Engine;
-using Knights.Game.App;
+using Knights.Game.Launch;
 
 namespace Knights.Game;
 

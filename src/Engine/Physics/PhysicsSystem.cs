@@ -1,5 +1,192 @@
+using System.Numerics;
+using Jitter2;
+using Jitter2.LinearMath;
+
 namespace Knights.Engine;
 
+/// <summary>
+/// Owns the Jitter world and steps it at a fixed rate from the frame's game time, single-threaded so
+/// that a run repeats exactly. Before stepping, poses the game wrote to transforms reach the bodies
+/// (static, kinematic, or a teleported dynamic body); after stepping, dynamic bodies write theirs back.
+/// </summary>
 public sealed class PhysicsSystem : EngineSystem
 {
+    internal const float DefaultFriction = 0.6f;
+
+    private readonly Dictionary<GameObject, PhysicsBody> bodiesByObject = new();
+    private readonly List<PhysicsBody> bodies = new();
+    private readonly List<Collider> colliders = new();
+    private World? world;
+    private double accumulator;
+    private float fixedStep = 1f / 120f;
+    private Vector3 gravity = new(0f, -9.81f, 0f);
+
+    /// <summary>Length of one physics step in seconds. Default 1/120.</summary>
+    public float FixedStep
+    {
+        get => fixedStep;
+        set
+        {
+            if (!(value > 0f)) throw new ArgumentOutOfRangeException(nameof(value), value, "The step must be positive.");
+            fixedStep = value;
+            foreach (var b in bodies) b.ApplySettings();
+        }
+    }
+
+    /// <summary>Steps taken at most in one frame; game time beyond that is dropped (slow motion). Default 8.</summary>
+    public int MaxStepsPerFrame { get; set; } = 8;
+
+    /// <summary>Default (0, −9.81, 0).</summary>
+    public Vector3 Gravity
+    {
+        get => gravity;
+        set
+        {
+            gravity = value;
+            if (world != null) world.Gravity = new JVector(value.X, value.Y, value.Z);
+        }
+    }
+
+    /// <summary>Physics steps taken since the run started.</summary>
+    public long StepCount { get; private set; }
+
+    /// <summary>True while a moving (non-kinematic) body is awake or about to wake.</summary>
+    public override bool NeedsFrames
+    {
+        get
+        {
+            foreach (var b in bodies)
+                if (b.IsDynamic && b.IsAwake) return true;
+            return false;
+        }
+    }
+
+    /// <summary>Colliders in the world, in creation order.</summary>
+    internal IReadOnlyList<Collider> Colliders => colliders;
+
+    internal World World => world ??= CreateWorld();
+
+    /// <summary>The physics system of the current run.</summary>
+    internal static PhysicsSystem Require()
+    {
+        foreach (var s in Runtime.Systems)
+            if (s is PhysicsSystem p) return p;
+        throw new InvalidOperationException("There is no physics system: start a host before creating bodies.");
+    }
+
+    public override void Simulate(float deltaTime)
+    {
+        if (bodies.Count == 0 || world == null)
+        {
+            accumulator = 0;
+            return;
+        }
+        accumulator += deltaTime;
+        int steps = (int)Math.Floor(accumulator / fixedStep + 1e-6);
+        if (steps <= 0) return;
+        if (steps > MaxStepsPerFrame)
+        {
+            steps = MaxStepsPerFrame;
+            accumulator = 0;
+        }
+        else
+        {
+            accumulator = Math.Max(0, accumulator - steps * (double)fixedStep);
+        }
+
+        foreach (var b in bodies)
+        {
+            b.SyncFromTransform();
+            b.RefreshMaterial();
+        }
+        for (int i = 0; i < steps; i++)
+        {
+            world.Step(fixedStep, multiThread: false);
+            StepCount++;
+            foreach (var b in bodies) b.ClampAngularVelocity();
+        }
+        foreach (var b in bodies)
+        {
+            b.WakePending = false;
+            b.PullToTransform();
+        }
+    }
+
+    public override void Reset()
+    {
+        foreach (var c in colliders) c.registeredWith = null;
+        foreach (var b in bodies) b.Rigid?.Detached();
+        colliders.Clear();
+        bodies.Clear();
+        bodiesByObject.Clear();
+        world?.Dispose();
+        world = null;
+        accumulator = 0;
+    }
+
+    internal void AddCollider(Collider c)
+    {
+        if (c.registeredWith == this) return;
+        c.registeredWith = this;
+        int i = colliders.FindIndex(x => x.CreationIndex > c.CreationIndex);
+        colliders.Insert(i < 0 ? colliders.Count : i, c);
+        BodyFor(c.gameObject).AddCollider(c);
+    }
+
+    internal void RemoveCollider(Collider c)
+    {
+        if (c.registeredWith != this) return;
+        c.registeredWith = null;
+        colliders.Remove(c);
+        if (!bodiesByObject.TryGetValue(c.gameObject, out var body)) return;
+        body.RemoveCollider(c);
+        DropIfEmpty(body);
+    }
+
+    internal void ShapesChanged(Collider c)
+    {
+        if (c.registeredWith == this && bodiesByObject.TryGetValue(c.gameObject, out var body)) body.RebuildShapes();
+    }
+
+    internal PhysicsBody? AttachRigidbody(Rigidbody rb)
+    {
+        var body = BodyFor(rb.gameObject);
+        if (body.Rigid != null && body.Rigid != rb)
+        {
+            Log.Warning($"'{rb.gameObject.name}' already has a rigid body; the second one is ignored.");
+            return null;
+        }
+        body.SetRigidbody(rb);
+        return body;
+    }
+
+    internal void DetachRigidbody(Rigidbody rb, PhysicsBody body)
+    {
+        if (!bodiesByObject.TryGetValue(rb.gameObject, out var current) || current != body || body.Rigid != rb) return;
+        body.SetRigidbody(null);
+        DropIfEmpty(body);
+    }
+
+    private PhysicsBody BodyFor(GameObject go)
+    {
+        if (bodiesByObject.TryGetValue(go, out var body)) return body;
+        body = new PhysicsBody(this, World, go);
+        bodiesByObject[go] = body;
+        bodies.Add(body);
+        return body;
+    }
+
+    private void DropIfEmpty(PhysicsBody body)
+    {
+        if (!body.IsEmpty) return;
+        bodiesByObject.Remove(body.Owner);
+        bodies.Remove(body);
+        body.Remove(World);
+    }
+
+    private World CreateWorld() => new()
+    {
+        Gravity = new JVector(gravity.X, gravity.Y, gravity.Z),
+        SubstepCount = 1,
+    };
 }

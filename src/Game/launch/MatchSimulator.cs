@@ -2,7 +2,7 @@ using Knights.Engine;
 using Knights.Game.Board;
 using Knights.Game.Shell;
 
-namespace Knights.Game.App;
+namespace Knights.Game.Launch;
 
 /// <summary>
 /// Plays computer-only matches through the real game scene: the real board, the physics die and the
@@ -30,7 +30,7 @@ public static class MatchSimulator
         var faces = new int[6];
         int ladders = 0, snakes = 0;
         var settle = new List<double>();
-        SceneManager.LoadScene(Scenes.GamePlay.ToString());
+        SceneManager.LoadScene(nameof(Shell.Scenes.GamePlay));
         host.RunFrame();
         var turns = TurnManager.Instance!;
         turns.DiceRolled += (_, value) =>

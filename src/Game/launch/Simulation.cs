@@ -1,7 +1,7 @@
 using System.Diagnostics;
 using System.Text.Json;
 
-namespace Knights.Game.App;
+namespace Knights.Game.Launch;
 
 /// <summary>
 /// The --simulate mode: N matches split over worker processes (each a copy of this program), gathered

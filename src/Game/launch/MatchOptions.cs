@@ -1,7 +1,7 @@
 using Knights.Game.Board;
 using Knights.Game.Shell;
 
-namespace Knights.Game.App;
+namespace Knights.Game.Launch;
 
 /// <summary>Turns --mode, --seats, --players and --color into the match settings the game scene reads.</summary>
 public static class MatchOptions

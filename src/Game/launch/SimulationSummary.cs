@@ -1,6 +1,6 @@
 using System.Text.Json.Serialization;
 
-namespace Knights.Game.App;
+namespace Knights.Game.Launch;
 
 /// <summary>The one JSON line printed by a simulation run.</summary>
 public sealed record SimulationSummary

@@ -1,6 +1,6 @@
 using System.Globalization;
 
-namespace Knights.Game.App;
+namespace Knights.Game.Launch;
 
 /// <summary>The program's options, as parsed from its command line.</summary>
 public sealed record Options

@@ -4,7 +4,7 @@ using Knights.Game.Core;
 using Knights.Game.Scenes;
 using Knights.Game.Shell;
 
-namespace Knights.Game.App;
+namespace Knights.Game.Launch;
 
 /// <summary>Sets up a process (data folder, log, content, scenes) and runs the chosen host.</summary>
 public static class GameBoot

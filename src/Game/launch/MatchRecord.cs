@@ -1,6 +1,6 @@
 using System.Text.Json.Serialization;
 
-namespace Knights.Game.App;
+namespace Knights.Game.Launch;
 
 /// <summary>What one simulated match produced.</summary>
 public sealed record MatchRecord
