@@ -30,6 +30,9 @@ public sealed class Transform
     public Vector3 localEulerAngles { get => Rotation.ToEuler(localRot); set => localRotation = Rotation.Euler(value); }
 
     public Transform GetChild(int index) => children[index];
+
+    public T? GetComponent<T>() where T : class => gameObject.GetComponent<T>();
+    public T? GetComponentInChildren<T>(bool includeInactive = false) where T : class => gameObject.GetComponentInChildren<T>(includeInactive);
     public IReadOnlyList<Transform> Children => children;
 
     public Matrix4x4 localToWorldMatrix

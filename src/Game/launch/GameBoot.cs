@@ -1,7 +1,7 @@
 using Knights.Engine;
 using Knights.Game.Board;
 using Knights.Game.Core;
-using Knights.Game.Scenes;
+using Knights.Game.SceneBuilders;
 using Knights.Game.Shell;
 
 namespace Knights.Game.Launch;

@@ -2,7 +2,7 @@ using System.Numerics;
 using Knights.Engine;
 using Knights.Game.Content;
 
-namespace Knights.Game.Scenes;
+namespace Knights.Game.SceneBuilders;
 
 /// <summary>A small scene that shows the engine's pieces at work: lit shapes, a spinning die, text and a button.</summary>
 public static class EngineDemoScene

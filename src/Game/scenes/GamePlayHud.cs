@@ -3,7 +3,7 @@ using Knights.Engine;
 using Knights.Game.Board;
 using Knights.Game.Content;
 
-namespace Knights.Game.Scenes;
+namespace Knights.Game.SceneBuilders;
 
 /// <summary>The in-match display: roll button, turn text, banner, turn markers, pause and exit.</summary>
 public static class GamePlayHud
@@ -89,6 +89,7 @@ public static class GamePlayHud
 
         ui.gameEndConfirmationGm = LeaveDialog(canvas, ui);
         PausePanel.Build(canvas);
+        MatchEndPanel.Build(canvas);
         return new Parts(canvas, ui, markers);
     }
 

@@ -4,7 +4,7 @@ using Knights.Game.Board;
 using Knights.Game.Content;
 using Knights.Game.Shell;
 
-namespace Knights.Game.Scenes;
+namespace Knights.Game.SceneBuilders;
 
 /// <summary>
 /// The game scene: the table and its surrounding worlds, the camera and light, the board template,

@@ -1,6 +1,6 @@
 using Knights.Engine;
 
-namespace Knights.Game.Scenes;
+namespace Knights.Game.SceneBuilders;
 
 /// <summary>Scene changes asked for by buttons.</summary>
 public static class MenuNavigation

@@ -1,7 +1,7 @@
 using System.Numerics;
 using Knights.Engine;
 
-namespace Knights.Game.Scenes;
+namespace Knights.Game.SceneBuilders;
 
 /// <summary>The in-match pause overlay. Game time slows to a crawl while it is open, as the shell's pause does.</summary>
 public static class PausePanel

@@ -1,7 +1,7 @@
 using Knights.Engine;
 using Knights.Game.Shell;
 
-namespace Knights.Game.Scenes;
+namespace Knights.Game.SceneBuilders;
 
 /// <summary>Registers every scene of the game with the engine, by the names the game loads them by.</summary>
 public static class SceneCatalog

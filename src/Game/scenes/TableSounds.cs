@@ -1,7 +1,7 @@
 using Knights.Engine;
 using Knights.Game.Board;
 
-namespace Knights.Game.Scenes;
+namespace Knights.Game.SceneBuilders;
 
 /// <summary>The table's sound player with its two sources and the clips from content/sounds.</summary>
 public static class TableSounds

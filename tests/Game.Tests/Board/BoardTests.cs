@@ -2,7 +2,7 @@ using System.Numerics;
 using Knights.Engine;
 using Knights.Game.Board;
 using Knights.Game.Content;
-using Knights.Game.Scenes;
+using Knights.Game.SceneBuilders;
 
 namespace Knights.Game.Tests.Board;
 

@@ -1,7 +1,7 @@
 using System.Numerics;
 using Knights.Engine;
 using Knights.Game.Board;
-using Knights.Game.Scenes;
+using Knights.Game.SceneBuilders;
 using Knights.Game.Shell;
 
 namespace Knights.Game.Tests.Board;
@@ -57,7 +57,7 @@ public sealed class MatchFixture : IDisposable
 
     private MatchFixture Begin(Action<MatchFixture>? beforeStart)
     {
-        SceneManager.LoadScene(nameof(Shell.Scenes.GamePlay));
+        SceneManager.LoadScene(nameof(Knights.Game.Shell.Scenes.GamePlay));
         beforeStart?.Invoke(this);
         Assert.True(Host.RunUntil(() => TurnManager.Instance?.IsSeated == true, 5), "tokens are seated");
         return this;

@@ -1,0 +1,45 @@
+using System.Numerics;
+using Knights.Engine;
+using Knights.Game.Board;
+
+namespace Knights.Game.SceneBuilders;
+
+/// <summary>The end-of-match panel: the outcome, and the ways on (keep watching, play again, main menu).</summary>
+public static class MatchEndPanel
+{
+    public const string Name = "MatchEndPanel";
+
+    public static MatchEndController Build(Canvas canvas)
+    {
+        var shade = Ui.CreatePanel(canvas, Name, new Color(0, 0, 0, 0.5f));
+        var box = Ui.CreatePanel(shade, "Box").Place(Anchor.Center, new Vector2(620, 520));
+        box.cornerRadius = 20;
+        var title = Ui.CreateText(box, "Title", "", 46).Place(Anchor.Top, new Vector2(560, 80), new Vector2(0, 20));
+        title.bold = true;
+        Ui.Create(box, "Results").Place(Anchor.Top, new Vector2(520, 260), new Vector2(0, 110));
+
+        var controller = new GameObject("LevelController") { tag = Shell.GameManager.GameControllerTag }.AddComponent<MatchEndController>();
+        controller.endPanel = shade.gameObject;
+
+        var keepWatching = Ui.CreateButton(box, "KeepPlayingButton", "Keep playing", () =>
+        {
+            shade.gameObject.SetActive(false);
+            TurnManager.Instance?.GameResumeAfterWinnerConfirmation();
+        }, 24);
+        keepWatching.Place(Anchor.Bottom, new Vector2(180, 60), new Vector2(-200, -30));
+        Ui.CreateButton(box, "PlayAgainButton", "Play again", MenuNavigation.ToGamePlay, 24)
+            .Place(Anchor.Bottom, new Vector2(180, 60), new Vector2(0, -30));
+        Ui.CreateButton(box, "MainMenuButton", "Main menu", MenuNavigation.ToMainMenu, 24)
+            .Place(Anchor.Bottom, new Vector2(180, 60), new Vector2(200, -30));
+
+        controller.MatchEnded += won =>
+        {
+            title.text = won ? "Victory!" : "Defeat";
+            title.color = won ? new Color(1f, 0.84f, 0.25f) : new Color(0.95f, 0.45f, 0.4f);
+            // A lost match can go on for the places behind the winner; a won one is over.
+            keepWatching.gameObject.SetActive(!won);
+        };
+        shade.gameObject.SetActive(false);
+        return controller;
+    }
+}
