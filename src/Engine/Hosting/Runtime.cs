@@ -20,6 +20,7 @@ public static class Runtime
     public static void Reset(IClock clock, bool rendering)
     {
         IsRendering = rendering;
+        Raylib_cs.Raylib.SetTraceLogLevel(Raylib_cs.TraceLogLevel.Warning);
         foreach (var s in systems) s.Reset();
         systems.Clear();
         systems.AddRange(EngineSystems.CreateDefaults());
