@@ -11,15 +11,21 @@ namespace Knights.Game.Content;
 /// </summary>
 public static class KnightArt
 {
+    public const string ModelNode = "Model";
+    public const float ModelScale = 1.5f;
+
     public static GameObject Knight(PlayerColor color)
     {
         var tint = Palette.Knight(color);
         var trim = color == PlayerColor.Black ? Palette.Steel : Palette.Gold;
-        var root = GameObject.CreateTemplate(color + "Knight");
+        var root = GameObject.CreateTemplate(color + " Knight");
         var player = root.AddComponent<Player>();
         player.PlayerColor = color;
+        // The figure is modelled at unit size; the model node scales it so it reads from the table camera.
+        var model = new GameObject(ModelNode, root.transform);
+        model.transform.localScale = new Vector3(ModelScale);
 
-        var body = Part(root, "Body", MeshBuilder.Merge(
+        var body = Part(model, "Body", MeshBuilder.Merge(
             new MeshPart(MeshBuilder.Cylinder(new(0, 0.34f, 0), new(0, 0.74f, 0), 0.2f, 18), tint),
             new MeshPart(MeshBuilder.Cylinder(new(0, 0.40f, 0), new(0, 0.45f, 0), 0.21f, 18), trim),
             MeshPart.At(MeshBuilder.Sphere(0.15f, 16, 12), new Vector3(0, 0.86f, 0), color: Palette.Steel),
@@ -43,7 +49,7 @@ public static class KnightArt
 
         foreach (var (name, x) in new[] { ("LegL", -0.09f), ("LegR", 0.09f) })
         {
-            var leg = Part(root, name, MeshBuilder.Merge(
+            var leg = Part(model, name, MeshBuilder.Merge(
                 new MeshPart(MeshBuilder.Capsule(new(0, -0.06f, 0), new(0, -0.3f, 0), 0.075f, 10), Palette.Steel),
                 new MeshPart(MeshBuilder.Box(new Vector3(0.12f, 0.06f, 0.2f)), Matrix4x4.CreateTranslation(0, -0.34f, 0.03f), new Color(0.25f, 0.2f, 0.18f))));
             // Hips are the pivot so the swing looks like a stride.

@@ -36,7 +36,7 @@ public static class LadderArt
 
     private static MeshData Mesh(float length)
     {
-        const float halfWidth = 0.34f, y = 0.16f, railRadius = 0.075f;
+        const float halfWidth = 0.42f, y = 0.2f, railRadius = 0.095f;
         // The ends stop short of the tile centres so a knight standing there stays visible.
         float start = 0.35f, stop = length - 0.35f;
         var parts = new List<MeshPart>
@@ -48,7 +48,7 @@ public static class LadderArt
         for (int i = 0; i <= rungs; i++)
         {
             float z = start + (stop - start) * i / rungs;
-            parts.Add(new(MeshBuilder.Cylinder(new(-halfWidth, y, z), new(halfWidth, y, z), 0.05f, 8), Palette.LadderRung));
+            parts.Add(new(MeshBuilder.Cylinder(new(-halfWidth, y, z), new(halfWidth, y, z), 0.065f, 8), Palette.LadderRung));
         }
         return MeshBuilder.Merge(parts, "LadderMesh");
     }

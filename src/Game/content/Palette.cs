@@ -9,8 +9,8 @@ public static class Palette
     public static readonly Color TileRed = new(0.80f, 0.18f, 0.15f);
     public static readonly Color TileCream = new(0.96f, 0.92f, 0.82f);
     public static readonly Color TableWood = new(0.42f, 0.26f, 0.14f);
-    public static readonly Color LadderRail = new(0.62f, 0.40f, 0.17f);
-    public static readonly Color LadderRung = new(0.90f, 0.70f, 0.36f);
+    public static readonly Color LadderRail = new(0.42f, 0.22f, 0.06f);
+    public static readonly Color LadderRung = new(1.0f, 0.82f, 0.3f);
     public static readonly Color Stone = new(0.62f, 0.63f, 0.66f);
     public static readonly Color Gold = new(0.95f, 0.76f, 0.20f);
     public static readonly Color Steel = new(0.80f, 0.82f, 0.86f);

@@ -30,7 +30,7 @@ public static class SnakeArt
             float t = i / (float)(count - 1);
             // The sway fades at both ends so head and tail sit on their tile centres.
             float sway = MathF.Sin(t * waves * 2 * MathF.PI) * 0.55f * MathF.Sin(t * MathF.PI);
-            points.Add(new Vector3(sway, 0.18f, -length * t));
+            points.Add(new Vector3(sway, 0.26f, -length * t));
         }
         return points;
     }
@@ -81,19 +81,19 @@ public static class SnakeArt
         var head = points[0];
         var forward = Vector3.Normalize(points[0] - points[1]);
         var side = Vector3.Normalize(Vector3.Cross(Vector3.UnitY, forward));
-        parts.Add(MeshPart.At(MeshBuilder.Sphere(1f, 16, 12), head + forward * 0.05f, Rotation.LookRotation(forward), new Vector3(0.34f, 0.24f, 0.42f), body));
+        parts.Add(MeshPart.At(MeshBuilder.Sphere(1f, 16, 12), head + forward * 0.05f, Rotation.LookRotation(forward), new Vector3(0.46f, 0.32f, 0.56f), body));
         foreach (var s in new[] { -1f, 1f })
         {
-            var eye = head + forward * 0.2f + side * (0.15f * s) + new Vector3(0, 0.14f, 0);
-            parts.Add(MeshPart.At(MeshBuilder.Sphere(0.075f, 10, 8), eye, color: Color.White));
-            parts.Add(MeshPart.At(MeshBuilder.Sphere(0.04f, 8, 6), eye + forward * 0.05f + new Vector3(0, 0.02f, 0), color: Color.Black));
+            var eye = head + forward * 0.26f + side * (0.2f * s) + new Vector3(0, 0.2f, 0);
+            parts.Add(MeshPart.At(MeshBuilder.Sphere(0.1f, 10, 8), eye, color: Color.White));
+            parts.Add(MeshPart.At(MeshBuilder.Sphere(0.055f, 8, 6), eye + forward * 0.07f + new Vector3(0, 0.02f, 0), color: Color.Black));
         }
-        var tongueBase = head + forward * 0.42f;
+        var tongueBase = head + forward * 0.58f;
         parts.Add(new MeshPart(MeshBuilder.Cylinder(tongueBase, tongueBase + forward * 0.22f, 0.025f, 6), new Color(0.85f, 0.1f, 0.15f)));
         return MeshBuilder.Merge(parts, "SnakeMesh");
     }
 
-    private static float Radius(float t) => 0.2f * (1 - t) + 0.05f * t;
+    private static float Radius(float t) => 0.3f * (1 - t) + 0.08f * t;
 
     private static List<Vector3> Densify(List<Vector3> points, int perSegment)
     {

@@ -13,9 +13,9 @@ namespace Knights.Game.SceneBuilders;
 public static class GamePlayScene
 {
     /// <summary>Where the camera rests between turns: above the near edge, looking over the whole board.</summary>
-    public static readonly Vector3 HomePosition = new(9f, 25f, -10.5f);
-    public static readonly Vector3 HomeEuler = new(57f, 0, 0);
-    public static readonly Vector3 DicePosition = new(-4.5f, 2.5f, -3.5f);
+    public static readonly Vector3 HomePosition = new(8.5f, 21f, -7.5f);
+    public static readonly Vector3 HomeEuler = new(54f, 0, 0);
+    public static readonly Vector3 DicePosition = new(-4.5f, 2.5f, 1.5f);
 
     public static void Build(Scene scene)
     {
