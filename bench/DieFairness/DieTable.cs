@@ -21,7 +21,7 @@ internal sealed class DieTable
         floorBox.material = surface;
 
         var board = new GameObject("Board");
-        for (int row = 0; row < (Environment.GetEnvironmentVariable("NOBOARD") == null ? BoardTiles : 0); row++)
+        for (int row = 0; row < BoardTiles; row++)
         {
             for (int col = 0; col < BoardTiles; col++)
             {

@@ -54,17 +54,8 @@ for (int n = 0; n < throws; n++)
     DieThrow.Throw(table, s.TorqueForce);
     double start = host.Now;
     while (DieThrow.IsMoving(table.Body) && host.Now - start < s.MaxThrowSeconds)
-    {
         host.RunFrame();
-        if (n < 0 && Environment.GetEnvironmentVariable("TRACE") != null)
-            Console.Error.WriteLine($"{host.Now - start:F3} v2={table.Body.velocity.LengthSquared():G3} w={table.Body.angularVelocity.Length():F3} y={table.Body.transform.position.Y:F3} sleep={table.Body.IsSleeping}");
-    }
-    if (DieThrow.IsMoving(table.Body))
-    {
-        unsettled++;
-        if (Environment.GetEnvironmentVariable("TRACE") != null)
-            Console.Error.WriteLine($"unsettled #{n}: p={table.Body.transform.position} e={table.Body.transform.eulerAngles} v={table.Body.velocity} w={table.Body.angularVelocity} sleep={table.Body.IsSleeping}");
-    }
+    if (DieThrow.IsMoving(table.Body)) unsettled++;
     seconds[n] = host.Now - start;
     counts[DieThrow.ReadFace(table.Body.transform) - 1]++;
 }
