@@ -122,10 +122,17 @@ internal sealed class PhysicsBody
         if (IsDynamic) WakePending = true;
     }
 
-    /// <summary>Writes a simulated pose back to the transform.</summary>
-    public void PullToTransform()
+    /// <summary>After stepping: a body that fell asleep stops for good; a simulated pose goes to the transform.</summary>
+    public void AfterSteps()
     {
         if (!IsDynamic) return;
+        if (!Body.IsActive)
+        {
+            // Jitter keeps the last velocity of a sleeping body; a resting body has none.
+            ref var data = ref Body.Data;
+            data.Velocity = JVector.Zero;
+            data.AngularVelocity = JVector.Zero;
+        }
         var bp = Body.Position;
         var bo = Body.Orientation;
         if (bp.Equals(pulledPosition) && bo.Equals(pulledOrientation)) return;

@@ -18,10 +18,14 @@ public sealed class PhysicsSystem : EngineSystem
     private readonly List<Collider> colliders = new();
     private World? world;
     private double accumulator;
-    private float fixedStep = 1f / 120f;
+    private float fixedStep = 1f / 60f;
+    private int substeps = 2;
     private Vector3 gravity = new(0f, -9.81f, 0f);
 
-    /// <summary>Length of one physics step in seconds. Default 1/120.</summary>
+    /// <summary>
+    /// Length of one physics step in seconds (collision detection runs once per step). Default 1/60;
+    /// with <see cref="Substeps"/> the solver works at 1/120.
+    /// </summary>
     public float FixedStep
     {
         get => fixedStep;
@@ -33,8 +37,20 @@ public sealed class PhysicsSystem : EngineSystem
         }
     }
 
-    /// <summary>Steps taken at most in one frame; game time beyond that is dropped (slow motion). Default 8.</summary>
-    public int MaxStepsPerFrame { get; set; } = 8;
+    /// <summary>Solver sub-steps within one physics step. Default 2.</summary>
+    public int Substeps
+    {
+        get => substeps;
+        set
+        {
+            if (value < 1) throw new ArgumentOutOfRangeException(nameof(value), value, "At least one sub-step.");
+            substeps = value;
+            if (world != null) world.SubstepCount = value;
+        }
+    }
+
+    /// <summary>Steps taken at most in one frame; game time beyond that is dropped (slow motion). Default 4.</summary>
+    public int MaxStepsPerFrame { get; set; } = 4;
 
     /// <summary>Default (0, −9.81, 0).</summary>
     public Vector3 Gravity
@@ -108,7 +124,7 @@ public sealed class PhysicsSystem : EngineSystem
         foreach (var b in bodies)
         {
             b.WakePending = false;
-            b.PullToTransform();
+            b.AfterSteps();
         }
     }
 
@@ -187,6 +203,6 @@ public sealed class PhysicsSystem : EngineSystem
     private World CreateWorld() => new()
     {
         Gravity = new JVector(gravity.X, gravity.Y, gravity.Z),
-        SubstepCount = 1,
+        SubstepCount = substeps,
     };
 }

@@ -20,7 +20,8 @@ public class RigidbodyTests
         host.RunSeconds(4);
         Assert.Equal(0.5f, cube.transform.position.Y, 0.02f);
         Assert.True(cube.IsSleeping);
-        Assert.True(cube.velocity.LengthSquared() < 1e-4f);
+        Assert.Equal(Vector3.Zero, cube.velocity);
+        Assert.Equal(Vector3.Zero, cube.angularVelocity);
         Assert.True(Rotation.Angle(Quaternion.Identity, cube.transform.rotation) < 1f);
         Assert.False(physics.NeedsFrames);
     }
@@ -121,11 +122,12 @@ public class RigidbodyTests
     [Theory]
     [InlineData(ForceMode.Impulse, 2f)]
     [InlineData(ForceMode.VelocityChange, 4f)]
-    [InlineData(ForceMode.Force, 2f / 120f)]
-    [InlineData(ForceMode.Acceleration, 4f / 120f)]
+    [InlineData(ForceMode.Force, 2f / 50f)]
+    [InlineData(ForceMode.Acceleration, 4f / 50f)]
     public void ForceModesChangeVelocityAsDocumented(ForceMode mode, float expectedSpeed)
     {
         new HeadlessHost();
+        Runtime.GetSystem<PhysicsSystem>().FixedStep = 1f / 50f;
         var cube = PhysicsScene.Cube(new Vector3(0, 5, 0));
         cube.mass = 2f;
         cube.AddForce(new Vector3(4, 0, 0), mode);
