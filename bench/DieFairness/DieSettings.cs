@@ -9,9 +9,9 @@ namespace Knights.Bench.DieFairness;
 /// </summary>
 internal sealed record DieSettings
 {
-    public Vector3 TorqueForce { get; init; } = new(5f, 5f, 5f);
+    public Vector3 TorqueForce { get; init; } = new(8f, 8f, 8f);
     /// <summary>Height of the die's centre above the table top at rest between throws.</summary>
-    public float StartHeight { get; init; } = 2f;
+    public float StartHeight { get; init; } = 4f;
     public float Mass { get; init; } = 1f;
     public float Bounciness { get; init; } = 0f;
     public float Friction { get; init; } = 0.3f;

@@ -1,6 +1,7 @@
 using System.Diagnostics;
 using System.Numerics;
 using System.Text.Json;
+using Knights.Bench;
 using Knights.Engine;
 using Raylib_cs;
 
@@ -18,7 +19,7 @@ internal static class FrameBenchmarks
         if (mode is "headless" or "all") result["headlessMicrosecondsPerFrame"] = Round(Headless(frames));
         double? window = null, bare = null;
         if (mode is "window" or "all") result["windowMicrosecondsPerFrame"] = Round((window = Window(frames, width, height)).Value);
-        if (mode is "bare" or "all") result["bareMicrosecondsPerFrame"] = Round((bare = Bare(frames, width, height)).Value);
+        if (mode is "bare" or "all") result["bareMicrosecondsPerFrame"] = Round((bare = BareLoop.MicrosecondsPerFrame(frames, width, height)).Value);
         if (window.HasValue && bare.HasValue) result["windowToBareRatio"] = Math.Round(window.Value / bare.Value, 2);
         return JsonSerializer.Serialize(result, new JsonSerializerOptions { WriteIndented = true });
     }
@@ -42,32 +43,6 @@ internal static class FrameBenchmarks
         var watch = Stopwatch.StartNew();
         host.Run(frames: frames);
         return watch.Elapsed.TotalMicroseconds / host.Frames;
-    }
-
-    private static double Bare(int frames, int width, int height)
-    {
-        Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
-        Raylib.SetConfigFlags(ConfigFlags.ResizableWindow | ConfigFlags.Msaa4xHint);
-        Raylib.InitWindow(width, height, "FrameBench bare");
-        Raylib.SetTargetFPS(0);
-        try
-        {
-            for (int i = 0; i < WarmupFrames; i++) BareFrame();
-            var watch = Stopwatch.StartNew();
-            for (int i = 0; i < frames; i++) BareFrame();
-            return watch.Elapsed.TotalMicroseconds / frames;
-        }
-        finally
-        {
-            Raylib.CloseWindow();
-        }
-
-        static void BareFrame()
-        {
-            Raylib.BeginDrawing();
-            Raylib.ClearBackground(new Raylib_cs.Color(40, 50, 70, 255));
-            Raylib.EndDrawing();
-        }
     }
 
     private static void BuildScene()

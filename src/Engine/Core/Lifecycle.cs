@@ -7,6 +7,8 @@ namespace Knights.Engine;
 internal static class Lifecycle
 {
     private static readonly List<Behaviour> live = new();
+    // Only behaviours that override the per-frame callbacks are visited each frame.
+    private static readonly List<Behaviour> updaters = new(), lateUpdaters = new();
     private static readonly List<Behaviour> pendingStart = new();
     private static readonly List<GameObject> destroyQueue = new();
     private static readonly List<Component> componentDestroyQueue = new();
@@ -18,6 +20,8 @@ internal static class Lifecycle
     {
         deferred = null;
         live.Clear();
+        updaters.Clear();
+        lateUpdaters.Clear();
         pendingStart.Clear();
         destroyQueue.Clear();
         componentDestroyQueue.Clear();
@@ -69,6 +73,8 @@ internal static class Lifecycle
         {
             b.awoken = true;
             live.Add(b);
+            if (Overrides(b.GetType(), UpdateKind.Update)) updaters.Add(b);
+            if (Overrides(b.GetType(), UpdateKind.LateUpdate)) lateUpdaters.Add(b);
             Safe(b, b.Awake);
             if (b.IsDestroyed || !b.gameObject.activeInHierarchy) return;
         }
@@ -103,9 +109,9 @@ internal static class Lifecycle
         }
     }
 
-    public static void RunUpdate() => ForEachRunning(static b => b.Update());
+    public static void RunUpdate() => ForEachRunning(UpdateKind.Update);
 
-    public static void RunLateUpdate() => ForEachRunning(static b => b.LateUpdate());
+    public static void RunLateUpdate() => ForEachRunning(UpdateKind.LateUpdate);
 
     public static void Broadcast(Action<Behaviour> call)
     {
@@ -113,15 +119,36 @@ internal static class Lifecycle
             if (!b.IsDestroyed) Safe(b, () => call(b));
     }
 
-    private static void ForEachRunning(Action<Behaviour> call)
+    private enum UpdateKind { Update, LateUpdate }
+
+    private static readonly Dictionary<(Type, UpdateKind), bool> overrides = new();
+
+    /// <summary>Most components never override Update; skipping them keeps a frame of a large scene cheap.</summary>
+    private static bool Overrides(Type type, UpdateKind kind)
     {
+        if (overrides.TryGetValue((type, kind), out var yes)) return yes;
+        var method = type.GetMethod(kind.ToString(), System.Reflection.BindingFlags.Instance | System.Reflection.BindingFlags.NonPublic | System.Reflection.BindingFlags.Public, Type.EmptyTypes);
+        return overrides[(type, kind)] = method != null && method.DeclaringType != typeof(Behaviour);
+    }
+
+    private static void ForEachRunning(UpdateKind kind)
+    {
+        var list = kind == UpdateKind.Update ? updaters : lateUpdaters;
         // Objects added during the pass wait for the next frame.
-        int count = live.Count;
-        for (int i = 0; i < count && i < live.Count; i++)
+        int count = list.Count;
+        for (int i = 0; i < count && i < list.Count; i++)
         {
-            var b = live[i];
-            if (b.started && b.enabledNotified && !b.IsDestroyed)
-                Safe(b, () => call(b));
+            var b = list[i];
+            if (!b.started || !b.enabledNotified || b.IsDestroyed) continue;
+            try
+            {
+                if (kind == UpdateKind.Update) b.Update();
+                else b.LateUpdate();
+            }
+            catch (Exception e)
+            {
+                Log.Exception(e, b);
+            }
         }
     }
 
@@ -174,6 +201,8 @@ internal static class Lifecycle
             Routines.StopAllOwnedBy(b);
             if (b.awoken) Safe(b, b.OnDestroy);
             live.Remove(b);
+            updaters.Remove(b);
+            lateUpdaters.Remove(b);
             pendingStart.Remove(b);
         }
         c.IsDestroyed = true;

@@ -21,12 +21,32 @@ public sealed class Transform
     public string name { get => gameObject.name; set => gameObject.name = value; }
     public Transform root => parent == null ? this : parent.root;
 
-    /// <summary>Raised after the local pose changes; used by physics bodies to follow a moved object.</summary>
-    internal event Action? Moved;
+    public Vector3 localPosition { get => localPos; set { localPos = value; Changed(); } }
+    public Quaternion localRotation { get => localRot; set { localRot = Quaternion.Normalize(value); Changed(); } }
+    public Vector3 localScale { get => localScl; set { localScl = value; Changed(); } }
 
-    public Vector3 localPosition { get => localPos; set { localPos = value; Moved?.Invoke(); } }
-    public Quaternion localRotation { get => localRot; set { localRot = Quaternion.Normalize(value); Moved?.Invoke(); } }
-    public Vector3 localScale { get => localScl; set { localScl = value; Moved?.Invoke(); } }
+    private static long lastStamp;
+    private long stamp;
+
+    /// <summary>
+    /// Grows whenever this transform or any ancestor changes its local pose or parent, so a cache of a
+    /// world pose (a physics body, a renderer) can tell cheaply whether it is stale.
+    /// </summary>
+    public long WorldStamp
+    {
+        get
+        {
+            long max = stamp;
+            for (var t = parent; t != null; t = t.parent)
+                if (t.stamp > max) max = t.stamp;
+            return max;
+        }
+    }
+
+    private void Changed()
+    {
+        stamp = ++lastStamp;
+    }
     public Vector3 localEulerAngles { get => Rotation.ToEuler(localRot); set => localRotation = Rotation.Euler(value); }
 
     public Transform GetChild(int index) => children[index];
@@ -112,7 +132,7 @@ public sealed class Transform
             localScale = new Vector3(Safe(scl.X, ps.X), Safe(scl.Y, ps.Y), Safe(scl.Z, ps.Z));
         }
         gameObject.OnParentChanged();
-        Moved?.Invoke();
+        Changed();
     }
 
     public int GetSiblingIndex() => parent?.children.IndexOf(this) ?? gameObject.scene?.RootIndexOf(gameObject) ?? 0;

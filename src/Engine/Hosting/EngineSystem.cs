@@ -24,8 +24,14 @@ public abstract class EngineSystem
     /// <summary>Finish the frame's drawing (the render system presents); after every RenderOverlay.</summary>
     public virtual void Present() { }
 
-    /// <summary>True while this system needs every frame (moving bodies, running tweens, pending input).</summary>
+    /// <summary>True while this system needs every frame (moving bodies, pending input).</summary>
     public virtual bool NeedsFrames => false;
+
+    /// <summary>
+    /// Real seconds until this system's next event (a tween ending), or null when it waits for nothing.
+    /// A host that skips idle time jumps no further than this, so the event fires at its own time.
+    /// </summary>
+    public virtual double? NextDue => null;
 
     /// <summary>Drops all state; called when the runtime is reset.</summary>
     public virtual void Reset() { }

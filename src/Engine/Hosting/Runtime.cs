@@ -46,27 +46,36 @@ public static class Runtime
         {
             Time.BeginFrame(realDelta);
             Input.BeginFrame();
-            foreach (var s in systems) Guard(s.EarlyUpdate);
-            Lifecycle.RunStarts();
-            foreach (var s in systems) Guard(() => s.Simulate(Time.deltaTime));
-            Lifecycle.RunUpdate();
-            Delay.Tick();
-            MainThread.Drain();
-            Routines.Tick(endOfFrame: false);
-            MainThread.Drain();
-            Lifecycle.RunLateUpdate();
-            foreach (var s in systems) Guard(s.LateUpdate);
+            Phase("early", () => { foreach (var s in systems) Guard(s.EarlyUpdate); });
+            Phase("start", Lifecycle.RunStarts);
+            foreach (var s in systems) Phase(s.GetType().Name, () => Guard(() => s.Simulate(Time.deltaTime)));
+            Phase("update", Lifecycle.RunUpdate);
+            Phase("routines", () =>
+            {
+                Delay.Tick();
+                MainThread.Drain();
+                Routines.Tick(endOfFrame: false);
+                MainThread.Drain();
+            });
+            Phase("lateUpdate", Lifecycle.RunLateUpdate);
+            foreach (var s in systems) Phase(s.GetType().Name + ".late", () => Guard(s.LateUpdate));
             if (IsRendering)
             {
-                foreach (var s in systems) Guard(s.Render);
-                foreach (var s in systems) Guard(s.RenderOverlay);
-                foreach (var s in systems) Guard(s.Present);
+                Phase("render", () =>
+                {
+                    foreach (var s in systems) Guard(s.Render);
+                    foreach (var s in systems) Guard(s.RenderOverlay);
+                    foreach (var s in systems) Guard(s.Present);
+                });
             }
-            Routines.Tick(endOfFrame: true);
-            MainThread.Drain();
-            Lifecycle.Sweep();
-            SceneManager.EndOfFrame();
-            Lifecycle.Sweep();
+            Phase("endOfFrame", () =>
+            {
+                Routines.Tick(endOfFrame: true);
+                MainThread.Drain();
+                Lifecycle.Sweep();
+                SceneManager.EndOfFrame();
+                Lifecycle.Sweep();
+            });
             Input.EndFrame();
         }
         finally
@@ -76,20 +85,49 @@ public static class Runtime
         }
     }
 
+    /// <summary>When set, the time of every frame phase is added up here (benchmarks read it).</summary>
+    public static Dictionary<string, TimeSpan>? PhaseTimes { get; set; }
+
+    private static void Phase(string name, Action body)
+    {
+        if (PhaseTimes == null)
+        {
+            body();
+            return;
+        }
+        long start = System.Diagnostics.Stopwatch.GetTimestamp();
+        body();
+        PhaseTimes[name] = PhaseTimes.GetValueOrDefault(name) + System.Diagnostics.Stopwatch.GetElapsedTime(start);
+    }
+
     /// <summary>True while something must be looked at every frame; otherwise the next frame may be far off.</summary>
     public static bool NeedsFrames =>
         Lifecycle.HasPendingStarts || Lifecycle.HasPendingDestroy || Routines.AnyPollsEveryFrame ||
         MainThread.HasWork || SceneManager.HasWork || Input.HasPendingEvents || systems.Any(s => s.NeedsFrames);
 
+    /// <summary>What currently keeps frames coming (for diagnosing a simulation that does not skip idle time).</summary>
+    public static string FrameNeeds()
+    {
+        var reasons = new List<string>();
+        if (Lifecycle.HasPendingStarts) reasons.Add("starts");
+        if (Lifecycle.HasPendingDestroy) reasons.Add("destroy");
+        if (Routines.AnyPollsEveryFrame) reasons.Add("routines:" + string.Join("|", Routines.PollingOwners()));
+        if (MainThread.HasWork) reasons.Add("continuations");
+        if (SceneManager.HasWork) reasons.Add("scene load");
+        if (Input.HasPendingEvents) reasons.Add("input");
+        reasons.AddRange(systems.Where(s => s.NeedsFrames).Select(s => s.GetType().Name));
+        return string.Join(", ", reasons);
+    }
+
     /// <summary>Real seconds until the nearest timed wait or delay is due, or null when none is pending.</summary>
     public static double? NextDue()
     {
-        var a = Routines.NextDue();
-        var b = Delay.NextDue();
-        if (a == null) return b;
-        if (b == null) return a;
-        return Math.Min(a.Value, b.Value);
+        double? best = Earliest(Routines.NextDue(), Delay.NextDue());
+        foreach (var s in systems) best = Earliest(best, s.NextDue);
+        return best;
     }
+
+    private static double? Earliest(double? a, double? b) => a == null ? b : b == null ? a : Math.Min(a.Value, b.Value);
 
     /// <summary>Tells every behaviour that the application is quitting.</summary>
     public static void NotifyQuit() => Lifecycle.Broadcast(b => b.OnApplicationQuit());

@@ -15,6 +15,7 @@ internal sealed class PhysicsBody
     private readonly List<Collider> colliders = new();
     private Vector3 syncedPosition, syncedScale;
     private Quaternion syncedRotation;
+    private long syncedStamp = -1;
     private JVector pulledPosition;
     private JQuaternion pulledOrientation;
 
@@ -109,6 +110,9 @@ internal sealed class PhysicsBody
     public void SyncFromTransform(bool force = false)
     {
         var t = Owner.transform;
+        long stamp = t.WorldStamp;
+        if (!force && stamp == syncedStamp) return;
+        syncedStamp = stamp;
         if (t.lossyScale != syncedScale) RebuildShapes();
         var p = t.position;
         var r = t.rotation;

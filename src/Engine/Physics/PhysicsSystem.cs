@@ -115,6 +115,8 @@ public sealed class PhysicsSystem : EngineSystem
             b.SyncFromTransform();
             b.RefreshMaterial();
         }
+        // A world of resting and static bodies has nothing to step.
+        if (!NeedsFrames) return;
         for (int i = 0; i < steps; i++)
         {
             world.Step(fixedStep, multiThread: false);

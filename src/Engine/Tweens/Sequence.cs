@@ -14,6 +14,22 @@ public sealed class Sequence : Tween
 
     public Sequence() : base(0f) => ease = Ease.Linear;
 
+    /// <summary>Also stops at every start and end of a child, so callbacks on the timeline keep their times.</summary>
+    internal override double SecondsToNextEvent()
+    {
+        double next = base.SecondsToNextEvent();
+        if (Elapsed < Delay) return next;
+        // An eased timeline does not map time to children linearly; step it frame by frame.
+        if (ease != Ease.Linear || easeCurve != null) return 0;
+        foreach (var (at, tween) in items)
+        {
+            if (at > lastTime + 1e-9) next = Math.Min(next, at - lastTime);
+            double end = at + tween.FullDuration;
+            if (end > lastTime + 1e-9 && !double.IsInfinity(end)) next = Math.Min(next, end - lastTime);
+        }
+        return next;
+    }
+
     /// <summary>Adds <paramref name="tween"/> at the end of the timeline.</summary>
     public Sequence Append(Tween tween)
     {

@@ -75,6 +75,16 @@ public abstract partial class Tween
         killed = true;
     }
 
+    /// <summary>Seconds of this tween's own clock until it starts, ends a loop or ends.</summary>
+    internal virtual double SecondsToNextEvent()
+    {
+        if (position < Delay) return Delay - position;
+        if (Duration <= 0) return 0;
+        double run = position - Delay;
+        double loopEnd = (Math.Floor(run / Duration) + 1) * Duration;
+        return Math.Max(0, loopEnd - run);
+    }
+
     internal void Advance(float dt)
     {
         if (!IsPlaying) return;

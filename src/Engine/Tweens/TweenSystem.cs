@@ -39,7 +39,26 @@ public sealed class TweenSystem : EngineSystem
         running.RemoveAll(Finished);
     }
 
-    public override bool NeedsFrames => running.Any(t => t.owner == null && t.IsPlaying);
+    /// <summary>
+    /// The nearest moment a playing tween starts, ends a loop or reaches a step of its sequence. Endless
+    /// loops are left out: they never complete, so nothing waits on them, and their pose depends only on time.
+    /// Between those moments a headless host may skip frames: nothing is drawn, and every end value is exact.
+    /// </summary>
+    public override double? NextDue
+    {
+        get
+        {
+            double? best = null;
+            foreach (var t in running)
+            {
+                if (t.owner != null || !t.IsPlaying || t.Loops < 0) continue;
+                double seconds = t.SecondsToNextEvent();
+                double real = t.IsUnscaled ? seconds : Time.timeScale > 0 ? seconds / Time.timeScale : double.PositiveInfinity;
+                if (best == null || real < best) best = real;
+            }
+            return best;
+        }
+    }
 
     public override void Reset()
     {

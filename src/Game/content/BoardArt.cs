@@ -9,6 +9,8 @@ public static class BoardArt
 {
     public static readonly Vector3 TileSize = new(2f, 0.5f, 2f);
     public const string FloorLayer = "Floor";
+    /// <summary>Height of the table top: the tiles stand on it.</summary>
+    public const float TableTop = -0.25f;
 
     public static int FloorLayerIndex
     {
@@ -36,7 +38,9 @@ public static class BoardArt
         var renderer = root.AddComponent<MeshRenderer>();
         renderer.mesh = MeshBuilder.Box(TileSize);
         renderer.sharedMaterial = CreamTile;
-        root.AddComponent<BoxCollider>().size = TileSize;
+        var collider = root.AddComponent<BoxCollider>();
+        collider.size = TileSize;
+        collider.material = DiceArt.Surface;
 
         var labelObject = new GameObject("Number", root.transform);
         labelObject.transform.localPosition = new Vector3(0, TileSize.Y / 2 + 0.01f, 0);
@@ -77,7 +81,9 @@ public static class BoardArt
         var renderer = table.AddComponent<MeshRenderer>();
         renderer.mesh = MeshBuilder.Box(size);
         renderer.sharedMaterial = new Material(Palette.TableWood, name: "Table");
-        table.AddComponent<BoxCollider>().size = size;
+        var collider = table.AddComponent<BoxCollider>();
+        collider.size = size;
+        collider.material = DiceArt.Surface;
         return table;
     }
 }

@@ -18,6 +18,14 @@ public static class DiceArt
 
     public const float Size = 1f;
 
+    // Measured over tens of thousands of throws (bench/DieFairness): an equal spin on all three axes
+    // favours no face; a 4-unit drop tumbles it enough; no bounce and strong damping settle it in seconds.
+    public static readonly Vector3 TorqueForce = new(8, 8, 8);
+    public const float DropHeight = 4f;
+    public const float Mass = 1f;
+    public const float Damping = 1.5f;
+    public static PhysicMaterial Surface => new(0.3f, 0f) { name = "DieSurface" };
+
     public static Dice Create(Vector3 position, Vector3 torqueForce, PhysicMaterial material, float mass, float drag, float angularDrag)
     {
         var go = new GameObject("Dice");

@@ -12,5 +12,6 @@ public sealed record MatchRecord
     [JsonPropertyName("faces")] public int[] Faces { get; init; } = new int[6];
     [JsonPropertyName("ladders")] public int Ladders { get; init; }
     [JsonPropertyName("snakes")] public int Snakes { get; init; }
+    [JsonPropertyName("frames")] public int Frames { get; init; }
     [JsonPropertyName("settleSeconds")] public List<double> SettleSeconds { get; init; } = new();
 }

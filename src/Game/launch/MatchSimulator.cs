@@ -19,6 +19,7 @@ public static class MatchSimulator
     public static MatchRecord PlayOne(int seed, int index)
     {
         var host = new HeadlessHost { SkipIdleTime = true };
+        GameManager.ResetInstance();
         Log.ToConsole = false;
         GameRandom.Seed(MatchSeed(seed, index));
         GameManager.ResetMatchSettings();
@@ -51,6 +52,7 @@ public static class MatchSimulator
             Faces = faces,
             Ladders = ladders,
             Snakes = snakes,
+            Frames = host.Frames,
             SettleSeconds = settle,
         };
     }

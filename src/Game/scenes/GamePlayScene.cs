@@ -15,7 +15,7 @@ public static class GamePlayScene
     /// <summary>Where the camera rests between turns: above the near edge, looking over the whole board.</summary>
     public static readonly Vector3 HomePosition = new(8.5f, 21f, -7.5f);
     public static readonly Vector3 HomeEuler = new(54f, 0, 0);
-    public static readonly Vector3 DicePosition = new(-4.5f, 2.5f, 1.5f);
+    public static readonly Vector3 DicePosition = new(-4.5f, BoardArt.TableTop + DiceArt.DropHeight, 1.5f);
 
     public static void Build(Scene scene)
     {
@@ -87,9 +87,6 @@ public static class GamePlayScene
         return root;
     }
 
-    private static void CreateDice()
-    {
-        var material = new PhysicMaterial { bounciness = 0.3f, friction = 0.5f };
-        DiceArt.Create(DicePosition, new Vector3(20, 20, 20), material, mass: 1f, drag: 0.1f, angularDrag: 0.3f);
-    }
+    private static void CreateDice() =>
+        DiceArt.Create(DicePosition, DiceArt.TorqueForce, DiceArt.Surface, DiceArt.Mass, DiceArt.Damping, DiceArt.Damping);
 }

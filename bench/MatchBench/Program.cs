@@ -1,0 +1,67 @@
+using System.Diagnostics;
+using System.Text.Json;
+using Knights.Engine;
+using Knights.Bench;
+using Knights.Game.Launch;
+
+// Game-scene benchmarks: headless match throughput with a breakdown by frame phase, and (under a
+// display) the window frame time of the game scene against a bare clear-and-present loop.
+//   dotnet run -c Release --project bench/MatchBench -- --mode sim --matches 20
+//   xvfb-run -a -s "-screen 0 1280x720x24" dotnet run -c Release --project bench/MatchBench -- --mode window
+string mode = Arg("--mode", "sim");
+int matches = int.Parse(Arg("--matches", "10"));
+int frames = int.Parse(Arg("--frames", "300"));
+GameBoot.PrepareProcess(dataDir: null, simulation: true);
+
+if (mode is "sim" or "all") Simulate();
+if (mode is "window" or "all") Window();
+
+void Simulate()
+{
+    Runtime.PhaseTimes = new();
+    var watch = Stopwatch.StartNew();
+    int totalFrames = 0;
+    for (int i = 0; i < matches; i++) totalFrames += MatchSimulator.PlayOne(7, i).Frames;
+    watch.Stop();
+    var phases = Runtime.PhaseTimes.OrderByDescending(p => p.Value)
+        .ToDictionary(p => p.Key, p => Math.Round(p.Value.TotalMilliseconds / totalFrames * 1000, 1));
+    Print(new
+    {
+        bench = "simulation",
+        matches,
+        wallMs = watch.ElapsedMilliseconds,
+        matchesPerSecond = Math.Round(matches / watch.Elapsed.TotalSeconds, 2),
+        framesPerMatch = totalFrames / matches,
+        microsecondsPerFrame = Math.Round(watch.Elapsed.TotalMilliseconds * 1000 / totalFrames, 1),
+        phaseMicrosecondsPerFrame = phases,
+    });
+    Runtime.PhaseTimes = null;
+}
+
+void Window()
+{
+    double bare = BareLoop.MicrosecondsPerFrame(frames);
+    var host = new WindowHost(1280, 720, "MatchBench");
+    App.targetFrameRate = 0;
+    Knights.Game.Shell.GameManager.ResetMatchSettings();
+    Knights.Game.Shell.GameManager.GameCustomMode = Knights.Game.Board.GameCustomMode.Local;
+    Knights.Game.Shell.GameManager.enemyColors.AddRange(new[] { Knights.Game.Board.PlayerColor.Red, Knights.Game.Board.PlayerColor.Blue, Knights.Game.Board.PlayerColor.Green });
+    Knights.Game.Shell.GameManager.playerColors.Add(Knights.Game.Board.PlayerColor.Black);
+    Knights.Game.Shell.GameManager.playerCount = 4;
+    Knights.Game.Shell.GameManager.humanCount = 1;
+    SceneManager.LoadScene("GamePlay");
+    host.Run(frames: 60);
+    var watch = Stopwatch.StartNew();
+    host.Run(frames: frames);
+    double game = watch.Elapsed.TotalMilliseconds * 1000 / frames;
+    host.Dispose();
+    Print(new { bench = "window", frames, gameSceneMicroseconds = Math.Round(game), bareLoopMicroseconds = Math.Round(bare), ratio = Math.Round(game / bare, 2) });
+}
+
+string Arg(string name, string fallback)
+{
+    int i = Array.IndexOf(args, name);
+    return i >= 0 && i + 1 < args.Length ? args[i + 1] : fallback;
+}
+
+static void Print(object o) => Console.WriteLine(JsonSerializer.Serialize(o));

@@ -1,0 +1,36 @@
+using System.Diagnostics;
+using Raylib_cs;
+
+namespace Knights.Bench;
+
+/// <summary>The yardstick of window benchmarks: a raylib loop that only clears and presents.</summary>
+internal static class BareLoop
+{
+    public const int WarmupFrames = 30;
+
+    public static double MicrosecondsPerFrame(int frames, int width = 1280, int height = 720)
+    {
+        Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
+        Raylib.SetConfigFlags(ConfigFlags.ResizableWindow | ConfigFlags.Msaa4xHint);
+        Raylib.InitWindow(width, height, "bare loop");
+        Raylib.SetTargetFPS(0);
+        try
+        {
+            for (int i = 0; i < WarmupFrames; i++) Frame();
+            var watch = Stopwatch.StartNew();
+            for (int i = 0; i < frames; i++) Frame();
+            return watch.Elapsed.TotalMicroseconds / frames;
+        }
+        finally
+        {
+            Raylib.CloseWindow();
+        }
+
+        static void Frame()
+        {
+            Raylib.BeginDrawing();
+            Raylib.ClearBackground(new Raylib_cs.Color(40, 50, 70, 255));
+            Raylib.EndDrawing();
+        }
+    }
+}
