@@ -107,16 +107,17 @@ internal sealed class PhysicsBody
     }
 
     /// <summary>Pushes the transform's pose (and scale) to the body when the game changed it.</summary>
-    public void SyncFromTransform(bool force = false)
+    /// <summary>Pushes a pose the game gave the transform to the body; true when the body moved.</summary>
+    public bool SyncFromTransform(bool force = false)
     {
         var t = Owner.transform;
         long stamp = t.WorldStamp;
-        if (!force && stamp == syncedStamp) return;
+        if (!force && stamp == syncedStamp) return false;
         syncedStamp = stamp;
         if (t.lossyScale != syncedScale) RebuildShapes();
         var p = t.position;
         var r = t.rotation;
-        if (!force && p == syncedPosition && r == syncedRotation) return;
+        if (!force && p == syncedPosition && r == syncedRotation) return false;
         syncedPosition = p;
         syncedRotation = r;
         Body.Position = new JVector(p.X, p.Y, p.Z);
@@ -124,6 +125,7 @@ internal sealed class PhysicsBody
         pulledPosition = Body.Position;
         pulledOrientation = Body.Orientation;
         if (IsDynamic) WakePending = true;
+        return true;
     }
 
     /// <summary>After stepping: a body that fell asleep stops for good; a simulated pose goes to the transform.</summary>

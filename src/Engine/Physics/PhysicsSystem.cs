@@ -110,13 +110,14 @@ public sealed class PhysicsSystem : EngineSystem
             accumulator = Math.Max(0, accumulator - steps * (double)fixedStep);
         }
 
+        bool moved = false;
         foreach (var b in bodies)
         {
-            b.SyncFromTransform();
+            moved |= b.SyncFromTransform();
             b.RefreshMaterial();
         }
-        // A world of resting and static bodies has nothing to step.
-        if (!NeedsFrames) return;
+        // A world of resting bodies that nothing has moved has nothing to step.
+        if (!moved && !NeedsFrames) return;
         for (int i = 0; i < steps; i++)
         {
             world.Step(fixedStep, multiThread: false);

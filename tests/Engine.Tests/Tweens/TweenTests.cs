@@ -214,14 +214,29 @@ public class TweenTests
     }
 
     [Fact]
-    public void PlayingTweenKeepsFramesComingUnderIdleSkipping()
+    public void IdleSkippingJumpsToTheTweensEndWithoutMissingIt()
     {
         var host = new HeadlessHost { SkipIdleTime = true };
         float value = 0;
-        Tween.To(() => value, v => value = v, 1f, 1f);
-        Assert.True(Runtime.GetSystem<TweenSystem>().NeedsFrames);
-        host.RunUntil(() => value == 1f, 5);
-        Assert.InRange(host.Frames, 55, 65);
+        double completedAt = -1;
+        Tween.To(() => value, v => value = v, 1f, 1f).SetDelay(0.5f).OnComplete(() => completedAt = host.Now);
         Assert.False(Runtime.GetSystem<TweenSystem>().NeedsFrames);
+        Assert.Equal(0.5, Runtime.GetSystem<TweenSystem>().NextDue!.Value, 3);
+        host.RunUntil(() => completedAt >= 0, 5);
+        Assert.Equal(1f, value);
+        Assert.InRange(completedAt, 1.5, 1.52);
+        Assert.True(host.Frames < 10, $"ran {host.Frames} frames");
+        Assert.Null(Runtime.GetSystem<TweenSystem>().NextDue);
+    }
+
+    [Fact]
+    public void AnEndlessLoopDoesNotHoldTheClockBack()
+    {
+        var host = new HeadlessHost { SkipIdleTime = true };
+        float value = 0;
+        Tween.To(() => value, v => value = v, 1f, 0.4f).SetLoops(-1, LoopType.Yoyo);
+        Assert.Null(Runtime.GetSystem<TweenSystem>().NextDue);
+        host.RunSeconds(10);
+        Assert.True(host.Frames < 30, $"ran {host.Frames} frames");
     }
 }
