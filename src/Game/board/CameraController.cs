@@ -8,7 +8,8 @@ namespace Knights.Game.Board;
 public sealed class CameraController : Singleton<CameraController>
 {
     public Transform? orignalPosition;
-    public AnimationCurve transitionCurve = AnimationCurve.EaseInOut(0, 0, 1, 1);
+    /// <summary>Starts steep and settles gently: a follow restarted every frame still closes in at once.</summary>
+    public AnimationCurve transitionCurve = new(new Keyframe(0, 0, 2, 2), new Keyframe(1, 1, 0, 0));
     public float transitionDuration = 1f;
     public Vector3 positionOffset = new(0, 9, -7);
     public Vector3 rotationOffset = new(52, 0, 0);

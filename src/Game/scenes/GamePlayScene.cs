@@ -15,7 +15,7 @@ public static class GamePlayScene
     /// <summary>Where the camera rests between turns: above the near edge, looking over the whole board.</summary>
     public static readonly Vector3 HomePosition = new(8.5f, 21f, -7.5f);
     public static readonly Vector3 HomeEuler = new(54f, 0, 0);
-    public static readonly Vector3 DicePosition = new(-4.5f, BoardArt.TableTop + DiceArt.DropHeight, 1.5f);
+    public static readonly Vector3 DicePosition = new(4f, BoardArt.TableTop + DiceArt.DropHeight, -3.4f);
 
     public static void Build(Scene scene)
     {
