@@ -76,7 +76,8 @@ public static class MainMenuPanels
             var image = b.GetComponent<Image>()!;
             image.color = Color.White;
             image.outlineWidth = 0;
-            image.cornerRadius = 0;
+            // Matches the picture's pill shape, so the focus frame hugs it.
+            image.cornerRadius = 40;
             count.buttonList.Add(b);
         }
         return (card, count);
