@@ -62,6 +62,7 @@ internal sealed class SceneDrawer
             foreach (var (r, _) in transparent) DrawRenderer(r);
             Rlgl.EnableDepthMask();
         }
+        DrawLines(eye);
         DrawLabels(camera);
         SetCull(CullBack);
         cullFace = -1;
@@ -155,6 +156,20 @@ internal sealed class SceneDrawer
     }
 
     private static Texture2D WhiteTexture => new() { Id = Rlgl.GetTextureIdDefault(), Width = 1, Height = 1, Mipmaps = 1, Format = PixelFormat.UncompressedR8G8B8A8 };
+
+    private void DrawLines(Vector3 eye)
+    {
+        if (RenderRegistry.Lines.Count == 0) return;
+        Rlgl.DrawRenderBatchActive();
+        Rlgl.DisableBackfaceCulling();
+        Rlgl.DisableDepthMask();
+        cullFace = -1;
+        foreach (var line in RenderRegistry.Lines) LineDrawer.Draw(line, eye);
+        Rlgl.DrawRenderBatchActive();
+        Rlgl.EnableDepthMask();
+        Rlgl.EnableBackfaceCulling();
+        DrawCalls++;
+    }
 
     private void DrawLabels(Camera camera)
     {

@@ -58,6 +58,13 @@ public static class KnightArt
 
         var animator = root.AddComponent<Animator>();
         animator.controller = KnightAnimations.Controller;
+        // A ribbon behind the walking knight, fading towards its oldest point.
+        var trail = root.AddComponent<LineRenderer>();
+        trail.startWidth = 0.02f;
+        trail.endWidth = 0.14f;
+        trail.startColor = tint with { a = 0f };
+        trail.endColor = tint with { a = 0.75f };
+        root.AddComponent<LineRendererEffect>().lineRenderer = trail;
         var follower = root.AddComponent<SplineFollower>();
         follower.enabled = false;
         return root;

@@ -21,6 +21,9 @@ public sealed record Options
     public int? Jobs { get; init; }
     public string? CoreUrl { get; init; }
     public bool SkipIdle { get; init; }
+    public string? Press { get; init; }
+    public bool UntilMatchEnd { get; init; }
+    public bool AutoRoll { get; init; }
     public bool Help { get; init; }
 }
 
@@ -46,6 +49,10 @@ public static class CommandLine
           --color COLOR          the person's colour: Red, Black, Green or Blue
           --simulate N           play N computer-only matches headless and print a JSON summary
           --jobs N               simulation: matches run in N parallel processes (default: cores)
+          --skip-idle            headless: jump the virtual clock over idle time
+          --press A,B,...        after the start scene loads, press the named buttons in order
+          --until-match-end      headless: run until a knight reaches tile 100, print its colour
+          --auto-roll            headless: press the roll button whenever a person's turn waits
           --core-url URL         base address of the project server
           --help                 show this text
         """;
@@ -97,6 +104,9 @@ public static class CommandLine
                     "--jobs" => o with { Jobs = NextInt(1) },
                     "--core-url" => o with { CoreUrl = Next() },
                     "--skip-idle" => o with { SkipIdle = true },
+                    "--press" => o with { Press = Next() },
+                    "--until-match-end" => o with { UntilMatchEnd = true },
+                    "--auto-roll" => o with { AutoRoll = true },
                     "--help" or "-h" => o with { Help = true },
                     _ => throw new FormatException($"unknown option '{a}'"),
                 };
@@ -110,6 +120,16 @@ public static class CommandLine
         if (o.Screenshot != null && o.Headless)
         {
             error = "--screenshot needs the window; leave out --headless";
+            return null;
+        }
+        if ((o.UntilMatchEnd || o.AutoRoll) && !o.Headless)
+        {
+            error = "--until-match-end and --auto-roll need --headless";
+            return null;
+        }
+        if (o.Press != null && ScriptedPresses.Split(o.Press).Count == 0)
+        {
+            error = "--press needs at least one button name";
             return null;
         }
         return o;

@@ -9,7 +9,7 @@ namespace Knights.Game.Launch;
 /// <summary>Sets up a process (data folder, log, content, scenes) and runs the chosen host.</summary>
 public static class GameBoot
 {
-    public const string FirstScene = "SplashScreen";
+    public const string FirstScene = "MainMenu";
 
     public static void PrepareProcess(string? dataDir, bool simulation)
     {
@@ -47,16 +47,46 @@ public static class GameBoot
         var host = new HeadlessHost { SkipIdleTime = o.SkipIdle };
         Seed(o);
         SceneManager.LoadScene(scene);
+        if (o.Press != null && !ScriptedPresses.RunHeadless(host, ScriptedPresses.Split(o.Press), out var pressError))
+        {
+            Console.Error.WriteLine($"error: {pressError}");
+            return 1;
+        }
+        if (o.UntilMatchEnd) return RunUntilMatchEnd(host, o);
         if (o.Frames is int frames)
         {
-            for (int i = 0; i < frames && !App.QuitRequested; i++) host.RunFrame();
+            for (int i = 0; i < frames && !App.QuitRequested; i++) Step(host, o);
         }
         else
         {
             var until = o.Seconds ?? double.PositiveInfinity;
-            while (host.Now < until && !App.QuitRequested) host.RunFrame();
+            while (host.Now < until && !App.QuitRequested) Step(host, o);
         }
         return ExitCode();
+    }
+
+    /// <summary>Virtual time a headless match may take before --until-match-end gives up, unless --seconds says otherwise.</summary>
+    public const double MatchTimeLimitSeconds = 12 * 3600;
+
+    private static int RunUntilMatchEnd(HeadlessHost host, Options o)
+    {
+        var until = o.Seconds ?? MatchTimeLimitSeconds;
+        while (ScriptedPresses.Winner() == null && host.Now < until && !App.QuitRequested) Step(host, o);
+        var winner = ScriptedPresses.Winner();
+        if (winner == null)
+        {
+            Console.Error.WriteLine($"error: no knight reached tile 100 within {until:0} s of game time"
+                + (TurnManager.Instance == null ? " (the game scene was never loaded)" : ""));
+            return 1;
+        }
+        Console.WriteLine($"Winner: {winner.PlayerColor}");
+        return ExitCode();
+    }
+
+    private static void Step(HeadlessHost host, Options o)
+    {
+        if (o.AutoRoll && ScriptedPresses.PressRollIfShown(host)) return;
+        host.RunFrame();
     }
 
     private static int RunWindow(Options o, string scene)
@@ -64,7 +94,13 @@ public static class GameBoot
         var host = new WindowHost(1280, 720, App.productName);
         Seed(o);
         SceneManager.LoadScene(scene);
+        var presses = o.Press != null ? ScriptedPresses.StartInWindow(ScriptedPresses.Split(o.Press)) : null;
         host.Run(o.Seconds, o.Frames, o.Screenshot, o.After);
+        if (presses?.Error is { } pressError)
+        {
+            Console.Error.WriteLine($"error: {pressError}");
+            return 1;
+        }
         return ExitCode();
     }
 

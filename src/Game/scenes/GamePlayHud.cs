@@ -87,6 +87,7 @@ public static class GamePlayHud
         exit.GetComponent<Image>()!.color = new Color(0.75f, 0.2f, 0.2f);
         ui.exitButton = exit.gameObject;
 
+        CoinLabel.Build(canvas);
         ui.gameEndConfirmationGm = LeaveDialog(canvas, ui);
         PausePanel.Build(canvas);
         MatchEndPanel.Build(canvas);

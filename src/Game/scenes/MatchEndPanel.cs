@@ -16,7 +16,7 @@ public static class MatchEndPanel
         box.cornerRadius = 20;
         var title = Ui.CreateText(box, "Title", "", 46).Place(Anchor.Top, new Vector2(560, 80), new Vector2(0, 20));
         title.bold = true;
-        Ui.Create(box, "Results").Place(Anchor.Top, new Vector2(520, 260), new Vector2(0, 110));
+        MatchResultsList.Build(Ui.Create(box, "Results").Place(Anchor.Top, new Vector2(520, 260), new Vector2(0, 110)));
 
         var controller = new GameObject("LevelController") { tag = Shell.GameManager.GameControllerTag }.AddComponent<MatchEndController>();
         controller.endPanel = shade.gameObject;

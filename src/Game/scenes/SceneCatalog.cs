@@ -8,6 +8,7 @@ public static class SceneCatalog
 {
     public static void RegisterAll()
     {
+        SceneManager.Register(MainMenuScene.Name, MainMenuScene.Build);
         SceneManager.Register(nameof(Shell.Scenes.GamePlay), GamePlayScene.Build);
         SceneManager.Register(EngineDemoScene.Name, EngineDemoScene.Build);
     }

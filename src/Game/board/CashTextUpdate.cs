@@ -1,0 +1,26 @@
+using System.Collections;
+using Knights.Engine;
+using Knights.Game.Shell;
+
+namespace Knights.Game.Board;
+
+/// <summary>A coin label: while shown it reads the saved coin balance every 0.2 s (first 0.2 s after being shown).</summary>
+public sealed class CashTextUpdate : Behaviour
+{
+    public const float RefreshSeconds = 0.2f;
+
+    private Text? label;
+
+    protected override void Awake() => label = GetComponent<Text>();
+
+    protected override void OnEnable() => StartCoroutine(Refresh());
+
+    private IEnumerator Refresh()
+    {
+        while (true)
+        {
+            yield return new WaitForSecondsRealtime(RefreshSeconds);
+            if (label != null && SaveData.Instance is { } save) label.text = save.GetCoins();
+        }
+    }
+}

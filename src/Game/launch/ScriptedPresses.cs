@@ -1,0 +1,93 @@
+using Knights.Engine;
+using Knights.Game.Board;
+using Knights.Game.SceneBuilders;
+
+namespace Knights.Game.Launch;
+
+/// <summary>
+/// Presses named buttons in order for scripted runs (--press). Headless the real pointer path is used; in
+/// the window a small persistent component presses each button once it is shown.
+/// </summary>
+public static class ScriptedPresses
+{
+    /// <summary>How long a named button may take to appear, in seconds.</summary>
+    public const double AppearSeconds = 5;
+
+    public static IReadOnlyList<string> Split(string names) =>
+        names.Split(',', StringSplitOptions.TrimEntries | StringSplitOptions.RemoveEmptyEntries);
+
+    /// <summary>Presses each button through the pointer; false with <paramref name="error"/> when one never appears or ignores the click.</summary>
+    public static bool RunHeadless(HeadlessHost host, IReadOnlyList<string> names, out string? error)
+    {
+        error = null;
+        foreach (var name in names)
+        {
+            if (!host.RunUntil(() => IsPressable(name), AppearSeconds))
+            {
+                error = $"--press: no active button named '{name}' appeared within {AppearSeconds} s";
+                return false;
+            }
+            if (!UiDriver.Click(host, name))
+            {
+                error = $"--press: '{name}' did not take the click (something covers it?)";
+                return false;
+            }
+            Log.Info("Pressed " + name);
+        }
+        return true;
+    }
+
+    /// <summary>Starts pressing in the window host; the returned driver reports a failure in <see cref="WindowPressDriver.Error"/>.</summary>
+    public static WindowPressDriver StartInWindow(IReadOnlyList<string> names)
+    {
+        var go = new GameObject("ScriptedPresses");
+        GameObject.DontDestroyOnLoad(go);
+        var driver = go.AddComponent<WindowPressDriver>();
+        driver.names = names.ToList();
+        return driver;
+    }
+
+    internal static bool IsPressable(string name) =>
+        UiDriver.FindActive(name)?.GetComponent<Selectable>() is { } s && s.IsInteractable();
+
+    /// <summary>Presses the roll button whenever a person's turn waits for it; true when it pressed.</summary>
+    public static bool PressRollIfShown(HeadlessHost host) =>
+        IsPressable(GamePlayHud.RollButtonName) && UiDriver.Click(host, GamePlayHud.RollButtonName);
+
+    /// <summary>The match of the game scene once a knight has reached tile 100, else null.</summary>
+    public static Player? Winner()
+    {
+        var turns = TurnManager.Instance;
+        if (turns == null || turns.winnerIndex.Count == 0) return null;
+        int seat = turns.winnerIndex[0];
+        return seat < turns.player.Count ? turns.player[seat] : null;
+    }
+}
+
+/// <summary>Presses the listed buttons one after another in the window, each as soon as it can be pressed.</summary>
+public sealed class WindowPressDriver : Behaviour
+{
+    public List<string> names = new();
+    public string? Error { get; private set; }
+
+    private double deadline = -1;
+
+    protected override void Update()
+    {
+        if (names.Count == 0 || Error != null) return;
+        if (deadline < 0) deadline = Time.realtimeSinceStartup + ScriptedPresses.AppearSeconds;
+        var name = names[0];
+        if (ScriptedPresses.IsPressable(name) && UiDriver.FindActive(name)?.GetComponent<Button>() is { } button)
+        {
+            names.RemoveAt(0);
+            deadline = -1;
+            Log.Info("Pressed " + name);
+            button.onClick.Invoke();
+            return;
+        }
+        if (Time.realtimeSinceStartup < deadline) return;
+        Error = $"--press: no active button named '{name}' appeared within {ScriptedPresses.AppearSeconds} s";
+        Log.Error(Error);
+        App.Quit();
+    }
+}

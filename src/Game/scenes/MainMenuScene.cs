@@ -1,0 +1,84 @@
+using System.Numerics;
+using Knights.Engine;
+using Knights.Game.Board;
+using Knights.Game.Content;
+
+namespace Knights.Game.SceneBuilders;
+
+/// <summary>
+/// The main menu: the title, the play button, and the match set-up panels wired in the order a player
+/// expects (mode, then seats and colour, or the local seats, or the online search, then the game).
+/// </summary>
+public static class MainMenuScene
+{
+    public const string Name = nameof(Shell.Scenes.MainMenu);
+
+    public static void Build(Scene scene)
+    {
+        var cam = new GameObject("Main Camera") { tag = "MainCamera" };
+        cam.transform.SetPositionAndRotation(new Vector3(0, 2.2f, -7f), Rotation.Euler(10, 0, 0));
+        cam.AddComponent<Camera>().backgroundColor = MenuStyle.Background;
+        var sun = new GameObject("Sun");
+        sun.transform.rotation = Rotation.Euler(40, -30, 0);
+        sun.AddComponent<DirectionalLight>();
+        MainMenuDecor.Build();
+
+        var canvas = Ui.CreateCanvas("MenuCanvas");
+        Title(canvas);
+        var flow = canvas.gameObject.AddComponent<MainMenuFlow>();
+
+        var main = Ui.Create(canvas, "MainPanel");
+        var play = MenuStyle.BigButton(main, "PlayButton", "Play", null, new Vector2(360, 110), 52).Place(Anchor.Center, new Vector2(360, 110), new Vector2(0, 150));
+
+        var (modeCard, mode) = MainMenuPanels.Mode(canvas, _ => { });
+        var (countCard, _) = MainMenuPanels.Count(canvas);
+        var (colorCard, _) = MainMenuPanels.ColorChoice(canvas);
+        var (localCard, local) = MainMenuPanels.Local(canvas);
+        var (onlineCard, online) = MainMenuPanels.Online(canvas);
+        flow.panels.AddRange(new[] { main.gameObject, modeCard.gameObject, countCard.gameObject, colorCard.gameObject, localCard.gameObject, onlineCard.gameObject });
+
+        play.onClick.AddListener(() => flow.Show(modeCard.gameObject));
+        Wire(modeCard, "ComputerButton", () => { mode.ModeSelect(0); flow.Show(countCard.gameObject); });
+        Wire(modeCard, "LocalButton", () => { mode.ModeSelect(1); flow.Show(localCard.gameObject); });
+        Wire(modeCard, "MultiplayerButton", () => { mode.ModeSelect(2); flow.Show(onlineCard.gameObject); });
+        MainMenuPanels.Back(modeCard, () => flow.Show(main.gameObject));
+
+        MainMenuPanels.Forward(countCard, "NextButton", "Next", () => flow.Show(colorCard.gameObject));
+        MainMenuPanels.Back(countCard, () => flow.Show(modeCard.gameObject));
+
+        MainMenuPanels.Forward(colorCard, "StartButton", "Start", MenuNavigation.ToGamePlay);
+        MainMenuPanels.Back(colorCard, () => flow.Show(countCard.gameObject));
+
+        var localStart = MainMenuPanels.Forward(localCard, "StartButton", "Next", () =>
+        {
+            // The seats may have changed since the last recount.
+            local.SetUpGame();
+            if (local.numberOfPlayers > 1 && local.numberOfHumanPlayers >= 1) MenuNavigation.ToGamePlay();
+        });
+        localStart.gameObject.SetActive(false);
+        local.startButton = localStart.gameObject;
+        MainMenuPanels.Back(localCard, () => flow.Show(modeCard.gameObject));
+
+        var onlineStart = MainMenuPanels.Forward(onlineCard, "StartButton", "Start", MenuNavigation.ToGamePlay);
+        onlineStart.gameObject.SetActive(false);
+        online.startButton = onlineStart.gameObject;
+        MainMenuPanels.Back(onlineCard, () => flow.Show(modeCard.gameObject));
+
+        Ui.CreateText(canvas, "KeysHint", "Mouse or Tab / Enter to choose, Esc to go back", 20, TextAlignment.Bottom, new Engine.Color(1f, 0.9f, 0.75f, 0.8f))
+            .Stretch(0, 0, 0, 12);
+        flow.Show(main.gameObject);
+    }
+
+    private static void Wire(Component card, string buttonName, Action onClick) =>
+        card.transform.Find(buttonName)!.GetComponent<Button>()!.onClick.AddListener(onClick);
+
+    private static void Title(Canvas canvas)
+    {
+        const string text = "Snakes & Knights";
+        var shadow = Ui.CreateText(canvas, "TitleShadow", text, 84, TextAlignment.Center, new Engine.Color(0.18f, 0.07f, 0.02f, 0.8f))
+            .Place(Anchor.Top, new Vector2(1100, 120), new Vector2(5, 31));
+        shadow.bold = true;
+        var title = Ui.CreateText(canvas, "Title", text, 84, TextAlignment.Center, MenuStyle.Gold).Place(Anchor.Top, new Vector2(1100, 120), new Vector2(0, 26));
+        title.bold = true;
+    }
+}

@@ -1,0 +1,56 @@
+using System.Numerics;
+using Knights.Engine;
+
+namespace Knights.Game.SceneBuilders;
+
+/// <summary>The main menu's look: warm colours, big rounded buttons with a clear keyboard-focus frame.</summary>
+public static class MenuStyle
+{
+    public static readonly Color Background = new(0.47f, 0.22f, 0.10f);
+    public static readonly Color Card = new(0.20f, 0.10f, 0.05f, 0.88f);
+    public static readonly Color Gold = new(0.98f, 0.74f, 0.22f);
+    public static readonly Color GoldEdge = new(0.50f, 0.27f, 0.04f);
+    public static readonly Color DarkText = new(0.26f, 0.12f, 0.03f);
+    public static readonly Color Cream = new(1f, 0.94f, 0.80f);
+    public static readonly Color Muted = new(0.45f, 0.35f, 0.30f);
+
+    /// <summary>A gold button with dark bold text and a focus frame.</summary>
+    public static Button BigButton(Component parent, string name, string label, Action? onClick, Vector2 size, float fontSize = 34)
+    {
+        var button = Ui.CreateButton(parent, name, label, onClick, fontSize);
+        button.GetComponent<RectTransform>()!.sizeDelta = size;
+        var image = button.GetComponent<Image>()!;
+        image.color = Gold;
+        image.cornerRadius = 18;
+        image.outlineWidth = 3;
+        image.outlineColor = GoldEdge;
+        button.GetComponentInChildren<Text>(true)!.color = DarkText;
+        button.gameObject.AddComponent<MenuFocusFrame>();
+        return button;
+    }
+
+    /// <summary>A smaller dark button with light text (back, secondary actions).</summary>
+    public static Button SmallButton(Component parent, string name, string label, Action? onClick, Vector2 size)
+    {
+        var button = Ui.CreateButton(parent, name, label, onClick, 26);
+        button.GetComponent<RectTransform>()!.sizeDelta = size;
+        var image = button.GetComponent<Image>()!;
+        image.color = new Color(0.36f, 0.20f, 0.10f);
+        image.cornerRadius = 14;
+        image.outlineWidth = 2;
+        image.outlineColor = Gold;
+        button.GetComponentInChildren<Text>(true)!.color = Cream;
+        button.gameObject.AddComponent<MenuFocusFrame>();
+        return button;
+    }
+
+    public static Text Heading(Component parent, string text)
+    {
+        var heading = Ui.CreateText(parent, "Heading", text, 40, TextAlignment.Center, Cream).Place(Anchor.Top, new Vector2(900, 60), new Vector2(0, 22));
+        heading.bold = true;
+        return heading;
+    }
+
+    public static Text Hint(Component parent, string text, float top) =>
+        Ui.CreateText(parent, "Hint", text, 22, TextAlignment.Center, new Color(0.95f, 0.82f, 0.62f)).Place(Anchor.Top, new Vector2(900, 34), new Vector2(0, top));
+}

@@ -1,0 +1,73 @@
+using Knights.Engine;
+using Knights.Game.Board;
+using Knights.Game.SceneBuilders;
+using Knights.Game.Shell;
+
+namespace Knights.Game.Tests.Panels;
+
+public class OnlineSearchTests
+{
+    private static (string label, bool picture, bool searching) Look(Image avatar) =>
+        (avatar.transform.GetChild(2).GetComponent<Text>()!.text,
+         avatar.transform.GetChild(0).gameObject.activeSelf,
+         avatar.transform.GetChild(1).gameObject.activeSelf);
+
+    [Fact]
+    public void The_search_seats_the_person_on_a_random_colour_against_three_named_opponents()
+    {
+        var colours = new HashSet<PlayerColor>();
+        for (int seed = 1; seed <= 6; seed++)
+        {
+            using var f = new MenuFixture(seed);
+            f.Press("PlayButton", "MultiplayerButton");
+            Assert.False(f.Shown("StartButton"));
+            Assert.True(f.Host.RunUntil(() => f.Shown("StartButton"), MultiplayerModeSet.MaxSearchMs / 1000.0 + 1), "the start button appears");
+            var online = f.Panel<MultiplayerModeSet>();
+
+            Assert.Equal(GameCustomMode.Multiplayer, GameManager.GameCustomMode);
+            Assert.Equal((4, 1), (GameManager.playerCount, GameManager.humanCount));
+            Assert.Equal(4, GameManager.colorDictionary.Count);
+            Assert.Equal("Player", GameManager.colorDictionary[GameManager.playerColor]);
+            Assert.Equal(GameManager.playerColor.ToString(), online.playerImage!.name);
+            foreach (var avatar in online.allPlayerAvatars)
+            {
+                var color = Enum.Parse<PlayerColor>(avatar.name);
+                var (label, picture, searching) = Look(avatar);
+                Assert.Equal(GameManager.colorDictionary[color], label);
+                Assert.True(picture && !searching, $"{avatar.name} shows its picture");
+                if (color != GameManager.playerColor) Assert.Contains(label, MainMenuPanels.OpponentNames);
+            }
+            Assert.Equal("Start", f.Active("StartButton").GetComponentInChildren<Text>(true)!.text);
+            Assert.InRange(GameManager.diceNumber, 0, 3);
+            colours.Add(GameManager.playerColor);
+        }
+        Assert.True(colours.Count > 1, "the person's colour changes from run to run");
+    }
+
+    [Fact]
+    public void Hiding_the_panel_cuts_the_searches_short_and_puts_every_avatar_back_to_waiting()
+    {
+        using var f = new MenuFixture(seed: 2);
+        f.Press("PlayButton", "MultiplayerButton");
+        f.Host.RunSeconds(0.3);
+        var online = f.Panel<MultiplayerModeSet>();
+        Assert.Contains(online.allPlayerAvatars, a => Look(a) == ("Loading", false, true));
+
+        f.Press("BackButton");
+        var waiting = ("Loading", false, true);
+        Assert.All(online.allPlayerAvatars, a => Assert.Equal(waiting, Look(a)));
+        Assert.Empty(online.tmp);
+        Assert.Null(online._tkn);
+
+        // The searches that were cut short never come back to fill the panel.
+        f.Host.RunSeconds(MultiplayerModeSet.MaxSearchMs / 1000.0 + 1);
+        Assert.All(online.allPlayerAvatars, a => Assert.Equal(waiting, Look(a)));
+        Assert.False(online.startButton!.activeSelf);
+        Assert.Equal("Next", online.startButton.GetComponentInChildren<Text>(true)!.text);
+
+        // Shown again, a fresh search runs to the end.
+        f.Press("MultiplayerButton");
+        Assert.True(f.Host.RunUntil(() => f.Shown("StartButton"), MultiplayerModeSet.MaxSearchMs / 1000.0 + 1));
+        Assert.Equal(4, GameManager.colorDictionary.Count);
+    }
+}

@@ -1,0 +1,43 @@
+using Knights.Engine;
+using Knights.Game.Board;
+using Knights.Game.SceneBuilders;
+using Knights.Game.Tests.Board;
+
+namespace Knights.Game.Tests.Panels;
+
+public class ResultsListTests
+{
+    private static List<(string row, string position, string score)> ShownRows()
+    {
+        var results = GameObject.Find(MatchEndPanel.Name)!.transform.Find("Box/Results")!;
+        return results.Children.Where(r => r.gameObject.activeSelf).Select(r =>
+        {
+            var setter = r.GetComponent<PositionSetter>()!;
+            return (r.name, setter.positionText!.text, setter.scoreText!.text);
+        }).ToList();
+    }
+
+    [Theory]
+    [InlineData(99, 56, "Red", "Blue", "100", "57")]
+    [InlineData(56, 99, "Blue", "Red", "100", "57")]
+    public void The_results_list_orders_the_seated_colours_by_tile(int redTile, int blueTile, string first, string second, string firstScore, string secondScore)
+    {
+        using var f = MatchFixture.Local("player,none,none,player");
+        var red = f.Turns.player.Single(p => p.PlayerColor == PlayerColor.Red);
+        var blue = f.Turns.player.Single(p => p.PlayerColor == PlayerColor.Blue);
+        var seatOrder = f.Turns.player.ToList();
+        f.PlaceOn(red, redTile);
+        f.PlaceOn(blue, blueTile);
+
+        GameObject.FindIncludingInactive(MatchEndPanel.Name)!.SetActive(true);
+        Assert.Equal(new[] { (first, "1: " + first, firstScore), (second, "2: " + second, secondScore) }, ShownRows());
+        Assert.Equal(seatOrder, f.Turns.player);
+
+        // Shown again later, the list is filled afresh.
+        GameObject.Find(MatchEndPanel.Name)!.SetActive(false);
+        f.PlaceOn(red, -1);
+        f.PlaceOn(blue, 9);
+        GameObject.FindIncludingInactive(MatchEndPanel.Name)!.SetActive(true);
+        Assert.Equal(new[] { ("Blue", "1: Blue", "10"), ("Red", "2: Red", "0") }, ShownRows());
+    }
+}
