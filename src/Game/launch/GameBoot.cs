@@ -23,6 +23,8 @@ public static class GameBoot
     public static int Run(Options o)
     {
         ServerAddresses.Configure(o.CoreUrl);
+        // A run starts from a fresh game manager, so the save file is read at the first scene.
+        GameManager.ResetInstance();
         var scene = o.Scene ?? FirstScene;
         if (!SceneManager.IsRegistered(scene))
         {

@@ -19,7 +19,7 @@ public static class GamePlayScene
 
     public static void Build(Scene scene)
     {
-        GameManager.Instance.InitializeGame();
+        GameStarter.AddTo(scene);
         var camera = CreateCamera();
         CreateLight();
         BoardArt.Table();

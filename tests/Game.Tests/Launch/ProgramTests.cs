@@ -1,0 +1,118 @@
+using System.Text.Json;
+using Knights.Engine;
+
+namespace Knights.Game.Tests.Launch;
+
+public class ProgramTests : IDisposable
+{
+    private readonly string dataDir = Directory.CreateTempSubdirectory("knights-cli").FullName;
+
+    public ProgramTests()
+    {
+        App.contentPath = TestContent.Path;
+        Log.ToConsole = false;
+    }
+
+    public void Dispose()
+    {
+        Log.ClearWatchers();
+        try { Directory.Delete(dataDir, true); } catch (IOException) { }
+    }
+
+    private static (int code, string stdout, string stderr) Run(params string[] args)
+    {
+        var (oldOut, oldErr) = (Console.Out, Console.Error);
+        var (o, e) = (new StringWriter(), new StringWriter());
+        Console.SetOut(o);
+        Console.SetError(e);
+        try { return (Program.Main(args), o.ToString(), e.ToString()); }
+        finally
+        {
+            Console.SetOut(oldOut);
+            Console.SetError(oldErr);
+        }
+    }
+
+    [Theory]
+    [InlineData("--bogus")]
+    [InlineData("--frames")]
+    [InlineData("--frames", "ten")]
+    [InlineData("--seconds", "-1")]
+    [InlineData("--headless", "--screenshot", "x.png")]
+    public void Bad_command_lines_print_the_usage_and_exit_2(params string[] args)
+    {
+        var (code, _, stderr) = Run(args);
+        Assert.Equal(2, code);
+        Assert.Contains("usage:", stderr);
+    }
+
+    [Fact]
+    public void A_headless_run_of_some_frames_exits_0_and_logs_to_the_data_folder()
+    {
+        var (code, _, _) = Run("--headless", "--scene", "EngineDemo", "--frames", "5", "--data-dir", dataDir);
+        Assert.Equal(0, code);
+        Assert.Contains("Scene loaded: EngineDemo", File.ReadAllText(Path.Combine(dataDir, "game.log")));
+    }
+
+    [Fact]
+    public void An_exception_during_the_run_exits_non_zero()
+    {
+        SceneManager.Register("Throwing", _ => new GameObject("bad").AddComponent<Thrower>());
+        var (code, _, stderr) = Run("--headless", "--scene", "Throwing", "--frames", "3", "--data-dir", dataDir);
+        Assert.Equal(1, code);
+        Assert.Contains("exception", stderr);
+    }
+
+    [Fact]
+    public void Unknown_scene_is_refused_with_the_known_ones()
+    {
+        var (code, _, stderr) = Run("--headless", "--scene", "Nowhere", "--frames", "1", "--data-dir", dataDir);
+        Assert.Equal(2, code);
+        Assert.Contains("GamePlay", stderr);
+    }
+
+    [Fact]
+    public void The_save_file_is_made_scrambled_read_back_and_replaced_when_cut_short()
+    {
+        var lines = new List<string>();
+        Log.MessageLogged += (_, text) => lines.Add(text);
+        string[] run = { "--headless", "--scene", "MainMenu", "--frames", "3", "--data-dir", dataDir };
+        var save = Path.Combine(dataDir, "SaveData.sav");
+
+        Assert.Equal(0, Run(run).code);
+        Assert.True(File.Exists(save));
+        Assert.ThrowsAny<JsonException>(() => JsonDocument.Parse(File.ReadAllBytes(save)));
+
+        lines.Clear();
+        Assert.Equal(0, Run(run).code);
+        Assert.Contains("Playloom: Game save file successfully loaded from: " + save, lines);
+
+        var bytes = File.ReadAllBytes(save);
+        File.WriteAllBytes(save, bytes[..(bytes.Length / 2)]);
+        lines.Clear();
+        Assert.Equal(0, Run(run).code);
+        Assert.Contains("Playloom: Game save file is invalid or has been modified !", lines);
+        Assert.Contains("Playloom: Deleting current save file and resetting !", lines);
+
+        lines.Clear();
+        Assert.Equal(0, Run(run).code);
+        Assert.Contains("Playloom: Game save file successfully loaded from: " + save, lines);
+    }
+
+    [Fact]
+    public void A_seeded_simulation_repeats_every_number_but_the_wall_time()
+    {
+        string[] args = { "--simulate", "2", "--seed", "3", "--jobs", "1" };
+        var first = JsonDocument.Parse(Run(args).stdout).RootElement;
+        var second = JsonDocument.Parse(Run(args).stdout).RootElement;
+        foreach (var key in new[] { "matches", "finished", "meanTurns", "maxTurns", "meanGameSeconds", "faceCounts", "chiSquare", "ladderClimbs", "snakeRides" })
+            Assert.Equal(first.GetProperty(key).GetRawText(), second.GetProperty(key).GetRawText());
+        Assert.Equal(2, first.GetProperty("finished").GetInt32());
+        Assert.Equal(first.GetProperty("throws").GetInt32(), first.GetProperty("faceCounts").EnumerateArray().Sum(e => e.GetInt32()));
+    }
+
+    private sealed class Thrower : Behaviour
+    {
+        protected override void Update() => throw new InvalidOperationException("boom");
+    }
+}
