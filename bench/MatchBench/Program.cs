@@ -40,7 +40,8 @@ void Simulate()
 
 void Window()
 {
-    double bare = BareLoop.MicrosecondsPerFrame(frames);
+    int quality = int.Parse(Arg("--quality", "2"));
+    App.qualityLevel = quality;
     var host = new WindowHost(1280, 720, "MatchBench");
     App.targetFrameRate = 0;
     Knights.Game.Shell.GameManager.ResetMatchSettings();
@@ -51,11 +52,44 @@ void Window()
     Knights.Game.Shell.GameManager.humanCount = 1;
     SceneManager.LoadScene("GamePlay");
     host.Run(frames: 60);
+    // The game scene caps the frame rate at the screen's refresh rate; measure the uncapped cost.
+    App.targetFrameRate = 0;
+    Runtime.PhaseTimes = new();
     var watch = Stopwatch.StartNew();
     host.Run(frames: frames);
     double game = watch.Elapsed.TotalMilliseconds * 1000 / frames;
+    var phases = Runtime.PhaseTimes.Where(p => p.Value.TotalMilliseconds * 1000 / frames >= 10).OrderByDescending(p => p.Value)
+        .ToDictionary(p => p.Key, p => Math.Round(p.Value.TotalMilliseconds * 1000 / frames));
+    Runtime.PhaseTimes = null;
+    var shown = GameObject.FindObjectsByType<MeshRenderer>().Where(r => r.enabled && r.mesh != null).ToList();
+    Print(new { triangles = shown.Sum(r => r.mesh!.triangleCount), renderers = shown.Count });
+    if (args.Contains("--breakdown"))
+    {
+        double Measure()
+        {
+            var w = Stopwatch.StartNew();
+            host.Run(frames: frames);
+            return Math.Round(w.Elapsed.TotalMilliseconds * 1000 / frames);
+        }
+        var parts = new Dictionary<string, double> { ["all"] = Measure() };
+        GameObject.Find("TurnMarkers")?.SetActive(false);
+        parts["noMarkers"] = Measure();
+        GameObject.Find("TurnBanner")?.SetActive(false);
+        parts["noBanner"] = Measure();
+        foreach (var l in GameObject.FindObjectsByType<TextLabel>()) l.enabled = false;
+        parts["noLabels"] = Measure();
+        GameObject.Find("HUD")?.SetActive(false);
+        parts["noLabelsNoHud"] = Measure();
+        foreach (var w in GameObject.FindObjectsByType<MeshRenderer>()) if (w.transform.root.name == "Worlds") w.enabled = false;
+        parts["noWorlds"] = Measure();
+        foreach (var r in GameObject.FindObjectsByType<MeshRenderer>()) r.enabled = false;
+        parts["nothing"] = Measure();
+        Print(new { bench = "window-breakdown", parts });
+    }
     host.Dispose();
-    Print(new { bench = "window", frames, gameSceneMicroseconds = Math.Round(game), bareLoopMicroseconds = Math.Round(bare), ratio = Math.Round(game / bare, 2) });
+    // The bare loop opens its own window after the game's is closed.
+    double bare = BareLoop.MicrosecondsPerFrame(frames, msaa: quality >= 2);
+    Print(new { bench = "window", quality, frames, gameSceneMicroseconds = Math.Round(game), bareLoopMicroseconds = Math.Round(bare), ratio = Math.Round(game / bare, 2), phaseMicroseconds = phases });
 }
 
 string Arg(string name, string fallback)

@@ -8,10 +8,10 @@ internal static class BareLoop
 {
     public const int WarmupFrames = 30;
 
-    public static double MicrosecondsPerFrame(int frames, int width = 1280, int height = 720)
+    public static double MicrosecondsPerFrame(int frames, int width = 1280, int height = 720, bool msaa = true)
     {
         Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
-        Raylib.SetConfigFlags(ConfigFlags.ResizableWindow | ConfigFlags.Msaa4xHint);
+        Raylib.SetConfigFlags(msaa ? ConfigFlags.ResizableWindow | ConfigFlags.Msaa4xHint : ConfigFlags.ResizableWindow);
         Raylib.InitWindow(width, height, "bare loop");
         Raylib.SetTargetFPS(0);
         try

@@ -61,12 +61,9 @@ public static class Runtime
             foreach (var s in systems) Phase(s.GetType().Name + ".late", () => Guard(s.LateUpdate));
             if (IsRendering)
             {
-                Phase("render", () =>
-                {
-                    foreach (var s in systems) Guard(s.Render);
-                    foreach (var s in systems) Guard(s.RenderOverlay);
-                    foreach (var s in systems) Guard(s.Present);
-                });
+                foreach (var s in systems) Phase(s.GetType().Name + ".render", () => Guard(s.Render));
+                foreach (var s in systems) Phase(s.GetType().Name + ".overlay", () => Guard(s.RenderOverlay));
+                foreach (var s in systems) Phase(s.GetType().Name + ".present", () => Guard(s.Present));
             }
             Phase("endOfFrame", () =>
             {

@@ -14,6 +14,7 @@ internal sealed class SceneDrawer
 
     private readonly LitShader lit = new(instanced: false);
     private readonly LitShader litInstanced = new(instanced: true);
+    private readonly List<(float size, (MeshData mesh, Material material, bool mirrored) key)> batchOrder = new();
     private readonly Raylib_cs.Material litMaterial;
     private readonly Raylib_cs.Material litInstancedMaterial;
     private readonly Raylib_cs.Material unlitMaterial;
@@ -51,7 +52,11 @@ internal sealed class SceneDrawer
             var world = r.transform.localToWorldMatrix;
             var key = (r.mesh, r.sharedMaterial, world.GetDeterminant() < 0);
             if (!batches.TryGetValue(key, out var list))
+            {
                 batches[key] = list = spareLists.Count > 0 ? spareLists.Pop() : new List<Matrix4x4>();
+                var size = Bounds.Transform(r.mesh.bounds, world).extents;
+                batchOrder.Add((MathF.Max(size.X, MathF.Max(size.Y, size.Z)), key));
+            }
             list.Add(Handedness.ModelToRaylib(world));
         }
         DrawBatches();
@@ -105,8 +110,13 @@ internal sealed class SceneDrawer
 
     private unsafe void DrawBatches()
     {
-        foreach (var ((mesh, material, mirrored), models) in batches)
+        // Small pieces first, large ones (table, ground) last: the depth test then skips the hidden
+        // parts of the big surfaces instead of shading them and painting over them.
+        batchOrder.Sort((a, b) => a.size.CompareTo(b.size));
+        foreach (var (_, key) in batchOrder)
         {
+            var (mesh, material, mirrored) = key;
+            var models = batches[key];
             // A mirroring transform turns the faces inside out, so the other side is culled.
             SetCull(mirrored ? CullBack : CullFront);
             if (models.Count >= InstancingThreshold && !material.unlit)
@@ -133,6 +143,7 @@ internal sealed class SceneDrawer
             spareLists.Push(models);
         }
         batches.Clear();
+        batchOrder.Clear();
     }
 
     private unsafe void DrawRenderer(MeshRenderer r)

@@ -14,6 +14,12 @@ public static class KnightArt
     public const string ModelNode = "Model";
     public const float ModelScale = 1.5f;
 
+    // Shared by every knight, so equal parts of different knights are drawn together.
+    private static readonly Material Armour = new(Color.White, name: "Armour");
+    private static readonly MeshData LegMesh = MeshBuilder.Merge(
+        new MeshPart(MeshBuilder.Capsule(new(0, -0.06f, 0), new(0, -0.3f, 0), 0.075f, 10), Palette.Steel),
+        new MeshPart(MeshBuilder.Box(new Vector3(0.12f, 0.06f, 0.2f)), Matrix4x4.CreateTranslation(0, -0.34f, 0.03f), new Color(0.25f, 0.2f, 0.18f)));
+
     public static GameObject Knight(PlayerColor color)
     {
         var tint = Palette.Knight(color);
@@ -25,35 +31,29 @@ public static class KnightArt
         var model = new GameObject(ModelNode, root.transform);
         model.transform.localScale = new Vector3(ModelScale);
 
-        var body = Part(model, "Body", MeshBuilder.Merge(
+        // Shield and sword are part of the body mesh: they move with it, and one mesh is one draw.
+        var shield = MeshBuilder.Merge(
+            new MeshPart(MeshBuilder.Box(new Vector3(0.05f, 0.32f, 0.26f)), tint),
+            new MeshPart(MeshBuilder.Box(new Vector3(0.06f, 0.22f, 0.05f)), trim),
+            new MeshPart(MeshBuilder.Box(new Vector3(0.06f, 0.05f, 0.18f)), Matrix4x4.CreateTranslation(0, 0.04f, 0), trim));
+        var sword = MeshBuilder.Merge(
+            new MeshPart(MeshBuilder.Box(new Vector3(0.04f, 0.42f, 0.02f)), Matrix4x4.CreateTranslation(0, 0.21f, 0), Palette.Steel),
+            new MeshPart(MeshBuilder.Box(new Vector3(0.16f, 0.03f, 0.04f)), trim));
+        Part(model, "Body", MeshBuilder.Merge(
             new MeshPart(MeshBuilder.Cylinder(new(0, 0.34f, 0), new(0, 0.74f, 0), 0.2f, 18), tint),
             new MeshPart(MeshBuilder.Cylinder(new(0, 0.40f, 0), new(0, 0.45f, 0), 0.21f, 18), trim),
             MeshPart.At(MeshBuilder.Sphere(0.15f, 16, 12), new Vector3(0, 0.86f, 0), color: Palette.Steel),
             new MeshPart(MeshBuilder.Box(new Vector3(0.2f, 0.04f, 0.05f)), Matrix4x4.CreateTranslation(0, 0.87f, 0.13f), new Color(0.1f, 0.1f, 0.12f)),
             new MeshPart(MeshBuilder.Cone(new(0, 0.98f, 0), new(0, 1.2f, -0.04f), 0.06f, 10), tint),
             MeshPart.At(MeshBuilder.Sphere(0.07f, 10, 8), new Vector3(0.22f, 0.7f, 0), color: tint),
-            MeshPart.At(MeshBuilder.Sphere(0.07f, 10, 8), new Vector3(-0.22f, 0.7f, 0), color: tint)));
-        body.transform.localPosition = Vector3.Zero;
-
-        var shield = Part(body, "Shield", MeshBuilder.Merge(
-            new MeshPart(MeshBuilder.Box(new Vector3(0.05f, 0.32f, 0.26f)), tint),
-            new MeshPart(MeshBuilder.Box(new Vector3(0.06f, 0.22f, 0.05f)), trim),
-            new MeshPart(MeshBuilder.Box(new Vector3(0.06f, 0.05f, 0.18f)), Matrix4x4.CreateTranslation(0, 0.04f, 0), trim)));
-        shield.transform.localPosition = new Vector3(-0.27f, 0.56f, 0.04f);
-
-        var sword = Part(body, "Sword", MeshBuilder.Merge(
-            new MeshPart(MeshBuilder.Box(new Vector3(0.04f, 0.42f, 0.02f)), Matrix4x4.CreateTranslation(0, 0.21f, 0), Palette.Steel),
-            new MeshPart(MeshBuilder.Box(new Vector3(0.16f, 0.03f, 0.04f)), trim)));
-        sword.transform.localPosition = new Vector3(0.27f, 0.5f, 0.08f);
-        sword.transform.localRotation = Rotation.Euler(20, 0, 0);
+            MeshPart.At(MeshBuilder.Sphere(0.07f, 10, 8), new Vector3(-0.22f, 0.7f, 0), color: tint),
+            MeshPart.At(shield, new Vector3(-0.27f, 0.56f, 0.04f), color: Color.White),
+            MeshPart.At(sword, new Vector3(0.27f, 0.5f, 0.08f), Rotation.Euler(20, 0, 0), color: Color.White)));
 
         foreach (var (name, x) in new[] { ("LegL", -0.09f), ("LegR", 0.09f) })
         {
-            var leg = Part(model, name, MeshBuilder.Merge(
-                new MeshPart(MeshBuilder.Capsule(new(0, -0.06f, 0), new(0, -0.3f, 0), 0.075f, 10), Palette.Steel),
-                new MeshPart(MeshBuilder.Box(new Vector3(0.12f, 0.06f, 0.2f)), Matrix4x4.CreateTranslation(0, -0.34f, 0.03f), new Color(0.25f, 0.2f, 0.18f))));
             // Hips are the pivot so the swing looks like a stride.
-            leg.transform.localPosition = new Vector3(x, 0.37f, 0);
+            Part(model, name, LegMesh).transform.localPosition = new Vector3(x, 0.37f, 0);
         }
 
         var animator = root.AddComponent<Animator>();
@@ -70,14 +70,12 @@ public static class KnightArt
         return root;
     }
 
-    private static GameObject Part(Component parent, string name, MeshData mesh) => Part(parent.gameObject, name, mesh);
-
     private static GameObject Part(GameObject parent, string name, MeshData mesh)
     {
         var go = new GameObject(name, parent.transform);
         var r = go.AddComponent<MeshRenderer>();
         r.mesh = mesh;
-        r.sharedMaterial = new Material(Color.White, name: name);
+        r.sharedMaterial = Armour;
         return go;
     }
 }

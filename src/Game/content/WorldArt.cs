@@ -21,12 +21,18 @@ public static class WorldArt
         {
             var world = new GameObject(Worlds[i].name, parent);
             var rng = new Random(1000 + i);
+            var props = new List<MeshPart>();
             switch (i)
             {
-                case 0: Meadow(world, rng); break;
-                case 1: Desert(world, rng); break;
-                default: Winter(world, rng); break;
+                case 0: Meadow(world, rng, props); break;
+                case 1: Desert(world, rng, props); break;
+                default: Winter(world, rng, props); break;
             }
+            // One mesh for all the props of a world keeps it to a single draw.
+            var scenery = new GameObject("Props", world.transform);
+            var r = scenery.AddComponent<MeshRenderer>();
+            r.mesh = MeshBuilder.Merge(props, world.name + "Props");
+            r.sharedMaterial = new Material(Color.White, name: world.name + "Props");
             world.SetActive(false);
             list.Add(world);
         }
@@ -55,56 +61,47 @@ public static class WorldArt
         }
     }
 
-    private static void Prop(GameObject world, string name, Vector3 at, MeshData mesh)
-    {
-        var go = new GameObject(name, world.transform);
-        go.transform.position = at;
-        var r = go.AddComponent<MeshRenderer>();
-        r.mesh = mesh;
-        r.sharedMaterial = new Material(Color.White, name: name);
-    }
+    private static void Prop(List<MeshPart> props, Vector3 at, MeshData mesh) =>
+        props.Add(new MeshPart(mesh, System.Numerics.Matrix4x4.CreateTranslation(at), Color.White));
 
-    private static void Meadow(GameObject world, Random rng)
+    private static void Meadow(GameObject world, Random rng, List<MeshPart> props)
     {
         Ground(world, new Color(0.36f, 0.62f, 0.26f));
         var trunk = new Color(0.45f, 0.3f, 0.16f);
-        int n = 0;
         foreach (var at in Ring(rng, 36))
         {
             float h = 3 + (float)rng.NextDouble() * 3;
             var leaf = Color.Lerp(new Color(0.15f, 0.5f, 0.15f), new Color(0.3f, 0.65f, 0.2f), (float)rng.NextDouble());
-            Prop(world, "Tree" + n++, at, MeshBuilder.Merge(
+            Prop(props, at, MeshBuilder.Merge(
                 new MeshPart(MeshBuilder.Cylinder(Vector3.Zero, new Vector3(0, h * 0.4f, 0), 0.3f, 8), trunk),
                 MeshPart.At(MeshBuilder.Sphere(1f, 12, 8), new Vector3(0, h * 0.65f, 0), scale: new Vector3(h * 0.4f), color: leaf)));
         }
     }
 
-    private static void Desert(GameObject world, Random rng)
+    private static void Desert(GameObject world, Random rng, List<MeshPart> props)
     {
         Ground(world, new Color(0.87f, 0.72f, 0.46f));
         var cactus = new Color(0.3f, 0.55f, 0.25f);
-        int n = 0;
         foreach (var at in Ring(rng, 26))
         {
             float h = 2 + (float)rng.NextDouble() * 2.5f;
-            Prop(world, "Cactus" + n++, at, MeshBuilder.Merge(
+            Prop(props, at, MeshBuilder.Merge(
                 new MeshPart(MeshBuilder.Capsule(Vector3.Zero, new Vector3(0, h, 0), 0.35f, 10), cactus),
                 new MeshPart(MeshBuilder.Capsule(new Vector3(0, h * 0.5f, 0), new Vector3(0.8f, h * 0.75f, 0), 0.22f, 8), cactus)));
         }
         foreach (var at in Ring(rng, 18, 20, 40))
-            Prop(world, "Rock" + n++, at, MeshBuilder.Sphere(1f + (float)rng.NextDouble(), 8, 6, color: new Color(0.7f, 0.55f, 0.4f)));
+            Prop(props, at, MeshBuilder.Sphere(1f + (float)rng.NextDouble(), 8, 6, color: new Color(0.7f, 0.55f, 0.4f)));
     }
 
-    private static void Winter(GameObject world, Random rng)
+    private static void Winter(GameObject world, Random rng, List<MeshPart> props)
     {
         Ground(world, new Color(0.93f, 0.95f, 0.98f));
         var pine = new Color(0.12f, 0.35f, 0.22f);
         var snow = new Color(0.97f, 0.98f, 1f);
-        int n = 0;
         foreach (var at in Ring(rng, 40))
         {
             float h = 3.5f + (float)rng.NextDouble() * 3;
-            Prop(world, "Pine" + n++, at, MeshBuilder.Merge(
+            Prop(props, at, MeshBuilder.Merge(
                 new MeshPart(MeshBuilder.Cylinder(Vector3.Zero, new Vector3(0, h * 0.25f, 0), 0.25f, 8), new Color(0.4f, 0.28f, 0.18f)),
                 new MeshPart(MeshBuilder.Cone(new Vector3(0, h * 0.2f, 0), new Vector3(0, h, 0), h * 0.3f, 10), pine),
                 new MeshPart(MeshBuilder.Cone(new Vector3(0, h * 0.75f, 0), new Vector3(0, h * 1.02f, 0), h * 0.1f, 10), snow)));
