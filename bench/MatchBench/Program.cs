@@ -65,24 +65,31 @@ void Window()
     Print(new { triangles = shown.Sum(r => r.mesh!.triangleCount), renderers = shown.Count });
     if (args.Contains("--breakdown"))
     {
+        // Switches the scene off piece by piece; each step's saving is that piece's cost.
         double Measure()
         {
             var w = Stopwatch.StartNew();
             host.Run(frames: frames);
             return Math.Round(w.Elapsed.TotalMilliseconds * 1000 / frames);
         }
+        void Hide(Func<MeshRenderer, bool> which)
+        {
+            foreach (var r in GameObject.FindObjectsByType<MeshRenderer>()) if (which(r)) r.enabled = false;
+        }
         var parts = new Dictionary<string, double> { ["all"] = Measure() };
-        GameObject.Find("TurnMarkers")?.SetActive(false);
-        parts["noMarkers"] = Measure();
-        GameObject.Find("TurnBanner")?.SetActive(false);
-        parts["noBanner"] = Measure();
-        foreach (var l in GameObject.FindObjectsByType<TextLabel>()) l.enabled = false;
-        parts["noLabels"] = Measure();
         GameObject.Find("HUD")?.SetActive(false);
-        parts["noLabelsNoHud"] = Measure();
-        foreach (var w in GameObject.FindObjectsByType<MeshRenderer>()) if (w.transform.root.name == "Worlds") w.enabled = false;
-        parts["noWorlds"] = Measure();
-        foreach (var r in GameObject.FindObjectsByType<MeshRenderer>()) r.enabled = false;
+        parts["-hud"] = Measure();
+        foreach (var l in GameObject.FindObjectsByType<TextLabel>()) l.enabled = false;
+        parts["-labels"] = Measure();
+        Hide(r => r.transform.root.name == "Worlds");
+        parts["-worlds"] = Measure();
+        Hide(r => r.gameObject.GetComponentInParent<Knights.Game.Board.Player>() != null);
+        parts["-knights"] = Measure();
+        Hide(r => r.gameObject.GetComponentInParent<Knights.Game.Board.Ladder>() != null || r.gameObject.GetComponentInParent<Knights.Game.Board.Snake>() != null);
+        parts["-pieces"] = Measure();
+        Hide(r => r.name == "Table");
+        parts["-table"] = Measure();
+        Hide(_ => true);
         parts["nothing"] = Measure();
         Print(new { bench = "window-breakdown", parts });
     }

@@ -102,20 +102,6 @@ public static class Runtime
         Lifecycle.HasPendingStarts || Lifecycle.HasPendingDestroy || Routines.AnyPollsEveryFrame ||
         MainThread.HasWork || SceneManager.HasWork || Input.HasPendingEvents || systems.Any(s => s.NeedsFrames);
 
-    /// <summary>What currently keeps frames coming (for diagnosing a simulation that does not skip idle time).</summary>
-    public static string FrameNeeds()
-    {
-        var reasons = new List<string>();
-        if (Lifecycle.HasPendingStarts) reasons.Add("starts");
-        if (Lifecycle.HasPendingDestroy) reasons.Add("destroy");
-        if (Routines.AnyPollsEveryFrame) reasons.Add("routines:" + string.Join("|", Routines.PollingOwners()));
-        if (MainThread.HasWork) reasons.Add("continuations");
-        if (SceneManager.HasWork) reasons.Add("scene load");
-        if (Input.HasPendingEvents) reasons.Add("input");
-        reasons.AddRange(systems.Where(s => s.NeedsFrames).Select(s => s.GetType().Name));
-        return string.Join(", ", reasons);
-    }
-
     /// <summary>Real seconds until the nearest timed wait or delay is due, or null when none is pending.</summary>
     public static double? NextDue()
     {

@@ -50,6 +50,25 @@ internal sealed class LitShader
         }
         """;
 
+    // Surfaces without a picture skip the texture fetch: a software rasteriser pays for it per sample.
+    private const string PlainFragmentSource = """
+        #version 330 core
+        in vec4 fragColor;
+        in vec3 fragNormal;
+        uniform vec4 colDiffuse;
+        uniform vec3 lightDirection;
+        uniform vec3 lightColor;
+        uniform vec3 ambientColor;
+        out vec4 finalColor;
+        void main()
+        {
+            vec4 base = colDiffuse * fragColor;
+            vec3 n = normalize(fragNormal);
+            float diffuse = max(dot(n, -lightDirection), 0.0);
+            finalColor = vec4(base.rgb * (ambientColor + lightColor * diffuse), base.a);
+        }
+        """;
+
     private const string FragmentSource = """
         #version 330 core
         in vec2 fragTexCoord;
@@ -72,9 +91,9 @@ internal sealed class LitShader
 
     private readonly int lightDirectionLoc, lightColorLoc, ambientLoc;
 
-    public unsafe LitShader(bool instanced)
+    public unsafe LitShader(bool instanced, bool textured = true)
     {
-        Shader = Raylib.LoadShaderFromMemory(instanced ? InstancedVertexSource : VertexSource, FragmentSource);
+        Shader = Raylib.LoadShaderFromMemory(instanced ? InstancedVertexSource : VertexSource, textured ? FragmentSource : PlainFragmentSource);
         if (Shader.Id == 0 || Shader.Id == Rlgl.GetShaderIdDefault())
             Log.Error("The lit shader did not compile; lit surfaces are drawn unlit.");
         // raylib 5.5 feeds instance matrices to the attribute found in the model-matrix slot.

@@ -14,9 +14,13 @@ internal sealed class SceneDrawer
 
     private readonly LitShader lit = new(instanced: false);
     private readonly LitShader litInstanced = new(instanced: true);
+    private readonly LitShader plain = new(instanced: false, textured: false);
+    private readonly LitShader plainInstanced = new(instanced: true, textured: false);
     private readonly List<(float size, (MeshData mesh, Material material, bool mirrored) key)> batchOrder = new();
     private readonly Raylib_cs.Material litMaterial;
     private readonly Raylib_cs.Material litInstancedMaterial;
+    private readonly Raylib_cs.Material plainMaterial;
+    private readonly Raylib_cs.Material plainInstancedMaterial;
     private readonly Raylib_cs.Material unlitMaterial;
     private readonly List<(MeshRenderer renderer, float distance)> transparent = new();
     private readonly Dictionary<(MeshData mesh, Material material, bool mirrored), List<Matrix4x4>> batches = new();
@@ -29,6 +33,10 @@ internal sealed class SceneDrawer
         litMaterial.Shader = lit.Shader;
         litInstancedMaterial = Raylib.LoadMaterialDefault();
         litInstancedMaterial.Shader = litInstanced.Shader;
+        plainMaterial = Raylib.LoadMaterialDefault();
+        plainMaterial.Shader = plain.Shader;
+        plainInstancedMaterial = Raylib.LoadMaterialDefault();
+        plainInstancedMaterial.Shader = plainInstanced.Shader;
         unlitMaterial = Raylib.LoadMaterialDefault();
     }
 
@@ -106,6 +114,8 @@ internal sealed class SceneDrawer
         var color = light != null ? new Vector3(light.color.r, light.color.g, light.color.b) * light.intensity : Vector3.Zero;
         lit.SetLighting(direction, color, new Vector3(ambient.r, ambient.g, ambient.b));
         litInstanced.SetLighting(direction, color, new Vector3(ambient.r, ambient.g, ambient.b));
+        plain.SetLighting(direction, color, new Vector3(ambient.r, ambient.g, ambient.b));
+        plainInstanced.SetLighting(direction, color, new Vector3(ambient.r, ambient.g, ambient.b));
     }
 
     private unsafe void DrawBatches()
@@ -121,7 +131,7 @@ internal sealed class SceneDrawer
             SetCull(mirrored ? CullBack : CullFront);
             if (models.Count >= InstancingThreshold && !material.unlit)
             {
-                var gpu = Prepare(litInstancedMaterial, material);
+                var gpu = Prepare(material.texture == null ? plainInstancedMaterial : litInstancedMaterial, material);
                 fixed (Matrix4x4* first = System.Runtime.InteropServices.CollectionsMarshal.AsSpan(models))
                     foreach (var piece in mesh.GpuPieces)
                     {
@@ -131,7 +141,7 @@ internal sealed class SceneDrawer
             }
             else
             {
-                var gpu = Prepare(material.unlit ? unlitMaterial : litMaterial, material);
+                var gpu = Prepare(Single(material), material);
                 foreach (var model in models)
                     foreach (var piece in mesh.GpuPieces)
                     {
@@ -150,7 +160,7 @@ internal sealed class SceneDrawer
     {
         var world = r.transform.localToWorldMatrix;
         SetCull(world.GetDeterminant() < 0 ? CullBack : CullFront);
-        var gpu = Prepare(r.sharedMaterial.unlit ? unlitMaterial : litMaterial, r.sharedMaterial);
+        var gpu = Prepare(Single(r.sharedMaterial), r.sharedMaterial);
         var model = Handedness.ModelToRaylib(world);
         foreach (var piece in r.mesh!.GpuPieces)
         {
@@ -158,6 +168,8 @@ internal sealed class SceneDrawer
             DrawCalls++;
         }
     }
+
+    private Raylib_cs.Material Single(Material m) => m.unlit ? unlitMaterial : m.texture == null ? plainMaterial : litMaterial;
 
     private static unsafe Raylib_cs.Material Prepare(Raylib_cs.Material gpu, Material m)
     {

@@ -68,9 +68,6 @@ public static class Routines
         }
     }
 
-    internal static IEnumerable<string> PollingOwners() =>
-        running.Where(r => r.IsRunning && r.PollsEveryFrame).Select(r => (r.Owner?.GetType().Name ?? "-") + ":" + (r.wait?.GetType().Name ?? "null"));
-
     internal static double? NextDue()
     {
         double? best = null;

@@ -17,7 +17,7 @@ public static class KnightArt
     // Shared by every knight, so equal parts of different knights are drawn together.
     private static readonly Material Armour = new(Color.White, name: "Armour");
     private static readonly MeshData LegMesh = MeshBuilder.Merge(
-        new MeshPart(MeshBuilder.Capsule(new(0, -0.06f, 0), new(0, -0.3f, 0), 0.075f, 10), Palette.Steel),
+        new MeshPart(MeshBuilder.Capsule(new(0, -0.06f, 0), new(0, -0.3f, 0), 0.075f, 8), Palette.Steel),
         new MeshPart(MeshBuilder.Box(new Vector3(0.12f, 0.06f, 0.2f)), Matrix4x4.CreateTranslation(0, -0.34f, 0.03f), new Color(0.25f, 0.2f, 0.18f)));
 
     public static GameObject Knight(PlayerColor color)
@@ -40,13 +40,13 @@ public static class KnightArt
             new MeshPart(MeshBuilder.Box(new Vector3(0.04f, 0.42f, 0.02f)), Matrix4x4.CreateTranslation(0, 0.21f, 0), Palette.Steel),
             new MeshPart(MeshBuilder.Box(new Vector3(0.16f, 0.03f, 0.04f)), trim));
         Part(model, "Body", MeshBuilder.Merge(
-            new MeshPart(MeshBuilder.Cylinder(new(0, 0.34f, 0), new(0, 0.74f, 0), 0.2f, 18), tint),
-            new MeshPart(MeshBuilder.Cylinder(new(0, 0.40f, 0), new(0, 0.45f, 0), 0.21f, 18), trim),
-            MeshPart.At(MeshBuilder.Sphere(0.15f, 16, 12), new Vector3(0, 0.86f, 0), color: Palette.Steel),
+            new MeshPart(MeshBuilder.Cylinder(new(0, 0.34f, 0), new(0, 0.74f, 0), 0.2f, 12), tint),
+            new MeshPart(MeshBuilder.Cylinder(new(0, 0.40f, 0), new(0, 0.45f, 0), 0.21f, 12), trim),
+            MeshPart.At(MeshBuilder.Sphere(0.15f, 12, 8), new Vector3(0, 0.86f, 0), color: Palette.Steel),
             new MeshPart(MeshBuilder.Box(new Vector3(0.2f, 0.04f, 0.05f)), Matrix4x4.CreateTranslation(0, 0.87f, 0.13f), new Color(0.1f, 0.1f, 0.12f)),
             new MeshPart(MeshBuilder.Cone(new(0, 0.98f, 0), new(0, 1.2f, -0.04f), 0.06f, 10), tint),
-            MeshPart.At(MeshBuilder.Sphere(0.07f, 10, 8), new Vector3(0.22f, 0.7f, 0), color: tint),
-            MeshPart.At(MeshBuilder.Sphere(0.07f, 10, 8), new Vector3(-0.22f, 0.7f, 0), color: tint),
+            MeshPart.At(MeshBuilder.Sphere(0.07f, 8, 6), new Vector3(0.22f, 0.7f, 0), color: tint),
+            MeshPart.At(MeshBuilder.Sphere(0.07f, 8, 6), new Vector3(-0.22f, 0.7f, 0), color: tint),
             MeshPart.At(shield, new Vector3(-0.27f, 0.56f, 0.04f), color: Color.White),
             MeshPart.At(sword, new Vector3(0.27f, 0.5f, 0.08f), Rotation.Euler(20, 0, 0), color: Color.White)));
 

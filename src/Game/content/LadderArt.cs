@@ -41,14 +41,14 @@ public static class LadderArt
         float start = 0.35f, stop = length - 0.35f;
         var parts = new List<MeshPart>
         {
-            new(MeshBuilder.Cylinder(new(-halfWidth, y, start), new(-halfWidth, y, stop), railRadius, 10), Palette.LadderRail),
-            new(MeshBuilder.Cylinder(new(halfWidth, y, start), new(halfWidth, y, stop), railRadius, 10), Palette.LadderRail),
+            new(MeshBuilder.Cylinder(new(-halfWidth, y, start), new(-halfWidth, y, stop), railRadius, 6), Palette.LadderRail),
+            new(MeshBuilder.Cylinder(new(halfWidth, y, start), new(halfWidth, y, stop), railRadius, 6), Palette.LadderRail),
         };
         int rungs = Math.Max(2, (int)MathF.Round((stop - start) / 0.45f));
         for (int i = 0; i <= rungs; i++)
         {
             float z = start + (stop - start) * i / rungs;
-            parts.Add(new(MeshBuilder.Cylinder(new(-halfWidth, y, z), new(halfWidth, y, z), 0.065f, 8), Palette.LadderRung));
+            parts.Add(new(MeshBuilder.Cylinder(new(-halfWidth, y, z), new(halfWidth, y, z), 0.065f, 6, caps: false), Palette.LadderRung));
         }
         return MeshBuilder.Merge(parts, "LadderMesh");
     }

@@ -66,22 +66,23 @@ public static class SnakeArt
 
     private static MeshData BodyMesh(List<Vector3> points, Color body, Color belly)
     {
-        var dense = Densify(points, 6);
+        var dense = Densify(points, 3);
         var parts = new List<MeshPart>();
         // Bands of body colour with a thin belly-coloured ring between them.
-        int band = 5;
+        const int band = 3;
         for (int start = 0; start < dense.Count - 1; start += band)
         {
             int end = Math.Min(dense.Count - 1, start + band);
             var slice = dense.GetRange(start, end - start + 1);
             var radii = slice.Select((_, i) => Radius((start + i) / (float)(dense.Count - 1))).ToList();
             bool ring = (start / band) % 2 == 1;
-            parts.Add(new MeshPart(MeshBuilder.Tube(slice, radii, 12, caps: true), ring ? belly : body));
+            // Bands meet edge to edge; only the tail end needs a cap (the head covers the front).
+            parts.Add(new MeshPart(MeshBuilder.Tube(slice, radii, 8, caps: end == dense.Count - 1), ring ? belly : body));
         }
         var head = points[0];
         var forward = Vector3.Normalize(points[0] - points[1]);
         var side = Vector3.Normalize(Vector3.Cross(Vector3.UnitY, forward));
-        parts.Add(MeshPart.At(MeshBuilder.Sphere(1f, 16, 12), head + forward * 0.05f, Rotation.LookRotation(forward), new Vector3(0.46f, 0.32f, 0.56f), body));
+        parts.Add(MeshPart.At(MeshBuilder.Sphere(1f, 12, 8), head + forward * 0.05f, Rotation.LookRotation(forward), new Vector3(0.46f, 0.32f, 0.56f), body));
         foreach (var s in new[] { -1f, 1f })
         {
             var eye = head + forward * 0.26f + side * (0.2f * s) + new Vector3(0, 0.2f, 0);

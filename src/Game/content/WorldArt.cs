@@ -73,8 +73,8 @@ public static class WorldArt
             float h = 3 + (float)rng.NextDouble() * 3;
             var leaf = Color.Lerp(new Color(0.15f, 0.5f, 0.15f), new Color(0.3f, 0.65f, 0.2f), (float)rng.NextDouble());
             Prop(props, at, MeshBuilder.Merge(
-                new MeshPart(MeshBuilder.Cylinder(Vector3.Zero, new Vector3(0, h * 0.4f, 0), 0.3f, 8), trunk),
-                MeshPart.At(MeshBuilder.Sphere(1f, 12, 8), new Vector3(0, h * 0.65f, 0), scale: new Vector3(h * 0.4f), color: leaf)));
+                new MeshPart(MeshBuilder.Cylinder(Vector3.Zero, new Vector3(0, h * 0.4f, 0), 0.3f, 6, caps: false), trunk),
+                MeshPart.At(MeshBuilder.Sphere(1f, 8, 6), new Vector3(0, h * 0.65f, 0), scale: new Vector3(h * 0.4f), color: leaf)));
         }
     }
 
