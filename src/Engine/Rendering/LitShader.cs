@@ -50,27 +50,9 @@ internal sealed class LitShader
         }
         """;
 
-    // Surfaces without a picture skip the texture fetch: a software rasteriser pays for it per sample.
-    private const string PlainFragmentSource = """
-        #version 330 core
-        in vec4 fragColor;
-        in vec3 fragNormal;
-        uniform vec4 colDiffuse;
-        uniform vec3 lightDirection;
-        uniform vec3 lightColor;
-        uniform vec3 ambientColor;
-        out vec4 finalColor;
-        void main()
-        {
-            vec4 base = colDiffuse * fragColor;
-            vec3 n = normalize(fragNormal);
-            float diffuse = max(dot(n, -lightDirection), 0.0);
-            finalColor = vec4(base.rgb * (ambientColor + lightColor * diffuse), base.a);
-        }
-        """;
-
+    // Surfaces without a picture are built without TEXTURED and skip the texture fetch, which a
+    // software rasteriser pays for on every sample.
     private const string FragmentSource = """
-        #version 330 core
         in vec2 fragTexCoord;
         in vec4 fragColor;
         in vec3 fragNormal;
@@ -82,7 +64,11 @@ internal sealed class LitShader
         out vec4 finalColor;
         void main()
         {
+        #ifdef TEXTURED
             vec4 base = texture(texture0, fragTexCoord) * colDiffuse * fragColor;
+        #else
+            vec4 base = colDiffuse * fragColor;
+        #endif
             vec3 n = normalize(fragNormal);
             float diffuse = max(dot(n, -lightDirection), 0.0);
             finalColor = vec4(base.rgb * (ambientColor + lightColor * diffuse), base.a);
@@ -93,7 +79,8 @@ internal sealed class LitShader
 
     public unsafe LitShader(bool instanced, bool textured = true)
     {
-        Shader = Raylib.LoadShaderFromMemory(instanced ? InstancedVertexSource : VertexSource, textured ? FragmentSource : PlainFragmentSource);
+        var fragment = "#version 330 core\n" + (textured ? "#define TEXTURED\n" : "") + FragmentSource;
+        Shader = Raylib.LoadShaderFromMemory(instanced ? InstancedVertexSource : VertexSource, fragment);
         if (Shader.Id == 0 || Shader.Id == Rlgl.GetShaderIdDefault())
             Log.Error("The lit shader did not compile; lit surfaces are drawn unlit.");
         // raylib 5.5 feeds instance matrices to the attribute found in the model-matrix slot.
