@@ -77,7 +77,15 @@ void Window()
             foreach (var r in GameObject.FindObjectsByType<MeshRenderer>()) if (which(r)) r.enabled = false;
         }
         var parts = new Dictionary<string, double> { ["all"] = Measure() };
-        GameObject.Find("HUD")?.SetActive(false);
+        var hud = GameObject.Find("HUD");
+        if (hud != null && args.Contains("--hud"))
+            foreach (var child in hud.transform.Children.ToArray())
+            {
+                if (!child.gameObject.activeSelf) continue;
+                child.gameObject.SetActive(false);
+                parts["-" + child.name] = Measure();
+            }
+        hud?.SetActive(false);
         parts["-hud"] = Measure();
         foreach (var l in GameObject.FindObjectsByType<TextLabel>()) l.enabled = false;
         parts["-labels"] = Measure();

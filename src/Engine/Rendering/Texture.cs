@@ -21,13 +21,19 @@ public sealed class Texture
     }
 
     public string name { get; }
+
+    /// <summary>
+    /// Default true: smooth when drawn small, as 3D surfaces are. Pictures shown near their own size
+    /// (the user interface) turn it off; sampling mipmaps costs a software rasteriser dearly.
+    /// </summary>
+    public bool mipmaps { get; init; } = true;
     public int width { get; }
     public int height { get; }
     /// <summary>Row-major, top row first.</summary>
     public Color[] Pixels { get; }
 
     /// <summary>Loads a PNG (or other raylib image format) from disk; null with a logged error when it cannot be read.</summary>
-    public static Texture? FromFile(string path)
+    public static Texture? FromFile(string path, bool mipmaps = true)
     {
         if (!File.Exists(path))
         {
@@ -45,7 +51,7 @@ public sealed class Texture
                     var c = Raylib.GetImageColor(image, x, y);
                     pixels[y * image.Width + x] = Color.FromBytes(c.R, c.G, c.B, c.A);
                 }
-            return new Texture(image.Width, image.Height, pixels, Path.GetFileNameWithoutExtension(path));
+            return new Texture(image.Width, image.Height, pixels, Path.GetFileNameWithoutExtension(path)) { mipmaps = mipmaps };
         }
         finally
         {
@@ -70,8 +76,15 @@ public sealed class Texture
                 var image = new Raylib_cs.Image { Data = data, Width = width, Height = height, Mipmaps = 1, Format = PixelFormat.UncompressedR8G8B8A8 };
                 gpu = Raylib.LoadTextureFromImage(image);
             }
-            Raylib.GenTextureMipmaps(ref gpu);
-            Raylib.SetTextureFilter(gpu, TextureFilter.Trilinear);
+            if (mipmaps)
+            {
+                Raylib.GenTextureMipmaps(ref gpu);
+                Raylib.SetTextureFilter(gpu, TextureFilter.Trilinear);
+            }
+            else
+            {
+                Raylib.SetTextureFilter(gpu, TextureFilter.Bilinear);
+            }
             gpuGeneration = GpuContext.Generation;
             return gpu;
         }
