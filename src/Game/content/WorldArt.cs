@@ -6,11 +6,15 @@ namespace Knights.Game.Content;
 /// <summary>The surrounding worlds of the table, each with the sky colour its camera clears to.</summary>
 public static class WorldArt
 {
+    /// <summary>
+    /// The worlds and the colour their camera clears to. The table camera looks down and never sees the
+    /// horizon, so that colour is the ground's: the field around the table costs no drawing at all.
+    /// </summary>
     public static readonly (string name, Color sky)[] Worlds =
     {
-        ("Meadow", new Color(0.55f, 0.78f, 0.95f)),
-        ("Desert", new Color(0.98f, 0.80f, 0.58f)),
-        ("Winter", new Color(0.74f, 0.84f, 0.94f)),
+        ("Meadow", new Color(0.36f, 0.62f, 0.26f)),
+        ("Desert", new Color(0.87f, 0.72f, 0.46f)),
+        ("Winter", new Color(0.93f, 0.95f, 0.98f)),
     };
 
     /// <summary>Builds every world under <paramref name="parent"/>, all switched off.</summary>
@@ -41,15 +45,6 @@ public static class WorldArt
 
     private const float GroundY = -1.6f;
 
-    private static void Ground(GameObject world, Color color)
-    {
-        var ground = new GameObject("Ground", world.transform);
-        ground.transform.position = new Vector3(8, GroundY, 8);
-        var r = ground.AddComponent<MeshRenderer>();
-        r.mesh = MeshBuilder.Box(new Vector3(140, 0.2f, 140));
-        r.sharedMaterial = new Material(color, name: world.name + "Ground");
-    }
-
     /// <summary>Scatters props in a ring around the table, never on it.</summary>
     private static IEnumerable<Vector3> Ring(Random rng, int count, float inner = 22, float outer = 48)
     {
@@ -66,7 +61,6 @@ public static class WorldArt
 
     private static void Meadow(GameObject world, Random rng, List<MeshPart> props)
     {
-        Ground(world, new Color(0.36f, 0.62f, 0.26f));
         var trunk = new Color(0.45f, 0.3f, 0.16f);
         foreach (var at in Ring(rng, 36))
         {
@@ -80,7 +74,6 @@ public static class WorldArt
 
     private static void Desert(GameObject world, Random rng, List<MeshPart> props)
     {
-        Ground(world, new Color(0.87f, 0.72f, 0.46f));
         var cactus = new Color(0.3f, 0.55f, 0.25f);
         foreach (var at in Ring(rng, 26))
         {
@@ -95,7 +88,6 @@ public static class WorldArt
 
     private static void Winter(GameObject world, Random rng, List<MeshPart> props)
     {
-        Ground(world, new Color(0.93f, 0.95f, 0.98f));
         var pine = new Color(0.12f, 0.35f, 0.22f);
         var snow = new Color(0.97f, 0.98f, 1f);
         foreach (var at in Ring(rng, 40))
