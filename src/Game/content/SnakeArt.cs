@@ -66,10 +66,10 @@ public static class SnakeArt
 
     private static MeshData BodyMesh(List<Vector3> points, Color body, Color belly)
     {
-        var dense = Densify(points, 3);
+        var dense = Densify(points, 2);
         var parts = new List<MeshPart>();
         // Bands of body colour with a thin belly-coloured ring between them.
-        const int band = 3;
+        const int band = 2;
         for (int start = 0; start < dense.Count - 1; start += band)
         {
             int end = Math.Min(dense.Count - 1, start + band);
@@ -77,7 +77,7 @@ public static class SnakeArt
             var radii = slice.Select((_, i) => Radius((start + i) / (float)(dense.Count - 1))).ToList();
             bool ring = (start / band) % 2 == 1;
             // Bands meet edge to edge; only the tail end needs a cap (the head covers the front).
-            parts.Add(new MeshPart(MeshBuilder.Tube(slice, radii, 8, caps: end == dense.Count - 1), ring ? belly : body));
+            parts.Add(new MeshPart(MeshBuilder.Tube(slice, radii, 7, caps: end == dense.Count - 1), ring ? belly : body));
         }
         var head = points[0];
         var forward = Vector3.Normalize(points[0] - points[1]);
