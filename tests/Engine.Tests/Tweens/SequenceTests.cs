@@ -92,4 +92,22 @@ public class SequenceTests
         Tween.Sequence().Append(owned);
         Assert.Throws<InvalidOperationException>(() => Tween.Sequence().Append(owned));
     }
+
+    [Fact]
+    public void Idle_skipping_stops_at_every_step_of_a_sequence()
+    {
+        var host = new HeadlessHost { SkipIdleTime = true };
+        float v = 0;
+        double calledAt = -1, doneAt = -1;
+        Tween.Sequence()
+            .AppendInterval(1f)
+            .AppendCallback(() => calledAt = host.Now)
+            .Append(Tween.To(() => v, x => v = x, 1f, 2f))
+            .OnComplete(() => doneAt = host.Now);
+        host.RunUntil(() => doneAt >= 0, 10);
+        Assert.InRange(calledAt, 1.0, 1.02);
+        Assert.InRange(doneAt, 3.0, 3.02);
+        Assert.Equal(1f, v);
+        Assert.True(host.Frames < 12, $"ran {host.Frames} frames");
+    }
 }
