@@ -37,7 +37,7 @@ public static class CommandLine
 
           --data-dir PATH        keep saves, preferences and the log in PATH
           --seed N               seed the game's random source (boards, throws, computer seats)
-          --scene NAME           start in scene NAME (SplashScreen, MainMenu, GamePlay, ...)
+          --scene NAME           start in scene NAME (MainMenu, the default, GamePlay, EngineDemo)
           --headless             run without a window, on a virtual clock
           --frames N             run N frames, then quit (exit code 0)
           --seconds S            run S seconds, then quit (exit code 0)
