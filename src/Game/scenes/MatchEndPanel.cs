@@ -26,11 +26,15 @@ public static class MatchEndPanel
             shade.gameObject.SetActive(false);
             TurnManager.Instance?.GameResumeAfterWinnerConfirmation();
         }, 24);
-        keepWatching.Place(Anchor.Bottom, new Vector2(180, 60), new Vector2(-200, -30));
-        Ui.CreateButton(box, "PlayAgainButton", "Play again", MenuNavigation.ToGamePlay, 24)
-            .Place(Anchor.Bottom, new Vector2(180, 60), new Vector2(0, -30));
-        Ui.CreateButton(box, "MainMenuButton", "Main menu", MenuNavigation.ToMainMenu, 24)
-            .Place(Anchor.Bottom, new Vector2(180, 60), new Vector2(200, -30));
+        var playAgain = Ui.CreateButton(box, "PlayAgainButton", "Play again", MenuNavigation.ToGamePlay, 24);
+        var mainMenu = Ui.CreateButton(box, "MainMenuButton", "Main menu", MenuNavigation.ToMainMenu, 24);
+        void LayOutButtons(bool withKeepPlaying)
+        {
+            var row = withKeepPlaying ? new[] { keepWatching, playAgain, mainMenu } : new[] { playAgain, mainMenu };
+            for (int i = 0; i < row.Length; i++)
+                row[i].Place(Anchor.Bottom, new Vector2(180, 60), new Vector2((i - (row.Length - 1) / 2f) * 200, -30));
+        }
+        LayOutButtons(true);
 
         controller.MatchEnded += won =>
         {
@@ -38,6 +42,7 @@ public static class MatchEndPanel
             title.color = won ? new Color(1f, 0.84f, 0.25f) : new Color(0.95f, 0.45f, 0.4f);
             // A lost match can go on for the places behind the winner; a won one is over.
             keepWatching.gameObject.SetActive(!won);
+            LayOutButtons(!won);
         };
         shade.gameObject.SetActive(false);
         return controller;
