@@ -26,6 +26,12 @@ public sealed class WindowHost : IDisposable
         Raylib.SetConfigFlags(flags);
         Raylib.InitWindow(width, height, title);
         if (!Raylib.IsWindowReady())
+        {
+            // A display server that has only just started may refuse the first connection.
+            Thread.Sleep(1000);
+            Raylib.InitWindow(width, height, title);
+        }
+        if (!Raylib.IsWindowReady())
             throw new InvalidOperationException("Could not open a window (is a display available?).");
         // Escape belongs to the game (back / pause), not to closing the window.
         Raylib.SetExitKey(KeyboardKey.Null);
