@@ -114,7 +114,6 @@ internal static class Cloner
         {
             foreach (var f in type.GetFields(BindingFlags.Instance | BindingFlags.Public | BindingFlags.NonPublic | BindingFlags.DeclaredOnly))
             {
-                if (f.IsInitOnly && f.FieldType.IsValueType == false && typeof(Delegate).IsAssignableFrom(f.FieldType)) continue;
                 if (f.GetCustomAttribute<NotClonedAttribute>() != null) continue;
                 list.Add(f);
             }

@@ -2,7 +2,6 @@ using System.Numerics;
 using Knights.Engine;
 using Knights.Game.Board;
 using Knights.Game.Content;
-using Knights.Game.Shell;
 
 namespace Knights.Game.SceneBuilders;
 
