@@ -37,7 +37,7 @@ public sealed class AudioSystem : EngineSystem
     {
         if (deviceTried || !Runtime.IsRendering) return;
         deviceTried = true;
-        Raylib.InitAudioDevice();
+        QuietNativeErrors.Run(Raylib.InitAudioDevice);
         deviceReady = Raylib.IsAudioDeviceReady();
         if (deviceReady) DeviceGeneration++;
         else Log.Info("No audio device available; sound is off.");
