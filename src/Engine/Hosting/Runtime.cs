@@ -16,9 +16,14 @@ public static class Runtime
 
     public static T GetSystem<T>() where T : EngineSystem => systems.OfType<T>().First();
 
-    /// <summary>Wipes every scene, object, routine and system state and starts the given clock.</summary>
+    /// <summary>
+    /// Wipes every scene, object, routine and system state and starts the given clock. The calling thread
+    /// becomes the main thread: code awaiting there resumes from the frame loop, even when it started
+    /// outside a frame.
+    /// </summary>
     public static void Reset(IClock clock, bool rendering)
     {
+        SynchronizationContext.SetSynchronizationContext(MainThread.Context);
         IsRendering = rendering;
         Raylib_cs.Raylib.SetTraceLogLevel(Raylib_cs.TraceLogLevel.Warning);
         foreach (var s in systems) s.Reset();
@@ -39,7 +44,6 @@ public static class Runtime
 
     public static void Frame(double realDelta)
     {
-        var previousContext = SynchronizationContext.Current;
         SynchronizationContext.SetSynchronizationContext(MainThread.Context);
         InFrame = true;
         try
@@ -78,7 +82,6 @@ public static class Runtime
         finally
         {
             InFrame = false;
-            SynchronizationContext.SetSynchronizationContext(previousContext);
         }
     }
 

@@ -39,32 +39,35 @@ public class TimeAndRoutineTests
         Assert.InRange(w.gameDoneAt!.Value, 99.9, 100.1);
     }
 
-    [Fact]
-    public void Millisecond_delay_resumes_on_the_main_thread_from_the_frame_loop()
+    [Theory]
+    [InlineData(true)]
+    [InlineData(false)]
+    public void Millisecond_delay_resumes_on_the_main_thread_from_the_frame_loop(bool startedInsideAFrame)
     {
         var host = new HeadlessHost();
         int mainThread = Environment.CurrentManagedThreadId;
         int? resumedOn = null;
         double resumedAt = 0;
-        int resumedFrame = -1;
+        bool resumedInFrame = false;
 
         async void Run()
         {
             await Delay.Milliseconds(500);
             resumedOn = Environment.CurrentManagedThreadId;
             resumedAt = Time.realtimeSinceStartup;
-            resumedFrame = Time.frameCount;
+            resumedInFrame = Runtime.InFrame;
         }
 
+        // Outside a frame: straight from the test, before the first frame has run.
+        if (!startedInsideAFrame) Run();
         host.RunFrame();
-        // Started inside a frame, as game code does.
-        new GameObject("starter").AddComponent<OneShot>().action = Run;
+        if (startedInsideAFrame) new GameObject("starter").AddComponent<OneShot>().action = Run;
         host.RunSeconds(0.45);
         Assert.Null(resumedOn);
         host.RunSeconds(0.2);
         Assert.Equal(mainThread, resumedOn);
         Assert.InRange(resumedAt, 0.5, 0.55);
-        Assert.True(resumedFrame > 0);
+        Assert.True(resumedInFrame, "the continuation runs from the frame loop");
     }
 
     [Fact]
