@@ -44,12 +44,7 @@ void Window()
     App.qualityLevel = quality;
     var host = new WindowHost(1280, 720, "MatchBench");
     App.targetFrameRate = 0;
-    Knights.Game.Shell.GameManager.ResetMatchSettings();
-    Knights.Game.Shell.GameManager.GameCustomMode = Knights.Game.Board.GameCustomMode.Local;
-    Knights.Game.Shell.GameManager.enemyColors.AddRange(new[] { Knights.Game.Board.PlayerColor.Red, Knights.Game.Board.PlayerColor.Blue, Knights.Game.Board.PlayerColor.Green });
-    Knights.Game.Shell.GameManager.playerColors.Add(Knights.Game.Board.PlayerColor.Black);
-    Knights.Game.Shell.GameManager.playerCount = 4;
-    Knights.Game.Shell.GameManager.humanCount = 1;
+    MatchOptions.ApplyLocalSeats("bot,player,bot,bot", out _);
     SceneManager.LoadScene("GamePlay");
     host.Run(frames: 60);
     // The game scene caps the frame rate at the screen's refresh rate; measure the uncapped cost.

@@ -19,5 +19,9 @@ public static class ContentFiles
         return pictures[relativePath] = texture;
     }
 
+    /// <summary>The helmet icon of a seat colour.</summary>
+    public static Texture KnightIcon(Board.PlayerColor c) =>
+        Picture($"icons/knight_{c.ToString().ToLowerInvariant()}.png", Palette.Knight(c));
+
     private static Texture Swatch(Color c, string name) => new(4, 4, Enumerable.Repeat(c, 16).ToArray(), name) { mipmaps = false };
 }

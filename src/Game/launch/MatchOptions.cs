@@ -56,6 +56,17 @@ public static class MatchOptions
         }
     }
 
+    /// <summary>
+    /// A Local match from a seat per colour (Red, Black, Green, Blue), each "player", "bot" or "none",
+    /// as in "player,bot,none,bot". The other match settings start from their initial values.
+    /// </summary>
+    public static bool ApplyLocalSeats(string seats, out string? error)
+    {
+        GameManager.ResetMatchSettings();
+        GameManager.GameCustomMode = GameCustomMode.Local;
+        return ApplySeats(seats, out error);
+    }
+
     private static bool ApplySeats(string seats, out string? error)
     {
         error = null;

@@ -22,11 +22,7 @@ public static class MatchSimulator
         GameManager.ResetInstance();
         Log.ToConsole = false;
         GameRandom.Seed(MatchSeed(seed, index));
-        GameManager.ResetMatchSettings();
-        GameManager.GameCustomMode = GameCustomMode.Local;
-        GameManager.enemyColors.AddRange(new[] { PlayerColor.Red, PlayerColor.Black, PlayerColor.Green, PlayerColor.Blue });
-        GameManager.playerCount = 4;
-        GameManager.humanCount = 0;
+        MatchOptions.ApplyLocalSeats("bot,bot,bot,bot", out _);
 
         var faces = new int[6];
         int ladders = 0, snakes = 0;

@@ -63,7 +63,7 @@ public static class GamePlayHud
             var back = Ui.CreateImage(marker, "Back", new Color(0.1f, 0.1f, 0.14f, 0.8f)).Stretch(8);
             back.cornerRadius = 40;
             back.raycastTarget = false;
-            var icon = Ui.CreateImage(marker, "Icon", Color.White, ContentFiles.Picture($"icons/knight_{c.ToString().ToLowerInvariant()}.png", Palette.Knight(c))).Stretch(14);
+            var icon = Ui.CreateImage(marker, "Icon", Color.White, ContentFiles.KnightIcon(c)).Stretch(14);
             icon.raycastTarget = false;
             icon.preserveAspect = true;
             icon.enabled = false;

@@ -115,7 +115,7 @@ public static class MainMenuPanels
             badge.raycastTarget = false;
             tick.transform.SetAsLastSibling();
 
-            var icon = Ui.CreateImage(b, "Knight", Engine.Color.White, ContentFiles.Picture($"icons/knight_{c.ToString().ToLowerInvariant()}.png", Palette.Knight(c)))
+            var icon = Ui.CreateImage(b, "Knight", Engine.Color.White, ContentFiles.KnightIcon(c))
                 .Place(Anchor.Top, new Vector2(120, 120), new Vector2(0, 24));
             icon.preserveAspect = true;
             icon.raycastTarget = false;

@@ -1,6 +1,7 @@
 using System.Numerics;
 using Knights.Engine;
 using Knights.Game.Board;
+using Knights.Game.Launch;
 using Knights.Game.SceneBuilders;
 using Knights.Game.Shell;
 
@@ -30,17 +31,7 @@ public sealed class MatchFixture : IDisposable
     public static MatchFixture Local(string seats, int seed = 1, Action<MatchFixture>? beforeStart = null, bool skipIdle = true)
     {
         var f = new MatchFixture(seed, skipIdle);
-        GameManager.ResetMatchSettings();
-        GameManager.GameCustomMode = GameCustomMode.Local;
-        var colors = new[] { PlayerColor.Red, PlayerColor.Black, PlayerColor.Green, PlayerColor.Blue };
-        var parts = seats.Split(',');
-        for (int i = 0; i < 4; i++)
-        {
-            if (parts[i] == "player") GameManager.playerColors.Add(colors[i]);
-            if (parts[i] == "bot") GameManager.enemyColors.Add(colors[i]);
-        }
-        GameManager.humanCount = GameManager.playerColors.Count;
-        GameManager.playerCount = GameManager.playerColors.Count + GameManager.enemyColors.Count;
+        Assert.True(MatchOptions.ApplyLocalSeats(seats, out var error), error);
         return f.Begin(beforeStart);
     }
 
