@@ -1,9 +1,10 @@
 using Knights.Engine;
+using Knights.Platform.NativeKit;
 using Raylib_cs;
 
 namespace Knights.Game.SceneBuilders;
 
-/// <summary>Escape presses the panel's back button.</summary>
+/// <summary>Escape presses the panel's back button, unless an alert dialog takes the key.</summary>
 public sealed class MenuBackKey : Behaviour
 {
     public Button? backButton;
@@ -13,7 +14,7 @@ public sealed class MenuBackKey : Behaviour
 
     protected override void Update()
     {
-        if (backButton == null || !backButton.IsInteractable() || !Input.GetKeyDown(KeyboardKey.Escape)) return;
+        if (backButton == null || !backButton.IsInteractable() || !Input.GetKeyDown(KeyboardKey.Escape) || AlertDialog.IsShowing) return;
         if (handledFrame == Time.frameCount) return;
         handledFrame = Time.frameCount;
         backButton.onClick.Invoke();
