@@ -27,11 +27,25 @@ public sealed class MatchEndController : Behaviour, ILevelController
         if (GameManager.Instance.GC == this) GameManager.Instance.GC = null;
     }
 
+    private bool lost;
+
     public void CheckLevelStatus(int reasonIndex)
     {
-        bool won = GameManager.Instance.Objectives == 0 && GameManager.Instance.CurrentGameState != GameState.GameLoose;
+        lost |= GameManager.Instance.CurrentGameState == GameState.GameLoose;
+        bool won = GameManager.Instance.Objectives == 0 && !lost;
         endPanel?.SetActive(true);
         MatchEnded?.Invoke(won);
+    }
+
+    /// <summary>
+    /// Play goes on after a computer's finish: the panel closes and the next finish is reported afresh
+    /// (the match stays lost).
+    /// </summary>
+    public void KeepPlaying()
+    {
+        endPanel?.SetActive(false);
+        GameManager.Instance.CurrentGameState = GameState.None;
+        TurnManager.Instance?.GameResumeAfterWinnerConfirmation();
     }
 
     public void DayComplete() { }

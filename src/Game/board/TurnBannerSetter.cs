@@ -8,9 +8,18 @@ public sealed class TurnBannerSetter : Behaviour
     public Image? image;
     public List<Texture> banners = new();
 
+    // Without its picture the image would draw a blank rectangle.
+    protected override void Awake() => ShowOnlyWithPicture();
+
     public void SetBanner(PlayerColor plc)
     {
         if (plc == PlayerColor.None || image == null || (int)plc >= banners.Count) return;
         image.sprite = banners[(int)plc];
+        ShowOnlyWithPicture();
+    }
+
+    private void ShowOnlyWithPicture()
+    {
+        if (image != null) image.enabled = image.sprite != null;
     }
 }

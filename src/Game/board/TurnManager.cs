@@ -216,10 +216,20 @@ public sealed class TurnManager : Singleton<TurnManager>
     {
         bool anyWinners = winnerIndex.Count > 0;
         Advance();
-        if (!anyWinners) return;
-        for (int i = 0; i < player.Count; i++)
-            if (winnerIndex.Contains(currentPlayerIndex)) Advance();
+        for (int i = 0; i < playerCount; i++)
+        {
+            bool finished = anyWinners && winnerIndex.Contains(currentPlayerIndex);
+            // A seat without a token (fewer templates than seats) passes its turn on.
+            if (!finished && currentPlayerIndex < player.Count) return;
+            Advance();
+        }
     }
+
+    /// <summary>Seats with a token that have not reached tile 100.</summary>
+    public int SeatsStillRacing => Enumerable.Range(0, player.Count).Count(i => !winnerIndex.Contains(i));
+
+    /// <summary>Whether play can go on after a finish: no person has won and two seats are still racing.</summary>
+    public bool CanPlayOn => !gameComplete && SeatsStillRacing >= 2;
 
     private void Advance()
     {
@@ -235,8 +245,19 @@ public sealed class TurnManager : Singleton<TurnManager>
         {
             Log.Info("************Winner Added********** Player" + p.playerName);
             winnerIndex.Add(lastPlayerMoved);
+            // A seat that finished with a six would otherwise keep the turn and throw again.
+            if (winnerIndex.Contains(currentPlayerIndex)) SelectNextPlayer();
             if (p.isHuman) GameComplete();
-            else GameManager.Instance.GameLoose(0);
+            else
+            {
+                // Once one seat is left there is nobody to race: the match is over.
+                if (SeatsStillRacing < 2)
+                {
+                    gameStarted = false;
+                    gameComplete = true;
+                }
+                GameManager.Instance.GameLoose(0);
+            }
         }
         else
         {

@@ -11,10 +11,12 @@ public static class MatchOptions
     public static bool Apply(Options o, out string? error)
     {
         error = null;
-        if (o.Mode == null && o.Seats == null && o.Players == null && o.Color == null) return true;
+        bool none = o.Mode == null && o.Seats == null && o.Players == null && o.Color == null;
+        // The menu's panels write the match; a game scene started directly gets the person against three computers.
+        if (none && o.Scene != nameof(Scenes.GamePlay)) return true;
         GameManager.ResetMatchSettings();
         var mode = GameCustomMode.Computer;
-        if (o.Mode != null && !Enum.TryParse(o.Mode, ignoreCase: true, out mode))
+        if (o.Mode != null && !TryParseName(o.Mode, out mode))
         {
             error = $"--mode must be Computer, Local or Multiplayer, not '{o.Mode}'";
             return false;
@@ -23,7 +25,7 @@ public static class MatchOptions
         GameManager.GameCustomMode = mode;
 
         var color = PlayerColor.Red;
-        if (o.Color != null && (!Enum.TryParse(o.Color, true, out color) || color == PlayerColor.None))
+        if (o.Color != null && (!TryParseName(o.Color, out color) || color == PlayerColor.None))
         {
             error = $"--color must be Red, Black, Green or Blue, not '{o.Color}'";
             return false;
@@ -54,6 +56,14 @@ public static class MatchOptions
                 GameManager.humanCount = 1;
                 return true;
         }
+    }
+
+    /// <summary>A member of <typeparamref name="T"/> by its name only: no numbers, no comma lists.</summary>
+    private static bool TryParseName<T>(string text, out T value) where T : struct, Enum
+    {
+        var name = Enum.GetNames<T>().FirstOrDefault(n => string.Equals(n, text.Trim(), StringComparison.OrdinalIgnoreCase));
+        value = name == null ? default : Enum.Parse<T>(name);
+        return name != null;
     }
 
     /// <summary>

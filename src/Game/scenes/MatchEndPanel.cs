@@ -21,11 +21,7 @@ public static class MatchEndPanel
         var controller = new GameObject("LevelController") { tag = Shell.GameManager.GameControllerTag }.AddComponent<MatchEndController>();
         controller.endPanel = shade.gameObject;
 
-        var keepWatching = Ui.CreateButton(box, "KeepPlayingButton", "Keep playing", () =>
-        {
-            shade.gameObject.SetActive(false);
-            TurnManager.Instance?.GameResumeAfterWinnerConfirmation();
-        }, 24);
+        var keepWatching = Ui.CreateButton(box, "KeepPlayingButton", "Keep playing", controller.KeepPlaying, 24);
         var playAgain = Ui.CreateButton(box, "PlayAgainButton", "Play again", MenuNavigation.ToGamePlay, 24);
         var mainMenu = Ui.CreateButton(box, "MainMenuButton", "Main menu", MenuNavigation.ToMainMenu, 24);
         void LayOutButtons(bool withKeepPlaying)
@@ -40,9 +36,11 @@ public static class MatchEndPanel
         {
             title.text = won ? "Victory!" : "Defeat";
             title.color = won ? new Color(1f, 0.84f, 0.25f) : new Color(0.95f, 0.45f, 0.4f);
-            // A lost match can go on for the places behind the winner; a won one is over.
-            keepWatching.gameObject.SetActive(!won);
-            LayOutButtons(!won);
+            // A lost match can go on for the places behind the winner while two seats still race;
+            // once a person has finished it is over.
+            bool playOn = !won && TurnManager.Instance?.CanPlayOn == true;
+            keepWatching.gameObject.SetActive(playOn);
+            LayOutButtons(playOn);
         };
         shade.gameObject.SetActive(false);
         return controller;

@@ -40,4 +40,20 @@ public class ResultsListTests
         GameObject.FindIncludingInactive(MatchEndPanel.Name)!.SetActive(true);
         Assert.Equal(new[] { ("Blue", "1: Blue", "10"), ("Red", "2: Red", "0") }, ShownRows());
     }
+
+    [Fact]
+    public void Finishers_rank_by_arrival_before_the_others_by_tile()
+    {
+        using var f = MatchFixture.Local("player,player,player,none");
+        var seats = f.Turns.player;
+        f.PlaceOn(seats[0], 99);
+        f.PlaceOn(seats[1], 40);
+        f.PlaceOn(seats[2], 99);
+        f.Turns.winnerIndex.AddRange(new[] { 2, 0 });
+
+        GameObject.FindIncludingInactive(MatchEndPanel.Name)!.SetActive(true);
+        string Name(int seat) => seats[seat].PlayerColor.ToString();
+        Assert.Equal(new[] { Name(2), Name(0), Name(1) }, ShownRows().Select(r => r.row));
+        Assert.Equal("1: " + Name(2), ShownRows()[0].position);
+    }
 }
