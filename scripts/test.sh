@@ -15,3 +15,12 @@ fi
 
 dotnet build SnakesAndKnights.sln -c Release -warnaserror -nologo -v q
 xvfb-run -a -s "-screen 0 1280x720x24" dotnet test SnakesAndKnights.sln -c Release --no-build -nologo "$@"
+
+# The installable build must start on a machine without the SDK: no dotnet on PATH, no DOTNET_ROOT.
+published=$(mktemp -d)
+trap 'rm -rf "$published"' EXIT
+bash scripts/publish.sh "$published/game" >/dev/null
+env -i HOME="$published" PATH="$published/empty" "$published/game/SnakesAndKnights" \
+  --headless --frames 120 --data-dir "$published/data" >"$published/run.log" 2>&1 \
+  || { echo "The published build failed to start:" >&2; cat "$published/run.log" >&2; exit 1; }
+echo "Published build started headless from its folder."

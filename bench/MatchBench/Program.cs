@@ -45,6 +45,8 @@ void Window()
     var host = new WindowHost(1280, 720, "MatchBench");
     App.targetFrameRate = 0;
     MatchOptions.ApplyLocalSeats("bot,player,bot,bot", out _);
+    // One board for every run, so that runs compare the same scene.
+    GameRandom.Seed(int.Parse(Arg("--seed", "7")));
     SceneManager.LoadScene("GamePlay");
     host.Run(frames: 60);
     // The game scene caps the frame rate at the screen's refresh rate; measure the uncapped cost.

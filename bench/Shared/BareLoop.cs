@@ -13,6 +13,13 @@ internal static class BareLoop
         Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
         Raylib.SetConfigFlags(msaa ? ConfigFlags.ResizableWindow | ConfigFlags.Msaa4xHint : ConfigFlags.ResizableWindow);
         Raylib.InitWindow(width, height, "bare loop");
+        if (!Raylib.IsWindowReady())
+        {
+            // Same as the game's window host: a display that has only just started may refuse the first connection.
+            Thread.Sleep(1000);
+            Raylib.InitWindow(width, height, "bare loop");
+        }
+        if (!Raylib.IsWindowReady()) throw new InvalidOperationException("Could not open the bare loop's window.");
         Raylib.SetTargetFPS(0);
         try
         {
