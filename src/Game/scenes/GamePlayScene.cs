@@ -18,6 +18,8 @@ public static class GamePlayScene
 
     public static void Build(Scene scene)
     {
+        // Behind the loading screen, so the first throw of the match does not stall.
+        PhysicsWarmup.Run();
         GameStarter.AddTo(scene);
         var camera = CreateCamera();
         CreateLight();
