@@ -17,6 +17,13 @@ public static class Log
     /// <summary>Default true. Tests and the simulation turn console output off.</summary>
     public static bool ToConsole { get; set; } = true;
 
+    /// <summary>
+    /// Raised with the logged text of every exception the engine caught, on the thread that logged it.
+    /// Unlike <see cref="MessageLogged"/> it survives <see cref="ClearWatchers"/>, so a test harness can
+    /// watch a whole test.
+    /// </summary>
+    public static event Action<string>? ExceptionLogged;
+
     /// <summary>Exceptions caught by the frame loop since the last reset.</summary>
     public static int ExceptionCount { get; private set; }
 
@@ -28,7 +35,9 @@ public static class Log
     {
         lock (gate) ExceptionCount++;
         var where = context != null ? $" (in {context.GetType().Name} on '{context.name}')" : "";
-        Write(LogLevel.Error, $"{e.GetType().Name}: {e.Message}{where}\n{e.StackTrace}");
+        var text = $"{e.GetType().Name}: {e.Message}{where}\n{e.StackTrace}";
+        Write(LogLevel.Error, text);
+        ExceptionLogged?.Invoke(text);
     }
 
     public static void OpenFile(string path)

@@ -14,4 +14,9 @@ public sealed record MatchRecord
     [JsonPropertyName("snakes")] public int Snakes { get; init; }
     [JsonPropertyName("frames")] public int Frames { get; init; }
     [JsonPropertyName("settleSeconds")] public List<double> SettleSeconds { get; init; } = new();
+    /// <summary>Exceptions the engine caught and logged during the match; a sound match has none.</summary>
+    [JsonPropertyName("exceptions")] public int Exceptions { get; init; }
+    [JsonPropertyName("firstException")]
+    [JsonIgnore(Condition = JsonIgnoreCondition.WhenWritingNull)]
+    public string? FirstException { get; init; }
 }

@@ -16,9 +16,19 @@ public static class MatchSimulator
     /// <summary>Each match has its own seed, so a match replays alone whatever the split over processes.</summary>
     public static int MatchSeed(int seed, int index) => unchecked(seed * 1_000_003 + index * 7919 + 17);
 
-    public static MatchRecord PlayOne(int seed, int index)
+    /// <param name="prepare">Runs once the game scene is loaded, before its first frame (tests add faults here).</param>
+    public static MatchRecord PlayOne(int seed, int index, Action? prepare = null)
     {
         var host = new HeadlessHost { SkipIdleTime = true };
+        string? firstException = null;
+        Action<string> onException = text => firstException ??= text;
+        Log.ExceptionLogged += onException;
+        try { return Play(host, seed, index, prepare, () => firstException); }
+        finally { Log.ExceptionLogged -= onException; }
+    }
+
+    private static MatchRecord Play(HeadlessHost host, int seed, int index, Action? prepare, Func<string?> firstException)
+    {
         GameManager.ResetInstance();
         Log.ToConsole = false;
         GameRandom.Seed(MatchSeed(seed, index));
@@ -28,6 +38,7 @@ public static class MatchSimulator
         int ladders = 0, snakes = 0;
         var settle = new List<double>();
         SceneManager.LoadScene(nameof(Shell.Scenes.GamePlay));
+        prepare?.Invoke();
         host.RunFrame();
         var turns = TurnManager.Instance!;
         turns.DiceRolled += (_, value) =>
@@ -50,6 +61,8 @@ public static class MatchSimulator
             Snakes = snakes,
             Frames = host.Frames,
             SettleSeconds = settle,
+            Exceptions = Log.ExceptionCount,
+            FirstException = firstException(),
         };
     }
 }

@@ -11,25 +11,34 @@ public static class Simulation
 {
     public const string WorkerFlag = "--simulate-worker";
 
-    public static int Run(int matches, int seed, int? jobs)
+    /// <summary>
+    /// Plays the matches and prints the summary line. Exit code 0, or 1 when a worker failed or any
+    /// exception was logged in a match (the summary then carries the count).
+    /// </summary>
+    /// <param name="prepareMatch">In-process runs only (one job): runs in each match before its first frame.</param>
+    public static int Run(int matches, int seed, int? jobs, Action? prepareMatch = null)
     {
         var watch = Stopwatch.StartNew();
         int workers = Math.Clamp(jobs ?? Environment.ProcessorCount, 1, matches);
-        var records = workers == 1 ? PlayRange(seed, 0, 1, matches) : RunWorkers(matches, seed, workers);
+        var records = workers == 1 ? PlayRange(seed, 0, 1, matches, prepare: prepareMatch) : RunWorkers(matches, seed, workers);
         if (records == null) return 1;
         records.Sort((a, b) => a.Index.CompareTo(b.Index));
         var summary = SimulationSummary.From(records, seed, watch.ElapsedMilliseconds);
         Console.Out.WriteLine(JsonSerializer.Serialize(summary));
-        return 0;
+        if (summary.Exceptions == 0) return 0;
+        var first = records.First(r => r.FirstException != null);
+        Console.Error.WriteLine($"error: {summary.Exceptions} exception(s) were thrown in {records.Count(r => r.Exceptions > 0)} match(es); "
+            + $"the first, in match {first.Index}:\n{first.FirstException}");
+        return 1;
     }
 
     /// <summary>Plays matches start, start + step, … below count; one JSON line each when printing.</summary>
-    public static List<MatchRecord> PlayRange(int seed, int start, int step, int count, bool print = false)
+    public static List<MatchRecord> PlayRange(int seed, int start, int step, int count, bool print = false, Action? prepare = null)
     {
         var list = new List<MatchRecord>();
         for (int i = start; i < count; i += step)
         {
-            var r = MatchSimulator.PlayOne(seed, i);
+            var r = MatchSimulator.PlayOne(seed, i, prepare);
             list.Add(r);
             if (print) Console.Out.WriteLine(JsonSerializer.Serialize(r));
         }
@@ -45,8 +54,8 @@ public static class Simulation
             Console.Error.WriteLine("usage: --simulate-worker SEED START STEP COUNT");
             return 2;
         }
-        PlayRange(seed, start, step, count, print: true);
-        return 0;
+        var records = PlayRange(seed, start, step, count, print: true);
+        return records.Any(r => r.Exceptions > 0) ? 1 : 0;
     }
 
     private static List<MatchRecord>? RunWorkers(int matches, int seed, int workers)
@@ -69,9 +78,13 @@ public static class Simulation
         foreach (var (p, stdout, stderr) in outputs)
         {
             p.WaitForExit();
+            var own = new List<MatchRecord>();
             foreach (var line in stdout.Result.Split('\n', StringSplitOptions.RemoveEmptyEntries))
-                if (line.StartsWith('{')) records.Add(JsonSerializer.Deserialize<MatchRecord>(line)!);
-            if (p.ExitCode != 0)
+                if (line.StartsWith('{')) own.Add(JsonSerializer.Deserialize<MatchRecord>(line)!);
+            records.AddRange(own);
+            // A worker that played its matches but saw exceptions exits 1; the summary reports those.
+            bool explained = p.ExitCode == 1 && own.Any(r => r.Exceptions > 0);
+            if (p.ExitCode != 0 && !explained)
             {
                 ok = false;
                 Console.Error.WriteLine($"simulation worker failed with exit code {p.ExitCode}: {stderr.Result}");

@@ -16,6 +16,8 @@ public sealed record SimulationSummary
     [JsonPropertyName("settleP99Seconds")] public double SettleP99Seconds { get; init; }
     [JsonPropertyName("ladderClimbs")] public int LadderClimbs { get; init; }
     [JsonPropertyName("snakeRides")] public int SnakeRides { get; init; }
+    /// <summary>Exceptions logged over all matches; the run exits non-zero when there are any.</summary>
+    [JsonPropertyName("exceptions")] public int Exceptions { get; init; }
     [JsonPropertyName("seed")] public int Seed { get; init; }
     [JsonPropertyName("wallMs")] public long WallMs { get; init; }
 
@@ -39,6 +41,7 @@ public sealed record SimulationSummary
             SettleP99Seconds = settle.Count == 0 ? 0 : Round(settle[Math.Min(settle.Count - 1, (int)Math.Ceiling(settle.Count * 0.99) - 1)]),
             LadderClimbs = records.Sum(r => r.Ladders),
             SnakeRides = records.Sum(r => r.Snakes),
+            Exceptions = records.Sum(r => r.Exceptions),
             Seed = seed,
             WallMs = wallMs,
         };

@@ -204,6 +204,7 @@ public class TweenTests
     [Fact]
     public void CallbackExceptionIsLoggedAndTheTweenKilled()
     {
+        LoggedExceptions.Expect();
         var host = new HeadlessHost();
         int updates = 0;
         var tween = Tween.Value(0f, 1f, 1f, _ => { updates++; throw new InvalidOperationException("boom"); });

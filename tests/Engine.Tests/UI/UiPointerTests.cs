@@ -98,6 +98,7 @@ public class UiPointerTests
     [Fact]
     public void A_listener_that_throws_is_logged_and_the_others_still_run()
     {
+        LoggedExceptions.Expect();
         var (_, button, clicks) = Scene();
         button.onClick.AddListener(() => throw new InvalidOperationException("boom"));
         button.onClick.AddListener(() => clicks.Add("after"));

@@ -1,5 +1,6 @@
 using System.Text.Json;
 using Knights.Engine;
+using Knights.Game.Launch;
 
 namespace Knights.Game.Tests.Launch;
 
@@ -19,13 +20,15 @@ public class ProgramTests : IDisposable
         try { Directory.Delete(dataDir, true); } catch (IOException) { }
     }
 
-    private static (int code, string stdout, string stderr) Run(params string[] args)
+    private static (int code, string stdout, string stderr) Run(params string[] args) => Capture(() => Program.Main(args));
+
+    private static (int code, string stdout, string stderr) Capture(Func<int> run)
     {
         var (oldOut, oldErr) = (Console.Out, Console.Error);
         var (o, e) = (new StringWriter(), new StringWriter());
         Console.SetOut(o);
         Console.SetError(e);
-        try { return (Program.Main(args), o.ToString(), e.ToString()); }
+        try { return (run(), o.ToString(), e.ToString()); }
         finally
         {
             Console.SetOut(oldOut);
@@ -57,6 +60,7 @@ public class ProgramTests : IDisposable
     [Fact]
     public void An_exception_during_the_run_exits_non_zero()
     {
+        LoggedExceptions.Expect();
         SceneManager.Register("Throwing", _ => new GameObject("bad").AddComponent<Thrower>());
         var (code, _, stderr) = Run("--headless", "--scene", "Throwing", "--frames", "3", "--data-dir", dataDir);
         Assert.Equal(1, code);
@@ -109,6 +113,34 @@ public class ProgramTests : IDisposable
             Assert.Equal(first.GetProperty(key).GetRawText(), second.GetProperty(key).GetRawText());
         Assert.Equal(2, first.GetProperty("finished").GetInt32());
         Assert.Equal(first.GetProperty("throws").GetInt32(), first.GetProperty("faceCounts").EnumerateArray().Sum(e => e.GetInt32()));
+        Assert.Equal(0, first.GetProperty("exceptions").GetInt32());
+    }
+
+    [Fact]
+    public void A_simulation_with_a_throwing_component_exits_non_zero_and_counts_the_exceptions()
+    {
+        LoggedExceptions.Expect();
+        var (code, stdout, stderr) = Capture(() =>
+            Simulation.Run(2, seed: 3, jobs: 1, prepareMatch: () => new GameObject("faulty").AddComponent<ThrowsOnce>()));
+
+        Assert.Equal(1, code);
+        var summary = JsonDocument.Parse(stdout).RootElement;
+        Assert.Equal(2, summary.GetProperty("exceptions").GetInt32());
+        Assert.Equal(2, summary.GetProperty("finished").GetInt32());
+        Assert.Contains("error: 2 exception(s) were thrown in 2 match(es)", stderr);
+        Assert.Contains("once (in ThrowsOnce on 'faulty')", stderr);
+    }
+
+    private sealed class ThrowsOnce : Behaviour
+    {
+        private bool thrown;
+
+        protected override void Update()
+        {
+            if (thrown) return;
+            thrown = true;
+            throw new InvalidOperationException("once");
+        }
     }
 
     private sealed class Thrower : Behaviour
