@@ -18,13 +18,12 @@ if (mode is "window" or "all") Window();
 
 void Simulate()
 {
-    Runtime.PhaseTimes = new();
+    var profile = StartProfile();
     var watch = Stopwatch.StartNew();
     int totalFrames = 0;
     for (int i = 0; i < matches; i++) totalFrames += MatchSimulator.PlayOne(7, i).Frames;
     watch.Stop();
-    var phases = Runtime.PhaseTimes.OrderByDescending(p => p.Value)
-        .ToDictionary(p => p.Key, p => Math.Round(p.Value.TotalMilliseconds / totalFrames * 1000, 1));
+    var phases = PhaseMicroseconds(profile, totalFrames, 1);
     Print(new
     {
         bench = "simulation",
@@ -35,7 +34,6 @@ void Simulate()
         microsecondsPerFrame = Math.Round(watch.Elapsed.TotalMilliseconds * 1000 / totalFrames, 1),
         phaseMicrosecondsPerFrame = phases,
     });
-    Runtime.PhaseTimes = null;
 }
 
 void Window()
@@ -51,13 +49,11 @@ void Window()
     host.Run(frames: 60);
     // The game scene caps the frame rate at the screen's refresh rate; measure the uncapped cost.
     App.targetFrameRate = 0;
-    Runtime.PhaseTimes = new();
+    var profile = StartProfile();
     var watch = Stopwatch.StartNew();
     host.Run(frames: frames);
     double game = watch.Elapsed.TotalMilliseconds * 1000 / frames;
-    var phases = Runtime.PhaseTimes.Where(p => p.Value.TotalMilliseconds * 1000 / frames >= 10).OrderByDescending(p => p.Value)
-        .ToDictionary(p => p.Key, p => Math.Round(p.Value.TotalMilliseconds * 1000 / frames));
-    Runtime.PhaseTimes = null;
+    var phases = PhaseMicroseconds(profile, frames, 0);
     var shown = GameObject.FindObjectsByType<MeshRenderer>().Where(r => r.enabled && r.mesh != null).ToList();
     Print(new { triangles = shown.Sum(r => r.mesh!.triangleCount), renderers = shown.Count });
     if (args.Contains("--breakdown"))
@@ -102,6 +98,16 @@ void Window()
     // The bare loop opens its own window after the game's is closed.
     double bare = BareLoop.MicrosecondsPerFrame(frames, msaa: quality >= 2);
     Print(new { bench = "window", quality, frames, gameSceneMicroseconds = Math.Round(game), bareLoopMicroseconds = Math.Round(bare), ratio = Math.Round(game / bare, 2), phaseMicroseconds = phases });
+}
+
+// Phase times are measured only with --phases, so the plain figures carry no measuring cost.
+FrameProfile? StartProfile() => Runtime.Profile = args.Contains("--phases") ? new FrameProfile() : null;
+
+Dictionary<string, double>? PhaseMicroseconds(FrameProfile? profile, int frameCount, int digits)
+{
+    Runtime.Profile = null;
+    return profile?.Phases.Where(p => p.Total > TimeSpan.Zero).OrderByDescending(p => p.Total)
+        .ToDictionary(p => p.Phase.ToString(), p => Math.Round(p.Total.TotalMilliseconds * 1000 / frameCount, digits));
 }
 
 string Arg(string name, string fallback)

@@ -10,7 +10,8 @@ public sealed class AnimationSystem : EngineSystem
     internal static readonly List<SplineFollower> Followers = new();
     internal static readonly List<Animator> Animators = new();
 
-    public override void LateUpdate()
+    /// <summary>The frame's animation step, after tweens.</summary>
+    internal void Step()
     {
         float dt = Time.deltaTime;
         foreach (var follower in Followers.ToArray())

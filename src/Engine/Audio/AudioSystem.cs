@@ -33,7 +33,8 @@ public sealed class AudioSystem : EngineSystem
 
     internal void Unregister(AudioSource s) => sources.Remove(s);
 
-    public override void EarlyUpdate()
+    /// <summary>Part of the frame's input step: a window run opens the device before its first Start.</summary>
+    internal void OpenDeviceOnce()
     {
         if (deviceTried || !Runtime.IsRendering) return;
         deviceTried = true;
@@ -43,7 +44,8 @@ public sealed class AudioSystem : EngineSystem
         else Log.Info("No audio device available; sound is off.");
     }
 
-    public override void LateUpdate()
+    /// <summary>The frame's sound step: advances the sources by real time.</summary>
+    internal void Step()
     {
         double dt = Time.unscaledDeltaTime;
         foreach (var s in sources.ToArray())

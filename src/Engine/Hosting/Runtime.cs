@@ -1,13 +1,15 @@
 namespace Knights.Engine;
 
-/// <summary>
-/// The frame loop shared by both hosts. One frame reads as a list of phases:
-/// input, starts, physics, update, delays and routines, late update, tweens and layout, render,
-/// end-of-frame routines, destruction, scene changes.
-/// </summary>
+/// <summary>The frame loop shared by both hosts; <see cref="Frame"/> lists the steps of a frame in order.</summary>
 public static class Runtime
 {
     private static readonly List<EngineSystem> systems = new();
+    private static UiSystem ui = null!;
+    private static PhysicsSystem physics = null!;
+    private static TweenSystem tweens = null!;
+    private static AnimationSystem animation = null!;
+    private static AudioSystem audio = null!;
+    private static RenderSystem render = null!;
 
     public static bool InFrame { get; private set; }
     /// <summary>True when a window host draws frames; false when headless.</summary>
@@ -28,7 +30,15 @@ public static class Runtime
         Raylib_cs.Raylib.SetTraceLogLevel(Raylib_cs.TraceLogLevel.Warning);
         foreach (var s in systems) s.Reset();
         systems.Clear();
-        systems.AddRange(EngineSystems.CreateDefaults());
+        systems.AddRange(new EngineSystem[]
+        {
+            ui = new UiSystem(),
+            physics = new PhysicsSystem(),
+            tweens = new TweenSystem(),
+            animation = new AnimationSystem(),
+            audio = new AudioSystem(),
+            render = new RenderSystem(),
+        });
         Lifecycle.Reset();
         Routines.Reset();
         Delay.Reset();
@@ -42,41 +52,55 @@ public static class Runtime
         InFrame = false;
     }
 
+    /// <summary>
+    /// Runs one frame. The steps, in order: input (pointer and key events), starts, physics, update,
+    /// routines and delays, late update, tweens, animation, user-interface layout (after everything that
+    /// moves a rect or fades a group, so the frame draws what it changed), sound, then, with a window,
+    /// render, overlay and present, and last the end of the frame (end-of-frame routines, destruction,
+    /// scene changes).
+    /// </summary>
     public static void Frame(double realDelta)
     {
         SynchronizationContext.SetSynchronizationContext(MainThread.Context);
         InFrame = true;
+        var profile = Profile;
+        profile?.BeginFrame();
         try
         {
             Time.BeginFrame(realDelta);
             Input.BeginFrame();
-            Phase("early", () => { foreach (var s in systems) Guard(s.EarlyUpdate); });
-            Phase("start", Lifecycle.RunStarts);
-            foreach (var s in systems) Phase(s.GetType().Name, () => Guard(() => s.Simulate(Time.deltaTime)));
-            Phase("update", Lifecycle.RunUpdate);
-            Phase("routines", () =>
-            {
-                Delay.Tick();
-                MainThread.Drain();
-                Routines.Tick(endOfFrame: false);
-                MainThread.Drain();
-            });
-            Phase("lateUpdate", Lifecycle.RunLateUpdate);
-            foreach (var s in systems) Phase(s.GetType().Name + ".late", () => Guard(s.LateUpdate));
+            Guard(audio, static s => s.OpenDeviceOnce());
+            Guard(ui, static s => s.HandleInput());
+            profile?.Mark(FramePhase.Input);
+            Lifecycle.RunStarts();
+            profile?.Mark(FramePhase.Starts);
+            Guard(physics, static s => s.Simulate(Time.deltaTime));
+            profile?.Mark(FramePhase.Physics);
+            Lifecycle.RunUpdate();
+            profile?.Mark(FramePhase.Update);
+            RunRoutinesAndDelays();
+            profile?.Mark(FramePhase.RoutinesAndDelays);
+            Lifecycle.RunLateUpdate();
+            profile?.Mark(FramePhase.LateUpdate);
+            Guard(tweens, static s => s.Step());
+            profile?.Mark(FramePhase.Tweens);
+            Guard(animation, static s => s.Step());
+            profile?.Mark(FramePhase.Animation);
+            Guard(ui, static s => s.LayOut());
+            profile?.Mark(FramePhase.UiLayout);
+            Guard(audio, static s => s.Step());
+            profile?.Mark(FramePhase.Sound);
             if (IsRendering)
             {
-                foreach (var s in systems) Phase(s.GetType().Name + ".render", () => Guard(s.Render));
-                foreach (var s in systems) Phase(s.GetType().Name + ".overlay", () => Guard(s.RenderOverlay));
-                foreach (var s in systems) Phase(s.GetType().Name + ".present", () => Guard(s.Present));
+                Guard(render, static s => s.Render());
+                profile?.Mark(FramePhase.Render);
+                Guard(ui, static s => s.Draw());
+                profile?.Mark(FramePhase.Overlay);
+                Guard(render, static s => s.Present());
+                profile?.Mark(FramePhase.Present);
             }
-            Phase("endOfFrame", () =>
-            {
-                Routines.Tick(endOfFrame: true);
-                MainThread.Drain();
-                Lifecycle.Sweep();
-                SceneManager.EndOfFrame();
-                Lifecycle.Sweep();
-            });
+            EndFrame();
+            profile?.Mark(FramePhase.EndOfFrame);
             Input.EndFrame();
         }
         finally
@@ -85,20 +109,25 @@ public static class Runtime
         }
     }
 
-    /// <summary>When set, the time of every frame phase is added up here (benchmarks read it).</summary>
-    public static Dictionary<string, TimeSpan>? PhaseTimes { get; set; }
-
-    private static void Phase(string name, Action body)
+    private static void RunRoutinesAndDelays()
     {
-        if (PhaseTimes == null)
-        {
-            body();
-            return;
-        }
-        long start = System.Diagnostics.Stopwatch.GetTimestamp();
-        body();
-        PhaseTimes[name] = PhaseTimes.GetValueOrDefault(name) + System.Diagnostics.Stopwatch.GetElapsedTime(start);
+        Delay.Tick();
+        MainThread.Drain();
+        Routines.Tick(endOfFrame: false);
+        MainThread.Drain();
     }
+
+    private static void EndFrame()
+    {
+        Routines.Tick(endOfFrame: true);
+        MainThread.Drain();
+        Lifecycle.Sweep();
+        SceneManager.EndOfFrame();
+        Lifecycle.Sweep();
+    }
+
+    /// <summary>When set, the time of every frame phase is added up there (benchmarks read it). Default null.</summary>
+    public static FrameProfile? Profile { get; set; }
 
     /// <summary>True while something must be looked at every frame; otherwise the next frame may be far off.</summary>
     public static bool NeedsFrames =>
@@ -122,9 +151,10 @@ public static class Runtime
 
     public static void NotifyFocus(bool focused) => Lifecycle.Broadcast(b => b.OnApplicationFocus(focused));
 
-    private static void Guard(Action a)
+    // The steps are static lambdas, so guarding them allocates nothing per frame.
+    private static void Guard<T>(T system, Action<T> step)
     {
-        try { a(); }
+        try { step(system); }
         catch (Exception e) { Log.Exception(e); }
     }
 }

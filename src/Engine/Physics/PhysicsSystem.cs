@@ -90,7 +90,8 @@ public sealed class PhysicsSystem : EngineSystem
         throw new InvalidOperationException("There is no physics system: start a host before creating bodies.");
     }
 
-    public override void Simulate(float deltaTime)
+    /// <summary>The frame's physics step: advances by this frame's game time in fixed steps.</summary>
+    internal void Simulate(float deltaTime)
     {
         if (bodies.Count == 0 || world == null)
         {

@@ -5,7 +5,7 @@ namespace Knights.Engine;
 /// <summary>
 /// Draws the world each frame a window is open. <see cref="Render"/> starts the frame, clears it to the main
 /// camera's background colour and draws every enabled renderer and label (cameras with a target texture
-/// first, into their textures); other systems then draw their 2D overlays; <see cref="Present"/> shows the frame.
+/// first, into their textures); the user interface then draws over it; <see cref="Present"/> shows the frame.
 /// Headless nothing here is called.
 /// </summary>
 public sealed class RenderSystem : EngineSystem
@@ -24,7 +24,8 @@ public sealed class RenderSystem : EngineSystem
     /// <summary>GPU draw calls of the last frame (meshes, plus one per label batch).</summary>
     public int lastDrawCalls { get; private set; }
 
-    public override void Render()
+    /// <summary>The frame's render step (window runs only).</summary>
+    internal void Render()
     {
         var sceneDrawer = Drawer;
         Raylib.BeginDrawing();
@@ -47,7 +48,8 @@ public sealed class RenderSystem : EngineSystem
         }
     }
 
-    public override void Present()
+    /// <summary>The frame's present step, after the overlay (window runs only).</summary>
+    internal void Present()
     {
         Screenshot.TakePending();
         Raylib.EndDrawing();

@@ -21,7 +21,8 @@ public sealed class TweenSystem : EngineSystem
         running.Add(tween);
     }
 
-    public override void LateUpdate()
+    /// <summary>The frame's tween step, after LateUpdate.</summary>
+    internal void Step()
     {
         foreach (var tween in running.ToArray())
         {

@@ -2,7 +2,8 @@ namespace Knights.Engine;
 
 public sealed partial class UiSystem
 {
-    private void Draw()
+    /// <summary>The frame's overlay step: draws the canvases over the world (window runs only).</summary>
+    internal void Draw()
     {
         if (!Runtime.IsRendering) return;
         Rect? clip = null;

@@ -6,6 +6,7 @@ public sealed partial class UiSystem
     internal readonly record struct Placed(Graphic graphic, Rect rect, float scale, float alpha, Rect? clip, bool blocksRaycasts, Canvas canvas);
 
     private readonly List<Placed> drawList = new();
+    internal IReadOnlyList<Placed> DrawList => drawList;
     private readonly List<(Selectable selectable, Canvas canvas)> selectables = new();
 
     private readonly record struct GroupState(float alpha, bool interactable, bool blocksRaycasts, Rect? clip);

@@ -1,9 +1,9 @@
 namespace Knights.Engine;
 
 /// <summary>
-/// Lays out, hit-tests and draws every active canvas. In the input phase (before Start and Update) it lays
-/// out, sends the pointer to the topmost graphic that catches it and handles keyboard focus; after
-/// LateUpdate it lays out again so rects and drawing show this frame's changes; in the overlay phase it
+/// Lays out, hit-tests and draws every active canvas. In the input step (before Start and Update) it lays
+/// out, sends the pointer to the topmost graphic that catches it and handles keyboard focus; after tweens
+/// and animation it lays out again so rects and drawing show this frame's changes; in the overlay step it
 /// draws the canvases in sorting order over the 3D world. Layout and hit-testing also run headless.
 /// </summary>
 public sealed partial class UiSystem : EngineSystem
@@ -26,7 +26,8 @@ public sealed partial class UiSystem : EngineSystem
 
     internal void Unregister(Canvas c) => canvases.Remove(c);
 
-    public override void EarlyUpdate()
+    /// <summary>The frame's input step, before Start and Update: lays out, then sends pointer and key events.</summary>
+    internal void HandleInput()
     {
         Layout();
         HandlePointer();
@@ -34,13 +35,12 @@ public sealed partial class UiSystem : EngineSystem
         RefreshTints();
     }
 
-    public override void LateUpdate()
+    /// <summary>The frame's layout step, after tweens and animation, so rects and fades drawn are this frame's.</summary>
+    internal void LayOut()
     {
         Layout();
         RefreshTints();
     }
-
-    public override void RenderOverlay() => Draw();
 
     public override bool NeedsFrames =>
         Input.mouseDown || Input.mouseUp || Input.mouseHeld || Input.typedChars.Count > 0 || Input.scrollDelta != 0 ||

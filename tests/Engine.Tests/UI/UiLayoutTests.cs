@@ -84,4 +84,21 @@ public class UiLayoutTests : IDisposable
         Assert.True(shrunk.fits);
         Assert.True(shrunk.lines[0].width <= 60, "auto-shrink must bring the line inside the rect");
     }
+
+    [Fact]
+    public void A_tweened_rect_and_group_alpha_are_laid_out_in_the_frame_the_tween_moved_them()
+    {
+        var canvas = Ui.CreateCanvas();
+        var box = Ui.CreateImage(canvas, "Box", Color.White).Place(Anchor.TopLeft, new Vector2(100, 100));
+        var group = box.gameObject.AddComponent<CanvasGroup>();
+        Tween.Value(0f, 600f, 1f, x => box.rectTransform.anchoredPosition = new Vector2(x, 0)).SetEase(Ease.Linear);
+        Tween.Value(1f, 0f, 1f, a => group.alpha = a).SetEase(Ease.Linear);
+
+        host.RunFrames(30);
+
+        var drawn = UiSystem.Current.DrawList.Single(p => p.graphic == box);
+        Assert.Equal(box.rectTransform.ComputeRect(new Rect(0, 0, 1280, 720), 1f), drawn.rect);
+        Assert.Equal(group.alpha, drawn.alpha, 3);
+        Assert.InRange(group.alpha, 0.4f, 0.6f);
+    }
 }

@@ -1,0 +1,20 @@
+namespace Knights.Engine;
+
+/// <summary>The steps of one frame, in the order the frame loop runs them.</summary>
+public enum FramePhase
+{
+    Input,
+    Starts,
+    Physics,
+    Update,
+    RoutinesAndDelays,
+    LateUpdate,
+    Tweens,
+    Animation,
+    UiLayout,
+    Sound,
+    Render,
+    Overlay,
+    Present,
+    EndOfFrame,
+}
