@@ -10,7 +10,8 @@ public static class Program
         if (args.Length > 0 && args[0] == Simulation.WorkerFlag)
         {
             GameBoot.PrepareProcess(dataDir: null, simulation: true);
-            return Simulation.Worker(args);
+            try { return Simulation.Worker(args); }
+            finally { GameBoot.FinishProcess(); }
         }
 
         var options = CommandLine.Parse(args, out var error);
@@ -45,6 +46,7 @@ public static class Program
         finally
         {
             Log.CloseFile();
+            GameBoot.FinishProcess();
         }
     }
 }

@@ -7,11 +7,15 @@ public static class AtomicFile
 {
     public static void WriteAllText(string path, string text) => WriteAllBytes(path, new UTF8Encoding(false).GetBytes(text));
 
-    public static void WriteAllBytes(string path, byte[] data)
+    /// <summary>
+    /// Replaces <paramref name="path"/> with <paramref name="data"/>. With <paramref name="backupPath"/>, the
+    /// file that was there (if any) becomes the backup in the same step.
+    /// </summary>
+    public static void WriteAllBytes(string path, byte[] data, string? backupPath = null)
     {
         var dir = Path.GetDirectoryName(Path.GetFullPath(path))!;
         Directory.CreateDirectory(dir);
-        var temp = Path.Combine(dir, "." + Path.GetFileName(path) + "." + Guid.NewGuid().ToString("N") + ".tmp");
+        var temp = Path.Combine(dir, TempPrefix(path) + Guid.NewGuid().ToString("N") + TempSuffix);
         try
         {
             using (var fs = new FileStream(temp, FileMode.CreateNew, FileAccess.Write))
@@ -19,11 +23,39 @@ public static class AtomicFile
                 fs.Write(data);
                 fs.Flush(flushToDisk: true);
             }
-            File.Move(temp, path, overwrite: true);
+            if (backupPath != null && File.Exists(path)) File.Replace(temp, path, backupPath, ignoreMetadataErrors: true);
+            else File.Move(temp, path, overwrite: true);
         }
         finally
         {
             if (File.Exists(temp)) File.Delete(temp);
         }
     }
+
+    /// <summary>
+    /// Deletes the copies that writes of <paramref name="path"/> left behind when the process was killed
+    /// mid-write. Call it at start, before this process writes the file. Returns how many went.
+    /// </summary>
+    public static int SweepLeftovers(string path)
+    {
+        var dir = Path.GetDirectoryName(Path.GetFullPath(path))!;
+        if (!Directory.Exists(dir)) return 0;
+        int removed = 0;
+        foreach (var leftover in Directory.EnumerateFiles(dir, TempPrefix(path) + "*" + TempSuffix))
+        {
+            try
+            {
+                File.Delete(leftover);
+                removed++;
+            }
+            catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+            {
+                Log.Warning($"Could not remove the leftover {leftover} ({e.Message})");
+            }
+        }
+        return removed;
+    }
+
+    private static string TempPrefix(string path) => "." + Path.GetFileName(path) + ".";
+    private const string TempSuffix = ".tmp";
 }

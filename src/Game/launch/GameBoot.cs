@@ -11,13 +11,24 @@ public static class GameBoot
 {
     public const string FirstScene = "MainMenu";
 
+    private static string? temporaryDataDir;
+
     public static void PrepareProcess(string? dataDir, bool simulation)
     {
         if (dataDir != null) App.persistentDataPath = Path.GetFullPath(dataDir);
-        else if (simulation) App.persistentDataPath = Directory.CreateTempSubdirectory("knights-sim").FullName;
+        else if (simulation) App.persistentDataPath = temporaryDataDir = Directory.CreateTempSubdirectory("knights-sim").FullName;
         Directory.CreateDirectory(App.persistentDataPath);
         if (!simulation) Log.OpenFile(Path.Combine(App.persistentDataPath, "game.log"));
         SceneCatalog.RegisterAll();
+    }
+
+    /// <summary>Removes the throw-away data folder a simulation made for itself.</summary>
+    public static void FinishProcess()
+    {
+        if (temporaryDataDir == null) return;
+        try { Directory.Delete(temporaryDataDir, recursive: true); }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException) { }
+        temporaryDataDir = null;
     }
 
     public static int Run(Options o)

@@ -64,17 +64,31 @@ public sealed class PLMSettings
     /// </summary>
     public static PLMSettings Instance => instance ??= Load();
 
+    private static bool readFromAsset;
+
+    /// <summary>Whether <see cref="Instance"/> came from the shipped asset rather than the built-in values.</summary>
+    public static bool ReadFromAsset
+    {
+        get
+        {
+            _ = Instance;
+            return readFromAsset;
+        }
+    }
+
     /// <summary>Drops the loaded settings so the next use reads the resource again.</summary>
     internal static void Reload() => instance = null;
 
     private static PLMSettings Load()
     {
+        readFromAsset = false;
         var asset = Resources.Load<TextAsset>(SettingsConstants.ResourcePath);
         if (asset == null) return new PLMSettings();
         if (SharedJson.TryReadObject<PLMSettings>(asset.text, out var read, out var error))
         {
             read!.AdPlacement ??= new List<AdPlacements>();
             read.AdPlacement.RemoveAll(p => p == null);
+            readFromAsset = true;
             return read;
         }
         SharedUtils.Log($"Settings '{SettingsConstants.ResourcePath}' could not be read ({error}); using the built-in values.",

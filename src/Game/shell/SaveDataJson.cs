@@ -17,23 +17,25 @@ internal static class SaveDataJson
     /// <exception cref="JsonException">The text is not a JSON object or a value does not fit its member.</exception>
     internal static SaveData ReadOver(SaveData current, string json)
     {
-        JsonObject read;
         try
         {
-            read = JsonNode.Parse(json) as JsonObject ?? throw new JsonException("The save text is not a JSON object.");
+            var read = JsonNode.Parse(json) as JsonObject ?? throw new JsonException("The save text is not a JSON object.");
+            var merged = JsonSerializer.SerializeToNode(current, options)!.AsObject();
+            foreach (var (key, value) in read)
+                if (merged.ContainsKey(key)) merged[key] = value?.DeepClone();
+            var record = merged.Deserialize<SaveData>(options) ?? throw new JsonException("The save text is null.");
+            // A number too large for a float reads as infinity, which no save could write back.
+            if (!float.IsFinite(record.MusicVolume) || !float.IsFinite(record.SFXVolume))
+                throw new JsonException("A volume is not a finite number.");
+            record.PlayersData ??= new List<PlayerData>();
+            record.PlayersData.RemoveAll(p => p == null);
+            record.DailyRewardClaimTime ??= "";
+            return record;
         }
         catch (ArgumentException e)
         {
-            // A key written twice.
+            // A key written twice; it surfaces when the object's members are first read.
             throw new JsonException(e.Message, e);
         }
-        var merged = JsonSerializer.SerializeToNode(current, options)!.AsObject();
-        foreach (var (key, value) in read)
-            if (merged.ContainsKey(key)) merged[key] = value?.DeepClone();
-        var record = merged.Deserialize<SaveData>(options) ?? throw new JsonException("The save text is null.");
-        record.PlayersData ??= new List<PlayerData>();
-        record.PlayersData.RemoveAll(p => p == null);
-        record.DailyRewardClaimTime ??= "";
-        return record;
     }
 }

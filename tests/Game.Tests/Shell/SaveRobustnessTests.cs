@@ -1,0 +1,165 @@
+using System.Diagnostics;
+using Knights.Engine;
+using Knights.Game.Core;
+using Knights.Game.Shell;
+
+namespace Knights.Game.Tests.Shell;
+
+/// <summary>Damaged, odd and unreadable files around the save: progress is never lost and the start never hangs.</summary>
+public class SaveRobustnessTests
+{
+    private const string Invalid = SharedUtils.PlmPrefix + PLM_SaveSystem.InvalidLine;
+    private const string Resetting = SharedUtils.PlmPrefix + PLM_SaveSystem.ResettingLine;
+
+    /// <summary>A new start of the game with the real settings asset, as the game manager does it.</summary>
+    private static SaveData Restart()
+    {
+        PLMSettings.OverrideSharedData();
+        SaveData.Instance = new SaveData();
+        var load = Task.Run(PLM_SaveSystem.LoadProgress);
+        Assert.True(load.Wait(TimeSpan.FromSeconds(20)), "loading never hangs");
+        return SaveData.Instance!;
+    }
+
+    private static void Save(TestWorld world, int coins)
+    {
+        PLMSettings.OverrideSharedData();
+        SaveData.Instance = new SaveData { Coins = coins };
+        Assert.True(PLM_SaveSystem.SaveProgress());
+        world.Lines.Clear();
+    }
+
+    private static void WriteScrambled(string path, string json) =>
+        File.WriteAllBytes(path, SaveFileText.Encode(PLM_SaveSystem.EncryptDecryptData(json)));
+
+    private static string[] CorruptCopies(TestWorld world) =>
+        Directory.GetFiles(world.DataDir, PLM_SaveSystem.SaveFileName + PLM_SaveSystem.CorruptInfix + "*");
+
+    [Theory]
+    [InlineData(null)]
+    [InlineData("not json at all")]
+    public void Without_readable_settings_the_save_is_left_untouched_and_nothing_is_saved(string? settingsText)
+    {
+        using var world = new TestWorld();
+        var shippedContent = App.contentPath;
+        Save(world, 500);
+        var good = File.ReadAllBytes(world.SavePath);
+
+        var resources = world.UseOwnContent();
+        if (settingsText != null)
+        {
+            var folder = Path.Combine(resources, "PelkoGames", "Playloom");
+            Directory.CreateDirectory(folder);
+            File.WriteAllText(Path.Combine(folder, "PLMSettings.json"), settingsText);
+        }
+        var record = Restart();
+        record.AddCoins(5);
+        Assert.Equal(good, File.ReadAllBytes(world.SavePath));
+        Assert.Contains((LogLevel.Error, SharedUtils.PlmPrefix + PLM_SaveSystem.ReadOnlyLine), world.Lines);
+        Assert.DoesNotContain(Invalid, world.Lines.Select(l => l.Text));
+
+        // The shipped settings are back: the save reads as it was.
+        App.contentPath = shippedContent;
+        Resources.ClearCache();
+        PLMSettings.Reload();
+        Assert.Equal(500, Restart().Coins);
+    }
+
+    [Fact]
+    public void A_damaged_save_is_kept_aside_and_the_previous_save_comes_back()
+    {
+        using var world = new TestWorld();
+        Save(world, 100);
+        Save(world, 200);
+        Assert.True(File.Exists(PLM_SaveSystem.BackupFilePath), "the save before the last is kept");
+
+        for (int damage = 1; damage <= PLM_SaveSystem.KeptCorruptCopies + 2; damage++)
+        {
+            File.WriteAllText(world.SavePath, "garbage " + damage);
+            var record = Restart();
+            Assert.Equal(100, record.Coins);
+            Assert.Equal(new[] { Invalid, Resetting }, world.Lines.Where(l => l.Level == LogLevel.Error).Select(l => l.Text));
+            Assert.Contains(SharedUtils.PlmPrefix + PLM_SaveSystem.RestoredLine + PLM_SaveSystem.BackupFilePath, world.Lines.Select(l => l.Text));
+            world.Lines.Clear();
+            Thread.Sleep(2);
+        }
+        var kept = CorruptCopies(world).Order().ToArray();
+        Assert.Equal(PLM_SaveSystem.KeptCorruptCopies, kept.Length);
+        Assert.Equal("garbage " + (PLM_SaveSystem.KeptCorruptCopies + 2), File.ReadAllText(kept[^1]));
+
+        // The main menu's reset removes both, so the backup never undoes it.
+        PLM_SaveSystem.DeleteProgress();
+        Assert.Equal(0, Restart().Coins);
+    }
+
+    public static TheoryData<string, string> BadTexts => new()
+    {
+        { "save", """{"Coins":1,"Coins":2}""" },
+        { "legacy", """{"Coins":1,"Coins":2}""" },
+        { "save", """{"Coins":3,"MusicVolume":1e40}""" },
+        { "legacy", """{"Coins":3,"SFXVolume":-1e40}""" },
+    };
+
+    [Theory]
+    [MemberData(nameof(BadTexts))]
+    public void Text_the_reader_cannot_take_is_an_invalid_file_and_saving_goes_on(string file, string json)
+    {
+        using var world = new TestWorld();
+        PLMSettings.OverrideSharedData();
+        if (file == "save") WriteScrambled(world.SavePath, json);
+        else File.WriteAllText(world.LegacyPath, json);
+
+        var record = Restart();
+        Assert.Equal(0, record.Coins);
+        Assert.True(float.IsFinite(record.MusicVolume) && float.IsFinite(record.SFXVolume));
+        Assert.Contains(world.Lines, l => l.Level == LogLevel.Error);
+        world.Lines.Clear();
+        record.AddCoins(7);
+        Assert.Contains(world.Lines, l => l.Text.Contains(PLM_SaveSystem.SavedLine));
+        Assert.Equal(7, Restart().Coins);
+        Assert.False(File.Exists(world.LegacyPath));
+    }
+
+    [Theory]
+    [InlineData("pipe")]
+    [InlineData("link to /dev/zero")]
+    [InlineData("oversized")]
+    public void Only_a_plain_file_of_a_plausible_size_is_read(string kind)
+    {
+        using var world = new TestWorld();
+        PLMSettings.OverrideSharedData();
+        switch (kind)
+        {
+            case "pipe":
+                Process.Start("mkfifo", world.SavePath).WaitForExit();
+                break;
+            case "link to /dev/zero":
+                File.CreateSymbolicLink(world.SavePath, "/dev/zero");
+                break;
+            default:
+                using (var f = File.Create(world.SavePath)) f.SetLength(SaveFileBytes.MaxBytes + 1);
+                break;
+        }
+
+        Assert.Equal(0, Restart().Coins);
+        Assert.Contains(Invalid, world.Lines.Select(l => l.Text));
+        var info = new FileInfo(world.SavePath);
+        Assert.True(info.Exists && info.LinkTarget == null && info.Length < 1024, "a fresh save replaced it");
+        Assert.Empty(CorruptCopies(world));
+    }
+
+    [Fact]
+    public void Copies_left_by_a_killed_write_are_swept_at_start()
+    {
+        using var world = new TestWorld();
+        Save(world, 9);
+        var leftover = Path.Combine(world.DataDir, "." + PLM_SaveSystem.SaveFileName + "." + Guid.NewGuid().ToString("N") + ".tmp");
+        File.WriteAllText(leftover, "half");
+        var unrelated = Path.Combine(world.DataDir, ".other.tmp");
+        File.WriteAllText(unrelated, "not ours");
+
+        Assert.Equal(9, Restart().Coins);
+        Assert.False(File.Exists(leftover));
+        Assert.True(File.Exists(unrelated));
+    }
+}
