@@ -8,6 +8,8 @@ namespace Knights.Game.SceneBuilders;
 public sealed class MenuBackKey : Behaviour
 {
     public Button? backButton;
+    /// <summary>Default false. A modal key (an open store over a menu) takes Escape from every other one while it is enabled.</summary>
+    public bool modal;
 
     // One Escape goes back one panel, even though the panel it opens also sees the key this frame.
     private static int handledFrame = -1;
@@ -15,6 +17,7 @@ public sealed class MenuBackKey : Behaviour
     protected override void Update()
     {
         if (backButton == null || !backButton.IsInteractable() || !Input.GetKeyDown(KeyboardKey.Escape) || AlertDialog.IsShowing) return;
+        if (!modal && GameObject.FindObjectsByType<MenuBackKey>().Any(m => m.modal && m.isActiveAndEnabled)) return;
         if (handledFrame == Time.frameCount) return;
         handledFrame = Time.frameCount;
         backButton.onClick.Invoke();

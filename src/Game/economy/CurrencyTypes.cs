@@ -1,0 +1,3 @@
+namespace Knights.Game.Economy;
+
+public enum CurrencyTypes { Coins = 0, Gems = 1 }

@@ -1,0 +1,138 @@
+using System.Globalization;
+using Knights.Engine;
+using Knights.Game.Core;
+using Knights.Game.Shell;
+using Knights.Platform.NativeKit;
+
+namespace Knights.Game.Economy;
+
+/// <summary>
+/// The store: a persistent panel that sells virtual items for coins and gems. The buttons are built from
+/// <see cref="VirtualButtonPrefab"/> on the first <see cref="OpenStore"/>; balances are read from the saved
+/// progress. Prompts are the native-services kit's alert dialogs. Main thread only.
+/// </summary>
+public sealed class PLM_StoreManager : SingletonPersistent<PLM_StoreManager>
+{
+    public const string PromptTitle = "Confirm your purchase";
+    public const string PurchasedTitle = "Item Purchased";
+    public const string NotEnoughTitle = "Uhh Ohh !";
+
+    public bool isInitialized;
+    public List<VirtualItem> VirtualItems = new();
+    public GameObject? VirtualButtonPrefab;
+    public Transform? VirtualButtonContainer;
+    public GameObject? StorePanel;
+    public Text? Coins;
+    public Text? Gems;
+    public List<PLM_StoreButton> VirtualButtons = new();
+    /// <summary>The item whose purchase prompt was opened last; -1 before any.</summary>
+    public int tempID = -1;
+
+    /// <summary>Fires after a purchase changed the balances (labels elsewhere refresh on it).</summary>
+    public static event Action? Purchased;
+
+    protected override void Awake()
+    {
+        base.Awake();
+        if (IsDestroyed || gameObject.IsDestroyed) return;
+        StorePanel?.SetActive(false);
+    }
+
+    public bool IsOpen => StorePanel != null && StorePanel.activeSelf;
+
+    public void OpenStore(bool StopTime)
+    {
+        Initialize();
+        UpdateCurrency();
+        StorePanel?.SetActive(true);
+        ButtonPressed();
+        if (StopTime) Time.timeScale = PLMSettings.GetPauseTimeScale();
+    }
+
+    public void CloseStore()
+    {
+        UpdateCurrency();
+        StorePanel?.SetActive(false);
+        Time.timeScale = PLMSettings.GetDefaultTimeScale();
+        ButtonPressed();
+    }
+
+    public void UpdateCurrency()
+    {
+        if (SaveData.Instance is not { } save) return;
+        if (Coins != null) Coins.text = save.Coins.ToString(CultureInfo.InvariantCulture);
+        if (Gems != null) Gems.text = save.Gems.ToString(CultureInfo.InvariantCulture);
+    }
+
+    private void Initialize()
+    {
+        if (isInitialized) return;
+        tempID = -1;
+        UpdateCurrency();
+        for (int i = 0; i < VirtualItems.Count; i++)
+        {
+            if (VirtualButtonPrefab == null || VirtualButtonContainer == null) break;
+            int id = i;
+            var copy = GameObject.Instantiate(VirtualButtonPrefab, VirtualButtonContainer);
+            copy.name = "StoreItem" + i;
+            var storeButton = copy.GetComponent<PLM_StoreButton>()!;
+            storeButton.Initialize(VirtualItems[i]);
+            VirtualButtons.Add(storeButton);
+            var button = copy.GetComponent<Button>()!;
+            button.onClick.RemoveAllListeners();
+            button.onClick.AddListener(() => QueuePurchaseVirtualItem(id));
+        }
+        isInitialized = true;
+    }
+
+    public void QueuePurchaseVirtualItem(int id)
+    {
+        if (id < 0 || id >= VirtualItems.Count) return;
+        var item = VirtualItems[id];
+        var price = item.ItemToUse;
+        if (!CurrencyCheck(price.Amount, price.Currency))
+        {
+            ShowDismissPrompt(NotEnoughTitle, "You don't have enough " + price.Currency + ".");
+            return;
+        }
+        tempID = id;
+        ShowItemPurchasePrompt(item.Name, price.Amount.ToString(CultureInfo.InvariantCulture), price.Currency);
+    }
+
+    public bool CurrencyCheck(int amount, CurrencyTypes currency)
+    {
+        if (SaveData.Instance is not { } save) return false;
+        return currency switch
+        {
+            CurrencyTypes.Gems => save.Gems >= amount,
+            CurrencyTypes.Coins => save.Coins >= amount,
+            _ => false,
+        };
+    }
+
+    public void PurchaseVirtualItem()
+    {
+        if (tempID < 0 || tempID >= VirtualItems.Count || SaveData.Instance is not { } save) return;
+        var item = VirtualItems[tempID];
+        if (item.ItemToUse.Currency == CurrencyTypes.Gems) save.RemoveGems(item.ItemToUse.Amount);
+        else save.RemoveCoins(item.ItemToUse.Amount);
+        if (item.ItemToGive.Currency == CurrencyTypes.Gems) save.AddGems(item.ItemToGive.Amount);
+        else save.AddCoins(item.ItemToGive.Amount);
+        PurchaseSound();
+        ShowDismissPrompt(PurchasedTitle, item.Name + " has been purchased and " + item.ItemToGive.Amount.ToString(CultureInfo.InvariantCulture) + " " +
+            item.ItemToGive.Currency + " have been to your inventory.");
+        UpdateCurrency();
+        Purchased?.Invoke();
+    }
+
+    public void ShowItemPurchasePrompt(string itemName, string itemPrice, CurrencyTypes currency) =>
+        AlertDialog.Show(PromptTitle, "Do you want to buy " + itemName + " for " + itemPrice + " " + currency + "?",
+            new AlertAction("Purchase", Handler: PurchaseVirtualItem), AlertAction.Cancel("Cancel"));
+
+    public void ShowDismissPrompt(string title, string message) => AlertDialog.Show(title, message, AlertAction.Cancel("Ok"));
+
+    // The shell's sound controller plays these two once the game has one; until then the store is silent.
+    public void ButtonPressed() { }
+
+    private static void PurchaseSound() { }
+}

@@ -1,0 +1,120 @@
+using Knights.Engine;
+using Knights.Game.Economy;
+using Knights.Game.SceneBuilders;
+using Knights.Game.Shell;
+using Knights.Game.Tests.Panels;
+using Knights.Platform.NativeKit;
+using Raylib_cs;
+
+namespace Knights.Game.Tests.Economy;
+
+/// <summary>The store opened from the main menu, bought from by pressing its buttons and the alert's.</summary>
+public sealed class StoreTests : IDisposable
+{
+    private readonly MenuFixture menu = new();
+
+    public void Dispose()
+    {
+        Assert.Equal(0, Log.ExceptionCount);
+        menu.Dispose();
+    }
+
+    private static SaveData Save => SaveData.Instance!;
+
+    private void SetBalance(int coins, int gems)
+    {
+        Save.Coins = coins;
+        Save.Gems = gems;
+        PLM_SaveSystem.SaveProgress();
+    }
+
+    private void Buy(int item, bool confirm = true)
+    {
+        menu.Press($"StoreItem{item}");
+        if (confirm && AlertDialog.Visible()?.title == PLM_StoreManager.PromptTitle) menu.Press("AlertPurchaseButton");
+    }
+
+    [Theory]
+    // Item 0: 500 coins for 5 gems. Item 3: 5 gems for 450 coins.
+    [InlineData(0, 500, 0, true, 0, 5)]
+    [InlineData(0, 499, 0, false, 499, 0)]
+    [InlineData(3, 0, 5, true, 450, 0)]
+    [InlineData(3, 10, 4, false, 10, 4)]
+    public void A_price_equal_to_the_balance_is_affordable_and_one_more_is_not(int item, int coins, int gems, bool affordable, int coinsAfter, int gemsAfter)
+    {
+        SetBalance(coins, gems);
+        menu.Press("StoreButton");
+        Buy(item);
+
+        var dialog = AlertDialog.Visible()!;
+        Assert.Equal(affordable ? PLM_StoreManager.PurchasedTitle : PLM_StoreManager.NotEnoughTitle, dialog.title);
+        if (!affordable) Assert.Equal($"You don't have enough {StoreCatalog.Items()[item].ItemToUse.Currency}.", dialog.message);
+        menu.Press("AlertOkButton");
+        Assert.Equal((coinsAfter, gemsAfter), (Save.Coins, Save.Gems));
+        Assert.Equal(coinsAfter.ToString(), menu.Active(StorePanel.CoinsTextName).GetComponent<Text>()!.text);
+        Assert.Equal(gemsAfter.ToString(), menu.Active(StorePanel.GemsTextName).GetComponent<Text>()!.text);
+
+        // What was bought is in the save file, not only in memory.
+        SaveData.Instance = new SaveData();
+        PLM_SaveSystem.LoadProgress();
+        Assert.Equal((coinsAfter, gemsAfter), (Save.Coins, Save.Gems));
+    }
+
+    [Fact]
+    public void The_prompt_names_the_item_and_its_price_and_cancel_takes_nothing()
+    {
+        SetBalance(1000, 0);
+        menu.Press("StoreButton");
+        Buy(1, confirm: false);
+        Assert.Equal("Do you want to buy Pouch of Gems for 1000 Coins?", AlertDialog.Visible()!.message);
+        UiDriver.PressKey(menu.Host, KeyboardKey.Escape);
+        menu.Host.RunFrames(2);
+        Assert.False(AlertDialog.IsShowing);
+        Assert.True(menu.Shown("StorePanel"), "Escape closed the dialog, not the store behind it");
+        Assert.Equal((1000, 0), (Save.Coins, Save.Gems));
+
+        Buy(1);
+        Assert.Equal("Pouch of Gems has been purchased and 11 Gems have been to your inventory.", AlertDialog.Visible()!.message);
+        Assert.Equal((0, 11), (Save.Coins, Save.Gems));
+    }
+
+    [Fact]
+    public void Opening_twice_builds_the_buttons_once_and_closing_always_restores_the_default_time_scale()
+    {
+        var store = PLM_StoreManager.Instance!;
+        menu.Press("StoreButton", StorePanel.CloseButtonName);
+        Assert.False(menu.Shown("StorePanel"));
+        store.OpenStore(true);
+        Assert.Equal(PLMSettings.GetPauseTimeScale(), Time.timeScale);
+        UiDriver.PressKey(menu.Host, KeyboardKey.Escape);
+        menu.Host.RunFrames(1);
+
+        Assert.False(menu.Shown("StorePanel"));
+        Assert.True(menu.Shown("MainPanel"), "Escape closed only the store");
+        Assert.Equal(PLMSettings.GetDefaultTimeScale(), Time.timeScale);
+        Assert.Equal(StoreCatalog.Items().Count, store.VirtualButtons.Count);
+        Assert.Equal(StoreCatalog.Items().Count, store.VirtualButtonContainer!.childCount);
+
+        Time.timeScale = 0.5f;
+        store.OpenStore(false);
+        Assert.Equal(0.5f, Time.timeScale);
+        store.CloseStore();
+        Assert.Equal(PLMSettings.GetDefaultTimeScale(), Time.timeScale);
+    }
+
+    [Fact]
+    public void The_store_survives_a_scene_load_and_an_empty_list_opens_with_no_buttons()
+    {
+        var store = PLM_StoreManager.Instance!;
+        SceneManager.LoadScene(MainMenuScene.Name);
+        menu.Host.RunFrames(2);
+        Assert.Same(store, PLM_StoreManager.Instance);
+        Assert.Single(GameObject.FindObjectsByType<PLM_StoreManager>(includeInactive: true));
+
+        store.VirtualItems.Clear();
+        store.OpenStore(false);
+        menu.Host.RunFrames(1);
+        Assert.True(menu.Shown("StorePanel"));
+        Assert.Equal(0, store.VirtualButtonContainer!.childCount);
+    }
+}
