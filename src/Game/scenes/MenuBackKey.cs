@@ -11,15 +11,16 @@ public sealed class MenuBackKey : Behaviour
     /// <summary>Default false. A modal key (an open store over a menu) takes Escape from every other one while it is enabled.</summary>
     public bool modal;
 
-    // One Escape goes back one panel, even though the panel it opens also sees the key this frame.
-    private static int handledFrame = -1;
+    // One Escape goes back one panel, even though the panel it opens also sees the key this frame. The
+    // run's user-interface system is part of the stamp, so a frame number of an earlier run never matches.
+    private static (UiSystem? run, int frame) handled;
 
     protected override void Update()
     {
         if (backButton == null || !backButton.IsInteractable() || !Input.GetKeyDown(KeyboardKey.Escape) || AlertDialog.IsShowing) return;
         if (!modal && GameObject.FindObjectsByType<MenuBackKey>().Any(m => m.modal && m.isActiveAndEnabled)) return;
-        if (handledFrame == Time.frameCount) return;
-        handledFrame = Time.frameCount;
+        if (handled == (UiSystem.Current, Time.frameCount)) return;
+        handled = (UiSystem.Current, Time.frameCount);
         backButton.onClick.Invoke();
     }
 }

@@ -13,7 +13,6 @@ public sealed class AlertDialog : Behaviour
     public const string ObjectName = "AlertDialog";
 
     private static int sequence;
-    private static int closedFrame = -1;
 
     private readonly List<AlertAction> actionList = new();
     private int order;
@@ -24,7 +23,8 @@ public sealed class AlertDialog : Behaviour
     public IReadOnlyList<AlertAction> actions => actionList;
 
     /// <summary>True while a dialog is open, and for the rest of the frame in which one closed, so the key that closed it goes nowhere else.</summary>
-    public static bool IsShowing => Visible() != null || closedFrame == Time.frameCount;
+    /// <remarks>A closed dialog is only swept at the end of its frame, so finding any dialog object answers both.</remarks>
+    public static bool IsShowing => GameObject.FindObjectsByType<AlertDialog>(includeInactive: true).Count > 0;
 
     /// <summary>The dialog on screen, or null.</summary>
     public static AlertDialog? Visible() =>
@@ -57,7 +57,6 @@ public sealed class AlertDialog : Behaviour
     {
         if (closed || index < 0 || index >= actionList.Count) return;
         closed = true;
-        closedFrame = Time.frameCount;
         gameObject.SetActive(false);
         GameObject.Destroy(gameObject);
         try { actionList[index].Handler?.Invoke(); }
