@@ -39,7 +39,9 @@ public static class Program
         }
         catch (Exception e)
         {
-            Console.Error.WriteLine($"error: {e.Message}");
+            // One line for the person; the trace goes to the log file only (if it could be opened).
+            Console.Error.WriteLine($"error: {LogText.Escape(e.Message)}");
+            Log.ToConsole = false;
             Log.Error(e.ToString());
             return 1;
         }

@@ -19,6 +19,7 @@ public sealed class WindowHost : IDisposable
     /// <summary>Opens the window; throws when no window can be made (for example without a display).</summary>
     public WindowHost(int width = 1280, int height = 720, string title = "Snakes & Knights")
     {
+        DisplayCheck.EnsureAvailable();
         Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
         // Smooth edges cost four samples a pixel; only the highest quality level pays for them.
         var flags = ConfigFlags.ResizableWindow;
@@ -43,6 +44,9 @@ public sealed class WindowHost : IDisposable
     /// <summary>Frames run by the last <see cref="Run"/>.</summary>
     public int Frames { get; private set; }
 
+    /// <summary>Whether the screenshot the last <see cref="Run"/> asked for was written.</summary>
+    public bool ScreenshotSaved { get; private set; }
+
     /// <summary>
     /// Runs frames until the window is closed, the game quits, or the given seconds or frames have passed.
     /// With <paramref name="screenshotPath"/> the frame drawn once <paramref name="screenshotAfter"/> seconds
@@ -53,6 +57,7 @@ public sealed class WindowHost : IDisposable
     {
         if (closed) throw new ObjectDisposedException(nameof(WindowHost));
         Frames = 0;
+        ScreenshotSaved = false;
         double start = clock.Now, last = start;
         bool shotRequested = false;
         bool shotSaved = false;
@@ -92,6 +97,7 @@ public sealed class WindowHost : IDisposable
         finally
         {
             Screenshot.Saved -= onSaved;
+            ScreenshotSaved = shotSaved;
         }
     }
 

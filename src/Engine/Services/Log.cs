@@ -40,12 +40,17 @@ public static class Log
         ExceptionLogged?.Invoke(text);
     }
 
+    /// <summary>
+    /// Starts a new log file at <paramref name="path"/>; the previous run's file is kept as "PATH.1", so the
+    /// lines that explain what happened last time survive one more start.
+    /// </summary>
     public static void OpenFile(string path)
     {
         lock (gate)
         {
             file?.Dispose();
             Directory.CreateDirectory(Path.GetDirectoryName(Path.GetFullPath(path))!);
+            if (File.Exists(path)) File.Move(path, path + ".1", overwrite: true);
             file = new StreamWriter(new FileStream(path, FileMode.Create, FileAccess.Write, FileShare.Read)) { AutoFlush = true };
         }
     }

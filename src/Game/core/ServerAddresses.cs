@@ -38,7 +38,7 @@ public static class ServerAddresses
     public static void Configure(string? coreUrlFromCommandLine)
     {
         current = Resolve(coreUrlFromCommandLine, Environment.GetEnvironmentVariable, ReadSettingsText());
-        Log.Info($"Project server: {current.CoreUrl}");
+        Log.Info($"Project server: {LogText.Address(current.CoreUrl)}");
     }
 
     /// <summary>Forgets the configured addresses, so the next use resolves them again.</summary>
@@ -74,7 +74,7 @@ public static class ServerAddresses
             if (value == null) continue;
             var usable = Normalize(value);
             if (usable != null) return usable;
-            Log.Error($"Ignoring server address from {source}: '{value}' is not an absolute http(s) address.");
+            Log.Error($"Ignoring server address from {source}: '{LogText.Address(value)}' is not an absolute http(s) address.");
         }
         return fallback;
     }

@@ -1,4 +1,5 @@
 using System.Globalization;
+using Knights.Engine;
 
 namespace Knights.Game.Launch;
 
@@ -38,7 +39,8 @@ public static class CommandLine
           --data-dir PATH        keep saves, preferences and the log in PATH
           --seed N               seed the game's random source (boards, throws, computer seats)
           --scene NAME           start in scene NAME (MainMenu, the default, GamePlay, EngineDemo)
-          --headless             run without a window, on a virtual clock
+          --headless             run without a window, on a virtual clock; needs --frames, --seconds
+                                 or --until-match-end, which end the run
           --frames N             run N frames, then quit (exit code 0)
           --seconds S            run S seconds, then quit (exit code 0)
           --screenshot FILE      window only: save a picture of the window ...
@@ -74,14 +76,14 @@ public static class CommandLine
             {
                 var s = Next();
                 if (!int.TryParse(s, NumberStyles.Integer, CultureInfo.InvariantCulture, out var v) || v < min)
-                    throw new FormatException($"option {a} needs a whole number of at least {min}, not '{s}'");
+                    throw new FormatException($"option {a} needs a whole number of at least {min}, not '{LogText.Escape(s)}'");
                 return v;
             }
             double NextDouble()
             {
                 var s = Next();
                 if (!double.TryParse(s, NumberStyles.Float, CultureInfo.InvariantCulture, out var v) || v < 0 || double.IsNaN(v))
-                    throw new FormatException($"option {a} needs a number of seconds, not '{s}'");
+                    throw new FormatException($"option {a} needs a number of seconds, not '{LogText.Escape(s)}'");
                 return v;
             }
             try
@@ -108,7 +110,7 @@ public static class CommandLine
                     "--until-match-end" => o with { UntilMatchEnd = true },
                     "--auto-roll" => o with { AutoRoll = true },
                     "--help" or "-h" => o with { Help = true },
-                    _ => throw new FormatException($"unknown option '{a}'"),
+                    _ => throw new FormatException($"unknown option '{LogText.Escape(a)}'"),
                 };
             }
             catch (FormatException e)
@@ -120,6 +122,16 @@ public static class CommandLine
         if (o.Screenshot != null && o.Headless)
         {
             error = "--screenshot needs the window; leave out --headless";
+            return null;
+        }
+        if (o.Headless && o.Frames == null && o.Seconds == null && !o.UntilMatchEnd)
+        {
+            error = "--headless needs --frames, --seconds or --until-match-end: without a window nothing else ends the run";
+            return null;
+        }
+        if (o.Screenshot != null && string.IsNullOrWhiteSpace(o.Screenshot))
+        {
+            error = "--screenshot needs a file name";
             return null;
         }
         if ((o.UntilMatchEnd || o.AutoRoll) && !o.Headless)

@@ -39,7 +39,7 @@ public static class GameBoot
         var scene = o.Scene ?? FirstScene;
         if (!SceneManager.IsRegistered(scene))
         {
-            Console.Error.WriteLine($"error: unknown scene '{scene}'. Scenes: {string.Join(", ", SceneManager.RegisteredScenes)}");
+            Console.Error.WriteLine($"error: unknown scene '{LogText.Escape(scene)}'. Scenes: {string.Join(", ", SceneManager.RegisteredScenes)}");
             return 2;
         }
         if (!MatchOptions.Apply(o, out var matchError))
@@ -109,6 +109,11 @@ public static class GameBoot
         SceneManager.LoadScene(scene);
         var presses = o.Press != null ? ScriptedPresses.StartInWindow(ScriptedPresses.Split(o.Press)) : null;
         host.Run(o.Seconds, o.Frames, o.Screenshot, o.After);
+        if (o.Screenshot != null && !host.ScreenshotSaved && !App.QuitRequested)
+        {
+            Console.Error.WriteLine($"error: the screenshot could not be written to '{LogText.Escape(o.Screenshot)}'");
+            return 1;
+        }
         if (presses?.Error is { } pressError)
         {
             Console.Error.WriteLine($"error: {pressError}");

@@ -24,15 +24,15 @@ public static class ScriptedPresses
         {
             if (!host.RunUntil(() => IsPressable(name), AppearSeconds))
             {
-                error = $"--press: no active button named '{name}' appeared within {AppearSeconds} s";
+                error = $"--press: no active button named '{LogText.Escape(name)}' appeared within {AppearSeconds} s";
                 return false;
             }
             if (!UiDriver.Click(host, name))
             {
-                error = $"--press: '{name}' did not take the click (something covers it?)";
+                error = $"--press: '{LogText.Escape(name)}' did not take the click (something covers it?)";
                 return false;
             }
-            Log.Info("Pressed " + name);
+            Log.Info("Pressed " + LogText.Escape(name));
         }
         return true;
     }
@@ -81,12 +81,12 @@ public sealed class WindowPressDriver : Behaviour
         {
             names.RemoveAt(0);
             deadline = -1;
-            Log.Info("Pressed " + name);
+            Log.Info("Pressed " + LogText.Escape(name));
             button.onClick.Invoke();
             return;
         }
         if (Time.realtimeSinceStartup < deadline) return;
-        Error = $"--press: no active button named '{name}' appeared within {ScriptedPresses.AppearSeconds} s";
+        Error = $"--press: no active button named '{LogText.Escape(name)}' appeared within {ScriptedPresses.AppearSeconds} s";
         Log.Error(Error);
         App.Quit();
     }

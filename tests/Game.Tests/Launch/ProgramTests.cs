@@ -42,6 +42,9 @@ public class ProgramTests : IDisposable
     [InlineData("--frames", "ten")]
     [InlineData("--seconds", "-1")]
     [InlineData("--headless", "--screenshot", "x.png")]
+    [InlineData("--headless")]
+    [InlineData("--headless", "--scene", "GamePlay")]
+    [InlineData("--screenshot", "")]
     public void Bad_command_lines_print_the_usage_and_exit_2(params string[] args)
     {
         var (code, _, stderr) = Run(args);

@@ -1,0 +1,50 @@
+using System.Runtime.InteropServices;
+
+namespace Knights.Engine;
+
+/// <summary>
+/// Looks for a display before the window library is asked for one: without a display that library
+/// crashes the process instead of reporting an error.
+/// </summary>
+internal static class DisplayCheck
+{
+    /// <exception cref="InvalidOperationException">No display can be reached; the message says what to do.</exception>
+    internal static void EnsureAvailable()
+    {
+        if (!OperatingSystem.IsLinux()) return;
+        var x11 = Environment.GetEnvironmentVariable("DISPLAY");
+        var wayland = Environment.GetEnvironmentVariable("WAYLAND_DISPLAY");
+        if (string.IsNullOrEmpty(x11) && string.IsNullOrEmpty(wayland))
+            throw new InvalidOperationException("no display to open the window on (DISPLAY is not set); start the game from a desktop session, or use --headless");
+        if (!string.IsNullOrEmpty(x11) && string.IsNullOrEmpty(wayland) && !CanConnectToX(x11))
+            throw new InvalidOperationException($"cannot connect to the display '{LogText.Escape(x11)}' (DISPLAY); start the game from a desktop session, or use --headless");
+    }
+
+    private static bool CanConnectToX(string display)
+    {
+        // Without the X client library we cannot tell; let the window library try.
+        if (!NativeLibrary.TryLoad("libX11.so.6", out var lib)) return true;
+        try
+        {
+            if (!NativeLibrary.TryGetExport(lib, "XOpenDisplay", out var open) || !NativeLibrary.TryGetExport(lib, "XCloseDisplay", out var close))
+                return true;
+            var connection = Call(open, display);
+            if (connection == IntPtr.Zero) return false;
+            Close(close, connection);
+            return true;
+        }
+        finally
+        {
+            NativeLibrary.Free(lib);
+        }
+    }
+
+    private static unsafe IntPtr Call(IntPtr open, string display)
+    {
+        var name = Marshal.StringToCoTaskMemUTF8(display);
+        try { return ((delegate* unmanaged<IntPtr, IntPtr>)open)(name); }
+        finally { Marshal.FreeCoTaskMem(name); }
+    }
+
+    private static unsafe void Close(IntPtr close, IntPtr connection) => ((delegate* unmanaged<IntPtr, int>)close)(connection);
+}
