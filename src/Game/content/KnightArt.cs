@@ -12,7 +12,7 @@ namespace Knights.Game.Content;
 public static class KnightArt
 {
     public const string ModelNode = "Model";
-    public const float ModelScale = 1.5f;
+    public const float ModelScale = 1.35f;
 
     // Shared by every knight, so equal parts of different knights are drawn together.
     private static readonly Material Armour = new(Color.White, name: "Armour");

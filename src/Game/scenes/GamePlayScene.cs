@@ -39,6 +39,8 @@ public static class GamePlayScene
 
         var hud = GamePlayHud.Build();
         var turns = new GameObject("TurnManager").AddComponent<TurnManager>();
+        // Four knights on one 2-unit tile (or the start pad) stand a full figure apart, so none hides another.
+        turns.multiPlayerGap = 0.5f;
         turns.CharacterToEnables = hud.markers;
         TableSounds.Create();
         camera.GetComponent<CameraController>()!.orignalPosition = camera.transform.parent!.Find("CameraHome") ?? camera.transform;
