@@ -6,14 +6,20 @@ namespace Knights.Game.Board;
 
 /// <summary>
 /// The local panel: who sits on which colour. While shown it recounts the seats every half second and
-/// offers the start button once at least two seats are taken and one of them by a person.
+/// offers the start button once at least two seats are taken: "Next" when a person plays, "Watch" when
+/// every seat is a computer. Until then it says what is missing.
 /// </summary>
 public sealed class LocalModeSelection : Behaviour
 {
     public const float RecountSeconds = 0.5f;
+    public const string MissingText = "Take two seats to start: at least one Player, or only Bots to watch";
+    public const string NextLabel = "Next";
+    public const string WatchLabel = "Watch";
 
     public List<LocalPlayerSelect> localPlayerSelectList = new();
     public GameObject? startButton;
+    /// <summary>Says why there is no start button yet; shown instead of it.</summary>
+    public GameObject? missingHint;
     public int numberOfPlayers;
     public int numberOfHumanPlayers;
 
@@ -25,7 +31,7 @@ public sealed class LocalModeSelection : Behaviour
 
     protected override void OnEnable()
     {
-        SetStartLabel("Next");
+        SetStartLabel(NextLabel);
         StartCoroutine(Recount());
     }
 
@@ -35,9 +41,14 @@ public sealed class LocalModeSelection : Behaviour
         {
             yield return new WaitForSeconds(RecountSeconds);
             SetUpGame();
-            startButton?.SetActive(numberOfPlayers > 1 && numberOfHumanPlayers >= 1);
+            startButton?.SetActive(CanStart);
+            missingHint?.SetActive(!CanStart);
+            if (CanStart) SetStartLabel(numberOfHumanPlayers == 0 ? WatchLabel : NextLabel);
         }
     }
+
+    /// <summary>Two seats or more; without a person the match is one to watch.</summary>
+    public bool CanStart => numberOfPlayers > 1;
 
     public void SetUpGame()
     {

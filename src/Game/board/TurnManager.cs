@@ -37,6 +37,8 @@ public sealed class TurnManager : Singleton<TurnManager>
     public event Action? Seated;
 
     public bool IsSeated { get; private set; }
+    /// <summary>The faces thrown in this match (the end-of-match panel shows them).</summary>
+    public DieTally DieTally { get; } = new();
     public int TurnsTaken { get; private set; }
 
     private static GridGenerator? Board => GridGenerator.Instance;
@@ -191,6 +193,7 @@ public sealed class TurnManager : Singleton<TurnManager>
         int seatIndex = currentPlayerIndex;
         var s = player[seatIndex];
         int c = s.currentTile, d = die.diceValue;
+        DieTally.Add(d);
         DiceRolled?.Invoke(seatIndex, d);
 
         bool moves = true;

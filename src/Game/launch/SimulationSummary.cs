@@ -1,4 +1,5 @@
 using System.Text.Json.Serialization;
+using Knights.Game.Board;
 
 namespace Knights.Game.Launch;
 
@@ -37,7 +38,7 @@ public sealed record SimulationSummary
             MeanGameSeconds = Round(records.Count == 0 ? 0 : records.Average(r => r.GameSeconds)),
             FaceCounts = faces,
             Throws = faces.Sum(),
-            ChiSquare = Round(ChiSquareOf(faces)),
+            ChiSquare = Round(DieTally.ChiSquareOf(faces)),
             SettleP99Seconds = settle.Count == 0 ? 0 : Round(settle[Math.Min(settle.Count - 1, (int)Math.Ceiling(settle.Count * 0.99) - 1)]),
             LadderClimbs = records.Sum(r => r.Ladders),
             SnakeRides = records.Sum(r => r.Snakes),
@@ -45,15 +46,6 @@ public sealed record SimulationSummary
             Seed = seed,
             WallMs = wallMs,
         };
-    }
-
-    /// <summary>Pearson's statistic of the counts against equal expected counts.</summary>
-    public static double ChiSquareOf(IReadOnlyList<int> counts)
-    {
-        double total = counts.Sum();
-        if (total == 0) return 0;
-        double expected = total / counts.Count;
-        return counts.Sum(c => (c - expected) * (c - expected) / expected);
     }
 
     private static double Round(double v) => Math.Round(v, 4);

@@ -56,10 +56,15 @@ public static class MainMenuScene
         {
             // The seats may have changed since the last recount.
             local.SetUpGame();
-            if (local.numberOfPlayers > 1 && local.numberOfHumanPlayers >= 1) MenuNavigation.ToGamePlay();
+            if (local.CanStart) MenuNavigation.ToGamePlay();
         });
         localStart.gameObject.SetActive(false);
         local.startButton = localStart.gameObject;
+        var missing = Ui.CreateText(localCard, "MissingSeats", LocalModeSelection.MissingText, 22, TextAlignment.Center, MenuStyle.Cream)
+            .Place(Anchor.Bottom, new Vector2(660, 40), new Vector2(80, -34));
+        missing.autoShrink = true;
+        missing.gameObject.SetActive(false);
+        local.missingHint = missing.gameObject;
         MainMenuPanels.Back(localCard, () => flow.Show(modeCard.gameObject));
 
         var onlineStart = MainMenuPanels.Forward(onlineCard, "StartButton", "Start", MenuNavigation.ToGamePlay);

@@ -58,20 +58,25 @@ public class SetUpPanelTests
     }
 
     [Theory]
-    [InlineData("", true, 2, 1)]                                        // person and computer
-    [InlineData("BlackSeatButton", false, 1, 1)]                        // one person alone
-    [InlineData("BlackSeatButton,BlackSeatButton", true, 2, 2)]         // two people
-    [InlineData("RedSeatButton", false, 2, 0)]                          // two computers, nobody to play
-    public void The_local_start_button_needs_two_seats_and_a_person(string taps, bool shown, int seats, int people)
+    [InlineData("", "Next", 2, 1)]                                       // person and computer
+    [InlineData("BlackSeatButton", null, 1, 1)]                          // one person alone
+    [InlineData("BlackSeatButton,BlackSeatButton", "Next", 2, 2)]        // two people
+    [InlineData("RedSeatButton", "Watch", 2, 0)]                         // two computers: a match to watch
+    [InlineData("RedSeatButton,RedSeatButton", null, 1, 0)]              // one computer alone
+    public void The_local_start_button_needs_two_seats_and_says_what_is_missing(string taps, string? startLabel, int seats, int people)
     {
         using var f = new MenuFixture();
         f.Press("PlayButton", "LocalButton");
         Assert.Equal(("Player", "Bot"), (f.Seat(PlayerColor.Red).State, f.Seat(PlayerColor.Black).State));
         if (taps.Length > 0) f.Press(taps.Split(','));
         f.Host.RunSeconds(LocalModeSelection.RecountSeconds + 0.1);
-        Assert.Equal(shown, f.Shown("StartButton"));
+        Assert.Equal(startLabel != null, f.Shown("StartButton"));
+        Assert.Equal(startLabel == null, f.Shown("MissingSeats"));
         Assert.Equal((seats, people), (GameManager.playerCount, GameManager.humanCount));
-        Assert.Equal("Next", f.Panel<LocalModeSelection>().startButton!.GetComponentInChildren<Text>(true)!.text);
+        if (startLabel != null)
+            Assert.Equal(startLabel, f.Panel<LocalModeSelection>().startButton!.GetComponentInChildren<Text>(true)!.text);
+        else
+            Assert.Equal(LocalModeSelection.MissingText, f.Active("MissingSeats").GetComponent<Text>()!.text);
     }
 
     [Fact]
