@@ -67,6 +67,8 @@ public sealed class Routine
                 Stop();
                 return;
             }
+            // The step may have stopped its own routine (by disabling its owner, for one).
+            if (!IsRunning) return;
             if (!moved)
             {
                 stack.Pop();

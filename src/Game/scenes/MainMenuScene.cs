@@ -30,7 +30,7 @@ public static class MainMenuScene
 
         var main = Ui.Create(canvas, "MainPanel");
         var play = MenuStyle.BigButton(main, "PlayButton", "Play", null, new Vector2(360, 110), 52).Place(Anchor.Center, new Vector2(360, 110), new Vector2(0, 150));
-        StorePanel.Ensure();
+        EconomyObjects.AddTo(scene);
         MenuStyle.SmallButton(main, "StoreButton", "Store", StorePanel.Open, new Vector2(220, 64)).Place(Anchor.Center, new Vector2(220, 64), new Vector2(0, 262));
 
         var (modeCard, mode) = MainMenuPanels.Mode(canvas, _ => { });

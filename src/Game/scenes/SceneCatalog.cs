@@ -11,5 +11,6 @@ public static class SceneCatalog
         SceneManager.Register(MainMenuScene.Name, MainMenuScene.Build);
         SceneManager.Register(nameof(Shell.Scenes.GamePlay), GamePlayScene.Build);
         SceneManager.Register(EngineDemoScene.Name, EngineDemoScene.Build);
+        EconomyResources.RegisterAll();
     }
 }

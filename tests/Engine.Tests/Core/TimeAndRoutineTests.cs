@@ -109,6 +109,22 @@ public class TimeAndRoutineTests
     }
 
     [Fact]
+    public void A_routine_that_ends_by_disabling_its_own_object_stops_cleanly()
+    {
+        var host = new HeadlessHost();
+        var w = new GameObject("w").AddComponent<Waiter>();
+        IEnumerator HideSelf()
+        {
+            yield return null;
+            w.gameObject.SetActive(false);
+        }
+        w.StartCoroutine(HideSelf());
+        host.RunFrames(3);
+        Assert.False(w.gameObject.activeSelf);
+        Assert.Equal(0, Log.ExceptionCount);
+    }
+
+    [Fact]
     public void Idle_skipping_jumps_to_the_next_timer_without_changing_when_it_fires()
     {
         var host = new HeadlessHost { SkipIdleTime = true };

@@ -1,0 +1,36 @@
+using Knights.Engine;
+using Knights.Game.Economy;
+
+namespace Knights.Game.SceneBuilders;
+
+/// <summary>
+/// The persistent economy objects the menu and game scenes rely on: the store and the notification manager.
+/// Made by the first scene that needs them; once they live no scene builds them again.
+/// </summary>
+public static class EconomyObjects
+{
+    public static readonly string[] ReminderMessages =
+    {
+        "Your knights are waiting on the start pad. Throw a six and ride!",
+        "A fresh board is ready: climb the ladders, dodge the snakes.",
+        "The snakes have been quiet today. Too quiet...",
+        "Your daily reward is waiting in the castle.",
+    };
+
+    public static void AddTo(Scene scene)
+    {
+        StorePanel.Ensure();
+        if (PLM_NotificationManager.Instance == null) NotificationManager();
+    }
+
+    private static void NotificationManager()
+    {
+        var go = new GameObject("NotificationManager");
+        go.SetActive(false);
+        var manager = go.AddComponent<PLM_NotificationManager>();
+        manager.TimeValue = 24;
+        manager.Messages = ReminderMessages;
+        manager.UpdateTitleValue();
+        go.SetActive(true);
+    }
+}

@@ -1,0 +1,149 @@
+using Knights.Engine;
+
+namespace Knights.Platform.NativeKit;
+
+/// <summary>
+/// Local notifications as the native kit offers them: permission, scheduling and cancelling. A scheduled
+/// notification is handed to the desktop's user service manager (<see cref="DesktopTimers"/>), so it appears
+/// even when the game is closed; where there is none, it stays in the schedule file and is shown in the
+/// window at the first start after it fell due. Every callback runs on the main thread, in a later frame.
+/// </summary>
+public static class LocalNotifications
+{
+    public const string PermissionTitleFormat = "\u201c{0}\u201d Would Like to Send You Notifications";
+    public const string PermissionMessage = "Notifications may include alerts, sounds and icon badges. You can change this later in the game's settings.";
+    public const string AllowButton = "Allow";
+    public const string DenyButton = "Don't Allow";
+
+    /// <summary>
+    /// Whether a permission request may ask the player. Default (null): only when a window is drawn, because a
+    /// headless run has no one to answer; the question then stays open for a later run. Tests set it.
+    /// </summary>
+    public static bool? PlayerCanAnswer { get; set; }
+
+    /// <summary>
+    /// Cancels every scheduled notification, including those of earlier runs. What fell due while no service
+    /// manager could show it is shown first, as the desktop would have shown it when it was due.
+    /// </summary>
+    public static Task CancelAll() => InTurn(async () =>
+    {
+        var schedule = NotificationSchedule.Load();
+        ShowMissed(schedule);
+        foreach (var unit in schedule.Pending.Select(e => e.Unit).OfType<string>().Distinct())
+            if (await DesktopTimers.CancelAsync(unit) is { } error) Log.Warning($"Notification timer {unit} could not be stopped: {error}");
+        schedule.Pending.Clear();
+        schedule.Save();
+    });
+
+    /// <summary>Answers the stored permission status (NotDetermined until the player has answered).</summary>
+    public static void GetSettings(Action<NotificationPermissionStatus> answer)
+    {
+        var status = NotificationSchedule.Load().Permission;
+        MainThread.Post(() => answer(status));
+    }
+
+    /// <summary>
+    /// Asks the player through an in-window dialog, unless they have already answered; the answer is kept in
+    /// the schedule file and passed to <paramref name="answer"/>. The desktop has no permission prompt of its
+    /// own, so the kit's dialog is the whole question whatever <paramref name="prePermissionDialog"/> says.
+    /// </summary>
+    public static void RequestPermission(NotificationPermissionOptions options, bool prePermissionDialog, Action<NotificationPermissionStatus> answer)
+    {
+        var known = NotificationSchedule.Load().Permission;
+        if (known != NotificationPermissionStatus.NotDetermined || options == NotificationPermissionOptions.None || !(PlayerCanAnswer ?? Runtime.IsRendering))
+        {
+            MainThread.Post(() => answer(known));
+            return;
+        }
+        void Decide(NotificationPermissionStatus status)
+        {
+            var schedule = NotificationSchedule.Load();
+            schedule.Permission = status;
+            schedule.Save();
+            answer(status);
+        }
+        if (options.HasFlag(NotificationPermissionOptions.Provisional))
+        {
+            MainThread.Post(() => Decide(NotificationPermissionStatus.Provisional));
+            return;
+        }
+        AlertDialog.Show(string.Format(PermissionTitleFormat, App.productName), PermissionMessage,
+            AlertAction.Cancel(DenyButton, () => Decide(NotificationPermissionStatus.Denied)),
+            new AlertAction(AllowButton, Handler: () => Decide(NotificationPermissionStatus.Authorized)));
+    }
+
+    /// <summary>
+    /// Schedules <paramref name="notification"/>, replacing a pending one with the same identifier. The answer
+    /// is (true, null) once it is in the schedule, (false, error) when it could not be kept. Without
+    /// permission it is kept but never shown, as on a phone.
+    /// </summary>
+    public static Task Schedule(LocalNotification notification, Action<bool, string?> answer) => InTurn(async () =>
+    {
+        if (notification.IntervalSeconds <= 0 || double.IsNaN(notification.IntervalSeconds) || (notification.Repeats && notification.IntervalSeconds < 60))
+        {
+            // A repeating trigger under a minute is refused by phones too.
+            answer(false, $"Invalid time interval: {notification.IntervalSeconds} seconds");
+            return;
+        }
+        var unit = DesktopTimers.UnitName(App.identifier, notification.Identifier);
+        var before = NotificationSchedule.Load();
+        foreach (var old in before.Pending.Where(e => e.Identifier == notification.Identifier && e.Unit != null).ToList())
+            await DesktopTimers.CancelAsync(old.Unit!);
+
+        string? timerError = null;
+        bool allowed = before.Permission is NotificationPermissionStatus.Authorized or NotificationPermissionStatus.Provisional;
+        if (allowed) timerError = await DesktopTimers.ScheduleAsync(unit, notification, App.productName);
+        if (timerError != null)
+            Log.Warning($"No desktop timer for notification '{notification.Identifier}' ({timerError}); it will be shown at the first start after it is due.");
+
+        var schedule = NotificationSchedule.Load();
+        schedule.Pending.RemoveAll(e => e.Identifier == notification.Identifier);
+        schedule.Pending.Add(new NotificationSchedule.Entry
+        {
+            Identifier = notification.Identifier,
+            Title = notification.Title,
+            Body = notification.Body,
+            IntervalSeconds = notification.IntervalSeconds,
+            Repeats = notification.Repeats,
+            DueUtc = DateTime.UtcNow.AddSeconds(notification.IntervalSeconds),
+            Unit = allowed && timerError == null ? unit : null,
+        });
+        schedule.Save();
+        answer(true, null);
+    });
+
+    /// <summary>The notifications waiting in the schedule file, soonest first.</summary>
+    public static IReadOnlyList<LocalNotification> Pending() =>
+        NotificationSchedule.Load().Pending.OrderBy(e => e.DueUtc)
+            .Select(e => new LocalNotification(e.Identifier, e.Title, e.Body, e.IntervalSeconds, e.Repeats)).ToList();
+
+    // Kit operations of one engine run are done one after another, so a cancel and a schedule, or two
+    // schedules of one identifier, never interleave their timer commands or their file updates.
+    private static Task tail = Task.CompletedTask;
+    private static UiSystem? tailRun;
+
+    private static Task InTurn(Func<Task> operation)
+    {
+        if (!ReferenceEquals(tailRun, UiSystem.Current))
+        {
+            tailRun = UiSystem.Current;
+            tail = Task.CompletedTask;
+        }
+        return tail = After(tail, operation);
+    }
+
+    private static async Task After(Task before, Func<Task> operation)
+    {
+        try { await before; }
+        catch (Exception) { /* the earlier operation's caller has seen its failure */ }
+        await operation();
+    }
+
+    private static void ShowMissed(NotificationSchedule schedule)
+    {
+        if (schedule.Permission is not (NotificationPermissionStatus.Authorized or NotificationPermissionStatus.Provisional)) return;
+        var now = DateTime.UtcNow;
+        foreach (var e in schedule.Pending.Where(e => e.Unit == null && e.DueUtc <= now))
+            NotificationBanner.Show(App.productName, e.Title, e.Body);
+    }
+}

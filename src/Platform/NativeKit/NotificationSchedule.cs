@@ -1,0 +1,57 @@
+using System.Text.Json;
+using Knights.Engine;
+
+namespace Knights.Platform.NativeKit;
+
+/// <summary>
+/// What the kit has handed to the desktop, kept as "notifications.json" in the data folder so that a later
+/// run can cancel it, and can show what fell due while no service manager could show it.
+/// </summary>
+internal sealed class NotificationSchedule
+{
+    public const string FileName = "notifications.json";
+
+    public NotificationPermissionStatus Permission { get; set; }
+    public List<Entry> Pending { get; set; } = new();
+
+    public sealed class Entry
+    {
+        public string Identifier { get; set; } = "";
+        public string Title { get; set; } = "";
+        public string Body { get; set; } = "";
+        public double IntervalSeconds { get; set; }
+        public bool Repeats { get; set; }
+        public DateTime DueUtc { get; set; }
+        /// <summary>The desktop timer that shows it; null when none could be made (shown at a later start instead).</summary>
+        public string? Unit { get; set; }
+    }
+
+    public static string FilePath => Path.Combine(App.persistentDataPath, FileName);
+
+    /// <summary>The stored schedule; an unreadable file counts as empty, so a damaged file never stops the game.</summary>
+    public static NotificationSchedule Load()
+    {
+        try
+        {
+            if (File.Exists(FilePath))
+                return JsonSerializer.Deserialize<NotificationSchedule>(File.ReadAllText(FilePath)) ?? new();
+        }
+        catch (Exception e) when (e is IOException or JsonException or UnauthorizedAccessException or NotSupportedException)
+        {
+            Log.Warning($"Notification schedule could not be read and starts empty: {e.Message}");
+        }
+        return new NotificationSchedule();
+    }
+
+    public void Save()
+    {
+        try
+        {
+            AtomicFile.WriteAllText(FilePath, JsonSerializer.Serialize(this));
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            Log.Error($"Notification schedule could not be saved: {e.Message}");
+        }
+    }
+}
