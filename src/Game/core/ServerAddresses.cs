@@ -81,7 +81,7 @@ public static class ServerAddresses
 
     private static string? ReadSettingsText() => Resources.Load<TextAsset>(SettingsResource)?.text;
 
-    private sealed class FileValues
+    internal sealed class FileValues
     {
         public string? CoreUrl { get; set; }
         public string? ApiUrl { get; set; }

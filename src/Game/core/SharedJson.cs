@@ -1,5 +1,6 @@
 using System.Text.Json;
 using System.Text.Json.Serialization;
+using System.Text.Json.Serialization.Metadata;
 
 namespace Knights.Game.Core;
 
@@ -20,6 +21,8 @@ public static class SharedJson
             PropertyNameCaseInsensitive = true,
             IncludeFields = true,
             WriteIndented = indented,
+            // Build-time code for the start-up records; anything else (the array wrapper, later records) by reflection.
+            TypeInfoResolver = JsonTypeInfoResolver.Combine(SharedJsonContext.Default, new DefaultJsonTypeInfoResolver()),
         };
         o.Converters.Add(new JsonStringEnumConverter());
         o.MakeReadOnly(populateMissingResolver: true);

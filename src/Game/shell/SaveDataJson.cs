@@ -6,7 +6,7 @@ namespace Knights.Game.Shell;
 /// <summary>The save record's JSON form: one compact object, keys in declaration order.</summary>
 internal static class SaveDataJson
 {
-    private static readonly JsonSerializerOptions options = new();
+    private static readonly JsonSerializerOptions options = new() { TypeInfoResolver = SaveJsonContext.Default };
 
     internal static string Write(SaveData record) => JsonSerializer.Serialize(record, options);
 
