@@ -8,7 +8,7 @@ set -euo pipefail
 here=$(cd "$(dirname "$0")" && pwd)
 out="$here/../../src/Game/content/pictures"
 font=/usr/share/fonts/truetype/dejavu/DejaVuSans-Bold.ttf
-mkdir -p "$out/avatars" "$out/seats" "$out/banners" "$out/icons"
+mkdir -p "$out/avatars" "$out/seats" "$out/banners" "$out/icons" "$out/brand"
 tmp=$(mktemp -d)
 trap 'rm -rf "$tmp"' EXIT
 
@@ -233,5 +233,22 @@ glyph dice.png -fill white -stroke "#c8ccd2" -strokewidth 2 -draw "roundrectangl
     -fill "#22262c" -stroke none \
     -draw "circle 38,38 38,28" -draw "circle 90,38 90,28" -draw "circle 64,64 64,54" \
     -draw "circle 38,90 38,80" -draw "circle 90,90 90,80"
+
+# ---- brand logo: the publishing label shown by the splash screen ---------------------------------
+# A gold shield edged dark brown, a white die showing five on it, and the label's name below.
+im -size 640x560 xc:none \
+    -fill "#00000050" -stroke none -draw "path 'M 326,28 L 506,78 L 498,250 C 490,360 420,430 326,478 C 232,430 162,360 154,250 L 146,78 Z'" \
+    -fill "#f5bd38" -stroke "#6a3608" -strokewidth 14 \
+    -draw "path 'M 320,20 L 500,70 L 492,242 C 484,352 414,422 320,470 C 226,422 156,352 148,242 L 140,70 Z'" \
+    -fill none -stroke "#ffe7a0" -strokewidth 5 \
+    -draw "path 'M 320,48 L 474,90 L 467,240 C 460,334 400,396 320,438 C 240,396 180,334 173,240 L 166,90 Z'" \
+    -fill white -stroke "#3b2208" -strokewidth 6 -draw "roundrectangle 236,130 404,298 26,26" \
+    -fill "#3b2208" -stroke none \
+    -draw "circle 274,168 274,152" -draw "circle 366,168 366,152" -draw "circle 320,214 320,198" \
+    -draw "circle 274,260 274,244" -draw "circle 366,260 366,244" \
+    -font "$font" -pointsize 62 -fill "#3b2208" -stroke none -gravity north -annotate +0+338 "PELKO" \
+    -pointsize 34 -fill "#ffffff" -stroke "#3b2208" -strokewidth 8 -annotate +0+492 "GAMES" \
+    -stroke none -fill "#ffffff" -annotate +0+492 "GAMES" \
+    "$out/brand/pelko.png"
 
 echo "pictures written to $out"

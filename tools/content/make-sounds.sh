@@ -102,6 +102,35 @@ synth clickn 0.035 noise bandpass 3000 1500 fade q 0.0005 0.035 0.03
 synth clickt 0.035 sine 1400 fade q 0.0005 0.035 0.032 vol 0.6
 sox -R -m -v 0.5 "$tmp/clickn.wav" -v 0.5 "$tmp/clickt.wav" $FMT "$out/button_click.wav" norm -8
 
+# ---- splash_chime.wav: a bright bell chord rising under the brand logo ------------------------------
+bell() {
+    synth "$1" "$3" sine "$2" sine "$(echo "$2 * 2.76" | bc -l)" fade q 0.004 "$3" "$(echo "$3 * 0.95" | bc -l)"
+}
+bell b1 659.25 1.6
+bell b2 987.77 1.4
+bell b3 1318.51 1.2
+for n in "b1 0.00" "b2 0.18" "b3 0.36"; do set -- $n; at "$1" "$2"; done
+mixdown splash_chime.wav 1.8 -4 b1@0.00 b2@0.18 b3@0.36
+
+# ---- level_failed.wav: a falling minor phrase, slow and soft ---------------------------------------
+brass d1 392.00 0.30
+brass d2 369.99 0.30
+brass d3 349.23 0.30
+brass d4 329.63 0.90
+for n in "d1 0.00" "d2 0.28" "d3 0.56" "d4 0.84"; do set -- $n; at "$1" "$2"; done
+mixdown level_failed.wav 1.8 -4 d1@0.00 d2@0.28 d3@0.56 d4@0.84
+
+# ---- countdown.wav: one short beep, the tick of a countdown ----------------------------------------
+synth countdown 0.14 sine 880 fade q 0.004 0.14 0.06
+sox -R "$tmp/countdown.wav" $FMT "$out/countdown.wav" norm -6
+
+# ---- coin.wav: two quick high notes, the sound of a purchase ---------------------------------------
+synth coin1 0.09 square 987.77 vol 0.4 lowpass 5000 fade q 0.002 0.09 0.02
+synth coin2 0.35 square 1318.51 vol 0.4 lowpass 5000 fade q 0.002 0.35 0.3
+at coin1 0.00
+at coin2 0.08
+mixdown coin.wav 0.45 -6 coin1@0.00 coin2@0.08
+
 # ---- knight voices ------------------------------------------------------------------------------
 # voice FILE TEXT VOICE PITCH SPEED CENTS TEMPO : espeak-ng speaks TEXT, sox trims the silence at both
 # ends, shifts the pitch by CENTS, changes the pace by TEMPO and normalises to -3 dBFS.

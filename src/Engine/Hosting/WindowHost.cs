@@ -51,7 +51,7 @@ public sealed class WindowHost : IDisposable
     /// Runs frames until the window is closed, the game quits, or the given seconds or frames have passed.
     /// With <paramref name="screenshotPath"/> the frame drawn once <paramref name="screenshotAfter"/> seconds
     /// have passed is saved there and the run ends. Honours <see cref="App.targetFrameRate"/>: -1 uses the
-    /// screen's refresh rate, 0 runs unthrottled. The window stays open; dispose the host to close it.
+    /// screen's refresh rate, 0 runs unthrottled; <see cref="App.frameRateCap"/> limits both. The window stays open; dispose the host to close it.
     /// </summary>
     public void Run(double? seconds = null, int? frames = null, string? screenshotPath = null, double screenshotAfter = 0)
     {
@@ -115,6 +115,7 @@ public sealed class WindowHost : IDisposable
     private void ApplyFrameRate()
     {
         int target = App.targetFrameRate < 0 ? (int)Math.Round(App.screenRefreshRate) : App.targetFrameRate;
+        if (App.frameRateCap > 0 && (target == 0 || target > App.frameRateCap)) target = App.frameRateCap;
         if (target == appliedFrameRate) return;
         Raylib.SetTargetFPS(target);
         appliedFrameRate = target;

@@ -18,6 +18,8 @@ public static class App
 
     /// <summary>-1 means "as fast as the host runs" (the window host then uses the refresh rate).</summary>
     public static int targetFrameRate { get; set; } = -1;
+    /// <summary>Default 0 (none): the window host never runs more frames a second than this, whatever <see cref="targetFrameRate"/> asks.</summary>
+    public static int frameRateCap { get; set; }
     /// <summary>Refresh rate of the screen, in Hz; 60 when headless or unknown.</summary>
     public static double screenRefreshRate { get; set; } = 60;
     public static int screenWidth { get; set; } = 1280;
@@ -65,6 +67,7 @@ public static class App
         QuitRequested = false;
         UrlOpened = null;
         targetFrameRate = -1;
+        frameRateCap = 0;
         qualityLevel = 2;
         screenWidth = 1280;
         screenHeight = 720;

@@ -33,6 +33,16 @@ public static class UiDriver
     }
 
     /// <summary>
+    /// True when a press at the centre of the named object would reach its own interactable selectable:
+    /// it is shown, enabled, and nothing in front of it (a dialog, a scene fade) catches the pointer first.
+    /// </summary>
+    public static bool IsReachable(string objectName)
+    {
+        var s = FindActive(objectName)?.GetComponent<Selectable>();
+        return s != null && s.IsInteractable() && CenterOf(objectName) is { } at && UiSystem.Current.SelectableAt(at) == s;
+    }
+
+    /// <summary>
     /// Presses the pointer at the centre of the named object for one frame and releases it the next.
     /// True when the object's own button (or other selectable) acted on the click.
     /// </summary>

@@ -6,6 +6,7 @@ public sealed partial class UiSystem
 {
     private void HandleKeys()
     {
+        if (keysBlocked) return;
         bool tab = Input.GetKeyDown(KeyboardKey.Tab);
         bool back = Input.GetKey(KeyboardKey.LeftShift) || Input.GetKey(KeyboardKey.RightShift);
         if (focused != null && (focused.IsDestroyed || !focused.isActiveAndEnabled)) SetFocus(null);

@@ -16,6 +16,9 @@ public sealed partial class UiSystem : EngineSystem
     /// <summary>The selectable that receives keys; null when none.</summary>
     public Selectable? focused { get; private set; }
 
+    /// <summary>Default false. True while a full-screen overlay (a scene fade) owns the input: keys reach no element.</summary>
+    public bool keysBlocked { get; set; }
+
     /// <summary>Canvases that are active, in registration order.</summary>
     public IReadOnlyList<Canvas> activeCanvases => canvases;
 
@@ -52,6 +55,7 @@ public sealed partial class UiSystem : EngineSystem
         drawList.Clear();
         selectables.Clear();
         focused = null;
+        keysBlocked = false;
         pressed = null;
         hovered = null;
         dragScroll = scrollCandidate = null;

@@ -3,12 +3,13 @@ using Knights.Engine;
 namespace Knights.Game.Content;
 
 /// <summary>
-/// Pictures kept as files under content/pictures, loaded once; a missing file gives a plain swatch.
-/// They are shown in the user interface near their own size, so they go without mipmaps.
+/// Pictures and sounds kept as files under content/, loaded once; a missing picture gives a plain swatch.
+/// Pictures are shown in the user interface near their own size, so they go without mipmaps.
 /// </summary>
 public static class ContentFiles
 {
     private static readonly Dictionary<string, Texture> pictures = new();
+    private static readonly Dictionary<string, AudioClip?> sounds = new();
 
     public static Texture Picture(string relativePath, Color? fallback = null)
     {
@@ -17,6 +18,14 @@ public static class ContentFiles
         var texture = File.Exists(path) ? Texture.FromFile(path, mipmaps: false) : null;
         texture ??= Swatch(fallback ?? Color.Gray, relativePath);
         return pictures[relativePath] = texture;
+    }
+
+    /// <summary>A sound under content/sounds by name without ".wav", decoded once; null when there is no such file.</summary>
+    public static AudioClip? Sound(string name)
+    {
+        var path = Path.Combine(App.contentPath, "sounds", name + ".wav");
+        if (sounds.TryGetValue(path, out var hit)) return hit;
+        return sounds[path] = File.Exists(path) ? AudioClip.FromFile(path) : null;
     }
 
     /// <summary>The helmet icon of a seat colour.</summary>

@@ -45,9 +45,10 @@ public static class WorldArt
 
     private const float GroundY = -1.6f;
 
-    /// <summary>Scatters props in a ring around the table, never on it.</summary>
+    /// <summary>Scatters props in a ring around the table, never on it; fewer at lower graphics quality.</summary>
     private static IEnumerable<Vector3> Ring(Random rng, int count, float inner = 22, float outer = 48)
     {
+        count = (int)MathF.Ceiling(count * Shell.GraphicsQuality.Current.sceneryDetail);
         for (int i = 0; i < count; i++)
         {
             double a = rng.NextDouble() * Math.PI * 2;

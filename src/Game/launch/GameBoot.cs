@@ -9,7 +9,7 @@ namespace Knights.Game.Launch;
 /// <summary>Sets up a process (data folder, log, content, scenes) and runs the chosen host.</summary>
 public static class GameBoot
 {
-    public const string FirstScene = "MainMenu";
+    public const string FirstScene = nameof(Scenes.SplashScreen);
 
     private static string? temporaryDataDir;
 
@@ -104,6 +104,9 @@ public static class GameBoot
 
     private static int RunWindow(Options o, string scene)
     {
+        // Smooth edges are chosen when the window opens, so the saved quality is read before it.
+        PLMSettings.OverrideSharedData();
+        App.qualityLevel = GraphicsQuality.Clamp(PLM_SaveSystem.ReadStored()?.GraphicsQuality ?? App.qualityLevel);
         var host = new WindowHost(1280, 720, App.productName);
         Seed(o);
         SceneManager.LoadScene(scene);

@@ -47,8 +47,7 @@ public static class ScriptedPresses
         return driver;
     }
 
-    internal static bool IsPressable(string name) =>
-        UiDriver.FindActive(name)?.GetComponent<Selectable>() is { } s && s.IsInteractable();
+    internal static bool IsPressable(string name) => UiDriver.IsReachable(name);
 
     /// <summary>Presses the roll button whenever a person's turn waits for it; true when it pressed.</summary>
     public static bool PressRollIfShown(HeadlessHost host) =>

@@ -20,7 +20,7 @@ public static class GamePlayScene
     {
         // Behind the loading screen, so the first throw of the match does not stall.
         PhysicsWarmup.Run();
-        GameStarter.AddTo(scene);
+        GameStarter.AddTo(scene, Shell.SoundType.GamePlayMusic);
         EconomyObjects.AddTo(scene);
         var camera = CreateCamera();
         CreateLight();

@@ -15,7 +15,7 @@ public static class MainMenuScene
 
     public static void Build(Scene scene)
     {
-        GameStarter.AddTo(scene);
+        GameStarter.AddTo(scene, Shell.SoundType.MenusMusic);
         var cam = new GameObject("Main Camera") { tag = "MainCamera" };
         cam.transform.SetPositionAndRotation(new Vector3(0, 2.2f, -7f), Rotation.Euler(10, 0, 0));
         cam.AddComponent<Camera>().backgroundColor = MenuStyle.Background;

@@ -1,5 +1,6 @@
 using System.Numerics;
 using Knights.Engine;
+using Knights.Game.Shell;
 
 namespace Knights.Game.SceneBuilders;
 
@@ -12,10 +13,13 @@ public static class PausePanel
     public static void Build(Canvas canvas)
     {
         var shade = Ui.CreatePanel(canvas, Name, new Color(0, 0, 0, 0.55f));
-        var box = Ui.CreatePanel(shade, "Box").Place(Anchor.Center, new Vector2(460, 320));
+        shade.gameObject.AddComponent<StayPaused>();
+        var box = Ui.CreatePanel(shade, "Box").Place(Anchor.Center, new Vector2(460, 400));
         box.cornerRadius = 18;
         Ui.CreateText(box, "Title", "Paused", 40).Place(Anchor.Top, new Vector2(400, 70), new Vector2(0, 24)).bold = true;
-        Ui.CreateButton(box, "ResumeButton", "Resume", Toggle).Place(Anchor.Center, new Vector2(260, 64), new Vector2(0, 10));
+        Ui.CreateButton(box, "ResumeButton", "Resume", Toggle).Place(Anchor.Center, new Vector2(260, 64), new Vector2(0, -30));
+        Ui.CreateButton(box, "SettingsButton", "Settings", () => PLM_GameSettings.Instance?.OpenSettings(true))
+            .Place(Anchor.Center, new Vector2(260, 64), new Vector2(0, 50));
         Ui.CreateButton(box, "MenuButton", "Main menu", MenuNavigation.ToMainMenu).Place(Anchor.Bottom, new Vector2(260, 64), new Vector2(0, -30));
         shade.gameObject.SetActive(false);
     }
@@ -26,6 +30,14 @@ public static class PausePanel
         if (panel == null) return;
         bool open = !panel.activeSelf;
         panel.SetActive(open);
-        Time.timeScale = open ? PausedTimeScale : 1f;
+        Time.timeScale = open ? PausedTimeScale : PLMSettings.GetDefaultTimeScale();
+    }
+
+    /// <summary>Closing the settings panel puts the default time scale back; while this pause shows, the game stays paused.</summary>
+    private sealed class StayPaused : Behaviour
+    {
+        protected override void OnEnable() => PLM_GameSettings.OnGameSettingsClosed += Keep;
+        protected override void OnDisable() => PLM_GameSettings.OnGameSettingsClosed -= Keep;
+        private static void Keep() => Time.timeScale = PausedTimeScale;
     }
 }

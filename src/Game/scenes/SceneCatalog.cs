@@ -8,6 +8,9 @@ public static class SceneCatalog
 {
     public static void RegisterAll()
     {
+        ShellResources.RegisterAll();
+        SceneManager.Register(SplashScreenScene.Name, SplashScreenScene.Build);
+        SceneManager.Register(LoadingScreenScene.Name, LoadingScreenScene.Build);
         SceneManager.Register(MainMenuScene.Name, MainMenuScene.Build);
         SceneManager.Register(nameof(Shell.Scenes.GamePlay), GamePlayScene.Build);
         SceneManager.Register(EngineDemoScene.Name, EngineDemoScene.Build);

@@ -1,5 +1,6 @@
 using Knights.Engine;
 using Knights.Game.Board;
+using Knights.Game.Content;
 
 namespace Knights.Game.SceneBuilders;
 
@@ -23,11 +24,7 @@ public static class TableSounds
         return sfx;
     }
 
-    private static AudioClip? Clip(string name)
-    {
-        var path = Path.Combine(App.contentPath, "sounds", name + ".wav");
-        return File.Exists(path) ? AudioClip.FromFile(path) : null;
-    }
+    private static AudioClip? Clip(string name) => ContentFiles.Sound(name);
 
     private static List<AudioClip> Clips(string prefix)
     {

@@ -51,6 +51,9 @@ public sealed class GameManager
 
     private GameManager() { }
 
+    /// <summary>True once the manager of this run exists (asking <see cref="Instance"/> would create it).</summary>
+    public static bool HasInstance => instance != null;
+
     /// <summary>The single manager, created (with its persistent objects) on first use.</summary>
     public static GameManager Instance
     {
@@ -90,8 +93,23 @@ public sealed class GameManager
     public void CreateGameObjects()
     {
         PLMSettings.OverrideSharedData();
-        // The persistent "FadeSystem" object with its fade component, and the "Tivaro" mediation facade
-        // (unless a scene already holds one), are created here once those components exist.
+        CreateFadeSystem();
+        // The "Tivaro" mediation facade (unless a scene already holds one) is created here once it exists.
+    }
+
+    /// <summary>
+    /// The run's fade system, made on the "FadeSystem" object when there is none. The manager outlives an
+    /// engine restart (tests, simulations), so the fade system is looked for, not remembered.
+    /// </summary>
+    public static FadeSystem Fader => FadeSystem.Instance ?? Instance.CreateFadeSystem();
+
+    private FadeSystem CreateFadeSystem()
+    {
+        if (FadeSystem.Instance is { } live) return live;
+        var go = new GameObject("FadeSystem");
+        var fade = go.AddComponent<FadeSystem>();
+        fade.Initialize(go.transform);
+        return fade;
     }
 
     /// <summary>

@@ -110,6 +110,23 @@ public static class PLM_SaveSystem
         SaveProgress();
     }
 
+    /// <summary>
+    /// The record in "SaveData.sav" read without touching anything (no conversion, no restore, no write),
+    /// for what is needed before the game starts; null when there is no readable file.
+    /// </summary>
+    public static SaveData? ReadStored()
+    {
+        if (!KeyKnown || SaveFileBytes.Read(SaveFilePath, out var bytes) != SaveFileRead.Read) return null;
+        try
+        {
+            return SaveDataJson.ReadOver(new SaveData(), Unscramble(bytes));
+        }
+        catch (Exception)
+        {
+            return null;
+        }
+    }
+
     /// <summary>Deletes "SaveData.sav" and its backup if they exist; the record in memory is not touched.</summary>
     public static void DeleteProgress()
     {

@@ -81,7 +81,7 @@ public sealed class MatchFixture : IDisposable
     /// <summary>Waits for the roll button and presses it through the real pointer path.</summary>
     public void PressRoll()
     {
-        Assert.True(Host.RunUntil(() => UiDriver.FindActive(GamePlayHud.RollButtonName) != null, 30), "the roll button appears");
+        Assert.True(Host.RunUntil(() => UiDriver.IsReachable(GamePlayHud.RollButtonName), 30), "the roll button appears");
         Assert.True(UiDriver.Click(Host, GamePlayHud.RollButtonName), "the roll button takes the click");
     }
 

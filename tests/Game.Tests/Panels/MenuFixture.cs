@@ -34,7 +34,7 @@ public sealed class MenuFixture : IDisposable
     {
         foreach (var name in names)
         {
-            Assert.True(Host.RunUntil(() => UiDriver.FindActive(name) != null, 5), $"{name} appears");
+            Assert.True(Host.RunUntil(() => UiDriver.IsReachable(name), 5), $"{name} appears");
             Assert.True(UiDriver.Click(Host, name), $"{name} takes the click");
         }
     }

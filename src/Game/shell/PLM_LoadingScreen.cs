@@ -1,0 +1,90 @@
+using System.Collections;
+using Knights.Engine;
+
+namespace Knights.Game.Shell;
+
+/// <summary>
+/// The scene between the menus and a heavy scene: loads the game manager's <c>NextSceneToLoad</c> in the
+/// background, shows its progress on a bar (or an icon), and switches through the fade once both the bar
+/// is nearly full and the load is ready, <see cref="DelayTime"/> seconds of game time later.
+/// </summary>
+public sealed class PLM_LoadingScreen : Behaviour
+{
+    /// <summary>Seconds of game time between the end of loading and the switch.</summary>
+    public float DelayTime = 3f;
+    public LoadingTypes LoadingType = LoadingTypes.Bar;
+    public GameObject? LoadingBar;
+    public Image? LoadingBarFill;
+    public GameObject? LoadingIcon;
+    public SceneLoadOperation? Async;
+    /// <summary>Set once the switch has been started.</summary>
+    public bool LevelLoadComplete;
+    /// <summary>Smoothed load progress; −1 before the first frame.</summary>
+    public float progress = -1f;
+
+    protected override void Start()
+    {
+        InitializeController();
+        StartCoroutine(LoadAsyncScene());
+        InitializeAds();
+    }
+
+    public void InitializeController()
+    {
+        LoadingBar?.SetActive(false);
+        LoadingIcon?.SetActive(false);
+        if (LoadingBarFill != null) LoadingBarFill.fillAmount = 0f;
+        if (LoadingType == LoadingTypes.Icon) LoadingIcon?.SetActive(true);
+        else LoadingBar?.SetActive(true);
+    }
+
+    /// <summary>The loading-screen ad placement and the medium rectangle, once the ads facade exists.</summary>
+    public void InitializeAds() { }
+
+    private IEnumerator LoadAsyncScene()
+    {
+        var scene = GameManager.Instance.NextSceneToLoad.ToString();
+        if (!SceneManager.IsRegistered(scene))
+        {
+            Log.Error($"The loading screen cannot load '{scene}': no such scene. Going back to the main menu.");
+            GameManager.Fader.LoadScene(nameof(Scenes.MainMenu));
+            yield break;
+        }
+        Async = SceneManager.LoadSceneAsync(scene);
+        Async.allowSceneActivation = false;
+        while (!Async.isDone) yield return null;
+    }
+
+    protected override void Update()
+    {
+        if (Async == null || Async.isDone || LoadingBarFill == null) return;
+        float dt = Math.Clamp(Time.deltaTime, 0f, 1f);
+        float p = Async.progress;
+        progress += (p - progress) * dt;
+        if (LoadingBarFill.fillAmount < 0.8f)
+        {
+            LoadingBarFill.fillAmount = progress;
+            return;
+        }
+        if (LoadingBarFill.fillAmount < 1f)
+            LoadingBarFill.fillAmount += (1f - LoadingBarFill.fillAmount) * Math.Clamp(5f * dt, 0f, 1f);
+        if (LoadingBarFill.fillAmount >= 0.98f && p >= 0.9f && !LevelLoadComplete)
+        {
+            LevelLoadComplete = true;
+            StartCoroutine(ActivateLevel());
+        }
+    }
+
+    public IEnumerator ActivateLevel()
+    {
+        yield return new WaitForSeconds(DelayTime);
+        var manager = GameManager.Instance;
+        if (manager.NextSceneToLoad == Scenes.GamePlay && PLM_SFXController.Instance is { } sfx)
+        {
+            sfx.Initialized = false;
+            sfx.StartFade(sfx.SoundFadeDuration, FadeType.Out, sfx.GamePlayMusic);
+        }
+        // The medium rectangle and the banner are hidden here once the ads facade exists.
+        if (Async != null) GameManager.Fader.LoadSceneAsync(Async);
+    }
+}
