@@ -14,6 +14,8 @@ public sealed class GameStarter : Behaviour
     protected override void Start()
     {
         GameManager.Instance.InitializeGame();
+        // Without the splash before it (a scene started directly) nobody has read the saved settings yet.
+        if (PLM_GameSettings.Instance is { HasStoredValues: false } settings) settings.LoadStoredValues();
         if (PLM_SFXController.Instance is not { } sfx || sfx.BGAudioSource is not { } source) return;
         var clip = music == SoundType.MenusMusic ? sfx.MenusMusic : sfx.GamePlayMusic;
         // After the loading screen the cross-fade has already put this music on.

@@ -26,6 +26,9 @@ public sealed class PLM_GameSettings : SingletonPersistent<PLM_GameSettings>
 
     public bool IsOpen => SettingsPanel != null && SettingsPanel.activeSelf;
 
+    /// <summary>True once the saved values were put on the controls (the splash does it; a scene started directly asks for it).</summary>
+    public bool HasStoredValues { get; private set; }
+
     protected override void Awake()
     {
         base.Awake();
@@ -38,6 +41,7 @@ public sealed class PLM_GameSettings : SingletonPersistent<PLM_GameSettings>
     {
         var save = SaveData.Instance;
         if (save == null) return;
+        HasStoredValues = true;
         MusicSlider?.SetValueWithoutNotify(save.MusicVolume);
         SFXSlider?.SetValueWithoutNotify(save.SFXVolume);
         GraphicsDropdown?.SetValueWithoutNotify(GraphicsQuality.Clamp(save.GraphicsQuality));

@@ -5,18 +5,25 @@ using Knights.Game.Shell;
 
 namespace Knights.Game.Tests.Panels;
 
-/// <summary>The main menu running headless on a virtual clock, driven by pressing its buttons by name.</summary>
+/// <summary>
+/// A scene of the game (the main menu unless told) running headless on a virtual clock, driven by pressing
+/// its buttons by name. Given a data folder, it plays a restart of the game on that folder and leaves it.
+/// </summary>
 public sealed class MenuFixture : IDisposable
 {
-    private readonly string dataDir = Directory.CreateTempSubdirectory("knights-menu").FullName;
+    private readonly bool ownsDataDir;
     public readonly List<(LogLevel level, string text)> Lines = new();
 
     public HeadlessHost Host { get; }
+    public string DataDir { get; }
 
-    public MenuFixture(int seed = 1)
+    public MenuFixture(int seed = 1, string scene = MainMenuScene.Name, string? dataDir = null, bool skipIdle = true)
     {
-        Host = new HeadlessHost { SkipIdleTime = true };
-        App.persistentDataPath = dataDir;
+        ownsDataDir = dataDir == null;
+        DataDir = dataDir ?? Directory.CreateTempSubdirectory("knights-menu").FullName;
+        Host = new HeadlessHost { SkipIdleTime = skipIdle };
+        App.persistentDataPath = DataDir;
+        Prefs.Reload();
         App.contentPath = TestContent.Path;
         Log.ToConsole = false;
         Log.ClearWatchers();
@@ -24,8 +31,9 @@ public sealed class MenuFixture : IDisposable
         GameRandom.Seed(seed);
         GameManager.ResetInstance();
         GameManager.ResetMatchSettings();
+        PLMSettings.Reload();
         SceneCatalog.RegisterAll();
-        SceneManager.LoadScene(MainMenuScene.Name);
+        SceneManager.LoadScene(scene);
         Host.RunFrames(2);
     }
 
@@ -41,6 +49,9 @@ public sealed class MenuFixture : IDisposable
 
     public GameObject Active(string name) => UiDriver.FindActive(name) ?? throw new Xunit.Sdk.XunitException($"{name} is not shown");
 
+    /// <summary>Waits until the fade has uncovered the scene.</summary>
+    public void WaitForFade() => Assert.True(Host.RunUntil(() => FadeSystem.Instance?.IsBlocking != true, 5), "the fade ends");
+
     public bool Shown(string name) => UiDriver.FindActive(name) != null;
 
     public T Panel<T>() where T : class => GameObject.FindFirstObjectByType<T>(true)!;
@@ -50,6 +61,8 @@ public sealed class MenuFixture : IDisposable
     public void Dispose()
     {
         Log.ClearWatchers();
-        try { Directory.Delete(dataDir, true); } catch (IOException) { }
+        PLMSettings.Reload();
+        if (ownsDataDir)
+            try { Directory.Delete(DataDir, true); } catch (IOException) { }
     }
 }

@@ -1,0 +1,143 @@
+using Knights.Engine;
+using Knights.Game.SceneBuilders;
+using Knights.Game.Shell;
+using Knights.Game.Tests.Panels;
+using Raylib_cs;
+
+namespace Knights.Game.Tests.Shell;
+
+/// <summary>The fade between scenes, the splash screen and the loading screen, played on the virtual clock.</summary>
+public class SceneChangeTests
+{
+    private static bool Showing(string scene) => SceneManager.GetActiveScene().name == scene;
+
+    [Fact]
+    public void A_fade_swallows_clicks_and_keys_until_the_next_scene_shows()
+    {
+        using var f = new MenuFixture();
+        f.WaitForFade();
+        var before = SceneManager.GetActiveScene();
+        GameManager.Fader.LoadScene(MainMenuScene.Name);
+        f.Host.RunFrame();
+
+        Assert.False(UiDriver.Click(f.Host, "PlayButton"), "a click during the fade reaches no button");
+        var play = f.Active("PlayButton").GetComponent<Button>()!;
+        int clicks = 0;
+        play.onClick.AddListener(() => clicks++);
+        play.Select();
+        UiDriver.PressKey(f.Host, KeyboardKey.Enter);
+        Assert.Equal(0, clicks);
+
+        Assert.True(f.Host.RunUntil(() => SceneManager.GetActiveScene() != before, 5), "the scene is replaced");
+        f.WaitForFade();
+        f.Press("PlayButton");
+        Assert.True(f.Shown("ModePanel"), "after the fade the button works");
+    }
+
+    [Fact]
+    public void Fades_between_scenes_take_real_time_even_while_the_game_is_paused()
+    {
+        using var f = new MenuFixture(skipIdle: false);
+        f.WaitForFade();
+        Time.timeScale = PLMSettings.GetPauseTimeScale();
+        var before = SceneManager.GetActiveScene();
+        double start = f.Host.Now;
+        GameManager.Fader.LoadScene(MainMenuScene.Name);
+        Assert.True(f.Host.RunUntil(() => SceneManager.GetActiveScene() != before, 2), "the scene changes after the fade-in");
+        double covered = f.Host.Now - start;
+        f.WaitForFade();
+        double uncovered = f.Host.Now - start;
+        Assert.InRange(covered, 0.45, 0.6);
+        Assert.InRange(uncovered, 0.95, 1.15);
+    }
+
+    [Fact]
+    public void Without_fades_a_scene_change_is_immediate_and_never_blocks()
+    {
+        using var f = new MenuFixture();
+        f.WaitForFade();
+        PLMSettings.Instance.FadeTransition = false;
+        var before = SceneManager.GetActiveScene();
+        GameManager.Fader.LoadScene(MainMenuScene.Name);
+        Assert.False(FadeSystem.Instance!.IsBlocking);
+        f.Host.RunFrame();
+        Assert.NotSame(before, SceneManager.GetActiveScene());
+        Assert.False(FadeSystem.Instance!.IsBlocking);
+    }
+
+    [Fact]
+    public void The_splash_moves_on_to_the_main_menu_after_three_seconds_of_real_time()
+    {
+        using var f = new MenuFixture(scene: SplashScreenScene.Name, skipIdle: false);
+        Assert.NotNull(f.Active("BrandLogo").GetComponent<Engine.Image>()!.sprite);
+        Time.timeScale = PLMSettings.GetPauseTimeScale();
+        Assert.True(f.Host.RunUntil(() => Showing(MainMenuScene.Name), 6), "the main menu follows the splash");
+        // Three seconds of wait and the fade-in of half a second, on real time although the game is paused.
+        Assert.InRange(f.Host.Now, 3.45, 3.7);
+        Assert.Equal(Scenes.SplashScreen, GameManager.Instance.SessionStartScene);
+        Assert.Equal(3, SaveData.Instance!.PlayersData.Count);
+        Assert.True(File.Exists(PLM_SaveSystem.SaveFilePath), "the sized character list is saved");
+    }
+
+    [Fact]
+    public void Shortening_the_splash_wait_twice_leaves_one_wait_of_a_second_and_a_half()
+    {
+        using var f = new MenuFixture(scene: SplashScreenScene.Name, skipIdle: false);
+        var splash = GameObject.FindFirstObjectByType<PLM_SplashScreen>()!;
+        f.Host.RunSeconds(0.2);
+        double from = f.Host.Now;
+        splash.OverrideSceneLoad();
+        splash.OverrideSceneLoad();
+        Assert.True(f.Host.RunUntil(() => Showing(MainMenuScene.Name), 6), "the main menu follows");
+        Assert.InRange(f.Host.Now - from, 1.95, 2.1);
+        f.Host.RunSeconds(4);
+        Assert.Equal(1, f.Lines.Count(l => l.text == "Scene loaded: " + MainMenuScene.Name));
+    }
+
+    [Theory]
+    [InlineData(0, new[] { true, false, false })]
+    [InlineData(2, new[] { true, true, false })]
+    [InlineData(5, new[] { true, true, true, true, true })]
+    public void The_saved_character_list_grows_to_the_number_of_characters(int saved, bool[] unlockedAfter)
+    {
+        var save = new SaveData();
+        for (int i = 0; i < saved; i++) save.PlayersData.Add(new PlayerData { isUnlocked = true });
+        PLM_SplashScreen.SizeCharacterList(save, total: 3);
+        Assert.Equal(unlockedAfter, save.PlayersData.Select(p => p.isUnlocked));
+    }
+
+    [Fact]
+    public void The_loading_screen_fills_its_bar_from_0_to_1_and_then_opens_the_game()
+    {
+        using var f = new MenuFixture(skipIdle: false);
+        f.WaitForFade();
+        MenuNavigation.ToGamePlay();
+        Assert.True(f.Host.RunUntil(() => Showing(LoadingScreenScene.Name), 2), "the loading screen comes first");
+        var screen = GameObject.FindFirstObjectByType<PLM_LoadingScreen>()!;
+        var fills = new List<float>();
+        double ready = -1;
+        float progressWhenReady = 0, fillWhenReady = 0;
+        bool reached = f.Host.RunUntil(() =>
+        {
+            if (!Showing(LoadingScreenScene.Name)) return true;
+            fills.Add(screen.LoadingBarFill!.fillAmount);
+            if (ready < 0 && screen.LevelLoadComplete)
+            {
+                ready = f.Host.Now;
+                progressWhenReady = screen.Async!.progress;
+                fillWhenReady = screen.LoadingBarFill.fillAmount;
+            }
+            return false;
+        }, 20);
+        Assert.True(reached && Showing(nameof(Scenes.GamePlay)), "the game scene follows the loading screen");
+        Assert.Equal(0f, fills[0]);
+        Assert.True(fills.Zip(fills.Skip(1)).All(p => p.Second >= p.First), "the bar never goes back");
+        Assert.True(fills[^1] > 0.99f, $"the bar ends full ({fills[^1]})");
+        Assert.True(fillWhenReady >= 0.98f && progressWhenReady >= 0.9f, "the switch waits for a full bar and a ready load");
+        // The switch follows three seconds of game time and the half-second fade after that.
+        Assert.InRange(f.Host.Now - ready, 3.45, 3.7);
+        Assert.True(screen.Async!.isDone);
+        Assert.Equal(1f, screen.Async.progress);
+        Assert.Same(PLM_SFXController.Instance!.GamePlayMusic, PLM_SFXController.Instance.BGAudioSource!.clip);
+    }
+}
