@@ -14,6 +14,9 @@ public sealed class MenuFixture : IDisposable
     private readonly bool ownsDataDir;
     public readonly List<(LogLevel level, string text)> Lines = new();
 
+    /// <summary>Virtual seconds from a start button to a seated match: fade, loading screen, fade.</summary>
+    public const double GameLoadSeconds = 15;
+
     public HeadlessHost Host { get; }
     public string DataDir { get; }
 

@@ -13,7 +13,7 @@ public class MenuToMatchTests
         using var f = new MenuFixture(seed: 3);
         // Red stays the person, Black stays a computer, Green becomes a computer (Nobody, Player, Bot).
         f.Press("PlayButton", "LocalButton", "GreenSeatButton", "GreenSeatButton", "StartButton");
-        Assert.True(f.Host.RunUntil(() => TurnManager.Instance?.IsSeated == true, 15), "the game scene seats the knights (after the loading screen)");
+        Assert.True(f.Host.RunUntil(() => TurnManager.Instance?.IsSeated == true, MenuFixture.GameLoadSeconds), "the game scene seats the knights");
         var turns = TurnManager.Instance!;
         Assert.Equal(GameCustomMode.Local, GameManager.GameCustomMode);
         Assert.Equal(new[] { PlayerColor.Red }, GameManager.playerColors);

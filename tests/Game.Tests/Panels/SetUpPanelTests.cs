@@ -40,7 +40,7 @@ public class SetUpPanelTests
         Assert.Equal(PlayerColor.Green, GameManager.playerColor);
 
         f.Press("StartButton");
-        Assert.True(f.Host.RunUntil(() => TurnManager.Instance?.IsSeated == true, 15), "the game scene seats the knights (after the loading screen)");
+        Assert.True(f.Host.RunUntil(() => TurnManager.Instance?.IsSeated == true, MenuFixture.GameLoadSeconds), "the game scene seats the knights");
         var seats = TurnManager.Instance!.player;
         Assert.Equal(3, seats.Count);
         Assert.Equal(PlayerColor.Green, seats[0].PlayerColor);

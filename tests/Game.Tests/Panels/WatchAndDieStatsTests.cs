@@ -17,7 +17,7 @@ public class WatchAndDieStatsTests
         f.Host.RunSeconds(LocalModeSelection.RecountSeconds + 0.1);
         Assert.Equal(LocalModeSelection.WatchLabel, f.Active("StartButton").GetComponentInChildren<Text>()!.text);
         f.Press("StartButton");
-        Assert.True(f.Host.RunUntil(() => TurnManager.Instance?.IsSeated == true, 5), "the game scene seats the knights");
+        Assert.True(f.Host.RunUntil(() => TurnManager.Instance?.IsSeated == true, MenuFixture.GameLoadSeconds), "the game scene seats the knights");
         var turns = TurnManager.Instance!;
         Assert.Equal(2, turns.player.Count);
         Assert.All(turns.player, p => Assert.False(p.isHuman));
