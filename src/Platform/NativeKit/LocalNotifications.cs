@@ -27,10 +27,12 @@ public static class LocalNotifications
     /// </summary>
     public static Task CancelAll() => InTurn(async () =>
     {
+        var run = UiSystem.Current;
         var schedule = NotificationSchedule.Load();
         ShowMissed(schedule);
         foreach (var unit in schedule.Pending.Select(e => e.Unit).OfType<string>().Distinct())
             if (await DesktopTimers.CancelAsync(unit) is { } error) Log.Warning($"Notification timer {unit} could not be stopped: {error}");
+        if (!ReferenceEquals(run, UiSystem.Current)) return;
         schedule.Pending.Clear();
         schedule.Save();
     });
@@ -85,6 +87,7 @@ public static class LocalNotifications
             answer(false, $"Invalid time interval: {notification.IntervalSeconds} seconds");
             return;
         }
+        var run = UiSystem.Current;
         var unit = DesktopTimers.UnitName(App.identifier, notification.Identifier);
         var before = NotificationSchedule.Load();
         foreach (var old in before.Pending.Where(e => e.Identifier == notification.Identifier && e.Unit != null).ToList())
@@ -93,6 +96,8 @@ public static class LocalNotifications
         string? timerError = null;
         bool allowed = before.Permission is NotificationPermissionStatus.Authorized or NotificationPermissionStatus.Provisional;
         if (allowed) timerError = await DesktopTimers.ScheduleAsync(unit, notification, App.productName);
+        // An engine restart (a new run in the same process) leaves the old run's work unfinished.
+        if (!ReferenceEquals(run, UiSystem.Current)) return;
         if (timerError != null)
             Log.Warning($"No desktop timer for notification '{notification.Identifier}' ({timerError}); it will be shown at the first start after it is due.");
 
