@@ -4,6 +4,7 @@ namespace Knights.Engine;
 public enum FramePhase
 {
     Input,
+    WebRequests,
     Starts,
     Physics,
     Update,

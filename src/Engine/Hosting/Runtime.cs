@@ -10,6 +10,7 @@ public static class Runtime
     private static AnimationSystem animation = null!;
     private static AudioSystem audio = null!;
     private static RenderSystem render = null!;
+    private static WebRequestSystem web = null!;
 
     public static bool InFrame { get; private set; }
     /// <summary>True when a window host draws frames; false when headless.</summary>
@@ -38,6 +39,7 @@ public static class Runtime
             animation = new AnimationSystem(),
             audio = new AudioSystem(),
             render = new RenderSystem(),
+            web = new WebRequestSystem(),
         });
         Lifecycle.Reset();
         Routines.Reset();
@@ -53,7 +55,8 @@ public static class Runtime
     }
 
     /// <summary>
-    /// Runs one frame. The steps, in order: input (pointer and key events), starts, physics, update,
+    /// Runs one frame. The steps, in order: input (pointer and key events), web requests (orphans aborted;
+    /// headless, a short wait for answers), starts, physics, update,
     /// routines and delays, late update, tweens, animation, user-interface layout (after everything that
     /// moves a rect or fades a group, so the frame draws what it changed), sound, then, with a window,
     /// render, overlay and present, and last the end of the frame (end-of-frame routines, destruction,
@@ -72,6 +75,8 @@ public static class Runtime
             Guard(audio, static s => s.OpenDeviceOnce());
             Guard(ui, static s => s.HandleInput());
             profile?.Mark(FramePhase.Input);
+            Guard(web, static s => s.Step());
+            profile?.Mark(FramePhase.WebRequests);
             Lifecycle.RunStarts();
             profile?.Mark(FramePhase.Starts);
             Guard(physics, static s => s.Simulate(Time.deltaTime));

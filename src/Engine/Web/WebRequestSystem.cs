@@ -1,0 +1,51 @@
+namespace Knights.Engine;
+
+/// <summary>
+/// Keeps the web requests in flight. Outcomes computed on pool threads are handed to the main thread and
+/// applied in the routine phase of a frame; requests whose owner was destroyed are aborted before Update.
+/// Headless, the virtual clock must not race ahead of a real server: while a request is in flight a frame
+/// waits up to its own step of wall-clock time for an answer, so virtual time follows wall time then.
+/// </summary>
+public sealed class WebRequestSystem : EngineSystem
+{
+    private readonly List<WebRequest> inFlight = new();
+    private readonly SemaphoreSlim answered = new(0);
+
+    /// <summary>Requests sent and not yet finished.</summary>
+    public int InFlight => inFlight.Count;
+
+    /// <summary>Right after input: aborts requests whose owner is gone; headless, waits briefly for an answer.</summary>
+    internal void Step()
+    {
+        foreach (var r in inFlight.ToArray())
+            if (r.Owner != null && !Component.Alive(r.Owner)) r.Abort();
+        if (!Runtime.IsRendering && inFlight.Count > 0 && !MainThread.HasWork)
+            answered.Wait(TimeSpan.FromSeconds(Math.Clamp(Time.unscaledDeltaTime, 0.001, 0.1)));
+    }
+
+    public override bool NeedsFrames => inFlight.Count > 0;
+
+    public override void Reset()
+    {
+        foreach (var r in inFlight.ToArray()) r.Abort();
+        inFlight.Clear();
+    }
+
+    internal void Track(WebRequest request) => inFlight.Add(request);
+
+    internal void Untrack(WebRequest request) => inFlight.Remove(request);
+
+    /// <summary>Called on a pool thread: the outcome is applied on the main thread.</summary>
+    internal void Deliver(WebRequest request, WebRequest.Outcome outcome)
+    {
+        MainThread.Post(() => request.Finish(outcome));
+        answered.Release();
+    }
+
+    /// <summary>Ends a request that could not be sent, from the next frame, as if it had failed on the wire.</summary>
+    internal void FinishSoon(WebRequest request, WebRequest.Outcome outcome)
+    {
+        inFlight.Add(request);
+        MainThread.Post(() => request.Finish(outcome));
+    }
+}

@@ -1,0 +1,38 @@
+using System.Net;
+using System.Net.Sockets;
+
+namespace Knights.ProjectServer.Tests;
+
+public class OptionsTests
+{
+    [Theory]
+    [InlineData("--port", "70000")]
+    [InlineData("--port")]
+    [InlineData("--listen", "everywhere")]
+    [InlineData("--time-offset", "soon")]
+    [InlineData("--bogus")]
+    public void Bad_command_lines_are_refused_with_a_reason(params string[] args)
+    {
+        Assert.Null(ServerOptions.Parse(args, out var error, out _));
+        Assert.False(string.IsNullOrEmpty(error));
+    }
+
+    [Fact]
+    public void The_command_line_sets_port_folders_address_and_offset()
+    {
+        var o = ServerOptions.Parse(new[] { "--port", "0", "--data", "/tmp/d", "--db", "/tmp/x.db", "--listen", "0.0.0.0", "--time-offset", "24h" }, out _, out _)!;
+        Assert.Equal((0, "/tmp/d", "/tmp/x.db", IPAddress.Any, TimeSpan.FromDays(1)), (o.Port, o.DataDirectory, o.Database, o.ListenAddress, o.TimeOffset));
+        Assert.Equal(IPAddress.Loopback, ServerOptions.Parse(Array.Empty<string>(), out _, out _)!.ListenAddress);
+    }
+
+    [Fact]
+    public async Task A_server_that_cannot_start_closes_its_port_so_waiting_clients_are_refused_not_left_hanging()
+    {
+        var broken = Directory.CreateTempSubdirectory("knights-broken").FullName;
+        var dbIsAFolder = Directory.CreateDirectory(Path.Combine(broken, "db")).FullName;
+        await using var host = ProjectServerHost.Start(new ServerOptions { DataDirectory = broken, DatabasePath = dbIsAFolder });
+        await Assert.ThrowsAnyAsync<Exception>(() => host.Ready);
+        using var tcp = new TcpClient();
+        await Assert.ThrowsAsync<SocketException>(() => tcp.ConnectAsync(IPAddress.Loopback, host.Port));
+    }
+}
