@@ -1,0 +1,235 @@
+using Knights.Engine;
+using Knights.Platform.Sdk;
+
+namespace Knights.Platform.Ads.Mediation;
+
+/// <summary>
+/// The mediation network's single agent: consent and meta-data, initialisation with an app key, and the
+/// banner, interstitial and rewarded formats. Answers arrive through <see cref="MediationEvents"/> on the
+/// main thread after the latencies of <see cref="SdkSimulation"/>. The app key is kept, never logged.
+/// Rewarded videos are never requested: after initialisation the network keeps one loaded by itself and
+/// reports each change of availability.
+/// </summary>
+public static class MediationAgent
+{
+    /// <summary>The network's demo apps: their keys are always served test ads.</summary>
+    public static readonly IReadOnlyList<string> DemoAppKeys = new[] { "3f8c21ad", "7be0d914" };
+    /// <summary>Seconds before the network tries again to fill its rewarded video after a failure.</summary>
+    public const double RewardedRetrySeconds = 10;
+
+    private static readonly Dictionary<string, string> metaData = new();
+    private static string? appKey;
+    private static GameObject? banner;
+    private static MediationAdInfo? bannerInfo, interstitial, rewarded;
+    private static FullScreenAdView? showing;
+
+    public static bool Consent { get; private set; }
+    public static bool IsInitialized { get; private set; }
+    public static bool TracksNetworkState { get; private set; }
+    public static bool IsPaused { get; private set; }
+    public static bool TestSuiteLaunched { get; private set; }
+    public static bool IntegrationValidated { get; private set; }
+    public static IReadOnlyDictionary<string, string> MetaData => metaData;
+    /// <summary>The position of the banner loaded last.</summary>
+    public static MediationBannerPosition BannerPosition { get; private set; }
+    /// <summary>Test ads are served for the demo keys and while the test suite is enabled.</summary>
+    public static bool ServesTestAds => (appKey != null && DemoAppKeys.Contains(appKey)) ||
+        (metaData.TryGetValue("is_test_suite", out var suite) && suite == "enable");
+
+    /// <summary>Forgets everything, subscribers included; pending answers of the old run are dropped.</summary>
+    public static void Reset()
+    {
+        metaData.Clear();
+        appKey = null;
+        banner = null;
+        bannerInfo = interstitial = rewarded = null;
+        showing = null;
+        Consent = IsInitialized = TracksNetworkState = IsPaused = TestSuiteLaunched = IntegrationValidated = false;
+        MediationEvents.DropSubscribers();
+    }
+
+    public static void SetConsent(bool consent) => Consent = consent;
+    public static void SetMetaData(string key, string value) => metaData[key] = value;
+    public static void ShouldTrackNetworkState(bool track) => TracksNetworkState = track;
+    public static void OnApplicationPause(bool paused) => IsPaused = paused;
+
+    /// <summary>Writes the integration report to the log (adapters and their state; never the key).</summary>
+    public static void ValidateIntegration()
+    {
+        IntegrationValidated = true;
+        Log.Info("Mediation integration: SDK present, banner/interstitial/rewarded adapters verified, " +
+                 $"consent {(Consent ? "given" : "not given")}, {metaData.Count} meta-data values.");
+    }
+
+    public static void LaunchTestSuite()
+    {
+        TestSuiteLaunched = true;
+        Log.Info("Mediation test suite launched.");
+    }
+
+    /// <summary>Starts the network. An empty key, or a simulated failure, never completes.</summary>
+    public static void Init(string key)
+    {
+        appKey = key;
+        var sim = SdkSimulation.Current;
+        if (string.IsNullOrWhiteSpace(key) || sim.MediationInitFails)
+        {
+            SdkCallbacks.After(sim.InitLatencyMs, () =>
+            {
+                Log.Warning("Mediation SDK: initialisation failed (error 1002: app not found for this key).");
+            });
+            return;
+        }
+        SdkCallbacks.After(sim.InitLatencyMs, () =>
+        {
+            IsInitialized = true;
+            MediationEvents.SdkInitializationCompleted();
+            FillRewarded();
+        });
+    }
+
+    // ---- Banner ----
+
+    public static void LoadBanner(MediationBannerSize size, MediationBannerPosition position)
+    {
+        BannerPosition = position;
+        Load(fill: info =>
+        {
+            DestroyBannerView();
+            var (w, h) = size.Drawn(AdStage.Canvas.referenceResolution.X);
+            bannerInfo = info;
+            banner = AdStage.CreateBox("MediationBanner", new System.Numerics.Vector2(w, h),
+                position == MediationBannerPosition.BOTTOM ? AdScreenPosition.Bottom : AdScreenPosition.Top,
+                AdCreative.Pick(), AdCreativeView.Shape.Strip, ServesTestAds, () =>
+                {
+                    MediationEvents.BannerClicked(info);
+                    MediationEvents.BannerScreenPresented(info);
+                });
+            MediationEvents.BannerLoaded(info);
+        }, failed: MediationEvents.BannerLoadFailed);
+    }
+
+    public static bool IsBannerShown => banner != null && !banner.IsDestroyed && banner.activeSelf;
+
+    public static void DisplayBanner()
+    {
+        if (banner == null || banner.IsDestroyed || banner.activeSelf) return;
+        banner.SetActive(true);
+        Impression(bannerInfo!, "DefaultBanner");
+    }
+
+    public static void HideBanner() => banner?.SetActive(false);
+
+    public static void DestroyBanner()
+    {
+        DestroyBannerView();
+        bannerInfo = null;
+    }
+
+    private static void DestroyBannerView()
+    {
+        if (banner != null) GameObject.Destroy(banner);
+        banner = null;
+    }
+
+    // ---- Interstitial ----
+
+    public static bool IsInterstitialReady() => interstitial != null;
+
+    public static void LoadInterstitial() => Load(fill: info =>
+    {
+        interstitial = info;
+        MediationEvents.InterstitialReady(info);
+    }, failed: MediationEvents.InterstitialLoadFailed);
+
+    public static void ShowInterstitial()
+    {
+        var info = interstitial;
+        if (info == null || showing != null)
+        {
+            SdkCallbacks.NextFrame(() => MediationEvents.InterstitialShowFailed(new MediationError(509, "Show Fail - No ads to show")));
+            return;
+        }
+        interstitial = null;
+        showing = AdStage.ShowFullScreen(AdKind.Interstitial, AdCreative.Pick(), ServesTestAds, new FullScreenAdView.Callbacks(
+            Opened: () => MediationEvents.InterstitialOpened(info),
+            Impression: () => Impression(info, "DefaultInterstitial"),
+            Clicked: () => MediationEvents.InterstitialClicked(info),
+            Closed: () =>
+            {
+                showing = null;
+                MediationEvents.InterstitialClosed(info);
+            }));
+    }
+
+    // ---- Rewarded ----
+
+    public static bool IsRewardedVideoAvailable() => rewarded != null && showing == null;
+
+    public static void ShowRewardedVideo()
+    {
+        var info = rewarded;
+        if (info == null || showing != null) return;
+        rewarded = null;
+        MediationEvents.RewardedUnavailable();
+        showing = AdStage.ShowFullScreen(AdKind.Rewarded, AdCreative.Pick(), ServesTestAds, new FullScreenAdView.Callbacks(
+            Opened: () => MediationEvents.RewardedOpened(info),
+            Impression: () => Impression(info, "DefaultRewardedVideo"),
+            Clicked: () => MediationEvents.RewardedClicked(info),
+            Rewarded: () => MediationEvents.RewardedEarned(new MediationReward("Virtual Item", 1), info),
+            Closed: () =>
+            {
+                showing = null;
+                MediationEvents.RewardedClosed(info);
+                FillRewarded();
+            }));
+    }
+
+    private static void FillRewarded() => Load(fill: info =>
+    {
+        rewarded = info;
+        MediationEvents.RewardedAvailable(info);
+    }, failed: _ =>
+    {
+        MediationEvents.RewardedUnavailable();
+        SdkCallbacks.After((int)(RewardedRetrySeconds * 1000), () => { if (rewarded == null) FillRewarded(); });
+    });
+
+    // ---- Shared ----
+
+    /// <summary>Answers a load after the simulated latency: filled by the fill rate, else one of the configured errors.</summary>
+    private static void Load(Action<MediationAdInfo> fill, Action<MediationError> failed)
+    {
+        var sim = SdkSimulation.Current;
+        SdkCallbacks.After(sim.AdLatencyMs, () =>
+        {
+            if (!IsInitialized)
+            {
+                failed(new MediationError(510, "Load called before the SDK was initialised"));
+                return;
+            }
+            if (SdkRandom.Chance(sim.AdFill))
+            {
+                fill(NewInfo());
+                return;
+            }
+            var f = sim.MediationFailures[SdkRandom.Next(sim.MediationFailures.Count)];
+            failed(new MediationError(f.Code, f.Message));
+        });
+    }
+
+    private static readonly string[] demand = { "Bramble Exchange", "Quillfeather Ads", "Lanternlight Media" };
+
+    private static MediationAdInfo NewInfo()
+    {
+        var bytes = new byte[12];
+        for (int i = 0; i < bytes.Length; i++) bytes[i] = (byte)SdkRandom.Next(256);
+        return new MediationAdInfo(demand[SdkRandom.Next(demand.Length)], Convert.ToBase64String(bytes), RegionRules.Country(), "mediation_" + SdkRandom.Next(1000));
+    }
+
+    private static void Impression(MediationAdInfo info, string placement)
+    {
+        var revenue = Math.Round(0.0005 + SdkRandom.NextDouble() * 0.01, 5);
+        MediationEvents.ImpressionDataReady(new MediationImpressionData(Guid.NewGuid().ToString("N"), info.AdUnit, info.AdNetwork, info.Country, revenue, placement));
+    }
+}

@@ -1,0 +1,85 @@
+using System.Numerics;
+using Knights.Engine;
+
+namespace Knights.Platform.Ads.Mobile;
+
+/// <summary>
+/// A banner view of the mobile-ads network (a strip or the 300 × 250 medium rectangle). A loaded view is
+/// on screen until hidden; a load that fails keeps the view, empty and hidden.
+/// </summary>
+public sealed class BannerView
+{
+    private readonly string? unitId;
+    private readonly AdSize size;
+    private readonly AdPosition position;
+    private GameObject? box;
+    private bool hidden, destroyed;
+
+    public BannerView(string? unitId, AdSize size, AdPosition position)
+    {
+        this.unitId = unitId;
+        this.size = size;
+        this.position = position;
+    }
+
+    public event Action? OnBannerAdLoaded;
+    public event Action<LoadAdError>? OnBannerAdLoadFailed;
+    public event Action<AdValue>? OnAdPaid;
+    public event Action? OnAdImpressionRecorded;
+    public event Action? OnAdClicked;
+    public event Action? OnAdFullScreenContentOpened;
+    public event Action? OnAdFullScreenContentClosed;
+
+    public ResponseInfo? ResponseInfo { get; private set; }
+    public ResponseInfo? GetResponseInfo() => ResponseInfo;
+    public bool IsShown => box != null && !box.IsDestroyed && box.activeSelf;
+
+    public void LoadAd(AdRequest request) => MobileAds.Answer(unitId, r =>
+    {
+        if (destroyed) return;
+        ResponseInfo = r;
+        if (box != null) GameObject.Destroy(box);
+        bool rectangle = size == AdSize.MediumRectangle;
+        box = AdStage.CreateBox(rectangle ? "MobileAdsMrec" : "MobileAdsBanner", new Vector2(size.Width, size.Height), (AdScreenPosition)(int)position,
+            AdCreative.Pick(), rectangle ? AdCreativeView.Shape.Box : AdCreativeView.Shape.Strip, MobileAds.IsTestUnit(unitId), Clicked);
+        OnBannerAdLoaded?.Invoke();
+        if (!hidden) Display();
+    }, e =>
+    {
+        if (!destroyed) OnBannerAdLoadFailed?.Invoke(e);
+    });
+
+    public void Show()
+    {
+        hidden = false;
+        Display();
+    }
+
+    public void Hide()
+    {
+        hidden = true;
+        box?.SetActive(false);
+    }
+
+    public void Destroy()
+    {
+        destroyed = true;
+        if (box != null) GameObject.Destroy(box);
+        box = null;
+    }
+
+    private void Display()
+    {
+        if (box == null || box.IsDestroyed || box.activeSelf) return;
+        box.SetActive(true);
+        OnAdImpressionRecorded?.Invoke();
+        OnAdPaid?.Invoke(MobileAds.RandomValue());
+    }
+
+    private void Clicked()
+    {
+        OnAdClicked?.Invoke();
+        OnAdFullScreenContentOpened?.Invoke();
+        OnAdFullScreenContentClosed?.Invoke();
+    }
+}

@@ -1,0 +1,75 @@
+using Knights.Engine;
+using Knights.Platform.Sdk;
+
+namespace Knights.Platform.Ads.Mobile;
+
+/// <summary>
+/// The mobile-ads network: its start-up and the switches that apply to every ad. Ads of the network's
+/// published sample units are test ads and labelled so. Loads answer after the latency of
+/// <see cref="SdkSimulation"/>, filled by its fill rate; every callback runs on the main thread.
+/// </summary>
+public static class MobileAds
+{
+    /// <summary>The publisher of the network's published sample ad units.</summary>
+    public const string SamplePublisher = "ca-app-pub-3940256099942544/";
+
+    public static bool IsInitialized { get; private set; }
+    public static bool PausesAppInBackground { get; private set; }
+    public static bool RaisesAdEventsOnMainThread { get; set; }
+    public static RequestConfiguration RequestConfiguration { get; private set; } = new();
+
+    public static void Reset()
+    {
+        IsInitialized = PausesAppInBackground = RaisesAdEventsOnMainThread = false;
+        RequestConfiguration = new RequestConfiguration();
+    }
+
+    /// <summary>The iOS switch; recorded, nothing to pause on a desktop.</summary>
+    public static void SetiOSAppPauseOnBackground(bool pause) => PausesAppInBackground = pause;
+
+    public static void SetRequestConfiguration(RequestConfiguration configuration) => RequestConfiguration = configuration;
+
+    /// <summary>Starts the network; <paramref name="onComplete"/> runs on the main thread when it is ready (never on a simulated failure).</summary>
+    public static void Initialize(Action<InitializationStatus> onComplete)
+    {
+        var sim = SdkSimulation.Current;
+        SdkCallbacks.After(sim.InitLatencyMs, () =>
+        {
+            if (sim.MobileAdsInitFails)
+            {
+                Log.Warning("Mobile ads SDK: initialisation failed (error 0: the app id is not registered).");
+                return;
+            }
+            IsInitialized = true;
+            onComplete(new InitializationStatus(new Dictionary<string, bool> { ["mobileads"] = true }));
+        });
+    }
+
+    /// <summary>Runs <paramref name="action"/> on the main thread at the next update.</summary>
+    public static void ExecuteInUpdate(Action action) => SdkCallbacks.NextFrame(action);
+
+    internal static bool IsTestUnit(string? unitId) => unitId != null && unitId.StartsWith(SamplePublisher, StringComparison.Ordinal);
+
+    /// <summary>Answers a load of <paramref name="unitId"/> after the latency with a response or an error.</summary>
+    internal static void Answer(string? unitId, Action<ResponseInfo> filled, Action<LoadAdError> failed)
+    {
+        var sim = SdkSimulation.Current;
+        SdkCallbacks.After(sim.AdLatencyMs, () =>
+        {
+            if (string.IsNullOrWhiteSpace(unitId))
+            {
+                failed(new LoadAdError(1, "Invalid request: the ad unit id is empty."));
+                return;
+            }
+            if (SdkRandom.Chance(sim.AdFill))
+            {
+                filled(new ResponseInfo(Guid.NewGuid().ToString("N")[..16], IsTestUnit(unitId) ? "Sample ads" : "Network"));
+                return;
+            }
+            var f = sim.MobileAdsFailures[SdkRandom.Next(sim.MobileAdsFailures.Count)];
+            failed(new LoadAdError(f.Code, f.Message));
+        });
+    }
+
+    internal static AdValue RandomValue() => new(1000 + SdkRandom.Next(20000), "USD");
+}

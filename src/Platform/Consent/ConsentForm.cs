@@ -1,0 +1,153 @@
+using System.Numerics;
+using Knights.Engine;
+
+namespace Knights.Platform.Consent;
+
+/// <summary>
+/// The consent platform's form, over everything else: a first page with accept all, reject all and
+/// more options, and a page of purposes and special features to choose one by one. It stays until
+/// answered; the answer goes to the callback and the form closes.
+/// </summary>
+public sealed class ConsentForm : Behaviour
+{
+    public const int SortingOrder = 1000;
+    public const string AcceptAllButton = "ConsentAcceptAllButton", RejectAllButton = "ConsentRejectAllButton",
+        MoreOptionsButton = "ConsentMoreOptionsButton", SaveButton = "ConsentSaveButton", BackButton = "ConsentBackButton",
+        MainPageName = "ConsentMainPage", PurposesPageName = "ConsentPurposesPage";
+
+    private static readonly Color Ink = new(0.13f, 0.14f, 0.18f), Paper = new(0.98f, 0.97f, 0.95f),
+        Primary = new(0.16f, 0.36f, 0.70f), Secondary = new(0.86f, 0.87f, 0.90f), Faint = new(0.40f, 0.42f, 0.48f);
+
+    private readonly Dictionary<int, Toggle> purposeToggles = new(), featureToggles = new();
+    private Action<IReadOnlySet<int>, IReadOnlySet<int>>? answered;
+    private GameObject mainPage = null!, purposesPage = null!;
+
+    public static string PurposeToggleName(int id) => $"ConsentPurpose{id}Toggle";
+    public static string FeatureToggleName(int id) => $"ConsentFeature{id}Toggle";
+
+    internal static ConsentForm Open(IReadOnlySet<int>? purposes, IReadOnlySet<int>? features, Action<IReadOnlySet<int>, IReadOnlySet<int>> onAnswer)
+    {
+        var canvas = Ui.CreateCanvas("ConsentForm", SortingOrder);
+        GameObject.DontDestroyOnLoad(canvas.gameObject);
+        var form = canvas.gameObject.AddComponent<ConsentForm>();
+        form.answered = onAnswer;
+        form.Build(canvas, purposes ?? new SortedSet<int>(), features ?? new SortedSet<int>());
+        return form;
+    }
+
+    private void Build(Canvas canvas, IReadOnlySet<int> purposes, IReadOnlySet<int> features)
+    {
+        Ui.CreatePanel(canvas, "ConsentShade", new Color(0, 0, 0, 0.6f));
+        var card = Ui.CreatePanel(canvas, "ConsentCard", Paper).Place(Anchor.Center, new Vector2(820, 600));
+        card.cornerRadius = 16;
+        mainPage = Ui.Create(card, MainPageName).gameObject;
+        purposesPage = Ui.Create(card, PurposesPageName).gameObject;
+        BuildMainPage(mainPage.GetComponent<RectTransform>()!);
+        BuildPurposesPage(purposesPage.GetComponent<RectTransform>()!, purposes, features);
+        purposesPage.SetActive(false);
+    }
+
+    private void BuildMainPage(RectTransform page)
+    {
+        Title(page, "We value your privacy");
+        var names = string.Join(", ", ConsentCatalogue.Vendors.Select(v => v.Name.ToLowerInvariant()));
+        Body(page, $"{App.productName} and our {ConsentCatalogue.Vendors.Count} partners ({names}) store and access " +
+            "information on your device, such as identifiers, to show you adverts, measure how they do, and understand " +
+            "and improve the game.", 100, 150);
+        Body(page, "Accept all to allow every purpose, reject all to allow none, or choose purposes one by one " +
+            "under more options. The game is the same whichever you choose; only how adverts are picked changes. " +
+            "You can change your choice at any time under Privacy in the main menu.", 260, 150);
+        var row = Ui.Create(page, "ConsentButtons").Row(-40, 64, 40);
+        var rt = row.GetComponent<RectTransform>()!;
+        rt.anchorMin = new Vector2(0, 1);
+        rt.anchorMax = new Vector2(1, 1);
+        rt.pivot = new Vector2(0.5f, 1);
+        row.Stack(spacing: 20, vertical: false);
+        Action(row, MoreOptionsButton, "More options", ShowPurposes, Secondary, Ink, 230);
+        Action(row, RejectAllButton, "Reject all", () => Finish(new SortedSet<int>(), new SortedSet<int>()), Primary, Color.White, 230);
+        Action(row, AcceptAllButton, "Accept all", AcceptAll, Primary, Color.White, 230);
+    }
+
+    private void BuildPurposesPage(RectTransform page, IReadOnlySet<int> purposes, IReadOnlySet<int> features)
+    {
+        Title(page, "Choose what you allow");
+        Body(page, "Switch on the purposes you agree to. A partner only uses your data when you allow every purpose it needs.", 84, 56);
+        var scroll = Ui.CreateScrollView(page, "ConsentPurposeList", out var content, spacing: 4);
+        scroll.GetComponent<Image>()!.color = new Color(0.93f, 0.92f, 0.90f);
+        scroll.Stretch(40, 150, 40, 110);
+        foreach (var (id, name) in ConsentCatalogue.Purposes)
+            purposeToggles[id] = Choice(content, PurposeToggleName(id), $"{id}. {name}", purposes.Contains(id));
+        var heading = Ui.CreateText(content, "SpecialFeaturesHeading", "Special features", 20, TextAlignment.Left, Faint);
+        heading.bold = true;
+        heading.rectTransform.sizeDelta = new Vector2(0, 34);
+        foreach (var (id, name) in ConsentCatalogue.SpecialFeatures)
+            featureToggles[id] = Choice(content, FeatureToggleName(id), name, features.Contains(id));
+
+        var row = Ui.Create(page, "ConsentPurposeButtons");
+        var rt = row.GetComponent<RectTransform>()!;
+        rt.anchorMin = new Vector2(0, 1);
+        rt.anchorMax = new Vector2(1, 1);
+        rt.pivot = new Vector2(0.5f, 1);
+        rt.sizeDelta = new Vector2(-80, 64);
+        rt.anchoredPosition = new Vector2(0, -28);
+        row.Stack(spacing: 20, vertical: false);
+        Action(row, BackButton, "Back", ShowMain, Secondary, Ink, 230);
+        Action(row, AcceptAllButton + "2", "Accept all", AcceptAll, Secondary, Ink, 230);
+        Action(row, SaveButton, "Save choices", SaveChoices, Primary, Color.White, 230);
+    }
+
+    private static void Title(RectTransform page, string text)
+    {
+        var title = Ui.CreateText(page, "ConsentTitle", text, 36, TextAlignment.Left, Ink).Place(Anchor.TopLeft, new Vector2(740, 50), new Vector2(40, 30));
+        title.bold = true;
+    }
+
+    private static void Body(RectTransform page, string text, float top, float height) =>
+        Ui.CreateText(page, "ConsentText", text, 22, TextAlignment.TopLeft, Ink).Place(Anchor.TopLeft, new Vector2(740, height), new Vector2(40, top));
+
+    private static void Action(Component row, string name, string label, Action onClick, Color back, Color ink, float width)
+    {
+        var b = Ui.CreateButton(row, name, label, onClick, 24);
+        b.GetComponent<RectTransform>()!.sizeDelta = new Vector2(width, 60);
+        b.GetComponent<Image>()!.color = back;
+        b.GetComponentInChildren<Text>(true)!.color = ink;
+    }
+
+    private static Toggle Choice(RectTransform content, string name, string label, bool on)
+    {
+        var toggle = Ui.CreateToggle(content, name, label, on);
+        toggle.GetComponent<RectTransform>()!.sizeDelta = new Vector2(0, 40);
+        var text = toggle.GetComponentsInChildren<Text>(true).First();
+        text.color = Ink;
+        text.fontSize = 20;
+        return toggle;
+    }
+
+    private void ShowPurposes()
+    {
+        mainPage.SetActive(false);
+        purposesPage.SetActive(true);
+    }
+
+    private void ShowMain()
+    {
+        purposesPage.SetActive(false);
+        mainPage.SetActive(true);
+    }
+
+    private void AcceptAll() => Finish(new SortedSet<int>(ConsentCatalogue.Purposes.Select(p => p.Id)),
+        new SortedSet<int>(ConsentCatalogue.SpecialFeatures.Select(f => f.Id)));
+
+    private void SaveChoices() => Finish(
+        new SortedSet<int>(purposeToggles.Where(t => t.Value.isOn).Select(t => t.Key)),
+        new SortedSet<int>(featureToggles.Where(t => t.Value.isOn).Select(t => t.Key)));
+
+    private void Finish(IReadOnlySet<int> purposes, IReadOnlySet<int> features)
+    {
+        var callback = answered;
+        answered = null;
+        if (callback == null) return;
+        GameObject.Destroy(gameObject);
+        callback(purposes, features);
+    }
+}
