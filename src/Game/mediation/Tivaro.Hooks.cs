@@ -1,14 +1,25 @@
 using System.Collections;
 using Knights.Engine;
 using Knights.Game.Privacy;
+using Knights.Platform.Consent;
 
 namespace Knights.Game.Mediation;
 
 // Consent pass-throughs and the lifecycle hooks: scene change, app state, quit, the background-ad pause.
 public sealed partial class Tivaro
 {
-    /// <summary>Consent is on when the stored "ConsentState" is absent or 1.</summary>
-    public void SetGDPRConsentState() => ConsentState = !Prefs.HasKey(ConsentStateKey) || Prefs.GetInt(ConsentStateKey) == 1;
+    /// <summary>
+    /// Consent is on when the stored "ConsentState" is absent or 1 (the flow is complete), unless the
+    /// regulation applies and the stored choices do not allow the mediation network: "ConsentState" only
+    /// says the form was answered, and a rejection must not reach the networks as consent.
+    /// </summary>
+    public void SetGDPRConsentState()
+    {
+        bool completed = !Prefs.HasKey(ConsentStateKey) || Prefs.GetInt(ConsentStateKey) == 1;
+        bool refused = IsConsentRequired() && TcString.TryDecode(GetTCFConsentString(), out var choices)
+            && !choices.VendorConsents.Contains(ConsentCatalogue.MediationVendorId);
+        ConsentState = completed && !refused;
+    }
 
     public bool IsConsentRequired() => _Privacy != null && _Privacy.IsConsentRequired();
 

@@ -1,6 +1,7 @@
 using Knights.Engine;
 using Knights.Game.Core;
 using Knights.Game.Privacy;
+using Knights.Platform.Sdk;
 
 namespace Knights.Game.Mediation;
 
@@ -51,6 +52,20 @@ public sealed partial class Tivaro : SingletonPersistent<Tivaro>
     {
         if (Instance is { } live) return live;
         return new GameObject(ObjectName).AddComponent<Tivaro>();
+    }
+
+    /// <summary>
+    /// Starts the kit afresh for a new engine run: the stand-in SDKs, the class-level events and the
+    /// settings asset forget the previous run. The game calls it once at start; tests before each run.
+    /// </summary>
+    public static void ResetForRun()
+    {
+        SdkStandIns.ResetAll();
+        DropAllSubscribers();
+        TVO_PrivacyConsent.DropSubscribers();
+        TVO_InMobiChoice.DropSubscribers();
+        TVO_AppTracking.DropSubscribers();
+        TVOSettings.Reload();
     }
 
     /// <summary>Both the start of mediation has run and every expected network has reported ready.</summary>

@@ -1,5 +1,6 @@
 using Knights.Engine;
 using Knights.Game.Board;
+using Knights.Game.Mediation;
 
 namespace Knights.Game.Shell;
 
@@ -87,6 +88,7 @@ public sealed class GameManager
     {
         instance = null;
         SaveData.Instance = null;
+        Tivaro.ResetForRun();
     }
 
     /// <summary>Fills the shared project values and creates the objects every scene relies on.</summary>
@@ -94,7 +96,7 @@ public sealed class GameManager
     {
         PLMSettings.OverrideSharedData();
         CreateFadeSystem();
-        // The "Tivaro" mediation facade (unless a scene already holds one) is created here once it exists.
+        Tivaro.Create();
     }
 
     /// <summary>

@@ -1,5 +1,6 @@
 using Knights.Engine;
 using Knights.Game.Core;
+using Knights.Game.Mediation;
 
 namespace Knights.Game.Shell;
 
@@ -166,8 +167,9 @@ public sealed class PLMSettings
         SharedUtils.GameOrientation = s.ProjectOrientation;
         SharedUtils.Platform = s.Platform == Platforms.UDP ? Platforms.Google : s.Platform;
         SharedUtils.Category = info.Category;
-        // The mediation settings receive the platform (UDP as UDP), the log switch and the brand here
-        // once they exist.
+        TVOSettings.SetPlatform(s.Platform);
+        TVOSettings.SetLogs(s.EnableLogs);
+        TVOSettings.SetBrand(info.Brand);
     }
 
     /// <summary>Sets the four switches in memory and refreshes the shared values.</summary>

@@ -7,6 +7,7 @@ public sealed record ConsentVendor(int Id, string Name, IReadOnlySet<int> Purpos
 public static class ConsentCatalogue
 {
     public const int VendorListVersion = 3;
+    public const int MediationVendorId = 1, MobileAdsVendorId = 2, AnalyticsVendorId = 3;
 
     /// <summary>The framework's eleven purposes, by number.</summary>
     public static readonly IReadOnlyList<(int Id, string Name)> Purposes = new[]
@@ -33,9 +34,9 @@ public static class ConsentCatalogue
     /// <summary>The partners of this app: the two ad networks and the analytics service.</summary>
     public static readonly IReadOnlyList<ConsentVendor> Vendors = new[]
     {
-        new ConsentVendor(1, "Mediation ad network", new SortedSet<int> { 1, 2, 3, 4, 7, 9, 10 }),
-        new ConsentVendor(2, "Mobile ad network", new SortedSet<int> { 1, 2, 3, 4, 7, 9, 10 }),
-        new ConsentVendor(3, "Game analytics service", new SortedSet<int> { 1, 8, 9, 10 }),
+        new ConsentVendor(MediationVendorId, "Mediation ad network", new SortedSet<int> { 1, 2, 3, 4, 7, 9, 10 }),
+        new ConsentVendor(MobileAdsVendorId, "Mobile ad network", new SortedSet<int> { 1, 2, 3, 4, 7, 9, 10 }),
+        new ConsentVendor(AnalyticsVendorId, "Game analytics service", new SortedSet<int> { 1, 8, 9, 10 }),
     };
 
     /// <summary>The vendors whose every purpose is among <paramref name="purposes"/>.</summary>
