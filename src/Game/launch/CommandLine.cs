@@ -21,6 +21,9 @@ public sealed record Options
     public int? Simulate { get; init; }
     public int? Jobs { get; init; }
     public string? CoreUrl { get; init; }
+    public double? AdFill { get; init; }
+    public int? AdLatencyMs { get; init; }
+    public bool? Gdpr { get; init; }
     public bool SkipIdle { get; init; }
     public string? Press { get; init; }
     public bool UntilMatchEnd { get; init; }
@@ -57,6 +60,9 @@ public static class CommandLine
           --until-match-end      headless: run until a knight reaches tile 100, print its colour
           --auto-roll            headless: press the roll button whenever a person's turn waits
           --core-url URL         base address of the project server
+          --ad-fill F            share of ad requests the stand-in networks fill, 0 to 1
+          --ad-latency-ms N      milliseconds the stand-in networks take to answer a request
+          --gdpr yes|no          whether the privacy regulation applies (default: from the time zone)
           --help                 show this text
         """;
 
@@ -87,6 +93,13 @@ public static class CommandLine
                     throw new FormatException($"option {a} needs a number of seconds, not '{LogText.Escape(s)}'");
                 return v;
             }
+            double NextFraction()
+            {
+                var s = Next();
+                if (!double.TryParse(s, NumberStyles.Float, CultureInfo.InvariantCulture, out var v) || !(v >= 0 && v <= 1))
+                    throw new FormatException($"option {a} needs a number from 0 to 1, not '{s}'");
+                return v;
+            }
             try
             {
                 o = a switch
@@ -106,6 +119,9 @@ public static class CommandLine
                     "--simulate" => o with { Simulate = NextInt(1) },
                     "--jobs" => o with { Jobs = NextInt(1) },
                     "--core-url" => o with { CoreUrl = Next() },
+                    "--ad-fill" => o with { AdFill = NextFraction() },
+                    "--ad-latency-ms" => o with { AdLatencyMs = NextInt(0) },
+                    "--gdpr" => o with { Gdpr = Next() switch { "yes" => true, "no" => false, var v => throw new FormatException($"option --gdpr needs yes or no, not '{v}'") } },
                     "--skip-idle" => o with { SkipIdle = true },
                     "--press" => o with { Press = Next() },
                     "--until-match-end" => o with { UntilMatchEnd = true },

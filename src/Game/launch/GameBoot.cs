@@ -3,6 +3,7 @@ using Knights.Game.Board;
 using Knights.Game.Core;
 using Knights.Game.SceneBuilders;
 using Knights.Game.Shell;
+using Knights.Platform.Sdk;
 
 namespace Knights.Game.Launch;
 
@@ -36,6 +37,7 @@ public static class GameBoot
         ServerAddresses.Configure(o.CoreUrl);
         // A run starts from a fresh game manager, so the save file is read at the first scene.
         GameManager.ResetInstance();
+        ApplySdkOptions(o);
         var scene = o.Scene ?? FirstScene;
         if (!SceneManager.IsRegistered(scene))
         {
@@ -48,6 +50,14 @@ public static class GameBoot
             return 2;
         }
         return o.Headless ? RunHeadless(o, scene) : RunWindow(o, scene);
+    }
+
+    /// <summary>The command line's say over the stand-in SDKs, on top of their file in the data folder.</summary>
+    private static void ApplySdkOptions(Options o)
+    {
+        if (o.AdFill is double fill) SdkSimulation.Override(s => s.AdFill = fill);
+        if (o.AdLatencyMs is int latency) SdkSimulation.Override(s => s.AdLatencyMs = latency);
+        if (o.Gdpr is bool applies) SdkSimulation.Override(s => s.RegulationApplies = applies);
     }
 
     private static void Seed(Options o)

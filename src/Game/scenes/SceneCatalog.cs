@@ -14,6 +14,7 @@ public static class SceneCatalog
         SceneManager.Register(MainMenuScene.Name, MainMenuScene.Build);
         SceneManager.Register(nameof(Shell.Scenes.GamePlay), GamePlayScene.Build);
         SceneManager.Register(EngineDemoScene.Name, EngineDemoScene.Build);
+        SceneManager.Register(MediationDemoScene.Name, MediationDemoScene.Build);
         EconomyResources.RegisterAll();
     }
 }

@@ -25,6 +25,9 @@ public static class AdStage
         }
     }
 
+    /// <summary>Forgets the canvas of an earlier engine run.</summary>
+    internal static void Reset() => canvas = null;
+
     /// <summary>A hidden box of <paramref name="size"/> reference pixels at <paramref name="position"/>, holding the creative.</summary>
     public static GameObject CreateBox(string name, Vector2 size, AdScreenPosition position, AdCreative creative,
         AdCreativeView.Shape shape, bool testAd, Action onClick)

@@ -38,7 +38,7 @@ public sealed class ConsentForm : Behaviour
     private void Build(Canvas canvas, IReadOnlySet<int> purposes, IReadOnlySet<int> features)
     {
         Ui.CreatePanel(canvas, "ConsentShade", new Color(0, 0, 0, 0.6f));
-        var card = Ui.CreatePanel(canvas, "ConsentCard", Paper).Place(Anchor.Center, new Vector2(820, 600));
+        var card = Ui.CreatePanel(canvas, "ConsentCard", Paper).Place(Anchor.Center, new Vector2(820, 560));
         card.cornerRadius = 16;
         mainPage = Ui.Create(card, MainPageName).gameObject;
         purposesPage = Ui.Create(card, PurposesPageName).gameObject;
@@ -56,7 +56,7 @@ public sealed class ConsentForm : Behaviour
             "and improve the game.", 100, 150);
         Body(page, "Accept all to allow every purpose, reject all to allow none, or choose purposes one by one " +
             "under more options. The game is the same whichever you choose; only how adverts are picked changes. " +
-            "You can change your choice at any time under Privacy in the main menu.", 260, 150);
+            "You can change your choice at any time under Privacy in the main menu.", 230, 150);
         var row = Ui.Create(page, "ConsentButtons").Row(-40, 64, 40);
         var rt = row.GetComponent<RectTransform>()!;
         rt.anchorMin = new Vector2(0, 1);
@@ -71,7 +71,8 @@ public sealed class ConsentForm : Behaviour
     private void BuildPurposesPage(RectTransform page, IReadOnlySet<int> purposes, IReadOnlySet<int> features)
     {
         Title(page, "Choose what you allow");
-        Body(page, "Switch on the purposes you agree to. A partner only uses your data when you allow every purpose it needs.", 84, 56);
+        Body(page, "Tick what you agree to (scroll for all eleven purposes and two special features). " +
+            "A partner uses your data only if you allow every purpose it needs.", 84, 56, 19);
         var scroll = Ui.CreateScrollView(page, "ConsentPurposeList", out var content, spacing: 4);
         scroll.GetComponent<Image>()!.color = new Color(0.93f, 0.92f, 0.90f);
         scroll.Stretch(40, 150, 40, 110);
@@ -102,8 +103,8 @@ public sealed class ConsentForm : Behaviour
         title.bold = true;
     }
 
-    private static void Body(RectTransform page, string text, float top, float height) =>
-        Ui.CreateText(page, "ConsentText", text, 22, TextAlignment.TopLeft, Ink).Place(Anchor.TopLeft, new Vector2(740, height), new Vector2(40, top));
+    private static void Body(RectTransform page, string text, float top, float height, float size = 22) =>
+        Ui.CreateText(page, "ConsentText", text, size, TextAlignment.TopLeft, Ink).Place(Anchor.TopLeft, new Vector2(740, height), new Vector2(40, top));
 
     private static void Action(Component row, string name, string label, Action onClick, Color back, Color ink, float width)
     {
@@ -117,6 +118,12 @@ public sealed class ConsentForm : Behaviour
     {
         var toggle = Ui.CreateToggle(content, name, label, on);
         toggle.GetComponent<RectTransform>()!.sizeDelta = new Vector2(0, 40);
+        var box = toggle.targetGraphic as Image;
+        if (box != null)
+        {
+            box.outlineWidth = 2;
+            box.outlineColor = Primary;
+        }
         var text = toggle.GetComponentsInChildren<Text>(true).First();
         text.color = Ink;
         text.fontSize = 20;

@@ -42,8 +42,7 @@ public static partial class ConsentPlatform
     public static void Reset()
     {
         IsStarted = GdprApplies = false;
-        if (Component.Alive(form)) GameObject.Destroy(form!.gameObject);
-        form = null;
+        form = null; // a form of an earlier engine run went with its world
         OnCmpLoaded = OnCmpShown = null;
         OnCmpError = null;
         OnIabVendorConsentGiven = null;

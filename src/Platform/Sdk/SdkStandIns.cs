@@ -1,3 +1,4 @@
+using Knights.Platform.Ads;
 using Knights.Platform.Ads.Mediation;
 using Knights.Platform.Ads.Mobile;
 using Knights.Platform.Analytics;
@@ -11,6 +12,7 @@ public static class SdkStandIns
     public static void ResetAll()
     {
         SdkCallbacks.Reset();
+        AdStage.Reset();
         SdkSimulation.Reset();
         MediationAgent.Reset();
         MobileAds.Reset();

@@ -108,9 +108,9 @@ public sealed class KitStartupTests
         using var kit = new KitFixture(Regulated());
         kit.Start();
         kit.Press(ConsentForm.MoreOptionsButton);
-        foreach (var id in new[] { 1, 8 }) kit.Press(ConsentForm.PurposeToggleName(id));
+        kit.Press(ConsentForm.PurposeToggleName(1));
         Assert.True(UiDriver.Drag(kit.Host, "ConsentPurposeList", new System.Numerics.Vector2(0, -400)), "the list scrolls");
-        foreach (var id in new[] { 9, 10 }) kit.Press(ConsentForm.PurposeToggleName(id));
+        foreach (var id in new[] { 8, 9, 10 }) kit.Press(ConsentForm.PurposeToggleName(id));
         kit.Press(ConsentForm.FeatureToggleName(2));
         kit.Press(ConsentForm.SaveButton);
         Assert.True(kit.RunUntil(() => kit.Tivaro.IsInitialized()));
