@@ -23,7 +23,7 @@ public static class PrePopupTemplate
     {
         var root = GameObject.CreateTemplate("PrePopup");
         var canvas = root.AddComponent<Canvas>();
-        canvas.sortingOrder = 1050;
+        canvas.sortingOrder = 32350; // over scene fades, under the system prompt it leads to
         if (orientation == Orientation.Portrait) canvas.referenceResolution = new Vector2(720, 1280);
         Ui.CreatePanel(canvas, "PrePopupShade", new Color(0, 0, 0, 0.55f));
         var card = Ui.CreatePanel(canvas, "PrePopupCard", new Color(0.98f, 0.96f, 0.92f)).Place(Anchor.Center, new Vector2(600, 380));

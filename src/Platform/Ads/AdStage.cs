@@ -10,8 +10,11 @@ namespace Knights.Platform.Ads;
 /// </summary>
 public static class AdStage
 {
-    /// <summary>Above the game's canvases; the consent form draws above this.</summary>
-    public const int SortingOrder = 900;
+    /// <summary>
+    /// Above every canvas of the game, scene fades included, as a phone draws an SDK's views over the
+    /// app; the consent form and the tracking prompt draw above this.
+    /// </summary>
+    public const int SortingOrder = 32100;
     private static Canvas? canvas;
 
     internal static Canvas Canvas

@@ -9,11 +9,13 @@ namespace Knights.Platform.Analytics;
 /// </summary>
 public static class TrackingPrompt
 {
+    /// <summary>Above the ads and the consent form: the system's own dialog.</summary>
+    public const int SortingOrder = 32400;
     public const string AllowButton = "TrackingAllowButton", DenyButton = "TrackingDenyButton";
 
     public static void Show(ITrackingListener listener)
     {
-        var canvas = Ui.CreateCanvas("TrackingPrompt", 1100);
+        var canvas = Ui.CreateCanvas("TrackingPrompt", SortingOrder);
         GameObject.DontDestroyOnLoad(canvas.gameObject);
         Ui.CreatePanel(canvas, "TrackingShade", new Color(0, 0, 0, 0.45f));
         var card = Ui.CreatePanel(canvas, "TrackingCard", new Color(0.95f, 0.95f, 0.96f)).Place(Anchor.Center, new Vector2(520, 300));

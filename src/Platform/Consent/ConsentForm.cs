@@ -10,7 +10,7 @@ namespace Knights.Platform.Consent;
 /// </summary>
 public sealed class ConsentForm : Behaviour
 {
-    public const int SortingOrder = 1000;
+    public const int SortingOrder = 32300;
     public const string AcceptAllButton = "ConsentAcceptAllButton", RejectAllButton = "ConsentRejectAllButton",
         MoreOptionsButton = "ConsentMoreOptionsButton", SaveButton = "ConsentSaveButton", BackButton = "ConsentBackButton",
         MainPageName = "ConsentMainPage", PurposesPageName = "ConsentPurposesPage";
