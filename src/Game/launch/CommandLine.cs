@@ -42,7 +42,7 @@ public static class CommandLine
           --data-dir PATH        keep saves, preferences and the log in PATH
           --seed N               seed the game's random source (boards, throws, computer seats)
           --scene NAME           start in scene NAME (SplashScreen, the default, LoadingScreen,
-                                 MainMenu, GamePlay, EngineDemo)
+                                 MainMenu, GamePlay, EngineDemo, MediationDemo)
           --headless             run without a window, on a virtual clock; needs --frames, --seconds
                                  or --until-match-end, which end the run
           --frames N             run N frames, then quit (exit code 0)
