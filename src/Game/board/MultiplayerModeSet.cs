@@ -17,6 +17,7 @@ public sealed class MultiplayerModeSet : Behaviour
 
     public List<Image> allPlayerAvatars = new();
     public Texture? playerImageSprite;
+    /// <summary>Opponent pictures; entry i is the picture that fits <see cref="names"/>[i].</summary>
     public List<Texture> multiPlayerImage = new();
     public List<string> names = new();
     public GameObject? startButton;
@@ -35,6 +36,8 @@ public sealed class MultiplayerModeSet : Behaviour
     {
         int run = ++showing;
         GameManager.colorDictionary.Clear();
+        drawnNames.Clear();
+        drawnPictures.Clear();
         tmp = new List<Image>(allPlayerAvatars);
         startButton?.SetActive(false);
         if (tmp.Count == 0) return;
@@ -62,6 +65,8 @@ public sealed class MultiplayerModeSet : Behaviour
         startButton?.SetActive(true);
         var label = startButton?.GetComponentInChildren<Text>(true);
         if (label != null) label.text = "Start";
+        // Enter should now start the match, not leave the panel.
+        startButton?.GetComponent<Button>()?.Select();
         GameManager.diceNumber = GameRandom.Range(0, 4);
     }
 
@@ -86,14 +91,41 @@ public sealed class MultiplayerModeSet : Behaviour
         if (run == showing && !IsDestroyed) Fill();
     }
 
+    private readonly HashSet<string> drawnNames = new();
+    private readonly HashSet<Texture> drawnPictures = new();
+
     private void FillOpponent(Image avatar)
     {
-        if (multiPlayerImage.Count > 0) SetPicture(avatar, multiPlayerImage[GameRandom.Range(0, multiPlayerImage.Count)]);
+        int entry = DrawOpponent();
+        string name = entry < names.Count ? names[entry] : "";
+        var picture = entry < multiPlayerImage.Count ? multiPlayerImage[entry] : null;
+        drawnNames.Add(name);
+        if (picture != null)
+        {
+            drawnPictures.Add(picture);
+            SetPicture(avatar, picture);
+        }
         Child(avatar, 0)?.SetActive(true);
         Child(avatar, 1)?.SetActive(false);
-        string name = names.Count > 0 ? names[GameRandom.Range(0, names.Count)] : "";
         SetLabel(avatar, name);
         if (TryColorOf(avatar, out var color)) GameManager.colorDictionary[color] = name;
+    }
+
+    /// <summary>
+    /// An opponent entry whose name and picture nobody at this table has yet; failing that, one with a new
+    /// name; failing that, any.
+    /// </summary>
+    private int DrawOpponent()
+    {
+        int count = Math.Max(names.Count, multiPlayerImage.Count);
+        if (count == 0) return 0;
+        var all = Enumerable.Range(0, count).ToList();
+        bool NewName(int i) => i >= names.Count || !drawnNames.Contains(names[i]);
+        bool NewPicture(int i) => i >= multiPlayerImage.Count || !drawnPictures.Contains(multiPlayerImage[i]);
+        var fresh = all.Where(i => NewName(i) && NewPicture(i)).ToList();
+        if (fresh.Count == 0) fresh = all.Where(NewName).ToList();
+        if (fresh.Count == 0) fresh = all;
+        return fresh[GameRandom.Range(0, fresh.Count)];
     }
 
     protected override void OnDisable()

@@ -11,11 +11,16 @@ public static class MainMenuPanels
     public static readonly PlayerColor[] Colors = { PlayerColor.Red, PlayerColor.Black, PlayerColor.Green, PlayerColor.Blue };
 
     /// <summary>Names the simulated online opponents are given.</summary>
-    public static readonly string[] OpponentNames =
+    /// <summary>The online opponents: each name with the avatar picture that fits it (a knight, a wizard, a king, an archer).</summary>
+    public static readonly (string name, string picture)[] Opponents =
     {
-        "Sir Gawain", "Sir Percival", "Lady Lynette", "Sir Tristan", "Sir Bedivere",
-        "Lady Enid", "Sir Galahad", "Sir Kay", "Lady Isolde", "Sir Bors",
+        ("Sir Gawain", "avatar_1"), ("Sir Percival", "avatar_1"), ("Sir Tristan", "avatar_1"), ("Sir Bedivere", "avatar_1"),
+        ("Merlin the Grey", "avatar_2"), ("Wizard Alder", "avatar_2"),
+        ("King Pellinore", "avatar_3"), ("King Leodegrance", "avatar_3"),
+        ("Robin of the Glade", "avatar_4"), ("Wren the Archer", "avatar_4"),
     };
+
+    public static IEnumerable<string> OpponentNames => Opponents.Select(o => o.name);
 
     /// <summary>A card-coloured panel under the title, hidden until the flow shows it.</summary>
     public static Image Card(Component parent, string name, string heading)
@@ -168,8 +173,12 @@ public static class MainMenuPanels
         MenuStyle.Hint(card, "Knights from far and wide are joining your table", 86);
         var online = card.gameObject.AddComponent<MultiplayerModeSet>();
         online.playerImageSprite = ContentFiles.Picture("avatars/avatar_player.png", MenuStyle.Gold);
-        for (int k = 1; k <= 4; k++) online.multiPlayerImage.Add(ContentFiles.Picture($"avatars/avatar_{k}.png", MenuStyle.Muted));
-        online.names = OpponentNames.ToList();
+        // Parallel lists: picture i fits name i.
+        foreach (var (name, picture) in Opponents)
+        {
+            online.names.Add(name);
+            online.multiPlayerImage.Add(ContentFiles.Picture($"avatars/{picture}.png", MenuStyle.Muted));
+        }
         var waiting = ContentFiles.Picture("avatars/avatar_loading.png", MenuStyle.Muted);
         for (int i = 0; i < Colors.Length; i++)
         {

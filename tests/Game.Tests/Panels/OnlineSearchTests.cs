@@ -39,9 +39,28 @@ public class OnlineSearchTests
             }
             Assert.Equal("Start", f.Active("StartButton").GetComponentInChildren<Text>(true)!.text);
             Assert.InRange(GameManager.diceNumber, 0, 3);
+
+            // Three different opponents, each shown with the picture that goes with the name.
+            var opponents = online.allPlayerAvatars.Where(a => a != online.playerImage).ToList();
+            var labels = opponents.Select(a => Look(a).label).ToList();
+            var pictures = opponents.Select(a => a.transform.GetChild(0).GetComponent<Image>()!.sprite).ToList();
+            Assert.Equal(3, labels.Distinct().Count());
+            Assert.Equal(3, pictures.Distinct().Count());
+            for (int i = 0; i < 3; i++) Assert.Same(online.multiPlayerImage[online.names.IndexOf(labels[i])], pictures[i]);
             colours.Add(GameManager.playerColor);
         }
         Assert.True(colours.Count > 1, "the person's colour changes from run to run");
+    }
+
+    [Fact]
+    public void Enter_starts_the_match_once_the_opponents_are_found()
+    {
+        using var f = new MenuFixture(seed: 5);
+        f.Press("PlayButton", "MultiplayerButton");
+        Assert.True(f.Host.RunUntil(() => f.Shown("StartButton"), MultiplayerModeSet.MaxSearchMs / 1000.0 + 1));
+        UiDriver.PressKey(f.Host, Raylib_cs.KeyboardKey.Enter);
+        Assert.True(f.Host.RunUntil(() => TurnManager.Instance?.IsSeated == true, 5), "Enter pressed Start, not Back");
+        Assert.Equal(4, TurnManager.Instance!.player.Count);
     }
 
     [Fact]
