@@ -4,8 +4,10 @@ using System.Numerics;
 using System.Text.Json;
 using Knights.Bench.DieFairness;
 using Knights.Engine;
+using Knights.Game.Board;
 
-// Throws the die many times headless and reports how fair the faces are and how fast throws settle.
+// Throws the game's die on the game's table many times headless and reports how fair the faces are
+// and how fast throws settle.
 // dotnet run -c Release --project bench/DieFairness -- --throws 6000 --seed 7 [--torque 6,9,4] [--height 2] ...
 
 int throws = 6000, seed = 7;
@@ -36,35 +38,29 @@ for (int i = 0; i < args.Length; i++)
     }
 }
 
+Log.ToConsole = false;
 var wall = Stopwatch.StartNew();
-var host = new HeadlessHost(s.FrameStep);
-var physics = Runtime.GetSystem<PhysicsSystem>();
-physics.FixedStep = s.FixedStep;
-physics.Substeps = s.Substeps;
+var host = new HeadlessHost();
 GameRandom.Seed(seed);
-var table = new DieTable(s);
+var table = new GameTable(host, s);
 
 var counts = new int[6];
 var seconds = new double[throws];
 int unsettled = 0;
 for (int n = 0; n < throws; n++)
 {
-    DieThrow.Reset(table);
-    host.RunFrame();
-    DieThrow.Throw(table, s.TorqueForce);
-    double start = host.Now;
-    while (DieThrow.IsMoving(table.Body) && host.Now - start < s.MaxThrowSeconds)
-        host.RunFrame();
-    if (DieThrow.IsMoving(table.Body)) unsettled++;
-    seconds[n] = host.Now - start;
-    counts[DieThrow.ReadFace(table.Body.transform) - 1]++;
+    var (face, took, settled) = table.Throw();
+    if (!settled) unsettled++;
+    seconds[n] = took;
+    counts[face - 1]++;
 }
 wall.Stop();
 
-double expected = throws / 6.0;
-double chi = counts.Sum(c => (c - expected) * (c - expected) / expected);
+double chi = DieTally.ChiSquareOf(counts);
 var sorted = seconds.OrderBy(x => x).ToArray();
 double p99 = sorted[Math.Max(0, (int)Math.Ceiling(0.99 * throws) - 1)];
+var body = table.Die.GetComponent<Rigidbody>()!;
+var physics = Runtime.GetSystem<PhysicsSystem>();
 var report = new
 {
     throws,
@@ -77,6 +73,7 @@ var report = new
     settleMaxSeconds = Math.Round(sorted[^1], 3),
     settledWithin4s = Math.Round(seconds.Count(x => x <= 4.0) / (double)throws, 4),
     unsettled,
+    exceptions = Log.ExceptionCount,
     wallMs = wall.ElapsedMilliseconds,
     parameters = new
     {
@@ -87,12 +84,11 @@ var report = new
         friction = s.Friction,
         drag = s.Drag,
         angularDrag = s.AngularDrag,
-        fixedStep = s.FixedStep,
-        substeps = s.Substeps,
-        sleepThreshold = s.SleepThreshold,
-        sleepDelay = s.SleepDelay,
-        frameStep = s.FrameStep,
-        maxAngularVelocity = 1000,
+        fixedStep = physics.FixedStep,
+        substeps = physics.Substeps,
+        sleepThreshold = body.sleepThreshold,
+        sleepDelay = body.sleepDelay,
+        maxAngularVelocity = body.maxAngularVelocity,
     },
 };
 Console.WriteLine(JsonSerializer.Serialize(report));

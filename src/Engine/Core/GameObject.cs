@@ -29,12 +29,15 @@ public sealed class GameObject
     /// <summary>
     /// Creates a template root: it lives outside every scene, runs no lifecycle and is only used as
     /// the source of <see cref="Instantiate(GameObject, Transform?)"/>. Children are added under it as usual.
+    /// A template made by a scene's builder is forgotten when that scene is replaced (so each visit of a
+    /// scene does not keep the last visit's templates); one made elsewhere lives for the run.
     /// </summary>
     public static GameObject CreateTemplate(string name)
     {
         var go = new GameObject(name);
         go.sceneField?.RemoveRoot(go);
         SceneManager.Templates.AddRoot(go);
+        SceneManager.Building?.OwnTemplates.Add(go);
         return go;
     }
 

@@ -24,6 +24,9 @@ public sealed class Scene
     }
 
     internal void RemoveRoot(GameObject go) => roots.Remove(go);
+
+    /// <summary>Templates made while this scene was built; they go when the scene is replaced.</summary>
+    internal List<GameObject> OwnTemplates { get; } = new();
     internal int RootIndexOf(GameObject go) => roots.IndexOf(go);
     internal List<GameObject> RootsMutable => roots;
 

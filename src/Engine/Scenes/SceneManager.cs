@@ -22,6 +22,8 @@ public static class SceneManager
     public static event Action<Scene, Scene>? activeSceneChanged;
 
     internal static Scene ActiveSceneForNewObjects => building ?? active;
+    /// <summary>The scene whose builder is running, or null.</summary>
+    internal static Scene? Building => building;
     public static Scene GetActiveScene() => active;
     public static IEnumerable<string> RegisteredScenes => builders.Keys;
     public static bool IsRegistered(string name) => builders.ContainsKey(name);
@@ -108,6 +110,8 @@ public static class SceneManager
     {
         var previous = active;
         foreach (var root in previous.RootsMutable.ToArray()) Lifecycle.DestroyNow(root);
+        foreach (var template in previous.OwnTemplates) Templates.RemoveRoot(template);
+        previous.OwnTemplates.Clear();
         previous.isLoaded = false;
         var scene = new Scene(name);
         building = scene;

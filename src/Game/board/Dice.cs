@@ -54,6 +54,9 @@ public sealed class Dice : Singleton<Dice>
             body.maxAngularVelocity = 1000;
         }
         diceInitialPos = transform.position;
+        // The first throw starts from a random start pose too: from the pose it was built in, a throw
+        // shows face 2 seven times in ten.
+        transform.rotation = RandomStartPose();
     }
 
     protected override void LateUpdate()
@@ -104,10 +107,12 @@ public sealed class Dice : Singleton<Dice>
         return FaceTable[best].value;
     }
 
+    private static Quaternion RandomStartPose() => Rotation.Euler(StartPoses[GameRandom.Range(0, 6)]);
+
     public void ResetDice()
     {
         transform.position = diceInitialPos;
-        transform.rotation = Rotation.Euler(StartPoses[GameRandom.Range(0, 6)]);
+        transform.rotation = RandomStartPose();
         if (body != null)
         {
             body.velocity = Vector3.Zero;

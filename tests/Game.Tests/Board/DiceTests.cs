@@ -55,4 +55,21 @@ public class DiceTests
         Assert.True(f.Host.RunUntil(() => !first.IsRunning, 20));
         Assert.Equal(4, f.Die.diceValue);
     }
+
+    [Fact]
+    public void The_first_throw_of_a_match_is_as_fair_as_the_others()
+    {
+        // Built in one fixed pose, the die used to show face 2 on most first throws.
+        var faces = new int[6];
+        for (int seed = 1; seed <= 24; seed++)
+        {
+            using var f = MatchFixture.Local("bot,bot,none,none", seed);
+            f.Turns.gameStarted = false;
+            var routine = Routines.Start(f.Die.RollTheDice());
+            Assert.True(f.Host.RunUntil(() => !routine.IsRunning, 20));
+            faces[f.Die.diceValue - 1]++;
+        }
+        Assert.True(faces.Max() <= 10, "no face comes up on most first throws: " + string.Join(",", faces));
+        Assert.True(faces.Count(c => c > 0) >= 4, "first throws show most faces: " + string.Join(",", faces));
+    }
 }
