@@ -4,27 +4,22 @@ using Knights.Game.Shell;
 namespace Knights.Game.SceneBuilders;
 
 /// <summary>
-/// Every game scene holds one: when the scene starts it has the game manager load the saved progress (once
-/// per run) and starts the scene's music unless it already plays.
+/// The game scene holds one: when the scene starts it has the game manager load the saved progress (once
+/// per run) and starts the game-play music unless the loading screen's cross-fade already put it on.
 /// </summary>
 public sealed class GameStarter : Behaviour
 {
-    public SoundType music = SoundType.GamePlayMusic;
-
     protected override void Start()
     {
         GameManager.Instance.InitializeGame();
-        // Without the splash before it (a scene started directly) nobody has read the saved settings yet.
-        if (PLM_GameSettings.Instance is { HasStoredValues: false } settings) settings.LoadStoredValues();
+        PLM_GameSettings.EnsureStoredValues();
         if (PLM_SFXController.Instance is not { } sfx || sfx.BGAudioSource is not { } source) return;
-        var clip = music == SoundType.MenusMusic ? sfx.MenusMusic : sfx.GamePlayMusic;
-        // After the loading screen the cross-fade has already put this music on.
-        if (source.clip != clip || !source.isPlaying) sfx.PlayMusicLoop(music);
+        if (source.clip != sfx.GamePlayMusic || !source.isPlaying) sfx.PlayMusicLoop(SoundType.GamePlayMusic);
     }
 
-    public static void AddTo(Scene scene, SoundType music)
+    public static void AddTo(Scene scene)
     {
         ShellObjects.AddTo(scene);
-        new GameObject("GameStarter").AddComponent<GameStarter>().music = music;
+        new GameObject("GameStarter").AddComponent<GameStarter>();
     }
 }

@@ -2,12 +2,14 @@ using System.Numerics;
 using Knights.Engine;
 using Knights.Game.Board;
 using Knights.Game.Content;
+using Knights.Game.Shell;
 
 namespace Knights.Game.SceneBuilders;
 
 /// <summary>
-/// The main menu: the title, the play button, and the match set-up panels wired in the order a player
-/// expects (mode, then seats and colour, or the local seats, or the online search, then the game).
+/// The main menu: the title, the play button with the menu's other buttons, and the match set-up panels
+/// wired in the order a player expects (mode, then seats and colour, or the local seats, or the online
+/// search, then the game through the loading screen).
 /// </summary>
 public static class MainMenuScene
 {
@@ -15,7 +17,7 @@ public static class MainMenuScene
 
     public static void Build(Scene scene)
     {
-        GameStarter.AddTo(scene, Shell.SoundType.MenusMusic);
+        ShellObjects.AddTo(scene);
         var cam = new GameObject("Main Camera") { tag = "MainCamera" };
         cam.transform.SetPositionAndRotation(new Vector3(0, 2.2f, -7f), Rotation.Euler(10, 0, 0));
         cam.AddComponent<Camera>().backgroundColor = MenuStyle.Background;
@@ -31,7 +33,12 @@ public static class MainMenuScene
         var main = Ui.Create(canvas, "MainPanel");
         var play = MenuStyle.BigButton(main, "PlayButton", "Play", null, new Vector2(360, 110), 52).Place(Anchor.Center, new Vector2(360, 110), new Vector2(0, 150));
         EconomyObjects.AddTo(scene);
-        MenuStyle.SmallButton(main, "StoreButton", "Store", StorePanel.Open, new Vector2(220, 64)).Place(Anchor.Center, new Vector2(220, 64), new Vector2(0, 262));
+        var menu = canvas.gameObject.AddComponent<PLM_MainMenu>();
+        menu.EnableLoadingScreen = true;
+        menu.EnableLevelsMode = true;
+        menu.LevelsModeScene = Scenes.GamePlay;
+        menu.MainMenuUI.LevelsButton = play.gameObject;
+        MainMenuButtons.Build(main, canvas, menu);
 
         var (modeCard, mode) = MainMenuPanels.Mode(canvas, _ => { });
         var (countCard, _) = MainMenuPanels.Count(canvas);
@@ -49,14 +56,14 @@ public static class MainMenuScene
         MainMenuPanels.Forward(countCard, "NextButton", "Next", () => flow.Show(colorCard.gameObject));
         MainMenuPanels.Back(countCard, () => flow.Show(modeCard.gameObject));
 
-        MainMenuPanels.Forward(colorCard, "StartButton", "Start", MenuNavigation.ToGamePlay);
+        MainMenuPanels.Forward(colorCard, "StartButton", "Start", menu.PlayLevelsMode);
         MainMenuPanels.Back(colorCard, () => flow.Show(countCard.gameObject));
 
         var localStart = MainMenuPanels.Forward(localCard, "StartButton", "Next", () =>
         {
             // The seats may have changed since the last recount.
             local.SetUpGame();
-            if (local.CanStart) MenuNavigation.ToGamePlay();
+            if (local.CanStart) menu.PlayLevelsMode();
         });
         localStart.gameObject.SetActive(false);
         local.startButton = localStart.gameObject;
@@ -67,7 +74,7 @@ public static class MainMenuScene
         local.missingHint = missing.gameObject;
         MainMenuPanels.Back(localCard, () => flow.Show(modeCard.gameObject));
 
-        var onlineStart = MainMenuPanels.Forward(onlineCard, "StartButton", "Start", MenuNavigation.ToGamePlay);
+        var onlineStart = MainMenuPanels.Forward(onlineCard, "StartButton", "Start", menu.PlayLevelsMode);
         onlineStart.gameObject.SetActive(false);
         online.startButton = onlineStart.gameObject;
         MainMenuPanels.Back(onlineCard, () => flow.Show(modeCard.gameObject));

@@ -55,6 +55,12 @@ public sealed class PLM_GameSettings : SingletonPersistent<PLM_GameSettings>
 
     public void Initialize() => LoadStoredValues();
 
+    /// <summary>Loads the saved values unless done already: the splash does it, a scene started directly (tests, --scene) asks here.</summary>
+    public static void EnsureStoredValues()
+    {
+        if (Instance is { HasStoredValues: false } settings) settings.LoadStoredValues();
+    }
+
     public void SetGraphicsQuality()
     {
         if (GraphicsDropdown != null) GraphicsQuality.Apply(GraphicsDropdown.value);

@@ -1,0 +1,79 @@
+using System.Numerics;
+using Knights.Engine;
+using Knights.Game.Shell;
+using Knights.Platform.NativeKit;
+
+namespace Knights.Game.SceneBuilders;
+
+/// <summary>The main menu's own buttons around the play button, and the exit question, bound to the menu's controller.</summary>
+public static class MainMenuButtons
+{
+    public const string ResetQuestionTitle = "Reset all progress?";
+
+    public static void Build(Component main, Canvas canvas, PLM_MainMenu menu)
+    {
+        var ui = menu.MainMenuUI;
+        (string name, string label, Action onClick)[] row =
+        {
+            ("StoreButton", "Store", menu.OpenGameStore),
+            ("FreeCoinsButton", "Free coins", menu.ShowRewardedVideo),
+            ("SettingsButton", "Settings", menu.OpenSettingsScreen),
+            ("ShareButton", "Share", menu.ShareGame),
+            ("RateButton", "Rate us", menu.RateGame),
+            ("MoreGamesButton", "More games", menu.OpenMoreGames),
+        };
+        var buttons = new Dictionary<string, GameObject>();
+        for (int i = 0; i < row.Length; i++)
+        {
+            var (name, label, onClick) = row[i];
+            buttons[name] = Small(main, name, label, onClick, new Vector2(176, 56))
+                .Place(Anchor.Bottom, new Vector2(176, 56), new Vector2((i - (row.Length - 1) / 2f) * 190, -58)).gameObject;
+        }
+        ui.Share = buttons["ShareButton"];
+        ui.RateUs = buttons["RateButton"];
+        ui.MoreGames = buttons["MoreGamesButton"];
+
+        Small(main, "PrivacyButton", "Privacy", menu.PrivacyDialogue, new Vector2(170, 48)).Place(Anchor.TopLeft, new Vector2(170, 48), new Vector2(20, 20));
+        ui.Reset = Small(main, "ResetButton", "Reset progress", () => AskReset(menu), new Vector2(170, 48))
+            .Place(Anchor.TopLeft, new Vector2(170, 48), new Vector2(20, 78)).gameObject;
+        Small(main, "ExitButton", "Quit", menu.OpenExitScreen, new Vector2(130, 48)).Place(Anchor.TopRight, new Vector2(130, 48), new Vector2(-20, 20));
+
+        // Other ways to play, shown when the scene data switches them on.
+        ui.SurvivalButton = Small(main, "SurvivalButton", "Survival", menu.PlaySurvivalMode, new Vector2(200, 64))
+            .Place(Anchor.Center, new Vector2(200, 64), new Vector2(-310, 150)).gameObject;
+        ui.SandboxButton = Small(main, "SandboxButton", "Sandbox", menu.PlaySandboxMode, new Vector2(200, 64))
+            .Place(Anchor.Center, new Vector2(200, 64), new Vector2(310, 150)).gameObject;
+
+        ui.ExitScreen = ExitScreen(canvas, menu);
+    }
+
+    private static Button Small(Component parent, string name, string label, Action onClick, Vector2 size)
+    {
+        var button = MenuStyle.SmallButton(parent, name, label, onClick, size);
+        button.GetComponentInChildren<Text>(true)!.fontSize = 22;
+        return button;
+    }
+
+    private static void AskReset(PLM_MainMenu menu) =>
+        AlertDialog.Show(ResetQuestionTitle, "Coins, gems, levels and characters go back to the start. This cannot be undone.",
+            new AlertAction("Reset", AlertActionStyle.Destructive, menu.ResetGame), AlertAction.Cancel("Keep"));
+
+    private static GameObject ExitScreen(Canvas canvas, PLM_MainMenu menu)
+    {
+        var shade = Ui.CreatePanel(canvas, "ExitScreen", new Color(0, 0, 0, 0.6f));
+        var box = Ui.CreatePanel(shade, "Box", MenuStyle.Card).Place(Anchor.Center, new Vector2(560, 260));
+        box.cornerRadius = 24;
+        box.outlineWidth = 3;
+        box.outlineColor = MenuStyle.GoldEdge;
+        MenuStyle.Heading(box, "Leave the game?");
+        MenuStyle.BigButton(box, "ExitYesButton", "Quit", menu.ExitGame, new Vector2(200, 64), 30)
+            .Place(Anchor.Bottom, new Vector2(200, 64), new Vector2(-115, -34));
+        var stay = Small(box, "ExitNoButton", "Stay", menu.CloseExitScreen, new Vector2(200, 64))
+            .Place(Anchor.Bottom, new Vector2(200, 64), new Vector2(115, -34));
+        var back = shade.gameObject.AddComponent<MenuBackKey>();
+        back.backButton = stay;
+        back.modal = true;
+        shade.gameObject.SetActive(false);
+        return shade.gameObject;
+    }
+}

@@ -1,0 +1,198 @@
+using Knights.Engine;
+using Knights.Game.Core;
+using Knights.Game.Economy;
+using Knights.Platform.NativeKit;
+
+namespace Knights.Game.Shell;
+
+/// <summary>
+/// The main menu's controller: it starts the menu music, shows the buttons the platform and the stage
+/// allow, and carries out the menu's buttons (play, share, rate, more games, settings, store, privacy,
+/// exit, reset, free coins). A chosen mode is final: the scene is leaving, so later mode buttons are ignored.
+/// </summary>
+public sealed class PLM_MainMenu : Behaviour
+{
+    public const string ShareLine = "\n Get this game now , It is awesome !";
+    public const string ShareDoneTitle = "Share Successfull";
+    public const string ShareDoneMessage = "Thank you for sharing our game.";
+    public const string RewardTitle = "Reward Claimed";
+    public const string RewardMessage = "You have been given 50 Coins";
+    public const int RewardCoins = 50;
+    public const string NoStoreLine = "PLM_StoreManager is not present in the scene or it is disabled: OpenGameStore()";
+
+    /// <summary>Go through the loading screen instead of loading the target scene directly.</summary>
+    public bool EnableLoadingScreen;
+    public bool EnableLevelsMode;
+    public Scenes LevelsModeScene = Scenes.GamePlay;
+    public bool EnableSandboxMode;
+    public Scenes SandboxModeScene = Scenes.GamePlay;
+    public bool EnableSurvivalMode;
+    public Scenes SurvivalModeScene = Scenes.GamePlay;
+    public MainMenu_UI MainMenuUI = new();
+    /// <summary>Set once a mode was chosen.</summary>
+    public bool StartLoadNextScene;
+    public Scenes CurrentScene = Scenes.MainMenu;
+    /// <summary>The target when the game mode is none of the three.</summary>
+    public Scenes NextScene = Scenes.MainMenu;
+
+    protected override void Awake()
+    {
+        var manager = GameManager.Instance;
+        manager.OnGameInitialized += InitializeController;
+        manager.InitializeGame();
+        PLM_GameSettings.EnsureStoredValues();
+        InitializeAds();
+    }
+
+    /// <summary>The main-menu placement's ad, the spotlight video and the banner, once the ads facade exists.</summary>
+    public void InitializeAds() { }
+
+    protected override void Start()
+    {
+        if (PLM_SFXController.Instance is not { } sfx) return;
+        sfx.ResumMusicLoop();
+        sfx.PlayMusicLoop(SoundType.MenusMusic);
+    }
+
+    public void InitializeController()
+    {
+        GameManager.Instance.OnGameInitialized -= InitializeController;
+        var ui = MainMenuUI;
+        ui.ExitScreen?.SetActive(false);
+        ui.LevelsButton?.SetActive(EnableLevelsMode);
+        ui.SurvivalButton?.SetActive(EnableSurvivalMode);
+        ui.SandboxButton?.SetActive(EnableSandboxMode);
+        if (PLMSettings.GetPlatform() == Platforms.UDP)
+        {
+            ui.RateUs?.SetActive(false);
+            ui.MoreGames?.SetActive(false);
+            ui.Share?.SetActive(false);
+        }
+        if (PLMSettings.GetProjectStage() == Stage.PRODUCTION) ui.Reset?.SetActive(false);
+        ui.MoreGames?.SetActive(PLMSettings.IsAdvertisementsEnabled());
+    }
+
+    public void PlayLevelsMode() => PlayMode(GameMode.LevelMode);
+
+    public void PlaySurvivalMode() => PlayMode(GameMode.SurvivalMode);
+
+    public void PlaySandboxMode() => PlayMode(GameMode.SandboxMode);
+
+    private void PlayMode(GameMode mode)
+    {
+        if (StartLoadNextScene) return;
+        ButtonSound();
+        StartLoadNextScene = true;
+        var manager = GameManager.Instance;
+        manager.SessionStartScene = CurrentScene;
+        manager.CurrentGameMode = mode;
+        LoadNextScene();
+    }
+
+    public void LoadNextScene()
+    {
+        var manager = GameManager.Instance;
+        var target = manager.CurrentGameMode switch
+        {
+            GameMode.LevelMode => LevelsModeScene,
+            GameMode.SurvivalMode => SurvivalModeScene,
+            GameMode.SandboxMode => SandboxModeScene,
+            _ => NextScene,
+        };
+        if (EnableLoadingScreen)
+        {
+            manager.NextSceneToLoad = target;
+            target = Scenes.LoadingScreen;
+        }
+        Time.timeScale = PLMSettings.GetDefaultTimeScale();
+        GameManager.Fader.LoadScene(target.ToString());
+    }
+
+    /// <summary>
+    /// The desktop has no share sheet: the share text and the store address go to the clipboard, and a
+    /// dialog says so (or, when the desktop refused, shows the text to copy by hand).
+    /// </summary>
+    public async void ShareGame()
+    {
+        var text = App.productName + ShareLine + "\n" + PLMSettings.GetRateUsURL();
+        bool copied = await Clipboard.SetTextAsync(text);
+        if (IsDestroyed) return;
+        if (copied) AlertDialog.Show(ShareDoneTitle, "The game and its store address are on your clipboard, ready to paste.\n" + ShareDoneMessage);
+        else AlertDialog.Show("Could not copy", "Your desktop's clipboard is not available. Share this:\n" + text);
+    }
+
+    /// <summary>Google and Apple ask for a store review; Amazon opens the rating address; UDP does nothing.</summary>
+    public void RateGame()
+    {
+        switch (PLMSettings.GetPlatform())
+        {
+            case Platforms.Google:
+            case Platforms.Apple:
+            case Platforms.Amazon:
+                if (PLMSettings.GetRateUsURL() is { } url) App.OpenURL(url);
+                break;
+        }
+    }
+
+    public void OpenMoreGames()
+    {
+        ButtonSound();
+        if (PLMSettings.GetMoreGamesURL() is { } url) App.OpenURL(url);
+    }
+
+    public void OpenSettingsScreen()
+    {
+        ButtonSound();
+        PLM_GameSettings.Instance?.OpenSettings(false);
+    }
+
+    public void OpenExitScreen()
+    {
+        ButtonSound();
+        MainMenuUI.ExitScreen?.SetActive(true);
+    }
+
+    public void CloseExitScreen()
+    {
+        ButtonSound();
+        MainMenuUI.ExitScreen?.SetActive(false);
+    }
+
+    public void ExitGame() => App.Quit();
+
+    public void OpenGameStore()
+    {
+        ButtonSound();
+        if (PLM_StoreManager.Instance is { isActiveAndEnabled: true } store) store.OpenStore(false);
+        else SharedUtils.Log(NoStoreLine, MessageSource.PLM, MessageTypes.Error);
+    }
+
+    /// <summary>Shows the consent form again through the mediation facade, once it exists.</summary>
+    public void PrivacyDialogue() =>
+        AlertDialog.Show("Privacy", "This edition shows no ads and sends no analytics, so there is nothing to consent to yet.");
+
+    /// <summary>Forgets every saved thing: a fresh record replaces the file. The scene stays as it is.</summary>
+    public void ResetGame()
+    {
+        SaveData.Instance = null;
+        PLM_SaveSystem.DeleteProgress();
+        SaveData.Instance = new SaveData();
+        PLM_SaveSystem.LoadProgress();
+    }
+
+    /// <summary>A rewarded video for coins, once the mediation facade can show one; with none available nothing happens.</summary>
+    public void ShowRewardedVideo() { }
+
+    public void RewardedVideoCompleted()
+    {
+        SaveData.Instance?.AddCoins(RewardCoins);
+        AlertDialog.Show(RewardTitle, RewardMessage, AlertAction.Cancel("Ok"));
+    }
+
+    protected override void OnDestroy()
+    {
+        if (GameManager.HasInstance) GameManager.Instance.OnGameInitialized -= InitializeController;
+    }
+
+    private static void ButtonSound() => PLM_SFXController.Instance?.PlaySingleSFX(SoundType.ButtonPressed);
+}

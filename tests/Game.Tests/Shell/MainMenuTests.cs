@@ -1,0 +1,131 @@
+using Knights.Engine;
+using Knights.Game.Core;
+using Knights.Game.SceneBuilders;
+using Knights.Game.Shell;
+using Knights.Game.Tests.Panels;
+using Knights.Platform.NativeKit;
+
+namespace Knights.Game.Tests.Shell;
+
+/// <summary>The main menu's controller: its buttons, pressed through the pointer, and what it shows by platform and stage.</summary>
+public class MainMenuTests
+{
+    private static PLM_MainMenu Menu => GameObject.FindFirstObjectByType<PLM_MainMenu>()!;
+
+    private static MenuFixture OpenMenu()
+    {
+        var f = new MenuFixture();
+        f.WaitForFade();
+        // The first start asks about notifications; answering it belongs to the notification tests.
+        while (AlertDialog.Visible() is { } prompt) prompt.Press(0);
+        f.Host.RunFrame();
+        return f;
+    }
+
+    [Fact]
+    public void After_the_first_mode_press_the_menu_leaves_once_through_the_loading_screen_and_later_presses_change_nothing()
+    {
+        using var f = OpenMenu();
+        f.Press("PlayButton", "ComputerButton", "NextButton");
+        f.Press("StartButton");
+        Assert.True(Menu.StartLoadNextScene);
+        // The fade already swallows a second click; the guard also holds for a call that gets through.
+        Menu.PlaySandboxMode();
+        Assert.True(f.Host.RunUntil(() => SceneManager.GetActiveScene().name == LoadingScreenScene.Name, 2), "the loading screen follows");
+        f.Host.RunSeconds(0.5);
+        Assert.Equal(1, f.Lines.Count(l => l.text == "Scene loaded: " + LoadingScreenScene.Name));
+        Assert.Equal(Scenes.GamePlay, GameManager.Instance.NextSceneToLoad);
+        Assert.Equal(GameMode.LevelMode, GameManager.Instance.CurrentGameMode);
+        Assert.Equal(Scenes.MainMenu, GameManager.Instance.SessionStartScene);
+    }
+
+    [Theory]
+    [InlineData(Platforms.Google, Stage.TESTING, true, new[] { true, true, true, true })]
+    [InlineData(Platforms.UDP, Stage.TESTING, true, new[] { false, false, true, true })]
+    [InlineData(Platforms.Google, Stage.PRODUCTION, false, new[] { true, true, false, false })]
+    public void The_platform_the_stage_and_the_ad_switch_decide_which_buttons_show(Platforms platform, Stage stage, bool ads, bool[] rateShareMoreReset)
+    {
+        using var f = OpenMenu();
+        var s = PLMSettings.Instance;
+        (s.Platform, s.ProjectStage, s.EnableAdvertisements) = (platform, stage, ads);
+        Menu.InitializeController();
+        var ui = Menu.MainMenuUI;
+        Assert.Equal(rateShareMoreReset, new[] { ui.RateUs, ui.Share, ui.MoreGames, ui.Reset }.Select(b => b!.activeSelf));
+        Assert.True(f.Shown("PlayButton"));
+        Assert.False(f.Shown("SurvivalButton") || f.Shown("SandboxButton"), "the other modes stay off unless switched on");
+    }
+
+    [Fact]
+    public void Share_copies_the_text_and_the_store_address_and_says_so()
+    {
+        using var f = OpenMenu();
+        f.Press("ShareButton");
+        f.Host.RunFrames(2);
+        Assert.Equal(App.productName + PLM_MainMenu.ShareLine + "\n" + PLMSettings.GetRateUsURL(), Clipboard.lastText);
+        Assert.Equal(PLM_MainMenu.ShareDoneTitle, AlertDialog.Visible()!.title);
+        f.Press("AlertOkButton");
+        Assert.False(AlertDialog.IsShowing);
+    }
+
+    [Fact]
+    public void Reset_asks_first_and_then_replaces_the_progress_with_a_fresh_record()
+    {
+        using var f = OpenMenu();
+        SaveData.Instance!.AddCoins(300);
+        f.Press("ResetButton");
+        Assert.Equal(MainMenuButtons.ResetQuestionTitle, AlertDialog.Visible()!.title);
+        f.Press("AlertKeepButton");
+        Assert.Equal(300, SaveData.Instance!.Coins);
+
+        f.Press("ResetButton", "AlertResetButton");
+        Assert.Equal(0, SaveData.Instance!.Coins);
+        Assert.Equal(0, PLM_SaveSystem.ReadStored()!.Coins);
+        Assert.True(f.Shown("PlayButton"), "the menu stays");
+    }
+
+    [Fact]
+    public void A_completed_rewarded_video_pays_fifty_coins_into_the_saved_progress()
+    {
+        using var f = OpenMenu();
+        int before = SaveData.Instance!.Coins;
+        Menu.RewardedVideoCompleted();
+        Assert.Equal(before + PLM_MainMenu.RewardCoins, SaveData.Instance.Coins);
+        Assert.Equal(before + PLM_MainMenu.RewardCoins, PLM_SaveSystem.ReadStored()!.Coins);
+        Assert.Equal(PLM_MainMenu.RewardTitle, AlertDialog.Visible()!.title);
+    }
+
+    [Fact]
+    public void Quit_asks_first_and_stay_goes_back_to_the_menu()
+    {
+        using var f = OpenMenu();
+        f.Press("ExitButton");
+        Assert.True(f.Shown("ExitScreen"));
+        Assert.False(UiDriver.IsReachable("PlayButton"), "the question covers the menu");
+        f.Press("ExitNoButton");
+        Assert.False(f.Shown("ExitScreen"));
+        Assert.False(App.QuitRequested);
+        f.Press("ExitButton", "ExitYesButton");
+        Assert.True(App.QuitRequested);
+    }
+
+    [Fact]
+    public void The_settings_and_store_buttons_open_their_panels_without_pausing()
+    {
+        using var f = OpenMenu();
+        f.Press("SettingsButton");
+        Assert.True(PLM_GameSettings.Instance!.IsOpen);
+        Assert.Equal(1f, Time.timeScale);
+        f.Press("DiscardButton", "StoreButton");
+        Assert.True(Knights.Game.Economy.PLM_StoreManager.Instance!.IsOpen);
+        Assert.Equal(1f, Time.timeScale);
+    }
+
+    [Fact]
+    public void Without_a_store_the_store_button_writes_its_error_line()
+    {
+        using var f = OpenMenu();
+        GameObject.DestroyImmediate(Knights.Game.Economy.PLM_StoreManager.Instance!.gameObject);
+        f.Press("StoreButton");
+        Assert.Contains(f.Lines, l => l.text == SharedUtils.PlmPrefix + PLM_MainMenu.NoStoreLine);
+    }
+}
