@@ -1,6 +1,7 @@
 using Knights.Engine;
 using Knights.Game.Core;
 using Knights.Game.Economy;
+using Knights.Game.Mediation;
 using Knights.Platform.NativeKit;
 
 namespace Knights.Game.Shell;
@@ -167,9 +168,8 @@ public sealed class PLM_MainMenu : Behaviour
         else SharedUtils.Log(NoStoreLine, MessageSource.PLM, MessageTypes.Error);
     }
 
-    /// <summary>Shows the consent form again through the mediation facade, once it exists.</summary>
-    public void PrivacyDialogue() =>
-        AlertDialog.Show("Privacy", "This edition shows no ads and sends no analytics, so there is nothing to consent to yet.");
+    /// <summary>Shows the consent form again through the mediation facade.</summary>
+    public void PrivacyDialogue() => Tivaro.Instance?.ShowConsentDialogue();
 
     /// <summary>Forgets every saved thing: a fresh record replaces the file. The scene stays as it is.</summary>
     public void ResetGame()
