@@ -8,33 +8,52 @@ using Knights.Game.Shell;
 // Menu → match → menu, many times in one process, headless: the managed heap after each block of cycles
 // must stay flat, or every visit to a match leaks.
 //   dotnet run -c Release --project bench/SceneCycles -- --cycles 100
+//   xvfb-run -a -s "-screen 0 1280x720x24" dotnet run -c Release --project bench/SceneCycles -- --cycles 30 --window
+// In the window it also counts the meshes and textures held on the GPU.
 int cycles = 100, every = 10;
-for (int i = 0; i + 1 < args.Length; i += 2)
+bool window = false;
+for (int i = 0; i < args.Length; i++)
 {
-    if (args[i] == "--cycles") cycles = int.Parse(args[i + 1]);
-    else if (args[i] == "--every") every = int.Parse(args[i + 1]);
+    if (args[i] == "--cycles") cycles = int.Parse(args[++i]);
+    else if (args[i] == "--every") every = int.Parse(args[++i]);
+    else if (args[i] == "--window") window = true;
     else throw new ArgumentException($"unknown option {args[i]}");
 }
 
 GameBoot.PrepareProcess(dataDir: null, simulation: true);
 Log.ToConsole = false;
 GameRandom.Seed(7);
-var host = new HeadlessHost { SkipIdleTime = true };
+var headless = window ? null : new HeadlessHost { SkipIdleTime = true };
+var windowHost = window ? new WindowHost(1280, 720, "SceneCycles") : null;
 MatchOptions.ApplyLocalSeats("player,bot,bot,bot", out _);
+
+void Run(int frames)
+{
+    if (windowHost != null)
+    {
+        App.targetFrameRate = 0;
+        windowHost.Run(frames: frames);
+    }
+    else headless!.RunFrames(frames);
+}
 
 void Cycle()
 {
     SceneManager.LoadScene(MainMenuScene.Name);
-    host.RunFrames(10);
+    Run(10);
     SceneManager.LoadScene(nameof(Scenes.GamePlay));
-    host.RunSeconds(5);
+    Run(30);
 }
 
-static long Heap()
+int GpuCopies() => Runtime.GetSystem<RenderSystem>().gpuCopies;
+
+long Heap()
 {
     GC.Collect();
     GC.WaitForPendingFinalizers();
     GC.Collect();
+    // Let the frame loop free the GPU copies of what was collected.
+    if (windowHost != null) Run(2);
     return GC.GetTotalMemory(forceFullCollection: true);
 }
 
@@ -42,11 +61,12 @@ var watch = Stopwatch.StartNew();
 // The first cycles fill caches (fonts, pictures, resources) that are built once per run.
 for (int i = 0; i < every; i++) Cycle();
 long start = Heap();
+int gpuStart = GpuCopies();
 var samples = new List<object>();
 for (int done = 0; done < cycles; done += every)
 {
     for (int i = 0; i < every; i++) Cycle();
-    samples.Add(new { cycles = done + every, heapMB = Math.Round(Heap() / 1048576.0, 2) });
+    samples.Add(new { cycles = done + every, heapMB = Math.Round(Heap() / 1048576.0, 2), gpuCopies = GpuCopies() });
 }
 long end = Heap();
 Console.WriteLine(JsonSerializer.Serialize(new
@@ -56,6 +76,8 @@ Console.WriteLine(JsonSerializer.Serialize(new
     heapAfterWarmUpMB = Math.Round(start / 1048576.0, 2),
     heapAfterCyclesMB = Math.Round(end / 1048576.0, 2),
     kilobytesPerCycle = Math.Round((end - start) / 1024.0 / cycles, 1),
+    gpuCopiesAfterWarmUp = gpuStart,
+    gpuCopiesAfterCycles = GpuCopies(),
     exceptions = Log.ExceptionCount,
     wallMs = watch.ElapsedMilliseconds,
     samples,

@@ -12,10 +12,23 @@ public sealed partial class MeshData
 
     private void Invalidate()
     {
-        if (GpuContext.IsCurrent(gpuGeneration))
-            foreach (var piece in gpuPieces) Raylib.UnloadMesh(piece);
+        if (GpuContext.IsCurrent(gpuGeneration)) Unload(gpuPieces);
         gpuPieces = Array.Empty<Mesh>();
         gpuGeneration = -1;
+    }
+
+    // A mesh nobody draws any more (a replaced scene's) gives its GPU copy back.
+    ~MeshData()
+    {
+        if (gpuGeneration < 0 || gpuPieces.Length == 0) return;
+        var pieces = gpuPieces;
+        GpuContext.ReleaseLater(gpuGeneration, () => Unload(pieces));
+    }
+
+    private static void Unload(Mesh[] pieces)
+    {
+        foreach (var piece in pieces) Raylib.UnloadMesh(piece);
+        GpuContext.Freed(pieces.Length);
     }
 
     /// <summary>The uploaded pieces; uploads on first use in this window. Only call while rendering.</summary>
@@ -27,6 +40,7 @@ public sealed partial class MeshData
             {
                 gpuPieces = Upload();
                 gpuGeneration = GpuContext.Generation;
+                GpuContext.Uploaded(gpuPieces.Length);
             }
             return gpuPieces;
         }

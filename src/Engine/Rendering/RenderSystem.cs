@@ -24,10 +24,14 @@ public sealed class RenderSystem : EngineSystem
     /// <summary>GPU draw calls of the last frame (meshes, plus one per label batch).</summary>
     public int lastDrawCalls { get; private set; }
 
+    /// <summary>Mesh pieces and textures held on the GPU now (benchmarks watch it for leaks).</summary>
+    public int gpuCopies => GpuContext.LiveCopies;
+
     /// <summary>The frame's render step (window runs only).</summary>
     internal void Render()
     {
         var sceneDrawer = Drawer;
+        GpuContext.ReleaseCollected();
         Raylib.BeginDrawing();
         lastDrawCalls = 0;
         foreach (var camera in RenderRegistry.Cameras.ToArray())

@@ -86,8 +86,21 @@ public sealed class Texture
                 Raylib.SetTextureFilter(gpu, TextureFilter.Bilinear);
             }
             gpuGeneration = GpuContext.Generation;
+            GpuContext.Uploaded(1);
             return gpu;
         }
+    }
+
+    // A picture nobody shows any more gives its GPU copy back.
+    ~Texture()
+    {
+        if (gpuGeneration < 0) return;
+        var copy = gpu;
+        GpuContext.ReleaseLater(gpuGeneration, () =>
+        {
+            Raylib.UnloadTexture(copy);
+            GpuContext.Freed(1);
+        });
     }
 
     private static byte ToByte(float v) => (byte)Math.Clamp((int)MathF.Round(v * 255f), 0, 255);
