@@ -14,7 +14,6 @@ int seed = int.Parse(Arg("--seed", "7"));
 GameBoot.PrepareProcess(dataDir: null, simulation: true);
 
 var host = new HeadlessHost();
-GameManager.ResetInstance();
 Log.ToConsole = false;
 GameRandom.Seed(seed);
 MatchOptions.ApplyLocalSeats("bot,bot,bot,bot", out _);

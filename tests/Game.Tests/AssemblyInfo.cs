@@ -1,4 +1,4 @@
-// Engine state is static, so tests in this assembly run one at a time.
+// The engine has one current world for the process, so tests in this assembly run one at a time.
 [assembly: CollectionBehavior(DisableTestParallelization = true)]
-// A test fails when the engine logged an exception during it, unless it says it expects one.
-[assembly: Knights.Testing.FailOnLoggedExceptions]
+// Each test runs in a fresh world and fails when the engine logged an exception it did not expect.
+[assembly: Knights.Testing.WorldPerTest]

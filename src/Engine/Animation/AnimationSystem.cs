@@ -7,30 +7,28 @@ namespace Knights.Engine;
 /// </summary>
 public sealed class AnimationSystem : EngineSystem
 {
-    internal static readonly List<SplineFollower> Followers = new();
-    internal static readonly List<Animator> Animators = new();
+    private readonly List<SplineFollower> followers = new();
+    private readonly List<Animator> animators = new();
+
+    /// <summary>The followers riding in the current world.</summary>
+    internal static List<SplineFollower> Followers => World.Current.Animation.followers;
+    internal static List<Animator> Animators => World.Current.Animation.animators;
 
     /// <summary>The frame's animation step, after tweens.</summary>
     internal void Step()
     {
         float dt = Time.deltaTime;
-        foreach (var follower in Followers.ToArray())
+        foreach (var follower in followers.ToArray())
         {
             try { follower.Step(dt); }
             catch (Exception e) { Log.Exception(e, follower); }
         }
-        foreach (var animator in Animators.ToArray())
+        foreach (var animator in animators.ToArray())
         {
             try { animator.Step(dt); }
             catch (Exception e) { Log.Exception(e, animator); }
         }
     }
 
-    public override bool NeedsFrames => Followers.Any(f => f.NeedsFrames);
-
-    public override void Reset()
-    {
-        Followers.Clear();
-        Animators.Clear();
-    }
+    public override bool NeedsFrames => followers.Any(f => f.NeedsFrames);
 }

@@ -16,7 +16,7 @@ public sealed class AudioSystem : EngineSystem
     /// <summary>Counts device openings so a sound made for an earlier device is never used again.</summary>
     internal static int DeviceGeneration { get; private set; }
 
-    public static AudioSystem Current => Runtime.GetSystem<AudioSystem>();
+    public static AudioSystem Current => World.Current.Audio;
 
     /// <summary>The run's main mixer: groups "Master", "Music" and "SFX" at 0 dB.</summary>
     public AudioMixer mixer { get; } = AudioMixer.CreateDefault();

@@ -6,35 +6,29 @@ namespace Knights.Engine;
 /// </summary>
 internal static class Lifecycle
 {
-    private static readonly List<Behaviour> live = new();
-    // Only behaviours that override the per-frame callbacks are visited each frame.
-    private static readonly List<Behaviour> updaters = new(), lateUpdaters = new();
-    private static readonly List<Behaviour> pendingStart = new();
-    private static readonly List<GameObject> destroyQueue = new();
-    private static readonly List<Component> componentDestroyQueue = new();
-
-    public static int LiveCount => live.Count;
-    public static bool HasPendingStarts => pendingStart.Count > 0;
-
-    public static void Reset()
+    /// <summary>The live behaviours and the queues of one world.</summary>
+    internal sealed class State
     {
-        deferred = null;
-        live.Clear();
-        updaters.Clear();
-        lateUpdaters.Clear();
-        pendingStart.Clear();
-        destroyQueue.Clear();
-        componentDestroyQueue.Clear();
+        public readonly List<Behaviour> live = new();
+        // Only behaviours that override the per-frame callbacks are visited each frame.
+        public readonly List<Behaviour> updaters = new(), lateUpdaters = new();
+        public readonly List<Behaviour> pendingStart = new();
+        public readonly List<GameObject> destroyQueue = new();
+        public readonly List<Component> componentDestroyQueue = new();
+        public List<Behaviour>? deferred;
     }
 
-    private static List<Behaviour>? deferred;
+    private static State S => World.Current.LifecycleState;
 
-    public static void BeginDeferred() => deferred ??= new List<Behaviour>();
+    public static int LiveCount => S.live.Count;
+    public static bool HasPendingStarts => S.pendingStart.Count > 0;
+
+    public static void BeginDeferred() => S.deferred ??= new List<Behaviour>();
 
     public static void EndDeferred()
     {
-        var list = deferred;
-        deferred = null;
+        var list = S.deferred;
+        S.deferred = null;
         if (list == null) return;
         foreach (var b in list)
             if (!b.IsDestroyed) Added(b);
@@ -42,8 +36,17 @@ internal static class Lifecycle
 
     public static void Added(Behaviour b)
     {
-        if (deferred != null) { deferred.Add(b); return; }
+        if (S.deferred is { } deferred) { deferred.Add(b); return; }
         if (b.gameObject.activeInHierarchy) Activate(b);
+    }
+
+    /// <summary>Destroys every object of the given scenes at once; a world being thrown away calls it.</summary>
+    public static void DestroyAll(IEnumerable<Scene> scenes)
+    {
+        S.deferred = null;
+        foreach (var scene in scenes)
+            foreach (var root in scene.RootsMutable.ToArray()) DestroyNow(root);
+        Sweep();
     }
 
     public static void RefreshEnabled(Behaviour b)
@@ -72,9 +75,9 @@ internal static class Lifecycle
         if (!b.awoken)
         {
             b.awoken = true;
-            live.Add(b);
-            if (Overrides(b.GetType(), UpdateKind.Update)) updaters.Add(b);
-            if (Overrides(b.GetType(), UpdateKind.LateUpdate)) lateUpdaters.Add(b);
+            S.live.Add(b);
+            if (Overrides(b.GetType(), UpdateKind.Update)) S.updaters.Add(b);
+            if (Overrides(b.GetType(), UpdateKind.LateUpdate)) S.lateUpdaters.Add(b);
             Safe(b, b.Awake);
             if (b.IsDestroyed || !b.gameObject.activeInHierarchy) return;
         }
@@ -82,7 +85,7 @@ internal static class Lifecycle
         {
             b.enabledNotified = true;
             Safe(b, b.OnEnable);
-            if (!b.started && !pendingStart.Contains(b)) pendingStart.Add(b);
+            if (!b.started && !S.pendingStart.Contains(b)) S.pendingStart.Add(b);
         }
     }
 
@@ -96,10 +99,10 @@ internal static class Lifecycle
     /// <summary>Runs Start for everything that became active before this pass.</summary>
     public static void RunStarts()
     {
-        while (pendingStart.Count > 0)
+        while (S.pendingStart.Count > 0)
         {
-            var batch = pendingStart.ToArray();
-            pendingStart.Clear();
+            var batch = S.pendingStart.ToArray();
+            S.pendingStart.Clear();
             foreach (var b in batch)
             {
                 if (b.started || b.IsDestroyed || !b.isActiveAndEnabled) continue;
@@ -115,7 +118,7 @@ internal static class Lifecycle
 
     public static void Broadcast(Action<Behaviour> call)
     {
-        foreach (var b in live.ToArray())
+        foreach (var b in S.live.ToArray())
             if (!b.IsDestroyed) Safe(b, () => call(b));
     }
 
@@ -133,7 +136,7 @@ internal static class Lifecycle
 
     private static void ForEachRunning(UpdateKind kind)
     {
-        var list = kind == UpdateKind.Update ? updaters : lateUpdaters;
+        var list = kind == UpdateKind.Update ? S.updaters : S.lateUpdaters;
         // Objects added during the pass wait for the next frame.
         int count = list.Count;
         for (int i = 0; i < count && i < list.Count; i++)
@@ -156,27 +159,27 @@ internal static class Lifecycle
     {
         if (go == null || go.IsDestroyed || go.IsDestroying) return;
         go.IsDestroying = true;
-        destroyQueue.Add(go);
+        S.destroyQueue.Add(go);
     }
 
     public static void MarkForDestroy(Component? c)
     {
         if (c == null || c.IsDestroyed) return;
-        componentDestroyQueue.Add(c);
+        S.componentDestroyQueue.Add(c);
     }
 
-    public static bool HasPendingDestroy => destroyQueue.Count > 0 || componentDestroyQueue.Count > 0;
+    public static bool HasPendingDestroy => S.destroyQueue.Count > 0 || S.componentDestroyQueue.Count > 0;
 
     /// <summary>Sweeps everything marked during the frame.</summary>
     public static void Sweep()
     {
-        while (destroyQueue.Count > 0 || componentDestroyQueue.Count > 0)
+        while (S.destroyQueue.Count > 0 || S.componentDestroyQueue.Count > 0)
         {
-            var comps = componentDestroyQueue.ToArray();
-            componentDestroyQueue.Clear();
+            var comps = S.componentDestroyQueue.ToArray();
+            S.componentDestroyQueue.Clear();
             foreach (var c in comps) DestroyComponent(c);
-            var objs = destroyQueue.ToArray();
-            destroyQueue.Clear();
+            var objs = S.destroyQueue.ToArray();
+            S.destroyQueue.Clear();
             foreach (var go in objs) DestroyNow(go);
         }
     }
@@ -200,10 +203,10 @@ internal static class Lifecycle
             if (b.enabledNotified) { b.enabledNotified = false; Safe(b, b.OnDisable); }
             Routines.StopAllOwnedBy(b);
             if (b.awoken) Safe(b, b.OnDestroy);
-            live.Remove(b);
-            updaters.Remove(b);
-            lateUpdaters.Remove(b);
-            pendingStart.Remove(b);
+            S.live.Remove(b);
+            S.updaters.Remove(b);
+            S.lateUpdaters.Remove(b);
+            S.pendingStart.Remove(b);
         }
         c.IsDestroyed = true;
         try { c.Dispose(); } catch (Exception e) { Log.Exception(e); }

@@ -12,7 +12,7 @@ public sealed class HeadlessHost
     public HeadlessHost(double frameStep = 1.0 / 60.0)
     {
         FrameStep = frameStep;
-        Runtime.Reset(clock, rendering: false);
+        World.Reset(clock, rendering: false);
     }
 
     /// <summary>Default 1/60 s.</summary>

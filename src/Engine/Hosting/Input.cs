@@ -10,76 +10,80 @@ namespace Knights.Engine;
 /// </summary>
 public static class Input
 {
-    private static readonly HashSet<KeyboardKey> held = new(), down = new(), up = new();
-    private static readonly Queue<KeyboardKey> injectedPresses = new();
-    private static readonly List<int> typed = new();
+    /// <summary>The keys and pointer of one world.</summary>
+    internal sealed class State
+    {
+        public readonly HashSet<KeyboardKey> held = new(), down = new(), up = new();
+        public readonly Queue<KeyboardKey> injectedPresses = new();
+        public readonly List<int> typed = new();
+        public Vector2 mousePosition;
+        public bool mouseHeld, mouseDown, mouseUp;
+        public float scrollDelta;
+    }
 
-    public static Vector2 mousePosition { get; private set; }
-    public static bool mouseHeld { get; private set; }
-    public static bool mouseDown { get; private set; }
-    public static bool mouseUp { get; private set; }
-    public static float scrollDelta { get; private set; }
+    private static State S => World.Current.InputState;
+
+    public static Vector2 mousePosition => S.mousePosition;
+    public static bool mouseHeld => S.mouseHeld;
+    public static bool mouseDown => S.mouseDown;
+    public static bool mouseUp => S.mouseUp;
+    public static float scrollDelta => S.scrollDelta;
     /// <summary>Characters typed this frame (Unicode code points).</summary>
-    public static IReadOnlyList<int> typedChars => typed;
+    public static IReadOnlyList<int> typedChars => S.typed;
 
-    public static bool GetKey(KeyboardKey k) => held.Contains(k);
-    public static bool GetKeyDown(KeyboardKey k) => down.Contains(k);
-    public static bool GetKeyUp(KeyboardKey k) => up.Contains(k);
+    public static bool GetKey(KeyboardKey k) => S.held.Contains(k);
+    public static bool GetKeyDown(KeyboardKey k) => S.down.Contains(k);
+    public static bool GetKeyUp(KeyboardKey k) => S.up.Contains(k);
 
-    internal static bool HasPendingEvents => injectedPresses.Count > 0;
+    internal static bool HasPendingEvents => S.injectedPresses.Count > 0;
 
     /// <summary>Queues a press and release of <paramref name="key"/> for the next frame.</summary>
-    public static void PressKey(KeyboardKey key) => injectedPresses.Enqueue(key);
+    public static void PressKey(KeyboardKey key) => S.injectedPresses.Enqueue(key);
 
     /// <summary>Sets the pointer for the coming frame; used by hosts and tests.</summary>
     public static void SetPointer(Vector2 position, bool pressed)
     {
-        mouseDown = pressed && !mouseHeld;
-        mouseUp = !pressed && mouseHeld;
-        mouseHeld = pressed;
-        mousePosition = position;
+        var s = S;
+        s.mouseDown = pressed && !s.mouseHeld;
+        s.mouseUp = !pressed && s.mouseHeld;
+        s.mouseHeld = pressed;
+        s.mousePosition = position;
     }
 
     /// <summary>Feeds one frame of window input (window host only).</summary>
     internal static void SetFrame(IEnumerable<KeyboardKey> pressedNow, IEnumerable<KeyboardKey> releasedNow, IEnumerable<int> chars, float scroll)
     {
-        foreach (var k in pressedNow) { down.Add(k); held.Add(k); }
-        foreach (var k in releasedNow) { up.Add(k); held.Remove(k); }
-        typed.AddRange(chars);
-        scrollDelta = scroll;
+        var s = S;
+        foreach (var k in pressedNow) { s.down.Add(k); s.held.Add(k); }
+        foreach (var k in releasedNow) { s.up.Add(k); s.held.Remove(k); }
+        s.typed.AddRange(chars);
+        s.scrollDelta = scroll;
     }
 
     /// <summary>Called at the start of a frame so that injected presses are seen exactly once.</summary>
     internal static void BeginFrame()
     {
-        if (injectedPresses.Count > 0)
+        var s = S;
+        if (s.injectedPresses.Count > 0)
         {
-            var k = injectedPresses.Dequeue();
-            down.Add(k);
-            up.Add(k);
+            var k = s.injectedPresses.Dequeue();
+            s.down.Add(k);
+            s.up.Add(k);
         }
     }
 
     public static void TypeText(string text)
     {
-        foreach (var ch in text) typed.Add(ch);
+        foreach (var ch in text) S.typed.Add(ch);
     }
 
     internal static void EndFrame()
     {
-        down.Clear();
-        up.Clear();
-        typed.Clear();
-        mouseDown = mouseUp = false;
-        scrollDelta = 0;
-    }
-
-    internal static void Reset()
-    {
-        held.Clear(); down.Clear(); up.Clear(); typed.Clear();
-        injectedPresses.Clear();
-        mouseHeld = mouseDown = mouseUp = false;
-        mousePosition = Vector2.Zero;
-        scrollDelta = 0;
+        var s = S;
+        s.down.Clear();
+        s.up.Clear();
+        s.typed.Clear();
+        s.mouseDown = s.mouseUp = false;
+        s.scrollDelta = 0;
     }
 }

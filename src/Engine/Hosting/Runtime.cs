@@ -3,56 +3,13 @@ namespace Knights.Engine;
 /// <summary>The frame loop shared by both hosts; <see cref="Frame"/> lists the steps of a frame in order.</summary>
 public static class Runtime
 {
-    private static readonly List<EngineSystem> systems = new();
-    private static UiSystem ui = null!;
-    private static PhysicsSystem physics = null!;
-    private static TweenSystem tweens = null!;
-    private static AnimationSystem animation = null!;
-    private static AudioSystem audio = null!;
-    private static RenderSystem render = null!;
-    private static WebRequestSystem web = null!;
-
-    public static bool InFrame { get; private set; }
+    /// <summary>True while the current world runs a frame.</summary>
+    public static bool InFrame => World.Current.InFrame;
     /// <summary>True when a window host draws frames; false when headless.</summary>
-    public static bool IsRendering { get; private set; }
-    public static IReadOnlyList<EngineSystem> Systems => systems;
+    public static bool IsRendering => World.Current.IsRendering;
+    public static IReadOnlyList<EngineSystem> Systems => World.Current.Systems;
 
-    public static T GetSystem<T>() where T : EngineSystem => systems.OfType<T>().First();
-
-    /// <summary>
-    /// Wipes every scene, object, routine and system state and starts the given clock. The calling thread
-    /// becomes the main thread: code awaiting there resumes from the frame loop, even when it started
-    /// outside a frame.
-    /// </summary>
-    public static void Reset(IClock clock, bool rendering)
-    {
-        SynchronizationContext.SetSynchronizationContext(MainThread.Context);
-        IsRendering = rendering;
-        Raylib_cs.Raylib.SetTraceLogLevel(Raylib_cs.TraceLogLevel.Warning);
-        foreach (var s in systems) s.Reset();
-        systems.Clear();
-        systems.AddRange(new EngineSystem[]
-        {
-            ui = new UiSystem(),
-            physics = new PhysicsSystem(),
-            tweens = new TweenSystem(),
-            animation = new AnimationSystem(),
-            audio = new AudioSystem(),
-            render = new RenderSystem(),
-            web = new WebRequestSystem(),
-        });
-        Lifecycle.Reset();
-        Routines.Reset();
-        Delay.Reset();
-        MainThread.Reset();
-        SceneManager.Reset();
-        Time.Reset(clock);
-        Input.Reset();
-        Log.ResetCounters();
-        App.ResetForRun();
-        Vibration.Reset();
-        InFrame = false;
-    }
+    public static T GetSystem<T>() where T : EngineSystem => Systems.OfType<T>().First();
 
     /// <summary>
     /// Runs one frame. The steps, in order: input (pointer and key events), web requests (orphans aborted;
@@ -64,8 +21,11 @@ public static class Runtime
     /// </summary>
     public static void Frame(double realDelta)
     {
-        SynchronizationContext.SetSynchronizationContext(MainThread.Context);
-        InFrame = true;
+        var world = World.Current;
+        SynchronizationContext.SetSynchronizationContext(world.MainThread);
+        world.InFrame = true;
+        var (ui, web, physics, tweens, animation, audio, render) =
+            (world.Ui, world.Web, world.Physics, world.Tweens, world.Animation, world.Audio, world.Render);
         var profile = Profile;
         profile?.BeginFrame();
         try
@@ -83,7 +43,7 @@ public static class Runtime
             profile?.Mark(FramePhase.Physics);
             Lifecycle.RunUpdate();
             profile?.Mark(FramePhase.Update);
-            RunRoutinesAndDelays();
+            RunRoutinesAndDelays(world.MainThread);
             profile?.Mark(FramePhase.RoutinesAndDelays);
             Lifecycle.RunLateUpdate();
             profile?.Mark(FramePhase.LateUpdate);
@@ -95,7 +55,7 @@ public static class Runtime
             profile?.Mark(FramePhase.UiLayout);
             Guard(audio, static s => s.Step());
             profile?.Mark(FramePhase.Sound);
-            if (IsRendering)
+            if (world.IsRendering)
             {
                 Guard(render, static s => s.Render());
                 profile?.Mark(FramePhase.Render);
@@ -104,28 +64,28 @@ public static class Runtime
                 Guard(render, static s => s.Present());
                 profile?.Mark(FramePhase.Present);
             }
-            EndFrame();
+            EndFrame(world.MainThread);
             profile?.Mark(FramePhase.EndOfFrame);
             Input.EndFrame();
         }
         finally
         {
-            InFrame = false;
+            world.InFrame = false;
         }
     }
 
-    private static void RunRoutinesAndDelays()
+    private static void RunRoutinesAndDelays(MainThread main)
     {
         Delay.Tick();
-        MainThread.Drain();
+        main.Drain();
         Routines.Tick(endOfFrame: false);
-        MainThread.Drain();
+        main.Drain();
     }
 
-    private static void EndFrame()
+    private static void EndFrame(MainThread main)
     {
         Routines.Tick(endOfFrame: true);
-        MainThread.Drain();
+        main.Drain();
         Lifecycle.Sweep();
         SceneManager.EndOfFrame();
         Lifecycle.Sweep();
@@ -137,13 +97,13 @@ public static class Runtime
     /// <summary>True while something must be looked at every frame; otherwise the next frame may be far off.</summary>
     public static bool NeedsFrames =>
         Lifecycle.HasPendingStarts || Lifecycle.HasPendingDestroy || Routines.AnyPollsEveryFrame ||
-        MainThread.HasWork || SceneManager.HasWork || Input.HasPendingEvents || systems.Any(s => s.NeedsFrames);
+        MainThread.Context.HasWork || SceneManager.HasWork || Input.HasPendingEvents || Systems.Any(s => s.NeedsFrames);
 
     /// <summary>Real seconds until the nearest timed wait or delay is due, or null when none is pending.</summary>
     public static double? NextDue()
     {
         double? best = Earliest(Routines.NextDue(), Delay.NextDue());
-        foreach (var s in systems) best = Earliest(best, s.NextDue);
+        foreach (var s in Systems) best = Earliest(best, s.NextDue);
         return best;
     }
 

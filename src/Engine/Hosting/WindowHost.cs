@@ -37,7 +37,7 @@ public sealed class WindowHost : IDisposable
         // Escape belongs to the game (back / pause), not to closing the window.
         Raylib.SetExitKey(KeyboardKey.Null);
         GpuContext.Opened();
-        Runtime.Reset(clock, rendering: true);
+        World.Reset(clock, rendering: true);
         ReadWindowFacts();
     }
 
@@ -109,7 +109,7 @@ public sealed class WindowHost : IDisposable
         Fonts.Unload();
         Raylib.CloseWindow();
         GpuContext.Closed();
-        Runtime.Reset(new VirtualClock(), rendering: false);
+        World.Reset();
     }
 
     private void ApplyFrameRate()

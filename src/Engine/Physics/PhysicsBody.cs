@@ -1,5 +1,6 @@
 using System.Numerics;
 using Jitter2;
+using JitterWorld = Jitter2.World;
 using Jitter2.Dynamics;
 using Jitter2.LinearMath;
 
@@ -19,7 +20,7 @@ internal sealed class PhysicsBody
     private JVector pulledPosition;
     private JQuaternion pulledOrientation;
 
-    public PhysicsBody(PhysicsSystem system, World world, GameObject owner)
+    public PhysicsBody(PhysicsSystem system, JitterWorld world, GameObject owner)
     {
         System = system;
         Owner = owner;
@@ -160,7 +161,7 @@ internal sealed class PhysicsBody
         if (len2 > max * max) Body.AngularVelocity = w * (max / MathF.Sqrt(len2));
     }
 
-    public void Remove(World world)
+    public void Remove(JitterWorld world)
     {
         if (!world.IsDisposed && Body.IsValid) world.Remove(Body);
     }

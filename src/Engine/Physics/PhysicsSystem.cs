@@ -1,5 +1,6 @@
 using System.Numerics;
 using Jitter2;
+using JitterWorld = Jitter2.World;
 using Jitter2.LinearMath;
 
 namespace Knights.Engine;
@@ -16,7 +17,7 @@ public sealed class PhysicsSystem : EngineSystem
     private readonly Dictionary<GameObject, PhysicsBody> bodiesByObject = new();
     private readonly List<PhysicsBody> bodies = new();
     private readonly List<Collider> colliders = new();
-    private World? world;
+    private JitterWorld? world;
     private double accumulator;
     private float fixedStep = 1f / 60f;
     private int substeps = 2;
@@ -80,15 +81,10 @@ public sealed class PhysicsSystem : EngineSystem
     /// <summary>Colliders in the world, in creation order.</summary>
     internal IReadOnlyList<Collider> Colliders => colliders;
 
-    internal World World => world ??= CreateWorld();
+    internal JitterWorld JitterWorld => world ??= CreateWorld();
 
     /// <summary>The physics system of the current run.</summary>
-    internal static PhysicsSystem Require()
-    {
-        foreach (var s in Runtime.Systems)
-            if (s is PhysicsSystem p) return p;
-        throw new InvalidOperationException("There is no physics system: start a host before creating bodies.");
-    }
+    internal static PhysicsSystem Require() => World.Current.Physics;
 
     /// <summary>The frame's physics step: advances by this frame's game time in fixed steps.</summary>
     internal void Simulate(float deltaTime)
@@ -190,7 +186,7 @@ public sealed class PhysicsSystem : EngineSystem
     private PhysicsBody BodyFor(GameObject go)
     {
         if (bodiesByObject.TryGetValue(go, out var body)) return body;
-        body = new PhysicsBody(this, World, go);
+        body = new PhysicsBody(this, JitterWorld, go);
         bodiesByObject[go] = body;
         bodies.Add(body);
         return body;
@@ -201,10 +197,10 @@ public sealed class PhysicsSystem : EngineSystem
         if (!body.IsEmpty) return;
         bodiesByObject.Remove(body.Owner);
         bodies.Remove(body);
-        body.Remove(World);
+        body.Remove(JitterWorld);
     }
 
-    private World CreateWorld() => new()
+    private JitterWorld CreateWorld() => new()
     {
         Gravity = new JVector(gravity.X, gravity.Y, gravity.Z),
         SubstepCount = substeps,

@@ -1,4 +1,5 @@
 using Jitter2;
+using JitterWorld = Jitter2.World;
 using Jitter2.Collision.Shapes;
 using Jitter2.Dynamics;
 using Jitter2.LinearMath;
@@ -18,7 +19,7 @@ public static class PhysicsWarmup
     public static void Run()
     {
         if (Interlocked.Exchange(ref done, 1) == 1) return;
-        using var world = new World { Gravity = new JVector(0, -9.81f, 0), SubstepCount = 2 };
+        using var world = new JitterWorld { Gravity = new JVector(0, -9.81f, 0), SubstepCount = 2 };
         // A floor of many static boxes, like a board of tiles, so the broad phase has a tree to search.
         for (int x = -3; x <= 3; x++)
             for (int z = -3; z <= 3; z++)

@@ -6,20 +6,21 @@ namespace Knights.Engine;
 /// </summary>
 internal static class RenderRegistry
 {
-    public static readonly List<MeshRenderer> Renderers = new();
-    public static readonly List<TextLabel> Labels = new();
-    public static readonly List<LineRenderer> Lines = new();
-    public static readonly List<Camera> Cameras = new();
-    public static readonly List<DirectionalLight> Lights = new();
-
-    public static void Clear()
+    /// <summary>What one world draws.</summary>
+    internal sealed class State
     {
-        Renderers.Clear();
-        Labels.Clear();
-        Lines.Clear();
-        Cameras.Clear();
-        Lights.Clear();
+        public readonly List<MeshRenderer> renderers = new();
+        public readonly List<TextLabel> labels = new();
+        public readonly List<LineRenderer> lines = new();
+        public readonly List<Camera> cameras = new();
+        public readonly List<DirectionalLight> lights = new();
     }
+
+    public static List<MeshRenderer> Renderers => World.Current.RegistryState.renderers;
+    public static List<TextLabel> Labels => World.Current.RegistryState.labels;
+    public static List<LineRenderer> Lines => World.Current.RegistryState.lines;
+    public static List<Camera> Cameras => World.Current.RegistryState.cameras;
+    public static List<DirectionalLight> Lights => World.Current.RegistryState.lights;
 
     public static void Add<T>(List<T> list, T item)
     {

@@ -1,12 +1,16 @@
 namespace Knights.Engine;
 
-/// <summary>Scene-wide lighting. Reset at the start of every run.</summary>
+/// <summary>Scene-wide lighting of the current world.</summary>
 public static class RenderSettings
 {
     public static readonly Color DefaultAmbient = new(0.4f, 0.4f, 0.45f);
 
-    /// <summary>Light that reaches every lit surface from all sides; default a soft grey.</summary>
-    public static Color ambientLight { get; set; } = DefaultAmbient;
+    private static readonly WorldLocal<Color?> ambient = new();
 
-    internal static void Reset() => ambientLight = DefaultAmbient;
+    /// <summary>Light that reaches every lit surface from all sides; default a soft grey.</summary>
+    public static Color ambientLight
+    {
+        get => ambient.Value ?? DefaultAmbient;
+        set => ambient.Value = value;
+    }
 }

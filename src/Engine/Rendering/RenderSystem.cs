@@ -13,14 +13,6 @@ public sealed class RenderSystem : EngineSystem
     private SceneDrawer? drawer;
     private int drawerGeneration = -1;
 
-    public RenderSystem()
-    {
-        // A new run starts with an empty world.
-        RenderRegistry.Clear();
-        RenderSettings.Reset();
-        Screenshot.Reset();
-    }
-
     /// <summary>GPU draw calls of the last frame (meshes, plus one per label batch).</summary>
     public int lastDrawCalls { get; private set; }
 
@@ -57,13 +49,6 @@ public sealed class RenderSystem : EngineSystem
     {
         Screenshot.TakePending();
         Raylib.EndDrawing();
-    }
-
-    public override void Reset()
-    {
-        RenderRegistry.Clear();
-        RenderSettings.Reset();
-        Screenshot.Reset();
     }
 
     private SceneDrawer Drawer

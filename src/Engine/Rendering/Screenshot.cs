@@ -5,10 +5,20 @@ namespace Knights.Engine;
 /// <summary>Saves the window's picture as a PNG.</summary>
 public static class Screenshot
 {
-    private static string? pending;
+    private sealed class PendingShot
+    {
+        public string? pending;
+        public Action<string>? saved;
+    }
+
+    private static readonly WorldLocal<PendingShot> state = new(() => new());
 
     /// <summary>Raised after a requested screenshot was written, with its path.</summary>
-    public static event Action<string>? Saved;
+    public static event Action<string>? Saved
+    {
+        add => state.Value.saved += value;
+        remove => state.Value.saved -= value;
+    }
 
     /// <summary>
     /// Writes what has been drawn so far in this frame. Call it while drawing (after the world and the overlay);
@@ -35,21 +45,16 @@ public static class Screenshot
     }
 
     /// <summary>Takes a screenshot of the next finished frame, just before it is shown.</summary>
-    public static void Request(string path) => pending = path;
+    public static void Request(string path) => state.Value.pending = path;
 
-    internal static bool HasPending => pending != null;
+    internal static bool HasPending => state.Value.pending != null;
 
     internal static void TakePending()
     {
-        if (pending == null) return;
-        var path = pending;
-        pending = null;
-        if (Save(path)) Saved?.Invoke(path);
-    }
-
-    internal static void Reset()
-    {
-        pending = null;
-        Saved = null;
+        var s = state.Value;
+        if (s.pending == null) return;
+        var path = s.pending;
+        s.pending = null;
+        if (Save(path)) s.saved?.Invoke(path);
     }
 }

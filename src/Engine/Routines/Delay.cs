@@ -6,13 +6,20 @@ namespace Knights.Engine;
 /// </summary>
 public static class Delay
 {
-    private static readonly List<(double due, TaskCompletionSource tcs, CancellationTokenRegistration reg)> pending = new();
-
-    internal static void Reset()
+    /// <summary>The pending delays of one world.</summary>
+    internal sealed class State
     {
-        foreach (var p in pending) p.reg.Dispose();
-        pending.Clear();
+        public readonly List<(double due, TaskCompletionSource tcs, CancellationTokenRegistration reg)> pending = new();
+
+        /// <summary>Drops every delay: code awaiting one in a world thrown away never resumes.</summary>
+        public void Clear()
+        {
+            foreach (var p in pending) p.reg.Dispose();
+            pending.Clear();
+        }
     }
+
+    private static List<(double due, TaskCompletionSource tcs, CancellationTokenRegistration reg)> pending => World.Current.DelayState.pending;
 
     /// <summary>A task that completes after <paramref name="milliseconds"/> of real time, or is cancelled by the token.</summary>
     public static Task Milliseconds(int milliseconds, CancellationToken cancellation = default)
@@ -20,14 +27,17 @@ public static class Delay
         if (cancellation.IsCancellationRequested) return Task.FromCanceled(cancellation);
         var tcs = new TaskCompletionSource();
         var due = Time.unscaledTimeAsDouble + Math.Max(0, milliseconds) / 1000.0;
+        // The token may fire on any thread; the cancellation is handed to this world's main thread.
+        var world = World.Current;
         var reg = cancellation.CanBeCanceled
-            ? cancellation.Register(() => MainThread.Post(() => Cancel(tcs, cancellation)))
+            ? cancellation.Register(() => world.MainThread.Post(_ => Cancel(world.DelayState.pending, tcs, cancellation), null))
             : default;
         pending.Add((due, tcs, reg));
         return tcs.Task;
     }
 
-    private static void Cancel(TaskCompletionSource tcs, CancellationToken token)
+    private static void Cancel(List<(double due, TaskCompletionSource tcs, CancellationTokenRegistration reg)> pending,
+        TaskCompletionSource tcs, CancellationToken token)
     {
         int i = pending.FindIndex(p => p.tcs == tcs);
         if (i < 0) return;

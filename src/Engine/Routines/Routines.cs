@@ -5,9 +5,13 @@ namespace Knights.Engine;
 /// <summary>The scheduler of resumable routines, stepped by the frame loop after Update.</summary>
 public static class Routines
 {
-    private static readonly List<Routine> running = new();
+    /// <summary>The running routines of one world.</summary>
+    internal sealed class State
+    {
+        public readonly List<Routine> running = new();
+    }
 
-    internal static void Reset() => running.Clear();
+    private static List<Routine> running => World.Current.RoutineState.running;
 
     /// <summary>Starts a routine not owned by any behaviour. The first step runs at once.</summary>
     public static Routine Start(IEnumerator body) => Start(body, null);

@@ -7,40 +7,52 @@ namespace Knights.Engine;
 /// </summary>
 public static class SceneManager
 {
+    // Scene builders are registered once for the process; everything else belongs to a world.
     private static readonly Dictionary<string, Action<Scene>> builders = new();
-    private static readonly List<SceneLoadOperation> backgroundLoads = new();
-    private static string? pendingLoad;
-    private static Scene active = new("Untitled") { isLoaded = true };
-    private static Scene? building;
 
-    internal static Scene Persistent { get; private set; } = new("DontDestroyOnLoad", SceneKind.Persistent);
-    internal static Scene Templates { get; private set; } = new("Templates", SceneKind.Templates);
+    /// <summary>The scenes of one world and its pending loads.</summary>
+    internal sealed class State
+    {
+        public readonly List<SceneLoadOperation> backgroundLoads = new();
+        public string? pendingLoad;
+        public Scene active = new("Untitled") { isLoaded = true };
+        public Scene? building;
+        public readonly Scene persistent = new("DontDestroyOnLoad", SceneKind.Persistent);
+        public readonly Scene templates = new("Templates", SceneKind.Templates);
+        public Action<Scene>? sceneLoaded;
+        public Action<Scene, Scene>? activeSceneChanged;
+
+        /// <summary>Every scene that holds objects: the active one, the persistent one and the templates.</summary>
+        public IEnumerable<Scene> Loaded() => new[] { active, persistent, templates };
+    }
+
+    private static State S => World.Current.SceneState;
+
+    internal static Scene Persistent => S.persistent;
+    internal static Scene Templates => S.templates;
 
     /// <summary>Raised after a scene has been built and made active.</summary>
-    public static event Action<Scene>? sceneLoaded;
-    /// <summary>Raised when the active scene changes: (previous, next).</summary>
-    public static event Action<Scene, Scene>? activeSceneChanged;
+    public static event Action<Scene>? sceneLoaded
+    {
+        add => S.sceneLoaded += value;
+        remove => S.sceneLoaded -= value;
+    }
 
-    internal static Scene ActiveSceneForNewObjects => building ?? active;
+    /// <summary>Raised when the active scene changes: (previous, next).</summary>
+    public static event Action<Scene, Scene>? activeSceneChanged
+    {
+        add => S.activeSceneChanged += value;
+        remove => S.activeSceneChanged -= value;
+    }
+
+    internal static Scene ActiveSceneForNewObjects => S.building ?? S.active;
     /// <summary>The scene whose builder is running, or null.</summary>
-    internal static Scene? Building => building;
-    public static Scene GetActiveScene() => active;
+    internal static Scene? Building => S.building;
+    public static Scene GetActiveScene() => S.active;
     public static IEnumerable<string> RegisteredScenes => builders.Keys;
     public static bool IsRegistered(string name) => builders.ContainsKey(name);
 
     public static void Register(string name, Action<Scene> builder) => builders[name] = builder;
-
-    internal static void Reset()
-    {
-        backgroundLoads.Clear();
-        pendingLoad = null;
-        building = null;
-        active = new Scene("Untitled") { isLoaded = true };
-        Persistent = new Scene("DontDestroyOnLoad", SceneKind.Persistent);
-        Templates = new Scene("Templates", SceneKind.Templates);
-        sceneLoaded = null;
-        activeSceneChanged = null;
-    }
 
     internal static void ClearBuilders() => builders.Clear();
 
@@ -48,7 +60,7 @@ public static class SceneManager
     public static void LoadScene(string name)
     {
         Require(name);
-        if (Runtime.InFrame) pendingLoad = name;
+        if (World.Current.InFrame) S.pendingLoad = name;
         else Activate(name);
     }
 
@@ -59,14 +71,14 @@ public static class SceneManager
     {
         Require(name);
         var op = new SceneLoadOperation(name);
-        backgroundLoads.Add(op);
+        S.backgroundLoads.Add(op);
         return op;
     }
 
     /// <summary>Every object of the active and persistent scenes, depth first in child order.</summary>
     internal static IEnumerable<GameObject> AllObjects(bool includeInactive)
     {
-        foreach (var scene in new[] { active, Persistent })
+        foreach (var scene in new[] { S.active, S.persistent })
             foreach (var root in scene.RootsMutable.ToArray())
                 foreach (var go in Walk(root, includeInactive))
                     yield return go;
@@ -81,18 +93,19 @@ public static class SceneManager
                 yield return g;
     }
 
-    internal static bool HasWork => pendingLoad != null || backgroundLoads.Count > 0;
+    internal static bool HasWork => S.pendingLoad != null || S.backgroundLoads.Count > 0;
 
     /// <summary>Steps background loads; called once per frame after the destruction sweep.</summary>
     internal static void EndOfFrame()
     {
-        if (pendingLoad != null)
+        var s = S;
+        if (s.pendingLoad != null)
         {
-            var name = pendingLoad;
-            pendingLoad = null;
+            var name = s.pendingLoad;
+            s.pendingLoad = null;
             Activate(name);
         }
-        foreach (var op in backgroundLoads.ToArray())
+        foreach (var op in s.backgroundLoads.ToArray())
         {
             if (op.progress < 0.9f)
             {
@@ -100,7 +113,7 @@ public static class SceneManager
                 continue;
             }
             if (!op.allowSceneActivation) continue;
-            backgroundLoads.Remove(op);
+            s.backgroundLoads.Remove(op);
             Activate(op.sceneName);
             op.Complete();
         }
@@ -108,24 +121,25 @@ public static class SceneManager
 
     private static void Activate(string name)
     {
-        var previous = active;
+        var s = S;
+        var previous = s.active;
         foreach (var root in previous.RootsMutable.ToArray()) Lifecycle.DestroyNow(root);
         foreach (var template in previous.OwnTemplates) Templates.RemoveRoot(template);
         previous.OwnTemplates.Clear();
         previous.isLoaded = false;
         var scene = new Scene(name);
-        building = scene;
+        s.building = scene;
         Lifecycle.BeginDeferred();
         try { builders[name](scene); }
         catch (Exception e) { Log.Exception(e); }
-        finally { building = null; }
+        finally { s.building = null; }
         scene.isLoaded = true;
-        active = scene;
+        s.active = scene;
         // Awake and OnEnable run once the whole scene exists and is active, in creation order.
         Lifecycle.EndDeferred();
         Log.Info($"Scene loaded: {name}");
-        activeSceneChanged?.Invoke(previous, scene);
-        sceneLoaded?.Invoke(scene);
+        s.activeSceneChanged?.Invoke(previous, scene);
+        s.sceneLoaded?.Invoke(scene);
     }
 
     private static void Require(string name)

@@ -3,47 +3,128 @@ using System.Reflection;
 
 namespace Knights.Engine;
 
-/// <summary>Facts about the running application and the few things it can ask of the system.</summary>
+/// <summary>Who the program is: the game sets it once at start with <see cref="App.Configure"/>.</summary>
+/// <param name="DataFolderName">The folder under the per-user data folder where a world keeps its data.</param>
+public sealed record AppIdentity(string ProductName, string Identifier, string DataFolderName);
+
+/// <summary>
+/// Facts about the running application and the few things it can ask of the system. Who the program is
+/// holds for the whole process; everything else belongs to the current world and starts afresh with it.
+/// </summary>
 public static class App
 {
-    public static string productName { get; set; } = "Snakes & Knights";
-    public static string version { get; set; } = Assembly.GetEntryAssembly()?.GetName().Version?.ToString(3) ?? "1.0.0";
-    public static string identifier { get; set; } = "com.knights.snakes";
+    private static AppIdentity identity = new("Untitled", "untitled", "untitled");
+    private static string? dataPathOverride;
 
-    /// <summary>The per-user data folder (XDG data home on Linux) unless set by the host or --data-dir.</summary>
-    public static string persistentDataPath { get; set; } = DefaultDataPath();
+    /// <summary>
+    /// Says who the program is. <paramref name="dataPath"/>, when given, is the data folder of every world
+    /// from now on instead of the per-user data folder named by the identity (the --data-dir of a program).
+    /// </summary>
+    public static void Configure(AppIdentity who, string? dataPath = null)
+    {
+        identity = who;
+        dataPathOverride = dataPath == null ? null : Path.GetFullPath(dataPath);
+        World.Current.AppState.persistentDataPath = DefaultDataPath();
+    }
+
+    /// <summary>The facts of one world.</summary>
+    internal sealed class State
+    {
+        public string persistentDataPath = DefaultDataPath();
+        public string contentPath = Path.Combine(AppContext.BaseDirectory, "content");
+        public int targetFrameRate = -1, frameRateCap;
+        public double screenRefreshRate = 60;
+        public int screenWidth = 1280, screenHeight = 720;
+        public int qualityLevel = 2;
+        public bool quitRequested;
+        public Action<string>? urlOpened;
+    }
+
+    private static State S => World.Current.AppState;
+
+    public static AppIdentity Identity => identity;
+    public static string productName => identity.ProductName;
+    public static string identifier => identity.Identifier;
+    public static string version { get; } = Assembly.GetEntryAssembly()?.GetName().Version?.ToString(3) ?? "1.0.0";
+
+    /// <summary>The per-user data folder (XDG data home on Linux) unless configured or set.</summary>
+    public static string persistentDataPath
+    {
+        get => S.persistentDataPath;
+        set => S.persistentDataPath = value;
+    }
 
     /// <summary>The folder that holds content/ (next to the program).</summary>
-    public static string contentPath { get; set; } = Path.Combine(AppContext.BaseDirectory, "content");
+    public static string contentPath
+    {
+        get => S.contentPath;
+        set => S.contentPath = value;
+    }
 
     /// <summary>-1 means "as fast as the host runs" (the window host then uses the refresh rate).</summary>
-    public static int targetFrameRate { get; set; } = -1;
+    public static int targetFrameRate
+    {
+        get => S.targetFrameRate;
+        set => S.targetFrameRate = value;
+    }
+
     /// <summary>Default 0 (none): the window host never runs more frames a second than this, whatever <see cref="targetFrameRate"/> asks.</summary>
-    public static int frameRateCap { get; set; }
+    public static int frameRateCap
+    {
+        get => S.frameRateCap;
+        set => S.frameRateCap = value;
+    }
+
     /// <summary>Refresh rate of the screen, in Hz; 60 when headless or unknown.</summary>
-    public static double screenRefreshRate { get; set; } = 60;
-    public static int screenWidth { get; set; } = 1280;
-    public static int screenHeight { get; set; } = 720;
+    public static double screenRefreshRate
+    {
+        get => S.screenRefreshRate;
+        set => S.screenRefreshRate = value;
+    }
+
+    public static int screenWidth
+    {
+        get => S.screenWidth;
+        set => S.screenWidth = value;
+    }
+
+    public static int screenHeight
+    {
+        get => S.screenHeight;
+        set => S.screenHeight = value;
+    }
+
     public static string[] qualityLevels { get; } = { "Low", "Medium", "High" };
-    public static int qualityLevel { get; set; } = 2;
-    public static bool QuitRequested { get; private set; }
+
+    /// <summary>Default 2, the highest.</summary>
+    public static int qualityLevel
+    {
+        get => S.qualityLevel;
+        set => S.qualityLevel = value;
+    }
+
+    public static bool QuitRequested => S.quitRequested;
     public static bool isPlaying => true;
 
     /// <summary>Raised when a URL is to be opened; tests watch it, the default opens the system browser.</summary>
-    public static event Action<string>? UrlOpened;
+    public static event Action<string>? UrlOpened
+    {
+        add => S.urlOpened += value;
+        remove => S.urlOpened -= value;
+    }
 
     /// <summary>Asks the host to end the run after the current frame.</summary>
     public static void Quit()
     {
-        if (QuitRequested) return;
-        QuitRequested = true;
+        if (S.quitRequested) return;
+        S.quitRequested = true;
         Runtime.NotifyQuit();
     }
 
     /// <summary>Opens an http(s) or mailto address in the system's browser. Other schemes are refused.</summary>
     public static void OpenURL(string url)
     {
-        UrlOpened?.Invoke(url);
+        S.urlOpened?.Invoke(url);
         if (!Uri.TryCreate(url, UriKind.Absolute, out var uri) || uri.Scheme is not ("http" or "https" or "mailto" or "market" or "itms-apps"))
         {
             Log.Warning($"Refusing to open address: {url}");
@@ -62,22 +143,12 @@ public static class App
         }
     }
 
-    internal static void ResetForRun()
-    {
-        QuitRequested = false;
-        UrlOpened = null;
-        targetFrameRate = -1;
-        frameRateCap = 0;
-        qualityLevel = 2;
-        screenWidth = 1280;
-        screenHeight = 720;
-    }
-
     private static string DefaultDataPath()
     {
+        if (dataPathOverride != null) return dataPathOverride;
         var xdg = Environment.GetEnvironmentVariable("XDG_DATA_HOME");
         var home = Environment.GetFolderPath(Environment.SpecialFolder.UserProfile);
         var baseDir = !string.IsNullOrEmpty(xdg) ? xdg : Path.Combine(home, ".local", "share");
-        return Path.Combine(baseDir, "snakes-and-knights");
+        return Path.Combine(baseDir, identity.DataFolderName);
     }
 }

@@ -1,19 +1,28 @@
 namespace Knights.Engine;
 
 /// <summary>
-/// The one random source of the game. Seeding it makes boards, throws and matches repeat exactly.
-/// Main thread only.
+/// The one random source of the game. Seeding it makes boards, throws and matches repeat exactly. Each
+/// world starts unseeded (from the clock). Main thread only.
 /// </summary>
 public static class GameRandom
 {
-    private static Random rng = new(Environment.TickCount);
+    private sealed class Source
+    {
+        public Random random = new(Environment.TickCount);
+        public int seed;
+    }
 
-    public static int CurrentSeed { get; private set; }
+    private static readonly WorldLocal<Source> source = new(() => new());
+
+    private static Random rng => source.Value.random;
+
+    public static int CurrentSeed => source.Value.seed;
 
     public static void Seed(int seed)
     {
-        CurrentSeed = seed;
-        rng = new Random(seed);
+        var s = source.Value;
+        s.seed = seed;
+        s.random = new Random(seed);
     }
 
     /// <summary>Uniform integer in [min, maxExclusive); min when the two are equal.</summary>

@@ -11,7 +11,13 @@ public static class Log
     private static readonly object gate = new();
     private static StreamWriter? file;
 
-    /// <summary>Raised for every line, on the thread that logged it.</summary>
+    /// <summary>The counters of one world.</summary>
+    internal sealed class Counters
+    {
+        public int exceptionCount;
+    }
+
+    /// <summary>Raised for every line, on the thread that logged it. Like the log file it spans worlds.</summary>
     public static event Action<LogLevel, string>? MessageLogged;
 
     /// <summary>Default true. Tests and the simulation turn console output off.</summary>
@@ -24,8 +30,8 @@ public static class Log
     /// </summary>
     public static event Action<string>? ExceptionLogged;
 
-    /// <summary>Exceptions caught by the frame loop since the last reset.</summary>
-    public static int ExceptionCount { get; private set; }
+    /// <summary>Exceptions caught and logged in the current world.</summary>
+    public static int ExceptionCount => World.Current.LogCounters.exceptionCount;
 
     public static void Info(object? message) => Write(LogLevel.Info, message?.ToString() ?? "Null");
     public static void Warning(object? message) => Write(LogLevel.Warning, message?.ToString() ?? "Null");
@@ -33,7 +39,7 @@ public static class Log
 
     public static void Exception(Exception e, Component? context = null)
     {
-        lock (gate) ExceptionCount++;
+        lock (gate) World.Current.LogCounters.exceptionCount++;
         var where = context != null ? $" (in {context.GetType().Name} on '{context.name}')" : "";
         var text = $"{e.GetType().Name}: {e.Message}{where}\n{e.StackTrace}";
         Write(LogLevel.Error, text);
@@ -62,11 +68,6 @@ public static class Log
             file?.Dispose();
             file = null;
         }
-    }
-
-    internal static void ResetCounters()
-    {
-        lock (gate) ExceptionCount = 0;
     }
 
     /// <summary>Drops every watcher of <see cref="MessageLogged"/>; used between tests.</summary>

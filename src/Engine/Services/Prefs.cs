@@ -8,8 +8,14 @@ namespace Knights.Engine;
 /// </summary>
 public static class Prefs
 {
-    private static Dictionary<string, JsonElement>? values;
-    private static string? loadedFrom;
+    // Each world reads the file afresh on first use, as a restarted program would.
+    private sealed class Loaded
+    {
+        public Dictionary<string, JsonElement>? values;
+        public string? from;
+    }
+
+    private static readonly WorldLocal<Loaded> loaded = new(() => new());
 
     private static string FilePath => Path.Combine(App.persistentDataPath, "prefs.json");
 
@@ -17,13 +23,14 @@ public static class Prefs
     {
         get
         {
-            if (values != null && loadedFrom == FilePath) return values;
-            loadedFrom = FilePath;
-            values = new Dictionary<string, JsonElement>();
+            var l = loaded.Value;
+            if (l.values != null && l.from == FilePath) return l.values;
+            l.from = FilePath;
+            var values = l.values = new Dictionary<string, JsonElement>();
             try
             {
                 if (File.Exists(FilePath))
-                    values = JsonSerializer.Deserialize<Dictionary<string, JsonElement>>(File.ReadAllText(FilePath)) ?? new();
+                    values = l.values = JsonSerializer.Deserialize<Dictionary<string, JsonElement>>(File.ReadAllText(FilePath)) ?? new();
             }
             catch (Exception e)
             {
@@ -60,7 +67,7 @@ public static class Prefs
     }
 
     /// <summary>Forgets the in-memory copy so the next read comes from disk (a "restart").</summary>
-    public static void Reload() => values = null;
+    public static void Reload() => loaded.Value.values = null;
 
     private static void Set(string key, JsonElement value)
     {

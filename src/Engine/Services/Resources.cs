@@ -13,19 +13,21 @@ public sealed class TextAsset(string name, string text)
 /// </summary>
 public static class Resources
 {
+    // Registrations are made once for the process; what they made belongs to the world that loaded it.
     private static readonly Dictionary<string, Func<object>> factories = new();
-    private static readonly Dictionary<string, object> cache = new();
+    private static readonly WorldLocal<Dictionary<string, object>> loaded = new(() => new());
     private static readonly string[] textExtensions = { ".json", ".txt", ".bytes", "" };
 
     /// <summary>Registers a code-made resource; the factory runs on first load and its result is kept.</summary>
     public static void Register(string path, Func<object> factory)
     {
         factories[path] = factory;
-        cache.Remove(path);
+        loaded.Value.Remove(path);
     }
 
     public static T? Load<T>(string path) where T : class
     {
+        var cache = loaded.Value;
         if (cache.TryGetValue(path, out var hit)) return hit as T;
         object? found = null;
         if (factories.TryGetValue(path, out var make)) found = make();
@@ -35,7 +37,7 @@ public static class Resources
     }
 
     /// <summary>Drops cached resources (not registrations), so edited files are read again.</summary>
-    public static void ClearCache() => cache.Clear();
+    public static void ClearCache() => loaded.Value.Clear();
 
     private static TextAsset? LoadText(string path)
     {

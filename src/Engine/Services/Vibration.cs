@@ -3,9 +3,10 @@ namespace Knights.Engine;
 /// <summary>Device vibration. A desktop has no motor, so a request is only counted (tests read the count).</summary>
 public static class Vibration
 {
-    public static int Count { get; private set; }
+    private static readonly WorldLocal<int> count = new();
 
-    public static void Vibrate() => Count++;
+    /// <summary>Requests in the current world.</summary>
+    public static int Count => count.Value;
 
-    internal static void Reset() => Count = 0;
+    public static void Vibrate() => count.Value++;
 }

@@ -7,18 +7,18 @@ namespace Knights.Engine;
 /// </summary>
 public sealed class TweenSystem : EngineSystem
 {
-    private static readonly List<Tween> running = new();
+    private readonly List<Tween> running = new();
 
-    /// <summary>Top-level tweens that are neither finished nor killed (paused ones included).</summary>
-    public static int ActiveCount => running.Count(t => t.owner == null && t.IsActive);
+    /// <summary>Top-level tweens of the current world that are neither finished nor killed (paused ones included).</summary>
+    public static int ActiveCount => World.Current.Tweens.running.Count(t => t.owner == null && t.IsActive);
 
-    internal static IEnumerable<Tween> TopLevel => running.Where(t => t.owner == null && t.IsActive);
+    internal static IEnumerable<Tween> TopLevel => World.Current.Tweens.running.Where(t => t.owner == null && t.IsActive);
 
     internal static void Register(Tween tween)
     {
         if (tween.registered) return;
         tween.registered = true;
-        running.Add(tween);
+        World.Current.Tweens.running.Add(tween);
     }
 
     /// <summary>The frame's tween step, after LateUpdate.</summary>

@@ -9,7 +9,7 @@ namespace Knights.Engine;
 public sealed partial class UiSystem : EngineSystem
 {
     /// <summary>The system of the current run.</summary>
-    public static UiSystem Current => Runtime.GetSystem<UiSystem>();
+    public static UiSystem Current => World.Current.Ui;
 
     private readonly List<Canvas> canvases = new();
 

@@ -22,27 +22,25 @@ public static class ServerAddresses
     public const string DefaultApiUrl = "http://127.0.0.1:5080";
     public const string DefaultToolsUrl = "http://127.0.0.1:5080/tools";
 
-    private static Resolved? current;
+    private static readonly WorldLocal<Resolved> current =
+        new(() => Resolve(null, Environment.GetEnvironmentVariable, ReadSettingsText()));
 
     /// <summary>Project server; configured with no command-line value on first use if <see cref="Configure"/> was not called.</summary>
     public static string CoreUrl => Current.CoreUrl;
     public static string ApiUrl => Current.ApiUrl;
     public static string ToolsUrl => Current.ToolsUrl;
 
-    private static Resolved Current => current ??= Resolve(null, Environment.GetEnvironmentVariable, ReadSettingsText());
+    private static Resolved Current => current.Value;
 
     /// <summary>
-    /// Fixes the addresses for this run. The program calls it once at start with the value of
+    /// Fixes the addresses for this run. The program calls it once its host has started with the value of
     /// <c>--core-url</c> (null when the option was not given), before anything asks for an address.
     /// </summary>
     public static void Configure(string? coreUrlFromCommandLine)
     {
-        current = Resolve(coreUrlFromCommandLine, Environment.GetEnvironmentVariable, ReadSettingsText());
-        Log.Info($"Project server: {LogText.Address(current.CoreUrl)}");
+        current.Value = Resolve(coreUrlFromCommandLine, Environment.GetEnvironmentVariable, ReadSettingsText());
+        Log.Info($"Project server: {LogText.Address(current.Value.CoreUrl)}");
     }
-
-    /// <summary>Forgets the configured addresses, so the next use resolves them again.</summary>
-    internal static void Reset() => current = null;
 
     internal sealed record Resolved(string CoreUrl, string ApiUrl, string ToolsUrl);
 

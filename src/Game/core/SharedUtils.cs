@@ -12,34 +12,74 @@ public static class SharedUtils
     public const string TvoPrefix = "Tivaro: ";
     public const string PelkoAdsPrefix = "PelkoAds: ";
 
+    // One set of values per run; initialisers are the values before the settings fill them.
+    private sealed class Values
+    {
+        public int projectId = -1;
+        public string signature = "";
+        public bool enableLogs = true, testAds = true;
+        public Brands brand;
+        public Platforms platform = Platforms.Google;
+        public ProjectCategory category = ProjectCategory.Action;
+        public Orientation orientation = Orientation.Landscape;
+    }
+
+    private static readonly WorldLocal<Values> values = new(() => new());
+
     /// <summary>-1 until the shell settings assign it.</summary>
-    public static int ProjectID = -1;
+    public static int ProjectID
+    {
+        get => values.Value.projectId;
+        set => values.Value.projectId = value;
+    }
+
     /// <summary>A credential: never write it to a log.</summary>
-    public static string Signature = "";
+    public static string Signature
+    {
+        get => values.Value.signature;
+        set => values.Value.signature = value;
+    }
+
     /// <summary>Default true. Off silences every non-error line of <see cref="Log"/>.</summary>
-    public static bool EnableLogs = true;
-    public static bool TestAds = true;
-    public static Brands Brand = 0;
+    public static bool EnableLogs
+    {
+        get => values.Value.enableLogs;
+        set => values.Value.enableLogs = value;
+    }
+
+    public static bool TestAds
+    {
+        get => values.Value.testAds;
+        set => values.Value.testAds = value;
+    }
+
+    public static Brands Brand
+    {
+        get => values.Value.brand;
+        set => values.Value.brand = value;
+    }
+
     /// <summary>Never UDP once the shell settings have filled it (UDP builds store Google).</summary>
-    public static Platforms Platform = Platforms.Google;
-    public static ProjectCategory Category = ProjectCategory.Action;
-    public static Orientation GameOrientation = Orientation.Landscape;
+    public static Platforms Platform
+    {
+        get => values.Value.platform;
+        set => values.Value.platform = value;
+    }
+
+    public static ProjectCategory Category
+    {
+        get => values.Value.category;
+        set => values.Value.category = value;
+    }
+
+    public static Orientation GameOrientation
+    {
+        get => values.Value.orientation;
+        set => values.Value.orientation = value;
+    }
 
     public static int GetProjectId() => ProjectID;
     public static Platforms GetCurrentPlatform() => Platform;
-
-    /// <summary>Puts every shared value back to its value before the settings fill it.</summary>
-    internal static void ResetSharedValues()
-    {
-        ProjectID = -1;
-        Signature = "";
-        EnableLogs = true;
-        TestAds = true;
-        Brand = 0;
-        Platform = Platforms.Google;
-        Category = ProjectCategory.Action;
-        GameOrientation = Orientation.Landscape;
-    }
 
     /// <summary>
     /// Writes the source's prefix and the message to the engine log at the type's level. Error lines are

@@ -10,14 +10,13 @@ namespace Knights.Game.Core;
 /// </summary>
 public abstract class SingletonPersistent<T> : Behaviour where T : SingletonPersistent<T>
 {
-    private static T? instance;
-    private static SceneReach reach;
+    private static readonly WorldLocal<T?> instance = new();
 
-    /// <summary>The live instance, or null.</summary>
+    /// <summary>The live instance of the run, or null.</summary>
     public static T? Instance
     {
-        get => reach.IsLive(instance) ? instance : null;
-        set => instance = value;
+        get => Alive(instance.Value) ? instance.Value : null;
+        set => instance.Value = value;
     }
 
     protected override void Awake()
@@ -28,7 +27,7 @@ public abstract class SingletonPersistent<T> : Behaviour where T : SingletonPers
             GameObject.DestroyImmediate(gameObject);
             return;
         }
-        instance = (T)this;
+        instance.Value = (T)this;
         GameObject.DontDestroyOnLoad(gameObject);
     }
 }

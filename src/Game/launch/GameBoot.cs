@@ -14,10 +14,13 @@ public static class GameBoot
 
     private static string? temporaryDataDir;
 
+    /// <summary>Who the game is; its data folder is ~/.local/share/snakes-and-knights.</summary>
+    public static readonly AppIdentity Identity = new("Snakes & Knights", "com.knights.snakes", "snakes-and-knights");
+
     public static void PrepareProcess(string? dataDir, bool simulation)
     {
-        if (dataDir != null) App.persistentDataPath = Path.GetFullPath(dataDir);
-        else if (simulation) App.persistentDataPath = temporaryDataDir = Directory.CreateTempSubdirectory("knights-sim").FullName;
+        if (dataDir == null && simulation) dataDir = temporaryDataDir = Directory.CreateTempSubdirectory("knights-sim").FullName;
+        App.Configure(Identity, dataDir);
         Directory.CreateDirectory(App.persistentDataPath);
         if (!simulation) Log.OpenFile(Path.Combine(App.persistentDataPath, "game.log"));
         SceneCatalog.RegisterAll();
@@ -34,16 +37,13 @@ public static class GameBoot
 
     public static int Run(Options o)
     {
-        ServerAddresses.Configure(o.CoreUrl);
-        // A run starts from a fresh game manager, so the save file is read at the first scene.
-        GameManager.ResetInstance();
-        ApplySdkOptions(o);
         var scene = o.Scene ?? FirstScene;
         if (!SceneManager.IsRegistered(scene))
         {
             Console.Error.WriteLine($"error: unknown scene '{LogText.Escape(scene)}'. Scenes: {string.Join(", ", SceneManager.RegisteredScenes)}");
             return 2;
         }
+        // Checked before a window opens; the host's new world gets the settings again in StartRun.
         if (!MatchOptions.Apply(o, out var matchError))
         {
             Console.Error.WriteLine($"error: {matchError}");
@@ -60,16 +60,20 @@ public static class GameBoot
         if (o.Gdpr is bool applies) SdkSimulation.Override(s => s.RegulationApplies = applies);
     }
 
-    private static void Seed(Options o)
+    /// <summary>Fills the world the host has just made: server addresses, stand-in SDKs, match settings, seed, first scene.</summary>
+    private static void StartRun(Options o, string scene)
     {
+        ServerAddresses.Configure(o.CoreUrl);
+        ApplySdkOptions(o);
+        MatchOptions.Apply(o, out _);
         if (o.Seed is int seed) GameRandom.Seed(seed);
+        SceneManager.LoadScene(scene);
     }
 
     private static int RunHeadless(Options o, string scene)
     {
         var host = new HeadlessHost { SkipIdleTime = o.SkipIdle };
-        Seed(o);
-        SceneManager.LoadScene(scene);
+        StartRun(o, scene);
         if (o.Press != null && !ScriptedPresses.RunHeadless(host, ScriptedPresses.Split(o.Press), out var pressError))
         {
             Console.Error.WriteLine($"error: {pressError}");
@@ -118,8 +122,7 @@ public static class GameBoot
         PLMSettings.OverrideSharedData();
         App.qualityLevel = GraphicsQuality.Clamp(PLM_SaveSystem.ReadStored()?.GraphicsQuality ?? App.qualityLevel);
         var host = new WindowHost(1280, 720, App.productName);
-        Seed(o);
-        SceneManager.LoadScene(scene);
+        StartRun(o, scene);
         var presses = o.Press != null ? ScriptedPresses.StartInWindow(ScriptedPresses.Split(o.Press)) : null;
         host.Run(o.Seconds, o.Frames, o.Screenshot, o.After);
         if (o.Screenshot != null && !host.ScreenshotSaved && !App.QuitRequested)

@@ -29,7 +29,6 @@ public static class MatchSimulator
 
     private static MatchRecord Play(HeadlessHost host, int seed, int index, Action? prepare, Func<string?> firstException)
     {
-        GameManager.ResetInstance();
         Log.ToConsole = false;
         GameRandom.Seed(MatchSeed(seed, index));
         MatchOptions.ApplyLocalSeats("bot,bot,bot,bot", out _);

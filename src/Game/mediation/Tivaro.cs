@@ -54,9 +54,12 @@ public sealed partial class Tivaro : SingletonPersistent<Tivaro>
         return new GameObject(ObjectName).AddComponent<Tivaro>();
     }
 
+    // Every new world starts the kit afresh, once the kit has been used in the process.
+    static Tivaro() => World.Started += ResetForRun;
+
     /// <summary>
     /// Starts the kit afresh for a new engine run: the stand-in SDKs, the class-level events and the
-    /// settings asset forget the previous run. The game calls it once at start; tests before each run.
+    /// settings asset forget the previous run. Runs by itself whenever a new world starts.
     /// </summary>
     public static void ResetForRun()
     {

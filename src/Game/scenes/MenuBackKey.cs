@@ -11,16 +11,15 @@ public sealed class MenuBackKey : Behaviour
     /// <summary>Default false. A modal key (an open store over a menu) takes Escape from every other one while it is enabled.</summary>
     public bool modal;
 
-    // One Escape goes back one panel, even though the panel it opens also sees the key this frame. The
-    // run's user-interface system is part of the stamp, so a frame number of an earlier run never matches.
-    private static (UiSystem? run, int frame) handled;
+    // One Escape goes back one panel, even though the panel it opens also sees the key this frame.
+    private static readonly WorldLocal<int> handledFrame = new(() => -1);
 
     protected override void Update()
     {
         if (backButton == null || !backButton.IsInteractable() || !Input.GetKeyDown(KeyboardKey.Escape) || AlertDialog.IsShowing) return;
         if (!modal && GameObject.FindObjectsByType<MenuBackKey>().Any(m => m.modal && m.isActiveAndEnabled)) return;
-        if (handled == (UiSystem.Current, Time.frameCount)) return;
-        handled = (UiSystem.Current, Time.frameCount);
+        if (handledFrame.Value == Time.frameCount) return;
+        handledFrame.Value = Time.frameCount;
         backButton.onClick.Invoke();
     }
 }

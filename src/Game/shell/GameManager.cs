@@ -14,24 +14,73 @@ public sealed class GameManager
     public const string DayCompleteRepeatedWarning = "Day Complete is being called multiple times !";
     public const string GameControllerTag = "GameController";
 
-    // ---- Match settings: written by the set-up panels, read by the game scene ----
-    public static GameCustomMode GameCustomMode = GameCustomMode.Computer;
-    /// <summary>Number of seats, 2 to 4.</summary>
-    public static int playerCount;
-    /// <summary>Number of seats played by people.</summary>
-    public static int humanCount;
-    /// <summary>The person's colour in the Computer and Multiplayer modes.</summary>
-    public static PlayerColor playerColor = PlayerColor.Red;
-    /// <summary>Colours played by people in the Local mode.</summary>
-    public static List<PlayerColor> playerColors = new();
-    /// <summary>Colours played by the computer in the Local mode.</summary>
-    public static List<PlayerColor> enemyColors = new();
-    /// <summary>Display name of each colour's seat in the Multiplayer mode.</summary>
-    public static Dictionary<PlayerColor, string> colorDictionary = new();
-    /// <summary>Which look of the die is shown.</summary>
-    public static int diceNumber;
+    // ---- Match settings: written by the set-up panels, read by the game scene; one set per run ----
+    private sealed class MatchSettings
+    {
+        public GameCustomMode mode = GameCustomMode.Computer;
+        public int playerCount, humanCount, diceNumber;
+        public PlayerColor playerColor = PlayerColor.Red;
+        public List<PlayerColor> playerColors = new(), enemyColors = new();
+        public Dictionary<PlayerColor, string> colorDictionary = new();
+    }
 
-    private static GameManager? instance;
+    private static readonly WorldLocal<MatchSettings> match = new(() => new());
+    private static readonly WorldLocal<GameManager?> instance = new();
+
+    public static GameCustomMode GameCustomMode
+    {
+        get => match.Value.mode;
+        set => match.Value.mode = value;
+    }
+
+    /// <summary>Number of seats, 2 to 4.</summary>
+    public static int playerCount
+    {
+        get => match.Value.playerCount;
+        set => match.Value.playerCount = value;
+    }
+
+    /// <summary>Number of seats played by people.</summary>
+    public static int humanCount
+    {
+        get => match.Value.humanCount;
+        set => match.Value.humanCount = value;
+    }
+
+    /// <summary>The person's colour in the Computer and Multiplayer modes.</summary>
+    public static PlayerColor playerColor
+    {
+        get => match.Value.playerColor;
+        set => match.Value.playerColor = value;
+    }
+
+    /// <summary>Colours played by people in the Local mode.</summary>
+    public static List<PlayerColor> playerColors
+    {
+        get => match.Value.playerColors;
+        set => match.Value.playerColors = value;
+    }
+
+    /// <summary>Colours played by the computer in the Local mode.</summary>
+    public static List<PlayerColor> enemyColors
+    {
+        get => match.Value.enemyColors;
+        set => match.Value.enemyColors = value;
+    }
+
+    /// <summary>Display name of each colour's seat in the Multiplayer mode.</summary>
+    public static Dictionary<PlayerColor, string> colorDictionary
+    {
+        get => match.Value.colorDictionary;
+        set => match.Value.colorDictionary = value;
+    }
+
+    /// <summary>Which look of the die is shown.</summary>
+    public static int diceNumber
+    {
+        get => match.Value.diceNumber;
+        set => match.Value.diceNumber = value;
+    }
 
     /// <summary>Raised by <see cref="InitializeGame"/>; scene controllers add their set-up and remove it when it runs.</summary>
     public event Action? OnGameInitialized;
@@ -53,43 +102,23 @@ public sealed class GameManager
     private GameManager() { }
 
     /// <summary>True once the manager of this run exists (asking <see cref="Instance"/> would create it).</summary>
-    public static bool HasInstance => instance != null;
+    public static bool HasInstance => instance.Value != null;
 
-    /// <summary>The single manager, created (with its persistent objects) on first use.</summary>
+    /// <summary>The single manager of the run, created (with its persistent objects) on first use.</summary>
     public static GameManager Instance
     {
         get
         {
-            if (instance != null) return instance;
-            instance = new GameManager();
-            instance.CreateGameObjects();
-            return instance;
+            if (instance.Value is { } existing) return existing;
+            var created = new GameManager();
+            instance.Value = created;
+            created.CreateGameObjects();
+            return created;
         }
     }
 
     /// <summary>Puts the match settings back to their values before any set-up panel wrote them.</summary>
-    public static void ResetMatchSettings()
-    {
-        GameCustomMode = GameCustomMode.Computer;
-        playerCount = 0;
-        humanCount = 0;
-        playerColor = PlayerColor.Red;
-        playerColors = new List<PlayerColor>();
-        enemyColors = new List<PlayerColor>();
-        colorDictionary = new Dictionary<PlayerColor, string>();
-        diceNumber = 0;
-    }
-
-    /// <summary>
-    /// Forgets the manager and the save record, so that the next <see cref="Instance"/> starts a new
-    /// run. Only for tests and simulations that start a fresh engine; the game never calls it.
-    /// </summary>
-    public static void ResetInstance()
-    {
-        instance = null;
-        SaveData.Instance = null;
-        Tivaro.ResetForRun();
-    }
+    public static void ResetMatchSettings() => match.Value = new MatchSettings();
 
     /// <summary>Fills the shared project values and creates the objects every scene relies on.</summary>
     public void CreateGameObjects()

@@ -57,44 +57,35 @@ public sealed class PLMSettings
     public const string UdpRateUs = "UPD RateUs";
     public const string BrandLogoFolder = "PelkoGames/BrandLogo/";
 
-    private static PLMSettings? instance;
+    private sealed record Loaded(PLMSettings Settings, bool FromAsset);
+
+    private static readonly WorldLocal<Loaded> loaded = new(Load);
 
     /// <summary>
-    /// The loaded settings. On first use reads the resource; when it is missing or does not read as the
-    /// settings, a fresh settings object (unreadable text also writes an error line).
+    /// The loaded settings of the run. On first use reads the resource; when it is missing or does not read
+    /// as the settings, a fresh settings object (unreadable text also writes an error line).
     /// </summary>
-    public static PLMSettings Instance => instance ??= Load();
-
-    private static bool readFromAsset;
+    public static PLMSettings Instance => loaded.Value.Settings;
 
     /// <summary>Whether <see cref="Instance"/> came from the shipped asset rather than the built-in values.</summary>
-    public static bool ReadFromAsset
-    {
-        get
-        {
-            _ = Instance;
-            return readFromAsset;
-        }
-    }
+    public static bool ReadFromAsset => loaded.Value.FromAsset;
 
     /// <summary>Drops the loaded settings so the next use reads the resource again.</summary>
-    internal static void Reload() => instance = null;
+    internal static void Reload() => loaded.Clear();
 
-    private static PLMSettings Load()
+    private static Loaded Load()
     {
-        readFromAsset = false;
         var asset = Resources.Load<TextAsset>(SettingsConstants.ResourcePath);
-        if (asset == null) return new PLMSettings();
+        if (asset == null) return new Loaded(new PLMSettings(), false);
         if (SharedJson.TryReadObject<PLMSettings>(asset.text, out var read, out var error))
         {
             read!.AdPlacement ??= new List<AdPlacements>();
             read.AdPlacement.RemoveAll(p => p == null);
-            readFromAsset = true;
-            return read;
+            return new Loaded(read, true);
         }
         SharedUtils.Log($"Settings '{SettingsConstants.ResourcePath}' could not be read ({error}); using the built-in values.",
             MessageSource.PLM, MessageTypes.Error);
-        return new PLMSettings();
+        return new Loaded(new PLMSettings(), false);
     }
 
     public static int GetProjectID() => Instance.ProjectID;

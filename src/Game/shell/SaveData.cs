@@ -1,3 +1,4 @@
+using Knights.Engine;
 using System.Globalization;
 
 namespace Knights.Game.Shell;
@@ -8,8 +9,14 @@ namespace Knights.Game.Shell;
 /// </summary>
 public sealed class SaveData
 {
-    /// <summary>The shared record; null until the game manager's <c>InitializeGame</c> creates it.</summary>
-    public static SaveData? Instance { get; internal set; }
+    private static readonly WorldLocal<SaveData?> instance = new();
+
+    /// <summary>The shared record of the run; null until the game manager's <c>InitializeGame</c> creates it.</summary>
+    public static SaveData? Instance
+    {
+        get => instance.Value;
+        internal set => instance.Value = value;
+    }
 
     public float MusicVolume { get; set; } = 1;
     public float SFXVolume { get; set; } = 1;

@@ -4,8 +4,6 @@ public class AudioClipTests : IDisposable
 {
     private readonly string dir = Directory.CreateTempSubdirectory("clip-tests").FullName;
 
-    public AudioClipTests() => new HeadlessHost();
-
     public void Dispose() => Directory.Delete(dir, true);
 
     /// <summary>A 16-bit PCM WAV of a ramp, so decoded samples can be checked too.</summary>
@@ -47,7 +45,6 @@ public class AudioClipTests : IDisposable
     public void Missing_and_broken_files_give_null_and_an_error()
     {
         var errors = new List<string>();
-        Log.ToConsole = false;
         Log.MessageLogged += (level, text) => { if (level == LogLevel.Error) errors.Add(text); };
         try
         {

@@ -44,7 +44,6 @@ public class AudioMixerTests
     public void Unknown_names_and_non_numbers_are_refused_and_change_nothing()
     {
         var mixer = AudioMixer.main;
-        Log.ToConsole = false;
         try
         {
             Assert.False(mixer.SetFloat("NoSuchValue", -10));
@@ -70,7 +69,7 @@ public class AudioMixerTests
     public void A_new_run_starts_with_a_fresh_mixer()
     {
         AudioMixer.main.SetFloat("Music", -30);
-        new HeadlessHost();
+        World.Reset();
         Assert.True(AudioMixer.main.GetFloat("Music", out var db));
         Assert.Equal(0f, db);
     }

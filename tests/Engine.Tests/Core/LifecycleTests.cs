@@ -100,7 +100,6 @@ public class LifecycleTests
     [Fact]
     public void Reparenting_keeps_the_world_pose()
     {
-        new HeadlessHost();
         var parent = new GameObject("p");
         parent.transform.position = new(1, 2, 3);
         parent.transform.rotation = Rotation.Euler(0, 90, 0);

@@ -11,7 +11,6 @@ public class PrefsTests : IDisposable
     [Fact]
     public void Preferences_survive_a_restart_and_a_broken_file_starts_empty()
     {
-        new HeadlessHost();
         App.persistentDataPath = dir;
         Prefs.SetInt("first_open", 1);
         Prefs.SetString("UserId", "abc");

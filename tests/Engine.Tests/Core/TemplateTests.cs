@@ -21,7 +21,6 @@ public class TemplateTests
     [Fact]
     public void Instantiate_makes_a_deep_copy_with_references_redirected_into_the_copy()
     {
-        new HeadlessHost();
         var outside = new GameObject("outside");
         var template = GameObject.CreateTemplate("T");
         var innerT = new GameObject("inner", template.transform);

@@ -20,7 +20,6 @@ public class OverlapBoxTests
     [Fact]
     public void ColliderCreatedJustNowIsFoundBeforeAnyFrame()
     {
-        new HeadlessHost();
         Row(3);
         var hits = PhysicsQueries.OverlapBox(new Vector3(2, 0, 0), new Vector3(0.1f), Quaternion.Identity, PhysicsQueries.AllLayers);
         Assert.Equal(new[] { "Tile1" }, Names(hits));
@@ -29,7 +28,6 @@ public class OverlapBoxTests
     [Fact]
     public void HitsComeInCreationOrderAndTouchingNeighboursAreLeftOut()
     {
-        new HeadlessHost();
         // Created out of spatial order, so creation order and position order differ.
         var board = new GameObject("Board");
         foreach (int i in new[] { 2, 0, 3, 1 })
@@ -46,7 +44,6 @@ public class OverlapBoxTests
     [Fact]
     public void LayerMaskFiltersHits()
     {
-        new HeadlessHost();
         LayerMask.SetLayerName(8, "Floor");
         Row(1, layer: LayerMask.NameToLayer("Floor"));
         PhysicsScene.Box("Prop", new Vector3(0, 0, 0), new Vector3(0.5f, 0.5f, 0.5f), layer: 0);
@@ -61,7 +58,6 @@ public class OverlapBoxTests
     [Fact]
     public void RotatedQueryAndRotatedCollidersUseTheirTrueShape()
     {
-        new HeadlessHost();
         // A long thin probe along x reaches (1.9, 0, 0) but not (0, 0, 1.9) ...
         var thin = new Vector3(2f, 0.05f, 0.05f);
         var nearX = PhysicsScene.Box("NearX", new Vector3(1.9f, 0, 0), new Vector3(0.1f, 0.1f, 0.1f));
@@ -110,7 +106,6 @@ public class OverlapBoxTests
     [Fact]
     public void OverlapFollowsMovedParentsAndScale()
     {
-        new HeadlessHost();
         var board = Row(1);
         board.transform.position = new Vector3(0, 0, 10);
         board.transform.localScale = new Vector3(2, 1, 1);
@@ -121,7 +116,6 @@ public class OverlapBoxTests
     [Fact]
     public void RaycastHitsTheNearestColliderAndSkipsIgnoreRaycast()
     {
-        new HeadlessHost();
         PhysicsScene.Floor();
         var near = PhysicsScene.Box("Near", new Vector3(0, 1, 0), Vector3.One);
         PhysicsScene.Box("Ignored", new Vector3(0, 3, 0), Vector3.One, layer: LayerMask.NameToLayer("Ignore Raycast"));

@@ -89,7 +89,6 @@ public class RigidbodyTests
     [InlineData(0f, 90f, 0f, 0f, 0f, -1f)]
     public void RelativeTorqueImpulseSpinsAboutTheBodysOwnAxis(float ex, float ey, float ez, float wx, float wy, float wz)
     {
-        new HeadlessHost();
         var cube = PhysicsScene.Cube(new Vector3(0, 5, 0));
         cube.transform.rotation = Rotation.Euler(ex, ey, ez);
         cube.mass = 3f;
@@ -126,7 +125,6 @@ public class RigidbodyTests
     [InlineData(ForceMode.Acceleration, 4f / 50f)]
     public void ForceModesChangeVelocityAsDocumented(ForceMode mode, float expectedSpeed)
     {
-        new HeadlessHost();
         Runtime.GetSystem<PhysicsSystem>().FixedStep = 1f / 50f;
         var cube = PhysicsScene.Cube(new Vector3(0, 5, 0));
         cube.mass = 2f;

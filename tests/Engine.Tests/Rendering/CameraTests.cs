@@ -23,7 +23,6 @@ public class CameraTests
     [InlineData(0f, 90f, 0f, 5f, 0f, 1f, -1, 0)]
     public void World_points_land_on_the_expected_side_of_the_screen(float pitch, float yaw, float height, float x, float y, float z, int right, int down)
     {
-        _ = new HeadlessHost();
         App.screenWidth = 1280;
         App.screenHeight = 720;
         var cam = MakeCamera(new Vector3(0, height, 0), Rotation.Euler(pitch, yaw, 0));
@@ -41,7 +40,6 @@ public class CameraTests
     [Fact]
     public void Screen_edge_matches_the_vertical_field_of_view()
     {
-        _ = new HeadlessHost();
         App.screenWidth = 800;
         App.screenHeight = 600;
         var cam = MakeCamera(Vector3.Zero, Quaternion.Identity);
@@ -59,7 +57,6 @@ public class CameraTests
     [InlineData(true)]
     public void Screen_point_ray_passes_through_the_projected_world_point(bool orthographic)
     {
-        _ = new HeadlessHost();
         App.screenWidth = 1024;
         App.screenHeight = 768;
         var cam = MakeCamera(new Vector3(2, 9, -6), Quaternion.Identity);
@@ -78,7 +75,6 @@ public class CameraTests
     [Fact]
     public void Main_prefers_an_enabled_camera_tagged_MainCamera()
     {
-        _ = new HeadlessHost();
         Assert.Null(Camera.main);
         var plain = MakeCamera(Vector3.Zero, Quaternion.Identity, tag: "Untagged");
         Assert.Same(plain, Camera.main);
@@ -91,7 +87,6 @@ public class CameraTests
     [Fact]
     public void A_label_laid_flat_reads_left_to_right_and_upright_from_above()
     {
-        _ = new HeadlessHost();
         var cam = MakeCamera(new Vector3(0, 10, 0), Rotation.Euler(90, 0, 0));
         var label = new GameObject("12").AddComponent<TextLabel>();
         label.transform.rotation = Rotation.Euler(90, 0, 0);

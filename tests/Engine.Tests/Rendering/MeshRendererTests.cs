@@ -15,7 +15,6 @@ public class MeshRendererTests
     [Fact]
     public void Bounds_follow_scale_rotation_and_parent()
     {
-        _ = new HeadlessHost();
         var parent = new GameObject("Board");
         parent.transform.position = new Vector3(10, 0, 0);
         parent.transform.localScale = new Vector3(2, 2, 2);
@@ -38,7 +37,6 @@ public class MeshRendererTests
     [Fact]
     public void Bounds_use_the_mesh_centre_not_the_pivot()
     {
-        _ = new HeadlessHost();
         var r = new GameObject("Post").AddComponent<MeshRenderer>();
         r.mesh = MeshBuilder.Cylinder(Vector3.Zero, new Vector3(0, 2, 0), 0.25f);
         r.transform.position = new Vector3(0, 0, 5);
@@ -49,7 +47,6 @@ public class MeshRendererTests
     [Fact]
     public void Material_getter_gives_this_renderer_its_own_copy()
     {
-        _ = new HeadlessHost();
         var shared = new Material(Color.Red);
         var template = GameObject.CreateTemplate("Piece");
         var tr = template.AddComponent<MeshRenderer>();

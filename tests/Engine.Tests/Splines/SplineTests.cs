@@ -23,7 +23,6 @@ public class SplineTests
     [InlineData(CatmullRomKind.Uniform)]
     public void PassesThroughItsEndsInWorldSpaceAndSpacesPercentByDistance(CatmullRomKind kind)
     {
-        new HeadlessHost();
         var go = new GameObject("snake");
         go.transform.position = new Vector3(10, 1, 0);
         go.transform.localScale = new Vector3(2f);
@@ -53,7 +52,6 @@ public class SplineTests
     [Fact]
     public void TangentFollowsTheDirectionOfTravelAndTheTableFollowsEdits()
     {
-        new HeadlessHost();
         var go = new GameObject("path");
         var path = go.AddComponent<SplinePath>();
         path.points.AddRange(new[] { Vector3.Zero, new Vector3(0, 0, 5) });

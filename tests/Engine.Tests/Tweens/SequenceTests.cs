@@ -84,7 +84,6 @@ public class SequenceTests
     [Fact]
     public void EndlessChildOrSecondOwnerIsRefused()
     {
-        new HeadlessHost();
         float v = 0;
         var endless = Tween.To(() => v, x => v = x, 1f, 1f).SetLoops(-1);
         Assert.Throws<ArgumentException>(() => Tween.Sequence().Append(endless));

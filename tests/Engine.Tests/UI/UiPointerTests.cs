@@ -102,7 +102,6 @@ public class UiPointerTests
         var (_, button, clicks) = Scene();
         button.onClick.AddListener(() => throw new InvalidOperationException("boom"));
         button.onClick.AddListener(() => clicks.Add("after"));
-        Log.ToConsole = false;
         try
         {
             Assert.True(UiDriver.Click(host, "Play"));

@@ -10,9 +10,6 @@ public class BoardTests
 {
     private static GridGenerator BuildBoard(int seed)
     {
-        new HeadlessHost();
-        App.contentPath = TestContent.Path;
-        Log.ToConsole = false;
         GameRandom.Seed(seed);
         var copy = GameObject.Instantiate(GamePlayScene.BoardTemplate(), Vector3.Zero, Quaternion.Identity);
         return copy.GetComponent<GridGenerator>()!;
@@ -108,9 +105,7 @@ public class BoardTests
     [Fact]
     public void A_tile_template_without_a_label_is_reported_and_left_unnumbered()
     {
-        new HeadlessHost();
         var lines = new List<string>();
-        Log.ToConsole = false;
         Log.MessageLogged += (level, text) => { if (level == LogLevel.Error) lines.Add(text); };
         var template = GamePlayScene.BoardTemplate();
         var grid = template.GetComponent<GridGenerator>()!;

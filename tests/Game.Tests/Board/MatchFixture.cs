@@ -19,12 +19,8 @@ public sealed class MatchFixture : IDisposable
     {
         Host = new HeadlessHost { SkipIdleTime = skipIdle };
         App.persistentDataPath = dataDir;
-        App.contentPath = TestContent.Path;
-        Log.ToConsole = false;
-        Log.ClearWatchers();
         Log.MessageLogged += (_, text) => Lines.Add(text);
         GameRandom.Seed(seed);
-        GameManager.ResetInstance();
         SceneCatalog.RegisterAll();
     }
 
@@ -38,7 +34,6 @@ public sealed class MatchFixture : IDisposable
     public static MatchFixture Computer(int players, PlayerColor color, int seed = 1, Action<MatchFixture>? beforeStart = null)
     {
         var f = new MatchFixture(seed, skipIdle: true);
-        GameManager.ResetMatchSettings();
         GameManager.GameCustomMode = GameCustomMode.Computer;
         GameManager.playerCount = players;
         GameManager.humanCount = 1;
@@ -95,7 +90,6 @@ public sealed class MatchFixture : IDisposable
 
     public void Dispose()
     {
-        Log.ClearWatchers();
         try { Directory.Delete(dataDir, true); } catch (IOException) { }
     }
 }

@@ -1,32 +1,20 @@
 using Knights.Engine;
-using Knights.Game.Core;
 using Knights.Game.Shell;
 
 namespace Knights.Game.Tests;
 
 /// <summary>
-/// A fresh engine, an empty data folder of its own and clean shared values for one test; records every
-/// log line. Disposing puts the data and content folders back.
+/// A fresh world with an empty data folder of its own for one test; records every log line. Shared
+/// values, settings, save record and game manager start afresh with the world.
 /// </summary>
 internal sealed class TestWorld : IDisposable
 {
-    private readonly string originalDataPath = App.persistentDataPath;
-    private readonly string originalContentPath = App.contentPath;
-
     public TestWorld()
     {
         Host = new HeadlessHost();
-        Log.ToConsole = false;
-        Log.ClearWatchers();
         Log.MessageLogged += (level, text) => Lines.Add((level, text));
         DataDir = Directory.CreateTempSubdirectory("knights-test").FullName;
         App.persistentDataPath = DataDir;
-        Resources.ClearCache();
-        SharedUtils.ResetSharedValues();
-        PLMSettings.Reload();
-        ServerAddresses.Reset();
-        GameManager.ResetInstance();
-        GameManager.ResetMatchSettings();
     }
 
     public HeadlessHost Host { get; }
@@ -51,14 +39,6 @@ internal sealed class TestWorld : IDisposable
 
     public void Dispose()
     {
-        Log.ClearWatchers();
-        App.persistentDataPath = originalDataPath;
-        App.contentPath = originalContentPath;
-        Resources.ClearCache();
-        PLMSettings.Reload();
-        ServerAddresses.Reset();
-        SharedUtils.ResetSharedValues();
-        GameManager.ResetInstance();
         try { Directory.Delete(DataDir, recursive: true); } catch (IOException) { }
     }
 }

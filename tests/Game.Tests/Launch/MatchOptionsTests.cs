@@ -31,7 +31,6 @@ public class MatchOptionsTests
         Assert.Equal(4, GameManager.playerCount);
         Assert.Equal(1, GameManager.humanCount);
 
-        App.contentPath = TestContent.Path;
         SceneCatalog.RegisterAll();
         SceneManager.LoadScene(nameof(Scenes.GamePlay));
         Assert.True(world.Host.RunUntil(() => TurnManager.Instance?.IsSeated == true, 5));
@@ -43,7 +42,6 @@ public class MatchOptionsTests
     public void The_banner_is_not_drawn_without_its_picture()
     {
         using var world = new TestWorld();
-        App.contentPath = TestContent.Path;
         SceneCatalog.RegisterAll();
         SceneManager.LoadScene(nameof(Scenes.GamePlay));
         Assert.True(world.Host.RunUntil(() => TurnManager.Instance?.IsSeated == true, 5));

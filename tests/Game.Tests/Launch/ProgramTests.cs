@@ -8,15 +8,8 @@ public class ProgramTests : IDisposable
 {
     private readonly string dataDir = Directory.CreateTempSubdirectory("knights-cli").FullName;
 
-    public ProgramTests()
-    {
-        App.contentPath = TestContent.Path;
-        Log.ToConsole = false;
-    }
-
     public void Dispose()
     {
-        Log.ClearWatchers();
         try { Directory.Delete(dataDir, true); } catch (IOException) { }
     }
 

@@ -13,7 +13,6 @@ namespace Knights.Game.Tests.Mediation;
 /// </summary>
 internal sealed class KitFixture : IDisposable
 {
-    private readonly string originalDataPath = App.persistentDataPath;
     private readonly bool ownsFolder;
 
     public KitFixture(SdkSimulation? simulation = null, string? dataDir = null)
@@ -21,16 +20,8 @@ internal sealed class KitFixture : IDisposable
         ownsFolder = dataDir == null;
         DataDir = dataDir ?? Directory.CreateTempSubdirectory("knights-kit").FullName;
         Host = new HeadlessHost { SkipIdleTime = true, MaxIdleJump = 0.25 };
-        Log.ToConsole = false;
-        Log.ClearWatchers();
         Log.MessageLogged += (level, text) => Lines.Add((level, text));
         App.persistentDataPath = DataDir;
-        Prefs.Reload();
-        Resources.ClearCache();
-        SharedUtils.ResetSharedValues();
-        PLMSettings.Reload();
-        ServerAddresses.Reset();
-        GameManager.ResetInstance();
         SdkSimulation.Current = simulation ?? new SdkSimulation { RegulationApplies = false };
         Tivaro = GameManager.Instance is { } ? Tivaro.Instance! : throw new InvalidOperationException();
     }
@@ -68,10 +59,6 @@ internal sealed class KitFixture : IDisposable
 
     public void Dispose()
     {
-        Log.ClearWatchers();
-        GameManager.ResetInstance();
-        App.persistentDataPath = originalDataPath;
-        Prefs.Reload();
         if (ownsFolder) Delete(DataDir);
     }
 

@@ -26,15 +26,8 @@ public sealed class MenuFixture : IDisposable
         DataDir = dataDir ?? Directory.CreateTempSubdirectory("knights-menu").FullName;
         Host = new HeadlessHost { SkipIdleTime = skipIdle };
         App.persistentDataPath = DataDir;
-        Prefs.Reload();
-        App.contentPath = TestContent.Path;
-        Log.ToConsole = false;
-        Log.ClearWatchers();
         Log.MessageLogged += (level, text) => Lines.Add((level, text));
         GameRandom.Seed(seed);
-        GameManager.ResetInstance();
-        GameManager.ResetMatchSettings();
-        PLMSettings.Reload();
         SceneCatalog.RegisterAll();
         SceneManager.LoadScene(scene);
         Host.RunFrames(2);
@@ -63,8 +56,6 @@ public sealed class MenuFixture : IDisposable
 
     public void Dispose()
     {
-        Log.ClearWatchers();
-        PLMSettings.Reload();
         if (ownsDataDir)
             try { Directory.Delete(DataDir, true); } catch (IOException) { }
     }

@@ -60,7 +60,6 @@ public class TableEffectTests
     public void Effects_and_knight_voices_play_on_their_own_sources()
     {
         using var world = new TestWorld();
-        App.contentPath = TestContent.Path;
         var sfx = TableSounds.Create();
         world.Host.RunFrame();
         Assert.NotEmpty(sfx.happyKnight);

@@ -25,18 +25,11 @@ public class SaveScramblerTests
     public void ScramblingTwiceGivesTheTextBackAndSoDoesTheFileEncoding(int projectId, string text)
     {
         SharedUtils.ProjectID = projectId;
-        try
-        {
-            var scrambled = PLM_SaveSystem.EncryptDecryptData(text);
-            Assert.Equal(text.Length, scrambled.Length);
-            if (text.Length > 0) Assert.NotEqual(text, scrambled);
-            Assert.Equal(text, PLM_SaveSystem.EncryptDecryptData(scrambled));
-            Assert.Equal(scrambled, SaveFileText.Decode(SaveFileText.Encode(scrambled)));
-        }
-        finally
-        {
-            SharedUtils.ResetSharedValues();
-        }
+        var scrambled = PLM_SaveSystem.EncryptDecryptData(text);
+        Assert.Equal(text.Length, scrambled.Length);
+        if (text.Length > 0) Assert.NotEqual(text, scrambled);
+        Assert.Equal(text, PLM_SaveSystem.EncryptDecryptData(scrambled));
+        Assert.Equal(scrambled, SaveFileText.Decode(SaveFileText.Encode(scrambled)));
     }
 
     [Fact]
