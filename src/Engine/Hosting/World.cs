@@ -41,6 +41,8 @@ public sealed class World
     /// </summary>
     public static World Reset(IClock? clock = null, bool rendering = false)
     {
+        // Raylib reports every picture it loads unless told otherwise, window or not.
+        Raylib_cs.Raylib.SetTraceLogLevel(Raylib_cs.TraceLogLevel.Warning);
         Current.Dispose();
         Current = new World(clock ?? new VirtualClock(), rendering);
         SynchronizationContext.SetSynchronizationContext(Current.MainThread);
