@@ -26,7 +26,7 @@ public sealed class World
             Animation = new AnimationSystem(),
             Audio = new AudioSystem(),
             Render = new RenderSystem(),
-            Web = new WebRequestSystem(),
+            Web = new WebRequestSystem(MainThread),
         };
     }
 

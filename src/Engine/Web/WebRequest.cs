@@ -100,7 +100,7 @@ public sealed class WebRequest : IDisposable
         if (IsSent) throw new InvalidOperationException("A web request can be sent only once.");
         IsSent = true;
         Owner = owner;
-        system = Runtime.GetSystem<WebRequestSystem>();
+        system = World.Current.Web;
         if (invalidHeader != null)
         {
             system.FinishSoon(this, Outcome.Failed(WebRequestResult.ConnectionError, $"{WebErrors.InvalidHeader}: {invalidHeader}"));

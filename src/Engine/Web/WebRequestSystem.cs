@@ -10,6 +10,10 @@ public sealed class WebRequestSystem : EngineSystem
 {
     private readonly List<WebRequest> inFlight = new();
     private readonly SemaphoreSlim answered = new(0);
+    // Answers arrive on pool threads, maybe after a reset: they go to the world that sent the request.
+    private readonly MainThread main;
+
+    internal WebRequestSystem(MainThread main) => this.main = main;
 
     /// <summary>Requests sent and not yet finished.</summary>
     public int InFlight => inFlight.Count;
@@ -19,7 +23,7 @@ public sealed class WebRequestSystem : EngineSystem
     {
         foreach (var r in inFlight.ToArray())
             if (r.Owner != null && !Component.Alive(r.Owner)) r.Abort();
-        if (!Runtime.IsRendering && inFlight.Count > 0 && !MainThread.HasWork)
+        if (!Runtime.IsRendering && inFlight.Count > 0 && !main.HasWork)
             answered.Wait(TimeSpan.FromSeconds(Math.Clamp(Time.unscaledDeltaTime, 0.001, 0.1)));
     }
 
@@ -38,7 +42,7 @@ public sealed class WebRequestSystem : EngineSystem
     /// <summary>Called on a pool thread: the outcome is applied on the main thread.</summary>
     internal void Deliver(WebRequest request, WebRequest.Outcome outcome)
     {
-        MainThread.Post(() => request.Finish(outcome));
+        main.Post(_ => request.Finish(outcome), null);
         answered.Release();
     }
 
@@ -46,6 +50,6 @@ public sealed class WebRequestSystem : EngineSystem
     internal void FinishSoon(WebRequest request, WebRequest.Outcome outcome)
     {
         inFlight.Add(request);
-        MainThread.Post(() => request.Finish(outcome));
+        main.Post(_ => request.Finish(outcome), null);
     }
 }
