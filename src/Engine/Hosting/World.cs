@@ -46,8 +46,16 @@ public sealed class World
         Current.Dispose();
         Current = new World(clock ?? new VirtualClock(), rendering);
         SynchronizationContext.SetSynchronizationContext(Current.MainThread);
+        Started?.Invoke();
         return Current;
     }
+
+    /// <summary>
+    /// Raised right after a new world became current. Only for static state that cannot live in a
+    /// <see cref="WorldLocal{T}"/> (class-level events with many subscribers): its owner drops it here.
+    /// Registered once per process; a handler runs in the new, still empty world.
+    /// </summary>
+    public static event Action? Started;
 
     /// <summary>True when a window host draws this world's frames; false when headless.</summary>
     public bool IsRendering { get; }

@@ -1,4 +1,5 @@
 using Knights.Engine;
+using Knights.Game.SceneBuilders;
 using Knights.Game.Shell;
 
 namespace Knights.Game.Tests;
@@ -11,6 +12,8 @@ internal sealed class TestWorld : IDisposable
 {
     public TestWorld()
     {
+        // What the game registers at start (scenes, templates, pictures); registering again changes nothing.
+        SceneCatalog.RegisterAll();
         Host = new HeadlessHost();
         Log.MessageLogged += (level, text) => Lines.Add((level, text));
         DataDir = Directory.CreateTempSubdirectory("knights-test").FullName;
