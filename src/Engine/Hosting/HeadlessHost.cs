@@ -15,8 +15,8 @@ public sealed class HeadlessHost
         World.Reset(clock, rendering: false);
     }
 
-    /// <summary>Default 1/60 s.</summary>
-    public double FrameStep { get; }
+    /// <summary>Virtual seconds one frame lasts, default 1/60; a test may change it to play a slower machine.</summary>
+    public double FrameStep { get; set; }
     /// <summary>Default false. The longest jump is <see cref="MaxIdleJump"/>.</summary>
     public bool SkipIdleTime { get; set; }
     /// <summary>Default 1 s.</summary>

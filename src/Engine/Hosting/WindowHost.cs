@@ -38,6 +38,7 @@ public sealed class WindowHost : IDisposable
         Raylib.SetExitKey(KeyboardKey.Null);
         GpuContext.Opened();
         World.Reset(clock, rendering: true);
+        App.graphicsDeviceName = GraphicsDevice.RendererName();
         ReadWindowFacts();
     }
 

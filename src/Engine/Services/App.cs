@@ -36,6 +36,7 @@ public static class App
         public double screenRefreshRate = 60;
         public int screenWidth = 1280, screenHeight = 720;
         public int qualityLevel = 2;
+        public string graphicsDeviceName = "";
         public bool quitRequested;
         public Action<string>? urlOpened;
     }
@@ -93,6 +94,20 @@ public static class App
         get => S.screenHeight;
         set => S.screenHeight = value;
     }
+
+    /// <summary>What draws the window (the OpenGL renderer's name); "" when headless or unknown.</summary>
+    public static string graphicsDeviceName
+    {
+        get => S.graphicsDeviceName;
+        internal set => S.graphicsDeviceName = value;
+    }
+
+    /// <summary>True when the window is drawn by the processor instead of a graphics card (a software OpenGL).</summary>
+    public static bool graphicsDeviceIsSoftware =>
+        graphicsDeviceName.Contains("llvmpipe", StringComparison.OrdinalIgnoreCase) ||
+        graphicsDeviceName.Contains("softpipe", StringComparison.OrdinalIgnoreCase) ||
+        graphicsDeviceName.Contains("swrast", StringComparison.OrdinalIgnoreCase) ||
+        graphicsDeviceName.Contains("software", StringComparison.OrdinalIgnoreCase);
 
     public static string[] qualityLevels { get; } = { "Low", "Medium", "High" };
 

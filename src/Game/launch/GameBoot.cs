@@ -120,8 +120,16 @@ public static class GameBoot
     {
         // Smooth edges are chosen when the window opens, so the saved quality is read before it.
         PLMSettings.OverrideSharedData();
-        App.qualityLevel = GraphicsQuality.Clamp(PLM_SaveSystem.ReadStored()?.GraphicsQuality ?? App.qualityLevel);
+        var stored = PLM_SaveSystem.ReadStored();
+        App.qualityLevel = GraphicsQuality.Clamp(stored?.GraphicsQuality ?? GraphicsQuality.FirstWindowLevel);
         var host = new WindowHost(1280, 720, App.productName);
+        // A first run starts from what the renderer can do (the fresh save takes it) and checks its pace.
+        if (stored == null)
+        {
+            GraphicsQuality.Apply(GraphicsQuality.DefaultLevel);
+            Log.Info($"First run: graphics quality {App.qualityLevels[App.qualityLevel]} for renderer '{LogText.Escape(App.graphicsDeviceName)}'.");
+            FrameBudgetWatch.Begin();
+        }
         StartRun(o, scene);
         var presses = o.Press != null ? ScriptedPresses.StartInWindow(ScriptedPresses.Split(o.Press)) : null;
         host.Run(o.Seconds, o.Frames, o.Screenshot, o.After);

@@ -20,6 +20,15 @@ public static class GraphicsQuality
         new(1f, 0),
     };
 
+    /// <summary>
+    /// The level a fresh save starts at: the highest, except on a software renderer, which cannot pay for
+    /// smooth edges and keep 60 frames a second. Headless, the highest.
+    /// </summary>
+    public static int DefaultLevel => App.graphicsDeviceIsSoftware ? 1 : Levels.Length - 1;
+
+    /// <summary>Before the first window exists nothing is known of the renderer: open it without smooth edges.</summary>
+    public const int FirstWindowLevel = 1;
+
     /// <summary>The index made valid: a damaged save may hold any number.</summary>
     public static int Clamp(int index) => Math.Clamp(index, 0, Levels.Length - 1);
 

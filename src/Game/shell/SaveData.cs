@@ -20,7 +20,7 @@ public sealed class SaveData
 
     public float MusicVolume { get; set; } = 1;
     public float SFXVolume { get; set; } = 1;
-    public int GraphicsQuality { get; set; } = 2;
+    public int GraphicsQuality { get; set; } = Shell.GraphicsQuality.DefaultLevel;
     /// <summary>Highest level reached, counting from 1.</summary>
     public int Level { get; set; } = 1;
     public int Coins { get; set; }
