@@ -52,6 +52,7 @@ public static class MatchEndPanel
             // once a person has finished it is over.
             bool playOn = !won && turns?.CanPlayOn == true;
             keepWatching.gameObject.SetActive(playOn);
+            keepWatching.GetComponentInChildren<Text>(true)!.text = WatchedWinner(turns) != null ? "Keep watching" : "Keep playing";
             LayOutButtons(playOn);
         };
         shade.gameObject.SetActive(false);

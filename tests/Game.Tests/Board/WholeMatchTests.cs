@@ -1,3 +1,4 @@
+using Knights.Engine;
 using Knights.Game.Board;
 using Knights.Game.Shell;
 
@@ -18,6 +19,8 @@ public class WholeMatchTests
         Assert.True(f.Turns.turnInProgress, "after a loss the turn stays in progress until play is resumed");
         Assert.Equal(GameState.GameLoose, GameManager.Instance.CurrentGameState);
         Assert.True(f.EndPanelShown, "the end-of-match panel is shown");
+        // Nobody plays: the watcher may keep watching the race for the other places.
+        Assert.Equal("Keep watching", UiDriver.FindActive("KeepPlayingButton")!.GetComponentInChildren<Text>()!.text);
     }
 
     [Fact]
