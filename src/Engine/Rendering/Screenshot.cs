@@ -27,15 +27,23 @@ public static class Screenshot
     public static bool Save(string path)
     {
         if (!Runtime.IsRendering) return false;
-        var dir = Path.GetDirectoryName(Path.GetFullPath(path));
-        if (!string.IsNullOrEmpty(dir)) Directory.CreateDirectory(dir);
+        try
+        {
+            var dir = Path.GetDirectoryName(Path.GetFullPath(path));
+            if (!string.IsNullOrEmpty(dir)) Directory.CreateDirectory(dir);
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException or ArgumentException or NotSupportedException)
+        {
+            Log.Error($"Could not write screenshot {LogText.Escape(path)} ({e.Message})");
+            return false;
+        }
         // 2D drawing is batched; flush it so the picture holds the user interface too.
         Rlgl.DrawRenderBatchActive();
         var image = Raylib.LoadImageFromScreen();
         try
         {
             bool ok = Raylib.ExportImage(image, path);
-            if (!ok) Log.Error($"Could not write screenshot {path}");
+            if (!ok) Log.Error($"Could not write screenshot {LogText.Escape(path)}");
             return ok;
         }
         finally

@@ -16,6 +16,17 @@ public class StartupFailureTests : IDisposable
 
     private static (int code, string stdout, string stderr) Start(IDictionary<string, string?> environment, params string[] args)
     {
+        // A virtual display on a loaded machine now and then refuses the window library, which then
+        // crashes; that says nothing about the game, so such a start is tried again.
+        for (int attempt = 1; ; attempt++)
+        {
+            var run = StartOnce(environment, args);
+            if (attempt == 3 || run.code < 128 || !run.stdout.Contains("Failed to open display")) return run;
+        }
+    }
+
+    private static (int code, string stdout, string stderr) StartOnce(IDictionary<string, string?> environment, string[] args)
+    {
         var game = Path.Combine(AppContext.BaseDirectory, "SnakesAndKnights.dll");
         var psi = new ProcessStartInfo("dotnet") { RedirectStandardOutput = true, RedirectStandardError = true, UseShellExecute = false };
         psi.ArgumentList.Add(game);
@@ -77,10 +88,11 @@ public class StartupFailureTests : IDisposable
     {
         var blocked = Path.Combine(dir, "blocked");
         File.WriteAllText(blocked, "a file where a folder should be");
-        var (code, _, stderr) = Start(new Dictionary<string, string?>(), "--scene", "EngineDemo", "--data-dir", Path.Combine(dir, "data"),
+        var (code, stdout, stderr) = Start(new Dictionary<string, string?>(), "--scene", "EngineDemo", "--data-dir", Path.Combine(dir, "data"),
             "--screenshot", Path.Combine(blocked, "shot.png"), "--after", "0.2");
-        Assert.NotEqual(0, code);
-        Assert.Contains("error: ", stderr);
+        Assert.Equal(1, code);
+        Assert.StartsWith("error: the screenshot could not be written", stderr.Trim());
+        Assert.DoesNotContain("   at ", stdout + stderr);
     }
 
     [Fact]
