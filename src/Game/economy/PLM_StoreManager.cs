@@ -131,8 +131,7 @@ public sealed class PLM_StoreManager : SingletonPersistent<PLM_StoreManager>
 
     public void ShowDismissPrompt(string title, string message) => AlertDialog.Show(title, message, AlertAction.Cancel("Ok"));
 
-    // The shell's sound controller plays these two once the game has one; until then the store is silent.
-    public void ButtonPressed() { }
+    public void ButtonPressed() => PLM_SFXController.Instance?.PlaySingleSFX(SoundType.ButtonPressed);
 
-    private static void PurchaseSound() { }
+    private static void PurchaseSound() => PLM_SFXController.Instance?.PlaySingleSFX(SoundType.VirtualItemPurchased);
 }

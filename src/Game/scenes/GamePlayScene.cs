@@ -21,7 +21,6 @@ public static class GamePlayScene
         // Behind the loading screen, so the first throw of the match does not stall.
         PhysicsWarmup.Run();
         GameStarter.AddTo(scene);
-        EconomyObjects.AddTo(scene);
         var camera = CreateCamera();
         CreateLight();
         BoardArt.Table();

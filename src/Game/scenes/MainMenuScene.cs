@@ -32,7 +32,6 @@ public static class MainMenuScene
 
         var main = Ui.Create(canvas, "MainPanel");
         var play = MenuStyle.BigButton(main, "PlayButton", "Play", null, new Vector2(360, 110), 52).Place(Anchor.Center, new Vector2(360, 110), new Vector2(0, 150));
-        EconomyObjects.AddTo(scene);
         var menu = canvas.gameObject.AddComponent<PLM_MainMenu>();
         menu.EnableLoadingScreen = true;
         menu.EnableLevelsMode = true;

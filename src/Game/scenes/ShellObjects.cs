@@ -5,7 +5,7 @@ using Knights.Game.Shell;
 namespace Knights.Game.SceneBuilders;
 
 /// <summary>
-/// The persistent shell objects every scene carries: the audio controller and the settings panel. The
+/// The persistent shell objects every scene carries: the audio controller, the settings panel and the economy's objects. The
 /// splash scene's copies live for the run; a scene started directly (tests, --scene) brings its own, and
 /// once they live no scene builds them again.
 /// </summary>
@@ -15,6 +15,7 @@ public static class ShellObjects
     {
         if (PLM_SFXController.Instance == null) AudioController();
         if (PLM_GameSettings.Instance == null) SettingsPanelBuilder.Build();
+        EconomyObjects.AddTo(scene);
     }
 
     private static void AudioController()
