@@ -16,6 +16,7 @@ public static class ServerAddresses
     public const string CoreUrlVariable = "KNIGHTS_CORE_URL";
     public const string ApiUrlVariable = "KNIGHTS_API_URL";
     public const string ToolsUrlVariable = "KNIGHTS_TOOLS_URL";
+    public const string TimeServiceUrlVariable = "KNIGHTS_TIME_SERVICE_URL";
     public const string SettingsResource = "Config/ServerAddresses";
 
     public const string DefaultCoreUrl = "http://127.0.0.1:5080";
@@ -29,6 +30,11 @@ public static class ServerAddresses
     public static string CoreUrl => Current.CoreUrl;
     public static string ApiUrl => Current.ApiUrl;
     public static string ToolsUrl => Current.ToolsUrl;
+    /// <summary>
+    /// The public time service the daily rewards fall back to (environment <see cref="TimeServiceUrlVariable"/>,
+    /// settings key TimeServiceUrl); unless set, the project server, which offers the same answer.
+    /// </summary>
+    public static string TimeServiceUrl => Current.TimeServiceUrl ?? Current.CoreUrl;
 
     private static Resolved Current => current.Value;
 
@@ -42,7 +48,7 @@ public static class ServerAddresses
         Log.Info($"Project server: {LogText.Address(current.Value.CoreUrl)}");
     }
 
-    internal sealed record Resolved(string CoreUrl, string ApiUrl, string ToolsUrl);
+    internal sealed record Resolved(string CoreUrl, string ApiUrl, string ToolsUrl, string? TimeServiceUrl = null);
 
     internal static Resolved Resolve(string? commandLine, Func<string, string?> environment, string? settingsText)
     {
@@ -53,7 +59,8 @@ public static class ServerAddresses
         return new Resolved(
             Pick(DefaultCoreUrl, (CoreUrlOption, commandLine), (CoreUrlVariable, environment(CoreUrlVariable)), (SettingsResource, file?.CoreUrl)),
             Pick(DefaultApiUrl, (ApiUrlVariable, environment(ApiUrlVariable)), (SettingsResource, file?.ApiUrl)),
-            Pick(DefaultToolsUrl, (ToolsUrlVariable, environment(ToolsUrlVariable)), (SettingsResource, file?.ToolsUrl)));
+            Pick(DefaultToolsUrl, (ToolsUrlVariable, environment(ToolsUrlVariable)), (SettingsResource, file?.ToolsUrl)),
+            PickOrNull((TimeServiceUrlVariable, environment(TimeServiceUrlVariable)), (SettingsResource, file?.TimeServiceUrl)));
     }
 
     /// <summary>A base address without trailing slash, or null when <paramref name="value"/> is not an absolute http(s) address.</summary>
@@ -65,7 +72,9 @@ public static class ServerAddresses
         return uri.GetLeftPart(UriPartial.Path).TrimEnd('/');
     }
 
-    private static string Pick(string fallback, params (string Source, string? Value)[] candidates)
+    private static string Pick(string fallback, params (string Source, string? Value)[] candidates) => PickOrNull(candidates) ?? fallback;
+
+    private static string? PickOrNull(params (string Source, string? Value)[] candidates)
     {
         foreach (var (source, value) in candidates)
         {
@@ -74,7 +83,7 @@ public static class ServerAddresses
             if (usable != null) return usable;
             Log.Error($"Ignoring server address from {source}: '{LogText.Address(value)}' is not an absolute http(s) address.");
         }
-        return fallback;
+        return null;
     }
 
     private static string? ReadSettingsText() => Resources.Load<TextAsset>(SettingsResource)?.text;
@@ -84,5 +93,6 @@ public static class ServerAddresses
         public string? CoreUrl { get; set; }
         public string? ApiUrl { get; set; }
         public string? ToolsUrl { get; set; }
+        public string? TimeServiceUrl { get; set; }
     }
 }

@@ -18,6 +18,10 @@ public static class SharedConstants
 
     public const string GET_PROJECT = "/plm/project";
     public const string ADD_REVIEW = "/review/add";
+    /// <summary>The maker's time endpoint on the project server; the answer is the date-time text.</summary>
+    public const string GET_SERVER_TIME = "/utilities/getServerTime.php";
+    /// <summary>The public time service's path and query; the answer is JSON with "dateTime".</summary>
+    public const string GET_ZONE_TIME = "/api/Time/current/zone?timeZone=Europe/Amsterdam";
     public const string GET_ADS_CONFIG = "/tvo/configs";
     public const string AUTH_USER = "/auth/validate/signature";
     public const string SYNC_PROJECT = "/plm/project/sync";

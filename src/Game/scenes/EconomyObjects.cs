@@ -4,7 +4,7 @@ using Knights.Game.Economy;
 namespace Knights.Game.SceneBuilders;
 
 /// <summary>
-/// The persistent economy objects the menu and game scenes rely on: the store and the notification manager.
+/// The persistent economy objects the menu and game scenes rely on: the store, the notification manager and the daily rewards.
 /// Made by the first scene that needs them; once they live no scene builds them again.
 /// </summary>
 public static class EconomyObjects
@@ -17,10 +17,17 @@ public static class EconomyObjects
         "Your daily reward is waiting in the castle.",
     };
 
+    /// <summary>
+    /// Default true. Off, no daily-reward system is made: its time check at start opens panels over whatever
+    /// a scene shows, so tests of other screens turn it off.
+    /// </summary>
+    public static bool WithDailyRewards { get; set; } = true;
+
     public static void AddTo(Scene scene)
     {
         StorePanel.Ensure();
         if (PLM_NotificationManager.Instance == null) NotificationManager();
+        if (WithDailyRewards && DailyRewardSystem.instance == null) DailyRewardPanel.Build();
     }
 
     private static void NotificationManager()

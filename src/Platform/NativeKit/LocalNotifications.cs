@@ -11,7 +11,7 @@ namespace Knights.Platform.NativeKit;
 public static class LocalNotifications
 {
     public const string PermissionTitleFormat = "\u201c{0}\u201d Would Like to Send You Notifications";
-    public const string PermissionMessage = "Notifications may include alerts, sounds and icon badges. You can change this later in the game's settings.";
+    public const string PermissionMessage = "Notifications may include alerts, sounds and icon badges.";
     public const string AllowButton = "Allow";
     public const string DenyButton = "Don't Allow";
 

@@ -1,5 +1,4 @@
 using System.Diagnostics;
-using System.Runtime.CompilerServices;
 using Knights.Engine;
 using Knights.Platform.NativeKit;
 
@@ -18,7 +17,6 @@ internal sealed class FakeDesktop : IDisposable
     // it open for writing fails with "text file busy", which would look like a missing service manager.
     private static readonly Lazy<string> scripts = new(WriteScripts);
 
-    [ModuleInitializer]
     internal static void NoRealTimers()
     {
         DesktopTimers.SystemdRunPath = "/nonexistent/systemd-run";

@@ -1,0 +1,85 @@
+using Knights.Engine;
+using Knights.Game.Core;
+using Knights.Game.Economy;
+using Knights.Game.SceneBuilders;
+using Knights.Game.Shell;
+using Knights.Game.Tests.NativeKit;
+
+namespace Knights.Game.Tests.Economy;
+
+/// <summary>
+/// The game started at the main menu against a time server, headless; <see cref="Restart"/> starts it again on
+/// the same data folder, as a player coming back later does.
+/// </summary>
+public sealed class RewardFixture : IDisposable
+{
+    public readonly string DataDir = Directory.CreateTempSubdirectory("knights-drs").FullName;
+    public readonly List<(LogLevel Level, string Text)> Lines = new();
+
+    public RewardFixture(string timeServer, string? backupServer = null, bool waitForTime = true)
+    {
+        App.persistentDataPath = DataDir;
+        App.contentPath = TestContent.Path;
+        EconomyObjects.WithDailyRewards = true;
+        Environment.SetEnvironmentVariable(ServerAddresses.TimeServiceUrlVariable, backupServer);
+        ServerAddresses.Configure(timeServer);
+        Start(waitForTime);
+    }
+
+    public HeadlessHost Host { get; private set; } = null!;
+    public DailyRewardSystem Drs => DailyRewardSystem.instance!;
+    public SaveData Save => SaveData.Instance!;
+
+    /// <summary>A fresh engine, game manager and preferences over the same data folder; waits for the time check.</summary>
+    public void Start(bool waitForTime = true)
+    {
+        Host = new HeadlessHost { SkipIdleTime = true };
+        Log.ToConsole = false;
+        Log.ClearWatchers();
+        Log.MessageLogged += (level, text) => { lock (Lines) Lines.Add((level, text)); };
+        GameManager.ResetInstance();
+        GameManager.ResetMatchSettings();
+        Prefs.Reload();
+        SceneCatalog.RegisterAll();
+        SceneManager.LoadScene(MainMenuScene.Name);
+        Host.RunFrames(2);
+        if (!waitForTime) return;
+        Assert.True(FakeDesktop.RunUntil(Host, () => Drs.timeFetchComplete || Shown(DailyRewardPanel.CheckInternetName)), "the time check ends");
+        // In the game the splash screen gives the time check its seconds; here the menu is entered again once it is done.
+        LoadMenu();
+    }
+
+    public void Restart(bool waitForTime = true)
+    {
+        lock (Lines) Lines.Clear();
+        Start(waitForTime);
+    }
+
+    /// <summary>Loads the main menu again, as coming back from a match does.</summary>
+    public void LoadMenu()
+    {
+        SceneManager.LoadScene(MainMenuScene.Name);
+        Host.RunFrames(3);
+    }
+
+    public bool Shown(string name) => UiDriver.FindActive(name) != null;
+
+    public void Press(string name)
+    {
+        Assert.True(Host.RunUntil(() => UiDriver.FindActive(name)?.GetComponent<Selectable>() is { } s && s.IsInteractable(), 5), $"{name} can be pressed");
+        Assert.True(UiDriver.Click(Host, name), $"{name} takes the click");
+    }
+
+    public bool Logged(string text)
+    {
+        lock (Lines) return Lines.Any(l => l.Text == text);
+    }
+
+    public void Dispose()
+    {
+        Log.ClearWatchers();
+        EconomyObjects.WithDailyRewards = false;
+        Environment.SetEnvironmentVariable(ServerAddresses.TimeServiceUrlVariable, null);
+        try { Directory.Delete(DataDir, true); } catch (IOException) { }
+    }
+}
