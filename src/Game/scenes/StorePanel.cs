@@ -1,6 +1,5 @@
 using System.Numerics;
 using Knights.Engine;
-using Knights.Game.Core;
 using Knights.Game.Economy;
 
 namespace Knights.Game.SceneBuilders;
@@ -16,13 +15,6 @@ public static class StorePanel
 
     /// <summary>The store of this run, built on first use.</summary>
     public static PLM_StoreManager Ensure() => PLM_StoreManager.Instance ?? Build(StoreCatalog.Items());
-
-    /// <summary>Opens the store without stopping time, as the menus do; logs an error when the run has no store.</summary>
-    public static void Open()
-    {
-        if (PLM_StoreManager.Instance is { } store) store.OpenStore(false);
-        else SharedUtils.Log("Store Manager is not available !", MessageSource.PLM, MessageTypes.Error);
-    }
 
     public static PLM_StoreManager Build(List<VirtualItem> items)
     {
