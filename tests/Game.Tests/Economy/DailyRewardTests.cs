@@ -80,8 +80,7 @@ public sealed class DailyRewardTests : IDisposable
         var claim = f.Save.DailyRewardClaimTime;
         server.Offset = TimeSpan.FromDays(3);
         var dead = DeadAddress();
-        Knights.Game.Core.ServerAddresses.Configure(dead);
-        Environment.SetEnvironmentVariable(Knights.Game.Core.ServerAddresses.TimeServiceUrlVariable, dead);
+        f.UseServer(dead, dead);
         f.Restart();
 
         Assert.True(f.Shown(DailyRewardPanel.CheckInternetName));

@@ -16,14 +16,27 @@ public sealed class RewardFixture : IDisposable
     public readonly string DataDir = Directory.CreateTempSubdirectory("knights-drs").FullName;
     public readonly List<(LogLevel Level, string Text)> Lines = new();
 
+    private string timeServer;
+
     public RewardFixture(string timeServer, string? backupServer = null, bool waitForTime = true)
     {
-        App.persistentDataPath = DataDir;
-        App.contentPath = TestContent.Path;
+        this.timeServer = timeServer;
         EconomyObjects.WithDailyRewards = true;
         Environment.SetEnvironmentVariable(ServerAddresses.TimeServiceUrlVariable, backupServer);
-        ServerAddresses.Configure(timeServer);
+        Log.MessageLogged += Record;
         Start(waitForTime);
+    }
+
+    /// <summary>The project server's address for the next <see cref="Restart"/>.</summary>
+    public void UseServer(string address, string? backupServer)
+    {
+        timeServer = address;
+        Environment.SetEnvironmentVariable(ServerAddresses.TimeServiceUrlVariable, backupServer);
+    }
+
+    private void Record(LogLevel level, string text)
+    {
+        lock (Lines) Lines.Add((level, text));
     }
 
     public HeadlessHost Host { get; private set; } = null!;
@@ -33,13 +46,10 @@ public sealed class RewardFixture : IDisposable
     /// <summary>A fresh engine, game manager and preferences over the same data folder; waits for the time check.</summary>
     public void Start(bool waitForTime = true)
     {
+        // A new host is a new world: a fresh game manager, preferences and addresses over the same data folder.
         Host = new HeadlessHost { SkipIdleTime = true };
-        Log.ToConsole = false;
-        Log.ClearWatchers();
-        Log.MessageLogged += (level, text) => { lock (Lines) Lines.Add((level, text)); };
-        GameManager.ResetInstance();
-        GameManager.ResetMatchSettings();
-        Prefs.Reload();
+        App.persistentDataPath = DataDir;
+        ServerAddresses.Configure(timeServer);
         SceneCatalog.RegisterAll();
         SceneManager.LoadScene(MainMenuScene.Name);
         Host.RunFrames(2);
@@ -77,7 +87,7 @@ public sealed class RewardFixture : IDisposable
 
     public void Dispose()
     {
-        Log.ClearWatchers();
+        Log.MessageLogged -= Record;
         EconomyObjects.WithDailyRewards = false;
         Environment.SetEnvironmentVariable(ServerAddresses.TimeServiceUrlVariable, null);
         try { Directory.Delete(DataDir, true); } catch (IOException) { }
