@@ -1,5 +1,6 @@
 using System.Numerics;
 using Knights.Engine;
+using Knights.Game.Shell;
 using Knights.Game.Core;
 
 namespace Knights.Game.Board;
@@ -34,8 +35,9 @@ public sealed class CameraController : Singleton<CameraController>
     {
         current?.Kill();
         var seq = Tween.Sequence();
-        seq.Append(transform.MoveTo(position, transitionDuration).SetEase(transitionCurve));
-        seq.Join(transform.RotateTo(rotation, transitionDuration).SetEase(transitionCurve));
+        float duration = PlayPreferences.Scaled(transitionDuration);
+        seq.Append(transform.MoveTo(position, duration).SetEase(transitionCurve));
+        seq.Join(transform.RotateTo(rotation, duration).SetEase(transitionCurve));
         if (onArrived != null) seq.OnComplete(onArrived);
         current = seq;
     }

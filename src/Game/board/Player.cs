@@ -1,6 +1,7 @@
 using System.Numerics;
 using Knights.Engine;
 using Knights.Game.Core;
+using Knights.Game.Shell;
 
 namespace Knights.Game.Board;
 
@@ -38,7 +39,7 @@ public sealed class Player : Behaviour
     private static Dice? Die => Dice.Instance;
     private static GridGenerator? Board => GridGenerator.Instance;
     private static SfxManager? Sfx => SfxManager.Instance;
-    private float Speed => Turns?.playerSpeed ?? 5;
+    private float Speed => (Turns?.playerSpeed ?? 5) / PlayPreferences.TimeFactor;
 
     /// <summary>(⌊value / 10⌋ + 1) × 10; the start pad (−1) counts as row 0.</summary>
     public static int RoundUpToNextTen(int value) => value < 0 ? 10 : (value / 10 + 1) * 10;
@@ -120,7 +121,7 @@ public sealed class Player : Behaviour
 
     private async void FaceCorrect()
     {
-        await Delay.Milliseconds(500);
+        await Delay.Milliseconds(PlayPreferences.ScaledMs(500));
         if (IsDestroyed || Board == null) return;
         int next = currentTile + 1;
         if (next < 0 || next >= Board.transform.childCount) return;
@@ -167,7 +168,7 @@ public sealed class Player : Behaviour
         transform.ScaleTo(Vector3.One, 1f);
         var turns = Turns;
         if (turns != null && turns.extraTurnOn6 && Die!.diceValue == 6) turns.SelectNextPlayer();
-        await Delay.Milliseconds(1000);
+        await Delay.Milliseconds(PlayPreferences.ScaledMs(1000));
         if (IsDestroyed) return;
         Turns?.TurnCompletedTask(true);
         if (follower != null)

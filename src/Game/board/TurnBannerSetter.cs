@@ -7,6 +7,9 @@ public sealed class TurnBannerSetter : Behaviour
 {
     public Image? image;
     public List<Texture> banners = new();
+    /// <summary>The colour-blind aid's mark on the banner, and each colour's shape for it.</summary>
+    public Text? shape;
+    public List<string> shapes = new();
 
     // Without its picture the image would draw a blank rectangle.
     protected override void Awake() => ShowOnlyWithPicture();
@@ -15,6 +18,7 @@ public sealed class TurnBannerSetter : Behaviour
     {
         if (plc == PlayerColor.None || image == null || (int)plc >= banners.Count) return;
         image.sprite = banners[(int)plc];
+        if (shape != null && (int)plc < shapes.Count) shape.text = shapes[(int)plc];
         ShowOnlyWithPicture();
     }
 

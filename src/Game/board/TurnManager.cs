@@ -272,7 +272,7 @@ public sealed class TurnManager : Singleton<TurnManager>
             {
                 Announce(delayed: true);
                 if (CurrentIsHuman) playerTurn = true;
-                else Invoke(nameof(TakeTurn), 3f);
+                else Invoke(nameof(TakeTurn), PlayPreferences.Scaled(3f));
                 turnInProgress = false;
             }
             if (ladder != null)
@@ -292,8 +292,8 @@ public sealed class TurnManager : Singleton<TurnManager>
         }
 
         if (ladderOrSnake) return;
-        Invoke(nameof(ResetCamera), 1f);
-        await Delay.Milliseconds(1000);
+        Invoke(nameof(ResetCamera), PlayPreferences.Scaled(1f));
+        await Delay.Milliseconds(PlayPreferences.ScaledMs(1000));
         if (!IsDestroyed) Die?.ResetDice();
     }
 
@@ -323,7 +323,7 @@ public sealed class TurnManager : Singleton<TurnManager>
     {
         Ui?.gameEndConfirmationGm?.SetActive(false);
         if (CurrentIsHuman) playerTurn = true;
-        else Invoke(nameof(TakeTurn), 3f);
+        else Invoke(nameof(TakeTurn), PlayPreferences.Scaled(3f));
         turnInProgress = false;
     }
 }

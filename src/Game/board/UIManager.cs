@@ -33,16 +33,16 @@ public sealed class UIManager : Singleton<UIManager>
         if (show && Input.GetKeyDown(Raylib_cs.KeyboardKey.Space)) rollDiceButton.onClick.Invoke();
     }
 
-    /// <summary>Shows <paramref name="str"/> in the turn panel for 3 s, after 1.5 s when delayed.</summary>
+    /// <summary>Shows <paramref name="str"/> in the turn panel for 3 s, after 1.5 s when delayed (at normal game speed).</summary>
     public async void TakeTurnText(string str, bool isDelayed)
     {
         int version = ++textVersion;
-        if (isDelayed) await Delay.Milliseconds(1500);
+        if (isDelayed) await Delay.Milliseconds(PlayPreferences.ScaledMs(1500));
         if (IsDestroyed || turnTextParent == null) return;
         var label = turnTextParent.GetComponentInChildren<Text>(true);
         if (label != null) label.text = str;
         turnTextParent.SetActive(true);
-        await Delay.Milliseconds(3000);
+        await Delay.Milliseconds(PlayPreferences.ScaledMs(3000));
         // A newer announcement owns the panel now.
         if (IsDestroyed || version != textVersion) return;
         turnTextParent.SetActive(false);

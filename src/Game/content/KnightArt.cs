@@ -67,7 +67,21 @@ public static class KnightArt
         root.AddComponent<LineRendererEffect>().lineRenderer = trail;
         var follower = root.AddComponent<SplineFollower>();
         follower.enabled = false;
+        ShapeMark(root, color);
         return root;
+    }
+
+    /// <summary>The colour's shape floating over the helmet, shown while the colour-blind aid is on.</summary>
+    private static void ShapeMark(GameObject root, PlayerColor color)
+    {
+        var mark = new GameObject("ShapeMark", root.transform);
+        mark.transform.localPosition = new Vector3(0, 1.9f, 0);
+        var label = mark.AddComponent<TextLabel>();
+        label.text = Palette.Shape(color);
+        label.fontSize = 0.7f;
+        label.bold = true;
+        label.billboard = true;
+        ColorBlindMark.Attach(root, mark);
     }
 
     private static GameObject Part(GameObject parent, string name, MeshData mesh)

@@ -25,6 +25,19 @@ public static class Palette
         _ => Color.Gray,
     };
 
+    /// <summary>
+    /// The colour-blind aid's shape of each colour, as a text glyph: circle, square, triangle, diamond. They
+    /// differ in outline alone, so they read without telling the colours apart.
+    /// </summary>
+    public static string Shape(PlayerColor c) => c switch
+    {
+        PlayerColor.Red => "\u25CF",
+        PlayerColor.Black => "\u25A0",
+        PlayerColor.Green => "\u25B2",
+        PlayerColor.Blue => "\u25C6",
+        _ => "",
+    };
+
     /// <summary>Body and belly colours of the snake looks.</summary>
     public static readonly (Color body, Color belly)[] Snakes =
     {

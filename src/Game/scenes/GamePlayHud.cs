@@ -48,6 +48,8 @@ public static class GamePlayHud
         var bannerSetter = banner.gameObject.AddComponent<TurnBannerSetter>();
         bannerSetter.image = banner;
         bannerSetter.banners = Colors.Select(c => ContentFiles.Picture($"banners/banner_{c.ToString().ToLowerInvariant()}.png", Palette.Knight(c))).ToList();
+        bannerSetter.shape = ShapeMark(banner, Anchor.Right, new Vector2(60, 60), new Vector2(-18, 0), 44, shownWith: banner);
+        bannerSetter.shapes = Colors.Select(Palette.Shape).ToList();
         ui._bannerSetter = bannerSetter;
 
         var markers = new List<CharacterToEnable>();
@@ -72,6 +74,7 @@ public static class GamePlayHud
             pulse.amount = new Vector3(1.12f);
             pulse.duration = 0.5f;
             pulse.autoPlay = false;
+            ShapeMark(marker, Anchor.BottomRight, new Vector2(40, 40), new Vector2(4, 4), 30, shownWith: icon).text = Palette.Shape(c);
             var toEnable = marker.gameObject.AddComponent<CharacterToEnable>();
             toEnable.PlayerColor = c;
             toEnable.marker = icon;
@@ -92,6 +95,19 @@ public static class GamePlayHud
         PausePanel.Build(canvas);
         MatchEndPanel.Build(canvas);
         return new Parts(canvas, ui, markers);
+    }
+
+    /// <summary>A colour's shape for the colour-blind aid: a white glyph on a dark disc, shown while the aid is on.</summary>
+    private static Text ShapeMark(Component owner, Anchor anchor, Vector2 size, Vector2 offset, float fontSize, Graphic? shownWith = null)
+    {
+        var disc = Ui.CreateImage(owner, "Shape", new Color(0.05f, 0.05f, 0.08f, 0.85f)).Place(anchor, size, offset);
+        disc.cornerRadius = size.X / 2;
+        disc.outlineWidth = 2;
+        disc.outlineColor = Color.White;
+        disc.raycastTarget = false;
+        var glyph = Ui.CreateText(disc, "Glyph", "", fontSize, TextAlignment.Center, Color.White);
+        ColorBlindMark.Attach(owner.gameObject, disc.gameObject, shownWith);
+        return glyph;
     }
 
     private static GameObject LeaveDialog(Canvas canvas, UIManager ui)

@@ -14,7 +14,7 @@ public static class SettingsPanelBuilder
     {
         var canvas = Ui.CreateCanvas(nameof(PLM_GameSettings), SortingOrder);
         var panel = Ui.CreatePanel(canvas, PanelName, new Color(0, 0, 0, 0.6f));
-        var box = Ui.CreatePanel(panel, "Box", MenuStyle.Card).Place(Anchor.Center, new Vector2(760, 470));
+        var box = Ui.CreatePanel(panel, "Box", MenuStyle.Card).Place(Anchor.Center, new Vector2(760, 620));
         box.cornerRadius = 26;
         box.outlineWidth = 3;
         box.outlineColor = MenuStyle.GoldEdge;
@@ -30,9 +30,13 @@ public static class SettingsPanelBuilder
 
         settings.GraphicsDropdown = List(Row(box, 2, "Graphics"), "GraphicsDropdown", App.qualityLevels);
         settings.GraphicsDropdown.onValueChanged.AddListener(_ => settings.SetGraphicsQuality());
+        settings.SpeedDropdown = List(Row(box, 3, "Game speed"), "SpeedDropdown", Enum.GetNames<GameSpeed>());
+        settings.ColorBlindToggle = Ui.CreateToggle(Row(box, 4, "Colour shapes"), "ColorBlindToggle", "A shape for each colour")
+            .Place(Anchor.Left, new Vector2(380, 40));
+        settings.ColorBlindToggle.GetComponentInChildren<Text>()!.color = MenuStyle.Cream;
 
 
-        MenuStyle.Hint(box, "Smooth edges (High) take effect at the next start.", 336).fontSize = 19;
+        MenuStyle.Hint(box, "Smooth edges (High) take effect at the next start.", 488).fontSize = 19;
         MenuStyle.SmallButton(box, "DiscardButton", "Discard", settings.DiscardSettings, new Vector2(200, 64))
             .Place(Anchor.BottomLeft, new Vector2(200, 64), new Vector2(40, -28));
         MenuStyle.BigButton(box, "SaveButton", "Save", settings.SaveSettings, new Vector2(200, 64), 30)

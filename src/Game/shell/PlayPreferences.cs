@@ -13,9 +13,6 @@ public static class PlayPreferences
     public const string GameSpeedKey = "GameSpeed";
     public const string ColorBlindAidKey = "ColorBlindAid";
 
-    /// <summary>Raised on the main thread after a choice was stored.</summary>
-    public static event Action? Changed;
-
     /// <summary>Default Normal, which keeps every timing of the match as it is.</summary>
     public static GameSpeed Speed => Prefs.GetInt(GameSpeedKey) == (int)GameSpeed.Fast ? GameSpeed.Fast : GameSpeed.Normal;
 
@@ -25,11 +22,16 @@ public static class PlayPreferences
     /// <summary>Multiplies the match's waits, walks and camera moves: 1 at normal speed, less when fast.</summary>
     public static float TimeFactor => Speed == GameSpeed.Fast ? 0.5f : 1f;
 
+    /// <summary>A match wait of <paramref name="seconds"/> at the chosen speed.</summary>
+    public static float Scaled(float seconds) => seconds * TimeFactor;
+
+    /// <summary>A match delay of <paramref name="milliseconds"/> at the chosen speed.</summary>
+    public static int ScaledMs(int milliseconds) => (int)(milliseconds * TimeFactor);
+
     public static void Store(GameSpeed speed, bool colorBlindAid)
     {
         if (speed == Speed && colorBlindAid == ColorBlindAid) return;
         Prefs.SetInt(GameSpeedKey, (int)speed);
         Prefs.SetInt(ColorBlindAidKey, colorBlindAid ? 1 : 0);
-        Changed?.Invoke();
     }
 }

@@ -83,7 +83,8 @@ public class AudioAndSettingsTests
                 Settings.MusicSlider!.value = 0.3f;
                 Settings.SFXSlider!.value = 0.6f;
                 Assert.True(UiDriver.Choose(f.Host, "GraphicsDropdown", "Low"), "Low is chosen");
-                f.Press("SaveButton");
+                Assert.True(UiDriver.Choose(f.Host, "SpeedDropdown", "Fast"), "Fast is chosen");
+                f.Press("ColorBlindToggle", "SaveButton");
                 Assert.False(Settings.IsOpen);
             }
             using (var f = new MenuFixture(dataDir: dataDir))
@@ -96,6 +97,10 @@ public class AudioAndSettingsTests
                 Assert.Equal(0, App.qualityLevel);
                 Assert.Equal(GraphicsQuality.Levels[0].frameRateCap, App.frameRateCap);
                 Assert.Equal(0, PLM_SaveSystem.ReadStored()!.GraphicsQuality);
+                Assert.Equal(GameSpeed.Fast, PlayPreferences.Speed);
+                Assert.True(PlayPreferences.ColorBlindAid);
+                Assert.Equal((int)GameSpeed.Fast, Settings.SpeedDropdown!.value);
+                Assert.True(Settings.ColorBlindToggle!.isOn);
             }
         }
         finally
@@ -113,6 +118,8 @@ public class AudioAndSettingsTests
         Settings.MusicSlider!.value = 0.2f;
         Settings.SFXSlider!.value = 0.1f;
         Assert.True(UiDriver.Choose(f.Host, "GraphicsDropdown", "Medium"), "Medium is chosen");
+        Assert.True(UiDriver.Choose(f.Host, "SpeedDropdown", "Fast"), "Fast is chosen");
+        f.Press("ColorBlindToggle");
         Assert.Equal(0.2f, MusicGain, 3);
         Assert.Equal(1, App.qualityLevel);
 
@@ -123,6 +130,10 @@ public class AudioAndSettingsTests
         Assert.Equal(1f, MusicGain, 3);
         Assert.Equal(1f, EffectsGain, 3);
         Assert.Equal(2, App.qualityLevel);
+        Assert.Equal(0, Settings.SpeedDropdown!.value);
+        Assert.False(Settings.ColorBlindToggle!.isOn);
+        Assert.Equal(GameSpeed.Normal, PlayPreferences.Speed);
+        Assert.False(PlayPreferences.ColorBlindAid);
     }
 
     [Fact]
