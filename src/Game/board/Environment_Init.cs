@@ -13,6 +13,8 @@ public sealed class Environment_Init : Singleton<Environment_Init>
     public List<GameObject> players = new();
     public List<GameObject> gameWorldList = new();
     public List<Color> cameraColor = new();
+    /// <summary>The world to show; −1 (the default) draws one at random.</summary>
+    public int fixedWorld = -1;
 
     /// <summary>Index of the world switched on, or −1 before <see cref="InitializeWorld"/>.</summary>
     public int ChosenWorld { get; private set; } = -1;
@@ -28,7 +30,7 @@ public sealed class Environment_Init : Singleton<Environment_Init>
     public void InitializeWorld()
     {
         if (gameWorldList.Count == 0) return;
-        ChosenWorld = GameRandom.Range(0, gameWorldList.Count);
+        ChosenWorld = fixedWorld >= 0 && fixedWorld < gameWorldList.Count ? fixedWorld : GameRandom.Range(0, gameWorldList.Count);
         gameWorldList[ChosenWorld].SetActive(true);
         var camera = Camera.main;
         if (camera != null && ChosenWorld < cameraColor.Count) camera.backgroundColor = cameraColor[ChosenWorld];

@@ -7,13 +7,15 @@ namespace Knights.Game.Content;
 /// <summary>The die object of the game scene: a physics cube with several looks, one switched on per match.</summary>
 public static class DiceArt
 {
-    /// <summary>Face and pip colours of the looks, in the order of the match setting that picks one.</summary>
-    public static readonly (Color face, Color pip, string name)[] Looks =
+    /// <summary>The looks of the die, in the order of the match setting (and the character screen) that picks one.</summary>
+    public static readonly DieLook[] Looks =
     {
-        (new Color(0.97f, 0.95f, 0.90f), new Color(0.08f, 0.08f, 0.1f), "Ivory"),
-        (new Color(0.82f, 0.10f, 0.12f), Color.White, "Ruby"),
-        (new Color(0.12f, 0.30f, 0.80f), Color.White, "Sapphire"),
-        (new Color(0.95f, 0.75f, 0.20f), new Color(0.25f, 0.12f, 0.02f), "Gold"),
+        new("Ivory", new Color(0.97f, 0.94f, 0.86f), new Color(0.08f, 0.08f, 0.10f), Color.White, PipStyle.Round, DieFinish.Matte),
+        new("Ruby", new Color(0.80f, 0.06f, 0.14f), new Color(1f, 0.95f, 0.85f), new Color(1f, 0.65f, 0.70f), PipStyle.Diamond, DieFinish.Gem),
+        new("Oak", new Color(0.62f, 0.40f, 0.20f), new Color(0.20f, 0.10f, 0.04f), new Color(0.42f, 0.24f, 0.10f), PipStyle.Ring, DieFinish.Wood),
+        new("Royal Gold", new Color(0.96f, 0.74f, 0.22f), new Color(0.28f, 0.12f, 0.02f), new Color(1f, 0.97f, 0.80f), PipStyle.Square, DieFinish.Metal),
+        new("Marble", new Color(0.95f, 0.95f, 0.96f), new Color(0.78f, 0.58f, 0.12f), new Color(0.45f, 0.47f, 0.52f), PipStyle.Star, DieFinish.Marble),
+        new("Obsidian", new Color(0.09f, 0.08f, 0.12f), new Color(0.35f, 0.95f, 1f), new Color(0.55f, 0.50f, 0.75f), PipStyle.Round, DieFinish.Obsidian),
     };
 
     public const float Size = 1f;
@@ -40,15 +42,18 @@ public static class DiceArt
         body.isKinematic = true;
         var mesh = DieArt.CubeMesh(Size);
         var dice = go.AddComponent<Dice>();
-        foreach (var (face, pip, name) in Looks)
-        {
-            var look = new GameObject(name, go.transform);
-            var r = look.AddComponent<MeshRenderer>();
-            r.mesh = mesh;
-            r.sharedMaterial = new Material(Color.White, DieArt.Atlas(face, pip, name), name: name);
-            dice.diceSelected.Add(look);
-        }
+        foreach (var look in Looks) dice.diceSelected.Add(LookObject(look, mesh, go.transform));
         dice.torqueForce = torqueForce;
         return dice;
+    }
+
+    /// <summary>A die look's visible cube (no physics), under <paramref name="parent"/>.</summary>
+    public static GameObject LookObject(DieLook look, MeshData mesh, Transform? parent)
+    {
+        var go = new GameObject(look.name, parent);
+        var r = go.AddComponent<MeshRenderer>();
+        r.mesh = mesh;
+        r.sharedMaterial = new Material(Color.White, DieArt.Atlas(look), name: look.name);
+        return go;
     }
 }

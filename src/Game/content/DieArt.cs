@@ -63,12 +63,22 @@ public static class DieArt
         };
     }
 
-    /// <summary>The atlas of one die look: rounded face, border shade and pips.</summary>
-    public static Texture Atlas(Color face, Color pip, string name)
+    private static readonly Dictionary<DieLook, Texture> atlases = new();
+
+    /// <summary>The atlas of one die look (made once and shared): the face's finish, a bevelled edge and the pips.</summary>
+    public static Texture Atlas(DieLook look)
+    {
+        lock (atlases)
+        {
+            if (!atlases.TryGetValue(look, out var texture)) atlases[look] = texture = Paint(look);
+            return texture;
+        }
+    }
+
+    private static Texture Paint(DieLook look)
     {
         int w = Cell * 3, hgt = Cell * 2;
         var px = new Color[w * hgt];
-        var edge = Color.Lerp(face, Color.Black, 0.25f);
         for (int value = 1; value <= 6; value++)
         {
             int ox = (value - 1) % 3 * Cell, oy = (value - 1) / 3 * Cell;
@@ -77,16 +87,16 @@ public static class DieArt
                 for (int x = 0; x < Cell; x++)
                 {
                     float fx = (x + 0.5f) / Cell, fy = (y + 0.5f) / Cell;
+                    var c = DieFinishes.Surface(look, fx, fy, value);
                     float border = MathF.Min(MathF.Min(fx, 1 - fx), MathF.Min(fy, 1 - fy));
-                    var c = border < 0.035f ? edge : face;
-                    foreach (var p in pips)
-                    {
-                        float d = Vector2.Distance(new Vector2(fx, fy), p);
-                        if (d < 0.095f) c = Color.Lerp(pip, c, Math.Clamp((d - 0.085f) / 0.01f, 0, 1));
-                    }
-                    px[(oy + y) * w + ox + x] = c;
+                    // A bevel: the rim darkens toward the edge, so the cube reads as rounded.
+                    if (border < 0.08f) c = Color.Lerp(c, Color.Lerp(c, Color.Black, 0.45f), 1 - border / 0.08f);
+                    float nearest = float.MaxValue;
+                    foreach (var p in pips) nearest = MathF.Min(nearest, DiePips.Distance(look.pips, fx - p.X, fy - p.Y));
+                    c = DiePips.Shade(look, c, nearest);
+                    px[(oy + y) * w + ox + x] = c with { a = 1f };
                 }
         }
-        return new Texture(w, hgt, px, name);
+        return new Texture(w, hgt, px, "die-" + look.name);
     }
 }

@@ -42,7 +42,8 @@ public static class CommandLine
           --data-dir PATH        keep saves, preferences and the log in PATH
           --seed N               seed the game's random source (boards, throws, computer seats)
           --scene NAME           start in scene NAME (SplashScreen, the default, LoadingScreen,
-                                 MainMenu, GamePlay, EngineDemo, MediationDemo)
+                                 MainMenu, LevelSelection, PlayerSelection, GamePlay, EngineDemo,
+                                 MediationDemo)
           --headless             run without a window, on a virtual clock; needs --frames, --seconds
                                  or --until-match-end, which end the run
           --frames N             run N frames, then quit (exit code 0)
@@ -56,7 +57,8 @@ public static class CommandLine
           --simulate N           play N computer-only matches headless and print a JSON summary
           --jobs N               simulation: matches run in N parallel processes (default: cores)
           --skip-idle            headless: jump the virtual clock over idle time
-          --press A,B,...        after the start scene loads, press the named buttons in order
+          --press A,B,...        after the start scene loads, press the named buttons in order;
+                                 @match-end in the list waits until a knight reaches tile 100
           --until-match-end      headless: run until a knight reaches tile 100, print its colour
           --auto-roll            headless: press the roll button whenever a person's turn waits
           --core-url URL         base address of the project server

@@ -74,7 +74,7 @@ public static class GameBoot
     {
         var host = new HeadlessHost { SkipIdleTime = o.SkipIdle };
         StartRun(o, scene);
-        if (o.Press != null && !ScriptedPresses.RunHeadless(host, ScriptedPresses.Split(o.Press), out var pressError))
+        if (o.Press != null && !ScriptedPresses.RunHeadless(host, ScriptedPresses.Split(o.Press), o.AutoRoll, out var pressError))
         {
             Console.Error.WriteLine($"error: {pressError}");
             return 1;
@@ -98,7 +98,7 @@ public static class GameBoot
     private static int RunUntilMatchEnd(HeadlessHost host, Options o)
     {
         var until = o.Seconds ?? MatchTimeLimitSeconds;
-        while (ScriptedPresses.Winner() == null && host.Now < until && !App.QuitRequested) Step(host, o);
+        ScriptedPresses.RunUntilMatchEnd(host, o.AutoRoll, until);
         var winner = ScriptedPresses.Winner();
         if (winner == null)
         {

@@ -11,17 +11,30 @@ namespace Knights.Game.Launch;
 public static class ScriptedPresses
 {
     /// <summary>How long a named button may take to appear, in seconds.</summary>
-    public const double AppearSeconds = 5;
+    public const double AppearSeconds = 15;
+
+    /// <summary>In a press list: wait until a knight reaches tile 100 (rolling for people with --auto-roll), then go on pressing.</summary>
+    public const string MatchEndStep = "@match-end";
 
     public static IReadOnlyList<string> Split(string names) =>
         names.Split(',', StringSplitOptions.TrimEntries | StringSplitOptions.RemoveEmptyEntries);
 
     /// <summary>Presses each button through the pointer; false with <paramref name="error"/> when one never appears or ignores the click.</summary>
-    public static bool RunHeadless(HeadlessHost host, IReadOnlyList<string> names, out string? error)
+    public static bool RunHeadless(HeadlessHost host, IReadOnlyList<string> names, bool autoRoll, out string? error)
     {
         error = null;
         foreach (var name in names)
         {
+            if (name == MatchEndStep)
+            {
+                if (!RunUntilMatchEnd(host, autoRoll, GameBoot.MatchTimeLimitSeconds))
+                {
+                    error = $"--press: {MatchEndStep}: no knight reached tile 100";
+                    return false;
+                }
+                Log.Info("Match ended: " + Winner()!.PlayerColor);
+                continue;
+            }
             if (!host.RunUntil(() => IsPressable(name), AppearSeconds))
             {
                 error = $"--press: no active button named '{LogText.Escape(name)}' appeared within {AppearSeconds} s";
@@ -48,6 +61,16 @@ public static class ScriptedPresses
     }
 
     internal static bool IsPressable(string name) => UiDriver.IsReachable(name);
+
+    /// <summary>Runs frames until a knight has reached tile 100 or <paramref name="untilSeconds"/> of virtual time have passed; true when one has.</summary>
+    public static bool RunUntilMatchEnd(HeadlessHost host, bool autoRoll, double untilSeconds)
+    {
+        while (Winner() == null && host.Now < untilSeconds && !App.QuitRequested)
+        {
+            if (!autoRoll || !PressRollIfShown(host)) host.RunFrame();
+        }
+        return Winner() != null;
+    }
 
     /// <summary>Presses the roll button whenever a person's turn waits for it; true when it pressed.</summary>
     public static bool PressRollIfShown(HeadlessHost host) =>
@@ -76,6 +99,13 @@ public sealed class WindowPressDriver : Behaviour
         if (names.Count == 0 || Error != null) return;
         if (deadline < 0) deadline = Time.realtimeSinceStartup + ScriptedPresses.AppearSeconds;
         var name = names[0];
+        if (name == ScriptedPresses.MatchEndStep)
+        {
+            // A match takes as long as it takes; the player rolls by hand in the window.
+            if (ScriptedPresses.Winner() != null) names.RemoveAt(0);
+            deadline = -1;
+            return;
+        }
         if (ScriptedPresses.IsPressable(name) && UiDriver.FindActive(name)?.GetComponent<Button>() is { } button)
         {
             names.RemoveAt(0);

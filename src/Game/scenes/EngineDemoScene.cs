@@ -27,7 +27,7 @@ public static class EngineDemoScene
         die.transform.position = new Vector3(-2.5f, 1.2f, 0);
         var dieRenderer = die.AddComponent<MeshRenderer>();
         dieRenderer.mesh = DieArt.CubeMesh(1.4f);
-        dieRenderer.sharedMaterial = new Material(Color.White, DieArt.Atlas(DiceArt.Looks[0].face, DiceArt.Looks[0].pip, "demo"));
+        dieRenderer.sharedMaterial = new Material(Color.White, DieArt.Atlas(DiceArt.Looks[0]));
         die.AddComponent<Board.RotateDice>();
 
         var ball = new GameObject("Ball");

@@ -5,7 +5,7 @@ using Knights.Game.Content;
 
 namespace Knights.Game.SceneBuilders;
 
-/// <summary>The in-match display: roll button, turn text, banner, turn markers, pause and exit.</summary>
+/// <summary>The in-match display: roll button, turn text, banner, turn markers, pause and exit. The level panels are added by <see cref="GamePlayLevels"/>.</summary>
 public static class GamePlayHud
 {
     public const string RollButtonName = "RollDiceButton";
@@ -82,7 +82,8 @@ public static class GamePlayHud
             ui.turnIdentifiers.Add(marker.gameObject);
         }
 
-        var pause = Ui.CreateButton(canvas, "PauseButton", "II", () => PausePanel.Toggle(), 28);
+        // The level controller takes the click.
+        var pause = Ui.CreateButton(canvas, "PauseButton", "II", null, 28);
         pause.Place(Anchor.TopRight, new Vector2(72, 72), new Vector2(-20, 20));
         ui.pauseButton = pause.gameObject;
         var exit = Ui.CreateButton(canvas, "ExitButton", "X", () => ui.ShowEndConfirmationDialog(true), 28);
@@ -92,8 +93,6 @@ public static class GamePlayHud
 
         CoinLabel.Build(canvas);
         ui.gameEndConfirmationGm = LeaveDialog(canvas, ui);
-        PausePanel.Build(canvas);
-        MatchEndPanel.Build(canvas);
         return new Parts(canvas, ui, markers);
     }
 

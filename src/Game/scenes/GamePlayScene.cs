@@ -7,7 +7,7 @@ namespace Knights.Game.SceneBuilders;
 
 /// <summary>
 /// The game scene: the table and its surrounding worlds, the camera and light, the board template,
-/// the die, the knights, the match controllers and the in-match display.
+/// the die, the knights, the match controllers, the in-match display and the levels with their controller.
 /// </summary>
 public static class GamePlayScene
 {
@@ -27,7 +27,7 @@ public static class GamePlayScene
         var worlds = WorldArt.BuildAll(new GameObject("Worlds").transform);
 
         new GameObject("GameControl").AddComponent<GameControl>().gridGeneratorPr = BoardTemplate();
-        CreateDice();
+        var dice = CreateDice();
 
         var environment = new GameObject("Environment").AddComponent<Environment_Init>();
         environment.redPlayer = KnightArt.Knight(PlayerColor.Red);
@@ -42,6 +42,8 @@ public static class GamePlayScene
         // Four knights on one 2-unit tile (or the start pad) stand a full figure apart, so none hides another.
         turns.multiPlayerGap = 0.5f;
         turns.CharacterToEnables = hud.markers;
+        var controller = GamePlayLevels.Build(hud.canvas, dice);
+        hud.ui.pauseButton!.GetComponent<Button>()!.onClick.AddListener(controller.PauseGame);
         TableSounds.Create();
         camera.GetComponent<CameraController>()!.orignalPosition = camera.transform.parent!.Find("CameraHome") ?? camera.transform;
     }
@@ -90,6 +92,6 @@ public static class GamePlayScene
         return root;
     }
 
-    private static void CreateDice() =>
+    private static Dice CreateDice() =>
         DiceArt.Create(DicePosition, DiceArt.TorqueForce, DiceArt.Surface, DiceArt.Mass, DiceArt.Damping, DiceArt.Damping);
 }

@@ -35,9 +35,22 @@ public static class MainMenuScene
         var menu = canvas.gameObject.AddComponent<PLM_MainMenu>();
         menu.EnableLoadingScreen = true;
         menu.EnableLevelsMode = true;
-        menu.LevelsModeScene = Scenes.GamePlay;
+        menu.LevelsModeScene = Scenes.LevelSelection;
+        menu.EnableSurvivalMode = true;
+        menu.SurvivalModeScene = Scenes.GamePlay;
         menu.MainMenuUI.LevelsButton = play.gameObject;
         MainMenuButtons.Build(main, canvas, menu);
+        // The survival tourney is the person against three computers.
+        var survival = menu.MainMenuUI.SurvivalButton!.GetComponent<Button>()!;
+        survival.onClick.RemoveAllListeners();
+        survival.onClick.AddListener(() =>
+        {
+            GameManager.ResetMatchSettings();
+            GameManager.GameCustomMode = GameCustomMode.Computer;
+            GameManager.playerCount = 4;
+            GameManager.humanCount = 1;
+            menu.PlaySurvivalMode();
+        });
 
         var (modeCard, mode) = MainMenuPanels.Mode(canvas, _ => { });
         var (countCard, _) = MainMenuPanels.Count(canvas);

@@ -12,6 +12,8 @@ public static class SceneCatalog
         SceneManager.Register(SplashScreenScene.Name, SplashScreenScene.Build);
         SceneManager.Register(LoadingScreenScene.Name, LoadingScreenScene.Build);
         SceneManager.Register(MainMenuScene.Name, MainMenuScene.Build);
+        SceneManager.Register(LevelSelectionScene.Name, LevelSelectionScene.Build);
+        SceneManager.Register(PlayerSelectionScene.Name, PlayerSelectionScene.Build);
         SceneManager.Register(nameof(Shell.Scenes.GamePlay), GamePlayScene.Build);
         SceneManager.Register(EngineDemoScene.Name, EngineDemoScene.Build);
         SceneManager.Register(MediationDemoScene.Name, MediationDemoScene.Build);

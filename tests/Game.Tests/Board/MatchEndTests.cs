@@ -14,7 +14,7 @@ public class MatchEndTests
         Enumerable.Range(0, f.Turns.player.Count).Where(i => !f.Seat(i).isHuman).ToList();
 
     private static string Title() =>
-        GameObject.Find(MatchEndPanel.Name)!.transform.Find("Box/Title")!.GetComponent<Text>()!.text;
+        MatchFixture.ShownEndPanel!.transform.Find("Box/Title")!.GetComponent<Text>()!.text;
 
     private static void RunUntilPanel(MatchFixture f) =>
         Assert.True(f.Host.RunUntil(() => f.EndPanelShown, 120), "the end-of-match panel is shown");
@@ -48,9 +48,9 @@ public class MatchEndTests
         Assert.Equal(bots, f.Turns.winnerIndex.Order());
         Assert.True(f.Turns.gameComplete, "with one seat left the match is over");
         Assert.Null(UiDriver.FindActive(KeepPlaying));
-        Assert.NotNull(UiDriver.FindActive("PlayAgainButton"));
-        Assert.NotNull(UiDriver.FindActive("MainMenuButton"));
-        Assert.Equal("Defeat", Title());
+        Assert.NotNull(UiDriver.FindActive("ReplayButton"));
+        Assert.NotNull(UiDriver.FindActive("HomeButton"));
+        Assert.Equal("Level failed", Title());
     }
 
     [Fact]
@@ -72,8 +72,8 @@ public class MatchEndTests
         Assert.True(f.Host.RunUntil(() => f.Turns.gameComplete, 60), "the person's finish completes the match");
         RunUntilPanel(f);
         Assert.Null(UiDriver.FindActive(KeepPlaying));
-        Assert.NotNull(UiDriver.FindActive("PlayAgainButton"));
-        Assert.Equal("Defeat", Title());
+        Assert.NotNull(UiDriver.FindActive("ReplayButton"));
+        Assert.Equal("Level failed", Title());
     }
 
     [Fact]

@@ -53,7 +53,9 @@ public sealed class MatchFixture : IDisposable
     public GridGenerator Board => GridGenerator.Instance!;
     public Dice Die => Dice.Instance!;
     public Player Seat(int i) => Turns.player[i];
-    public bool EndPanelShown => UiDriver.FindActive(MatchEndPanel.Name) != null;
+    public bool EndPanelShown => ShownEndPanel != null;
+    /// <summary>The level-complete, game-complete or level-failed panel on screen, or null.</summary>
+    public static GameObject? ShownEndPanel => LevelPanels.EndPanelNames.Select(UiDriver.FindActive).FirstOrDefault(p => p != null);
 
     public Vector3 TilePosition(int index) => Board.transform.GetChild(index).position;
 

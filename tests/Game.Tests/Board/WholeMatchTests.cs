@@ -18,7 +18,7 @@ public class WholeMatchTests
         Assert.False(f.Turns.gameComplete);
         Assert.True(f.Turns.turnInProgress, "after a loss the turn stays in progress until play is resumed");
         Assert.Equal(GameState.GameLoose, GameManager.Instance.CurrentGameState);
-        Assert.True(f.EndPanelShown, "the end-of-match panel is shown");
+        Assert.True(f.Host.RunUntil(() => f.EndPanelShown, 5), "the end-of-match panel is shown");
         // Nobody plays: the watcher may keep watching the race for the other places.
         Assert.Equal("Keep watching", UiDriver.FindActive("KeepPlayingButton")!.GetComponentInChildren<Text>()!.text);
     }
@@ -37,6 +37,6 @@ public class WholeMatchTests
         Assert.Equal(new[] { 0 }, f.Turns.winnerIndex);
         Assert.False(f.Turns.gameStarted);
         Assert.Equal(0, GameManager.Instance.Objectives);
-        Assert.True(f.EndPanelShown, "the end-of-match panel is shown");
+        Assert.True(f.Host.RunUntil(() => f.EndPanelShown, 5), "the end-of-match panel is shown");
     }
 }

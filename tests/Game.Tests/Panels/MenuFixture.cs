@@ -38,7 +38,8 @@ public sealed class MenuFixture : IDisposable
     {
         foreach (var name in names)
         {
-            Assert.True(Host.RunUntil(() => UiDriver.IsReachable(name), 5), $"{name} appears");
+            // A scene change on the way (fade, loading screen) may come before the button.
+            Assert.True(Host.RunUntil(() => UiDriver.IsReachable(name), GameLoadSeconds), $"{name} appears");
             Assert.True(UiDriver.Click(Host, name), $"{name} takes the click");
         }
     }

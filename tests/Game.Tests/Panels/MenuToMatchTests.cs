@@ -2,6 +2,7 @@ using Knights.Engine;
 using Knights.Game.Board;
 using Knights.Game.SceneBuilders;
 using Knights.Game.Shell;
+using Knights.Game.Tests.Board;
 
 namespace Knights.Game.Tests.Panels;
 
@@ -12,7 +13,9 @@ public class MenuToMatchTests
     {
         using var f = new MenuFixture(seed: 3);
         // Red stays the person, Black stays a computer, Green becomes a computer (Nobody, Player, Bot).
-        f.Press("PlayButton", "LocalButton", "GreenSeatButton", "GreenSeatButton", "StartButton");
+        f.Press("PlayButton", "LocalButton", "GreenSeatButton", "GreenSeatButton", "StartButton", "NextButton", "PlayButton");
+        // Level 1 opens with its briefing and the table tutorial.
+        f.Press("BriefStartButton", "TutorialSkipButton");
         Assert.True(f.Host.RunUntil(() => TurnManager.Instance?.IsSeated == true, MenuFixture.GameLoadSeconds), "the game scene seats the knights");
         var turns = TurnManager.Instance!;
         Assert.Equal(GameCustomMode.Local, GameManager.GameCustomMode);
@@ -31,8 +34,8 @@ public class MenuToMatchTests
 
         var winner = turns.player[turns.winnerIndex[0]];
         Assert.Equal(99, winner.currentTile);
-        Assert.True(f.Host.RunUntil(() => UiDriver.FindActive(MatchEndPanel.Name) != null, 5), "the end-of-match panel is shown");
-        var rows = GameObject.Find(MatchEndPanel.Name)!.transform.Find("Box/Results")!.Children.Where(r => r.gameObject.activeSelf).ToList();
+        Assert.True(f.Host.RunUntil(() => MatchFixture.ShownEndPanel != null, 5), "the end-of-match panel is shown");
+        var rows = MatchFixture.ShownEndPanel!.transform.Find("Box/Results")!.Children.Where(r => r.gameObject.activeSelf).ToList();
         Assert.Equal(3, rows.Count);
         Assert.Equal(winner.PlayerColor.ToString(), rows[0].name);
         Assert.Equal($"1: {winner.PlayerColor}", rows[0].GetComponent<PositionSetter>()!.positionText!.text);

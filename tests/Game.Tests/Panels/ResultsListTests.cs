@@ -9,7 +9,7 @@ public class ResultsListTests
 {
     private static List<(string row, string position, string score)> ShownRows()
     {
-        var results = GameObject.Find(MatchEndPanel.Name)!.transform.Find("Box/Results")!;
+        var results = GameObject.Find(LevelPanels.LevelCompleteName)!.transform.Find("Box/Results")!;
         return results.Children.Where(r => r.gameObject.activeSelf).Select(r =>
         {
             var setter = r.GetComponent<PositionSetter>()!;
@@ -29,15 +29,15 @@ public class ResultsListTests
         f.PlaceOn(red, redTile);
         f.PlaceOn(blue, blueTile);
 
-        GameObject.FindIncludingInactive(MatchEndPanel.Name)!.SetActive(true);
+        GameObject.FindIncludingInactive(LevelPanels.LevelCompleteName)!.SetActive(true);
         Assert.Equal(new[] { (first, "1: " + first, firstScore), (second, "2: " + second, secondScore) }, ShownRows());
         Assert.Equal(seatOrder, f.Turns.player);
 
         // Shown again later, the list is filled afresh.
-        GameObject.Find(MatchEndPanel.Name)!.SetActive(false);
+        GameObject.Find(LevelPanels.LevelCompleteName)!.SetActive(false);
         f.PlaceOn(red, -1);
         f.PlaceOn(blue, 9);
-        GameObject.FindIncludingInactive(MatchEndPanel.Name)!.SetActive(true);
+        GameObject.FindIncludingInactive(LevelPanels.LevelCompleteName)!.SetActive(true);
         Assert.Equal(new[] { ("Blue", "1: Blue", "10"), ("Red", "2: Red", "0") }, ShownRows());
     }
 
@@ -51,7 +51,7 @@ public class ResultsListTests
         f.PlaceOn(seats[2], 99);
         f.Turns.winnerIndex.AddRange(new[] { 2, 0 });
 
-        GameObject.FindIncludingInactive(MatchEndPanel.Name)!.SetActive(true);
+        GameObject.FindIncludingInactive(LevelPanels.LevelCompleteName)!.SetActive(true);
         string Name(int seat) => seats[seat].PlayerColor.ToString();
         Assert.Equal(new[] { Name(2), Name(0), Name(1) }, ShownRows().Select(r => r.row));
         Assert.Equal("1: " + Name(2), ShownRows()[0].position);

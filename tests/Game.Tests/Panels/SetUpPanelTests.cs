@@ -39,7 +39,7 @@ public class SetUpPanelTests
         Assert.Equal(new[] { false, false, true, false }, marks);
         Assert.Equal(PlayerColor.Green, GameManager.playerColor);
 
-        f.Press("StartButton");
+        f.Press("StartButton", "NextButton", "PlayButton");
         Assert.True(f.Host.RunUntil(() => TurnManager.Instance?.IsSeated == true, MenuFixture.GameLoadSeconds), "the game scene seats the knights");
         var seats = TurnManager.Instance!.player;
         Assert.Equal(3, seats.Count);

@@ -3,6 +3,7 @@ using Knights.Engine;
 using Knights.Game.Board;
 using Knights.Game.SceneBuilders;
 using Knights.Game.Shell;
+using Knights.Game.Tests.Board;
 
 namespace Knights.Game.Tests.Panels;
 
@@ -16,7 +17,7 @@ public class WatchAndDieStatsTests
         f.Press("PlayButton", "LocalButton", "RedSeatButton");
         f.Host.RunSeconds(LocalModeSelection.RecountSeconds + 0.1);
         Assert.Equal(LocalModeSelection.WatchLabel, f.Active("StartButton").GetComponentInChildren<Text>()!.text);
-        f.Press("StartButton");
+        f.Press("StartButton", "NextButton", "PlayButton", "BriefStartButton", "TutorialSkipButton");
         Assert.True(f.Host.RunUntil(() => TurnManager.Instance?.IsSeated == true, MenuFixture.GameLoadSeconds), "the game scene seats the knights");
         var turns = TurnManager.Instance!;
         Assert.Equal(2, turns.player.Count);
@@ -30,18 +31,18 @@ public class WatchAndDieStatsTests
         Assert.True(f.Host.RunUntil(() =>
         {
             followed |= Vector3.Distance(camera.position, home) > 1f;
-            return UiDriver.FindActive(MatchEndPanel.Name) != null;
+            return MatchFixture.ShownEndPanel != null;
         }, 6 * 3600), "the watched match ends with the panel");
         Assert.True(followed, "the camera follows the play");
         Assert.Null(UiDriver.FindActive(GamePlayHud.RollButtonName));
 
-        var box = GameObject.Find(MatchEndPanel.Name)!.transform.Find("Box")!;
+        var box = MatchFixture.ShownEndPanel!.transform.Find("Box")!;
         string Label(string name) => box.Find(name)!.GetComponent<Text>()!.text;
         var winner = turns.player[turns.winnerIndex[0]].PlayerColor;
         Assert.Equal($"{winner} wins!", Label("Title"));
-        Assert.StartsWith($"{faces.Sum()} throws", Label(MatchEndPanel.DieCountsName));
-        for (int i = 0; i < 6; i++) Assert.Contains($"{i + 1}: {faces[i]}", Label(MatchEndPanel.DieCountsName));
-        Assert.Equal(turns.DieTally.Verdict(), Label(MatchEndPanel.DieVerdictName));
+        Assert.StartsWith($"{faces.Sum()} throws", Label(LevelPanels.DieCountsName));
+        for (int i = 0; i < 6; i++) Assert.Contains($"{i + 1}: {faces[i]}", Label(LevelPanels.DieCountsName));
+        Assert.Equal(turns.DieTally.Verdict(), Label(LevelPanels.DieVerdictName));
         Assert.Null(UiDriver.FindActive("KeepPlayingButton"));
     }
 

@@ -75,7 +75,7 @@ public class SceneChangeTests
         // Three seconds of wait and the fade-in of half a second, on real time although the game is paused.
         Assert.InRange(f.Host.Now, 3.45, 3.7);
         Assert.Equal(Scenes.SplashScreen, GameManager.Instance.SessionStartScene);
-        Assert.Equal(3, SaveData.Instance!.PlayersData.Count);
+        Assert.Equal(PLMSettings.GetTotalPlayers(), SaveData.Instance!.PlayersData.Count);
         Assert.True(File.Exists(PLM_SaveSystem.SaveFilePath), "the sized character list is saved");
     }
 

@@ -1,0 +1,20 @@
+using System.Numerics;
+using Knights.Engine;
+
+namespace Knights.Game.SceneBuilders;
+
+/// <summary>The camera and light behind a menu scene's panels.</summary>
+public static class MenuBackdrop
+{
+    public static Camera Build()
+    {
+        var cam = new GameObject("Main Camera") { tag = "MainCamera" };
+        cam.transform.SetPositionAndRotation(new Vector3(0, 2.2f, -7f), Rotation.Euler(10, 0, 0));
+        var camera = cam.AddComponent<Camera>();
+        camera.backgroundColor = MenuStyle.Background;
+        var sun = new GameObject("Sun");
+        sun.transform.rotation = Rotation.Euler(40, -30, 0);
+        sun.AddComponent<DirectionalLight>();
+        return camera;
+    }
+}
