@@ -147,3 +147,38 @@ public class ProgramTests : IDisposable
         protected override void Update() => throw new InvalidOperationException("boom");
     }
 }
+
+public class LevelFlowCommandLineTests : IDisposable
+{
+    private readonly string dataDir = Directory.CreateTempSubdirectory("knights-flow").FullName;
+
+    public void Dispose()
+    {
+        Log.ClearWatchers();
+        try { Directory.Delete(dataDir, true); } catch (IOException) { }
+    }
+
+    /// <summary>The button names of a whole session: set-up, level, die, a match to its end, the next level, back to the menu.</summary>
+    public const string Session = "PlayButton,LocalButton,BlackSeatButton,BlackSeatButton,StartButton,NextButton,PlayButton,"
+        + "BriefStartButton,TutorialSkipButton,@match-end,NextLevelButton,BriefStartButton,PauseButton,MenuButton,PlayButton";
+
+    [Fact]
+    public void A_scripted_session_from_the_splash_wins_level_1_goes_on_to_level_2_and_back_to_the_menu()
+    {
+        App.contentPath = TestContent.Path;
+        Log.ToConsole = false;
+        var lines = new List<string>();
+        Log.MessageLogged += (_, text) => lines.Add(text);
+        // Red and Black are both people, so whoever wins, the level is won.
+        int code = Program.Main(new[] { "--data-dir", dataDir, "--headless", "--skip-idle", "--seed", "3", "--auto-roll", "--press", Session, "--seconds", "1" });
+        Assert.Equal(0, code);
+        var scenes = lines.Where(l => l.StartsWith("Scene loaded: ")).Select(l => l["Scene loaded: ".Length..]).ToList();
+        Assert.Equal(new[] { "SplashScreen", "MainMenu", "LevelSelection", "LoadingScreen", "PlayerSelection", "LoadingScreen", "GamePlay", "LoadingScreen", "GamePlay", "LoadingScreen", "MainMenu" }, scenes);
+
+        Knights.Game.Shell.SaveData.Instance = new Knights.Game.Shell.SaveData();
+        App.persistentDataPath = dataDir;
+        Knights.Game.Shell.PLM_SaveSystem.LoadProgress();
+        Assert.Equal(2, Knights.Game.Shell.SaveData.Instance.Level);
+        Assert.Equal(25, Knights.Game.Shell.SaveData.Instance.Coins);
+    }
+}
