@@ -59,7 +59,10 @@ public class OnlineSearchTests
         f.Press("PlayButton", "MultiplayerButton");
         Assert.True(f.Host.RunUntil(() => f.Shown("StartButton"), MultiplayerModeSet.MaxSearchMs / 1000.0 + 1));
         UiDriver.PressKey(f.Host, Raylib_cs.KeyboardKey.Enter);
-        Assert.True(f.Host.RunUntil(() => TurnManager.Instance?.IsSeated == true, MenuFixture.GameLoadSeconds), "Enter pressed Start, not Back");
+        Assert.True(f.Host.RunUntil(() => SceneManager.GetActiveScene().name == LevelSelectionScene.Name, MenuFixture.GameLoadSeconds), "Enter pressed Start, not Back");
+        // Online, the level screen goes straight to the match.
+        f.Press("NextButton");
+        Assert.True(f.Host.RunUntil(() => TurnManager.Instance?.IsSeated == true, MenuFixture.GameLoadSeconds), "the match is seated");
         Assert.Equal(4, TurnManager.Instance!.player.Count);
     }
 
