@@ -12,7 +12,7 @@ public static class LevelSelectionScene
 
     public static void Build(Scene scene)
     {
-        GameStarter.AddTo(scene, SoundType.MenusMusic);
+        ShellObjects.AddTo(scene);
         MenuBackdrop.Build();
         MainMenuDecor.Build();
         var canvas = Ui.CreateCanvas("LevelCanvas");

@@ -25,7 +25,7 @@ public static class PlayerSelectionScene
 
     public static void Build(Scene scene)
     {
-        GameStarter.AddTo(scene, SoundType.MenusMusic);
+        ShellObjects.AddTo(scene);
         MenuBackdrop.Build();
         Table();
         var canvas = Ui.CreateCanvas("PlayerCanvas");

@@ -34,10 +34,15 @@ public sealed class PLM_LevelSelection : Behaviour
     {
         GameManager.Instance.OnGameInitialized += SetUp;
         GameManager.Instance.InitializeGame();
+        PLM_GameSettings.EnsureStoredValues();
         // ads: the LevelSelection placement's ad (AdsManager.ShowAds) once the ads facade exists.
     }
 
-    // The scene's GameStarter keeps the menu music running; ads: the banner, once the ads facade exists.
+    protected override void Start()
+    {
+        // ads: the banner, once the ads facade exists.
+        ShellSound.MenuMusic();
+    }
 
     private void SetUp()
     {

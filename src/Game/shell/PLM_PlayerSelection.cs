@@ -30,8 +30,11 @@ public sealed class PLM_PlayerSelection : Behaviour
     {
         GameManager.Instance.OnGameInitialized += SetUp;
         GameManager.Instance.InitializeGame();
+        PLM_GameSettings.EnsureStoredValues();
         // ads: the PlayerSelection placement's ad (AdsManager.ShowAds) once the ads facade exists.
     }
+
+    protected override void Start() => ShellSound.MenuMusic();
 
     private void SetUp()
     {

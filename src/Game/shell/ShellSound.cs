@@ -7,6 +7,9 @@ public static class ShellSound
 
     public static void Button() => Play(SoundType.ButtonPressed);
 
+    /// <summary>Keeps the menu music running from one menu to the next (it starts only when it is not on yet).</summary>
+    public static void MenuMusic() => Music(sfx => sfx.PlayMusicLoop(SoundType.MenusMusic));
+
     public static void Music(Action<PLM_SFXController> change)
     {
         if (PLM_SFXController.Instance is { } sfx) change(sfx);
