@@ -176,7 +176,9 @@ public sealed partial class PLM_GameController
         }
         else
         {
-            if (!winSettled) UpdateLevel();
+            // Only a level of the level mode opens the next one; a survival win is paid, not promoted.
+            if (!winSettled && Manager.CurrentGameMode == GameMode.LevelMode) UpdateLevel();
+            else if (!winSettled) PLM_SaveSystem.SaveProgress();
             winSettled = true;
             yield return new WaitForSeconds(GameWinDelay);
             if (currentLevel == PlayableLevels && Manager.CurrentGameMode == GameMode.LevelMode) Interface.GameComplete?.SetActive(true);

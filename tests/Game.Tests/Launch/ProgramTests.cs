@@ -173,7 +173,7 @@ public class LevelFlowCommandLineTests : IDisposable
         int code = Program.Main(new[] { "--data-dir", dataDir, "--headless", "--skip-idle", "--seed", "3", "--auto-roll", "--press", Session, "--seconds", "1" });
         Assert.Equal(0, code);
         var scenes = lines.Where(l => l.StartsWith("Scene loaded: ")).Select(l => l["Scene loaded: ".Length..]).ToList();
-        Assert.Equal(new[] { "SplashScreen", "MainMenu", "LevelSelection", "LoadingScreen", "PlayerSelection", "LoadingScreen", "GamePlay", "LoadingScreen", "GamePlay", "LoadingScreen", "MainMenu" }, scenes);
+        Assert.Equal(new[] { "SplashScreen", "MainMenu", "LoadingScreen", "LevelSelection", "LoadingScreen", "PlayerSelection", "LoadingScreen", "GamePlay", "LoadingScreen", "GamePlay", "LoadingScreen", "MainMenu" }, scenes);
 
         Knights.Game.Shell.SaveData.Instance = new Knights.Game.Shell.SaveData();
         App.persistentDataPath = dataDir;

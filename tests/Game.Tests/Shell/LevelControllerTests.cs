@@ -117,6 +117,22 @@ public class LevelControllerTests
         Assert.Equal("The clock ran out before you reached tile 100.", controller.Interface.ReasonText!.text);
     }
 
+    [Fact]
+    public void The_survival_tourney_is_won_when_its_clock_runs_out_and_pays_without_opening_a_level()
+    {
+        using var f = new ShellFixture(Scenes.GamePlay, Scenes.MainMenu, s => GameManager.Instance.CurrentGameMode = GameMode.SurvivalMode, matchSettings: TwoSeats);
+        var controller = Controller!;
+        Assert.True(f.Shown(LevelPanels.BriefName), "the tourney has its briefing");
+        Assert.Equal(BoardLevels.Survival.minutes * 60 - 1, controller.LevelTime);
+        f.Press("BriefStartButton");
+        controller.LevelTime = 3;
+        Assert.True(f.Host.RunUntil(() => f.Shown(LevelPanels.LevelCompleteName), 30), "surviving the clock wins");
+        Assert.False(f.Shown(LevelPanels.LevelFailedName));
+        Assert.True(f.Host.RunUntil(() => f.Shown("RewardsPanel"), 5));
+        Assert.Equal(50, f.SavedOnDisk().Coins);
+        Assert.Equal(1, f.SavedOnDisk().Level);
+    }
+
     public static TheoryData<int, int, int> Grades => new()
     {
         { 120, 60, 20 },

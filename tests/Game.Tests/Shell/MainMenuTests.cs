@@ -34,7 +34,7 @@ public class MainMenuTests
         Assert.True(f.Host.RunUntil(() => SceneManager.GetActiveScene().name == LoadingScreenScene.Name, 2), "the loading screen follows");
         f.Host.RunSeconds(0.5);
         Assert.Equal(1, f.Lines.Count(l => l.text == "Scene loaded: " + LoadingScreenScene.Name));
-        Assert.Equal(Scenes.GamePlay, GameManager.Instance.NextSceneToLoad);
+        Assert.Equal(Scenes.LevelSelection, GameManager.Instance.NextSceneToLoad);
         Assert.Equal(GameMode.LevelMode, GameManager.Instance.CurrentGameMode);
         Assert.Equal(Scenes.MainMenu, GameManager.Instance.SessionStartScene);
     }
@@ -52,7 +52,9 @@ public class MainMenuTests
         var ui = Menu.MainMenuUI;
         Assert.Equal(rateShareMoreReset, new[] { ui.RateUs, ui.Share, ui.MoreGames, ui.Reset }.Select(b => b!.activeSelf));
         Assert.True(f.Shown("PlayButton"));
-        Assert.False(f.Shown("SurvivalButton") || f.Shown("SandboxButton"), "the other modes stay off unless switched on");
+        // The scene switches the survival tourney on; the sandbox stays off.
+        Assert.True(f.Shown("SurvivalButton"));
+        Assert.False(f.Shown("SandboxButton"), "the other modes stay off unless switched on");
     }
 
     [Fact]
