@@ -36,7 +36,7 @@ internal static class FrameBenchmarks
 
     private static double Window(int frames, int width, int height)
     {
-        using var host = new WindowHost(width, height, "FrameBench");
+        using var host = new WindowHost("FrameBench", width, height);
         App.targetFrameRate = 0;
         BuildScene();
         host.Run(frames: WarmupFrames);

@@ -6,8 +6,8 @@ var frames = int.TryParse(ArgValue(args, "--frames"), out var f) ? f : 300;
 if (mode == "demo")
 {
     var dir = ArgValue(args, "--out") ?? ".";
-    Knights.Engine.RenderDemo.Run(Path.Combine(dir, "demo-top.png"), topDown: true);
-    Knights.Engine.RenderDemo.Run(Path.Combine(dir, "demo-behind.png"), topDown: false);
+    RenderDemo.Run(Path.Combine(dir, "demo-top.png"), topDown: true);
+    RenderDemo.Run(Path.Combine(dir, "demo-behind.png"), topDown: false);
     Console.WriteLine($"Screenshots written to {Path.GetFullPath(dir)}");
     return;
 }

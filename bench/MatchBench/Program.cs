@@ -40,7 +40,7 @@ void Window()
 {
     int quality = int.Parse(Arg("--quality", "2"));
     App.qualityLevel = quality;
-    var host = new WindowHost(1280, 720, "MatchBench");
+    var host = new WindowHost("MatchBench");
     App.targetFrameRate = 0;
     MatchOptions.ApplyLocalSeats("bot,player,bot,bot", out _);
     // One board for every run, so that runs compare the same scene.

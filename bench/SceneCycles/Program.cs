@@ -24,7 +24,7 @@ GameBoot.PrepareProcess(dataDir: null, simulation: true);
 Log.ToConsole = false;
 GameRandom.Seed(7);
 var headless = window ? null : new HeadlessHost { SkipIdleTime = true };
-var windowHost = window ? new WindowHost(1280, 720, "SceneCycles") : null;
+var windowHost = window ? new WindowHost("SceneCycles") : null;
 MatchOptions.ApplyLocalSeats("player,bot,bot,bot", out _);
 
 void Run(int frames)

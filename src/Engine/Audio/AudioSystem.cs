@@ -33,13 +33,12 @@ public sealed class AudioSystem : EngineSystem
 
     internal void Unregister(AudioSource s) => sources.Remove(s);
 
-    /// <summary>Part of the frame's input step: a window run opens the device before its first Start.</summary>
+    /// <summary>Part of the frame's input step: the host opens the device (a window's) before the first Start.</summary>
     internal void OpenDeviceOnce()
     {
-        if (deviceTried || !Runtime.IsRendering) return;
+        if (deviceTried) return;
         deviceTried = true;
-        QuietNativeErrors.Run(Raylib.InitAudioDevice);
-        deviceReady = Raylib.IsAudioDeviceReady();
+        deviceReady = World.Current.Host.OpenAudioDevice();
         if (deviceReady) DeviceGeneration++;
         else Log.Info("No audio device available; sound is off.");
     }

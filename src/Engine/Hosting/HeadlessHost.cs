@@ -5,14 +5,14 @@ namespace Knights.Engine;
 /// step per frame. With <see cref="SkipIdleTime"/> the clock jumps straight to the next due timer
 /// whenever nothing needs a frame, so long waits cost one frame.
 /// </summary>
-public sealed class HeadlessHost
+public sealed class HeadlessHost : IHost
 {
     private readonly VirtualClock clock = new();
 
     public HeadlessHost(double frameStep = 1.0 / 60.0)
     {
         FrameStep = frameStep;
-        World.Reset(clock, rendering: false);
+        World.Reset(this);
     }
 
     /// <summary>Virtual seconds one frame lasts, default 1/60; a test may change it to play a slower machine.</summary>
@@ -23,6 +23,12 @@ public sealed class HeadlessHost
     public double MaxIdleJump { get; set; } = 1.0;
     public double Now => clock.Now;
     public int Frames { get; private set; }
+
+    IClock IHost.Clock => clock;
+    bool IHost.HasWindow => false;
+    void IHost.DrawFrame(World world, FrameProfile? profile) { }
+    bool IHost.OpenAudioDevice() => false;
+    void IHost.OpenUrl(Uri address) { }
 
     public void RunFrame()
     {

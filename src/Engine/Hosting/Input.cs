@@ -1,5 +1,4 @@
 using System.Numerics;
-using Raylib_cs;
 
 namespace Knights.Engine;
 
@@ -17,7 +16,7 @@ public static class Input
         public readonly Queue<KeyboardKey> injectedPresses = new();
         public readonly List<int> typed = new();
         public Vector2 mousePosition;
-        public bool mouseHeld, mouseDown, mouseUp;
+        public bool mouseHeld, mouseDown, mouseUp, rightHeld, middleHeld;
         public float scrollDelta;
     }
 
@@ -30,6 +29,14 @@ public static class Input
     public static float scrollDelta => S.scrollDelta;
     /// <summary>Characters typed this frame (Unicode code points).</summary>
     public static IReadOnlyList<int> typedChars => S.typed;
+
+    /// <summary>Whether the button is held now; the left button is the pointer of <see cref="mouseHeld"/>.</summary>
+    public static bool GetMouseButton(MouseButton button) => button switch
+    {
+        MouseButton.Left => S.mouseHeld,
+        MouseButton.Right => S.rightHeld,
+        _ => S.middleHeld,
+    };
 
     public static bool GetKey(KeyboardKey k) => S.held.Contains(k);
     public static bool GetKeyDown(KeyboardKey k) => S.down.Contains(k);
@@ -48,6 +55,13 @@ public static class Input
         s.mouseUp = !pressed && s.mouseHeld;
         s.mouseHeld = pressed;
         s.mousePosition = position;
+    }
+
+    /// <summary>Sets the right and middle buttons for the coming frame; used by hosts.</summary>
+    internal static void SetOtherButtons(bool right, bool middle)
+    {
+        S.rightHeld = right;
+        S.middleHeld = middle;
     }
 
     /// <summary>Feeds one frame of window input (window host only).</summary>

@@ -5,18 +5,16 @@ public static class Runtime
 {
     /// <summary>True while the current world runs a frame.</summary>
     public static bool InFrame => World.Current.InFrame;
-    /// <summary>True when a window host draws frames; false when headless.</summary>
-    public static bool IsRendering => World.Current.IsRendering;
     public static IReadOnlyList<EngineSystem> Systems => World.Current.Systems;
 
     public static T GetSystem<T>() where T : EngineSystem => Systems.OfType<T>().First();
 
     /// <summary>
     /// Runs one frame. The steps, in order: input (pointer and key events), web requests (orphans aborted;
-    /// headless, a short wait for answers), starts, physics, update,
-    /// routines and delays, late update, tweens, animation, user-interface layout (after everything that
-    /// moves a rect or fades a group, so the frame draws what it changed), sound, then, with a window,
-    /// render, overlay and present, and last the end of the frame (end-of-frame routines, destruction,
+    /// headless, a short wait for answers), starts, physics, update, routines and delays, late update,
+    /// tweens, animation, user-interface layout (after everything that moves a rect or fades a group, so
+    /// the frame draws what it changed), sound, then the host draws (a window: render, overlay and
+    /// present; headless: nothing), and last the end of the frame (end-of-frame routines, destruction,
     /// scene changes).
     /// </summary>
     public static void Frame(double realDelta)
@@ -24,8 +22,8 @@ public static class Runtime
         var world = World.Current;
         SynchronizationContext.SetSynchronizationContext(world.MainThread);
         world.InFrame = true;
-        var (ui, web, physics, tweens, animation, audio, render) =
-            (world.Ui, world.Web, world.Physics, world.Tweens, world.Animation, world.Audio, world.Render);
+        var (ui, web, physics, tweens, animation, audio) =
+            (world.Ui, world.Web, world.Physics, world.Tweens, world.Animation, world.Audio);
         var profile = Profile;
         profile?.BeginFrame();
         try
@@ -55,15 +53,7 @@ public static class Runtime
             profile?.Mark(FramePhase.UiLayout);
             Guard(audio, static s => s.Step());
             profile?.Mark(FramePhase.Sound);
-            if (world.IsRendering)
-            {
-                Guard(render, static s => s.Render());
-                profile?.Mark(FramePhase.Render);
-                Guard(ui, static s => s.Draw());
-                profile?.Mark(FramePhase.Overlay);
-                Guard(render, static s => s.Present());
-                profile?.Mark(FramePhase.Present);
-            }
+            world.Host.DrawFrame(world, profile);
             EndFrame(world.MainThread);
             profile?.Mark(FramePhase.EndOfFrame);
             Input.EndFrame();
@@ -117,7 +107,7 @@ public static class Runtime
     public static void NotifyFocus(bool focused) => Lifecycle.Broadcast(b => b.OnApplicationFocus(focused));
 
     // The steps are static lambdas, so guarding them allocates nothing per frame.
-    private static void Guard<T>(T system, Action<T> step)
+    internal static void Guard<T>(T system, Action<T> step)
     {
         try { step(system); }
         catch (Exception e) { Log.Exception(e); }

@@ -1,23 +1,27 @@
+using System.Diagnostics;
 using System.Numerics;
 using Raylib_cs;
+using Key = Knights.Engine.KeyboardKey;
+using RaylibKey = Raylib_cs.KeyboardKey;
+using RaylibMouseButton = Raylib_cs.MouseButton;
 
 namespace Knights.Engine;
 
 /// <summary>
 /// Runs the frame loop in a resizable window on the wall clock. Each frame it reads the window's size and
-/// the keyboard and mouse into <see cref="App"/> and <see cref="Input"/>, then steps the engine, which draws.
-/// F11 toggles full screen. The audio device is not touched here.
+/// the keyboard and mouse into <see cref="App"/> and <see cref="Input"/>, then steps the engine and draws
+/// the frame. F11 toggles full screen. The title is the caller's (the game passes its product name).
 /// </summary>
-public sealed class WindowHost : IDisposable
+public sealed class WindowHost : IHost, IDisposable
 {
     private const double MaxFrameDelta = 0.1;
     private readonly RealClock clock = new();
-    private readonly HashSet<KeyboardKey> held = new();
+    private readonly HashSet<Key> held = new();
     private int appliedFrameRate = int.MinValue;
     private bool closed;
 
     /// <summary>Opens the window; throws when no window can be made (for example without a display).</summary>
-    public WindowHost(int width = 1280, int height = 720, string title = "Snakes & Knights")
+    public WindowHost(string title, int width = 1280, int height = 720)
     {
         DisplayCheck.EnsureAvailable();
         Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
@@ -35,9 +39,9 @@ public sealed class WindowHost : IDisposable
         if (!Raylib.IsWindowReady())
             throw new InvalidOperationException("Could not open a window (is a display available?).");
         // Escape belongs to the game (back / pause), not to closing the window.
-        Raylib.SetExitKey(KeyboardKey.Null);
+        Raylib.SetExitKey(RaylibKey.Null);
         GpuContext.Opened();
-        World.Reset(clock, rendering: true);
+        World.Reset(this);
         App.graphicsDeviceName = GraphicsDevice.RendererName();
         ReadWindowFacts();
     }
@@ -75,7 +79,7 @@ public sealed class WindowHost : IDisposable
                 }
                 if (App.QuitRequested) break;
                 ApplyFrameRate();
-                if (Raylib.IsKeyPressed(KeyboardKey.F11)) Raylib.ToggleBorderlessWindowed();
+                if (Raylib.IsKeyPressed(RaylibKey.F11)) Raylib.ToggleBorderlessWindowed();
                 ReadWindowFacts();
                 ReadInput();
 
@@ -110,7 +114,42 @@ public sealed class WindowHost : IDisposable
         Fonts.Unload();
         Raylib.CloseWindow();
         GpuContext.Closed();
+        // What is left of the run no longer has a window to draw in.
         World.Reset();
+    }
+
+    IClock IHost.Clock => clock;
+
+    bool IHost.HasWindow => true;
+
+    void IHost.DrawFrame(World world, FrameProfile? profile)
+    {
+        Runtime.Guard(world.Render, static s => s.Render());
+        profile?.Mark(FramePhase.Render);
+        Runtime.Guard(world.Ui, static s => s.Draw());
+        profile?.Mark(FramePhase.Overlay);
+        Runtime.Guard(world.Render, static s => s.Present());
+        profile?.Mark(FramePhase.Present);
+    }
+
+    bool IHost.OpenAudioDevice()
+    {
+        QuietNativeErrors.Run(Raylib.InitAudioDevice);
+        return Raylib.IsAudioDeviceReady();
+    }
+
+    void IHost.OpenUrl(Uri address)
+    {
+        try
+        {
+            var psi = new ProcessStartInfo("xdg-open") { UseShellExecute = false };
+            psi.ArgumentList.Add(address.AbsoluteUri);
+            Process.Start(psi);
+        }
+        catch (Exception e)
+        {
+            Log.Warning($"Could not open {address}: {e.Message}");
+        }
     }
 
     private void ApplyFrameRate()
@@ -132,21 +171,25 @@ public sealed class WindowHost : IDisposable
 
     private void ReadInput()
     {
-        var pressed = new List<KeyboardKey>();
-        for (var k = (KeyboardKey)Raylib.GetKeyPressed(); k != KeyboardKey.Null; k = (KeyboardKey)Raylib.GetKeyPressed())
+        // The engine's key numbers are the desktop's key codes; keys it does not know are left out.
+        var pressed = new List<Key>();
+        for (int code = Raylib.GetKeyPressed(); code != 0; code = Raylib.GetKeyPressed())
         {
+            var k = (Key)code;
+            if (!Enum.IsDefined(k)) continue;
             pressed.Add(k);
             held.Add(k);
         }
-        var released = new List<KeyboardKey>();
+        var released = new List<Key>();
         foreach (var k in held)
-            if (!Raylib.IsKeyDown(k)) released.Add(k);
+            if (!Raylib.IsKeyDown((RaylibKey)k)) released.Add(k);
         foreach (var k in released) held.Remove(k);
 
         var chars = new List<int>();
         for (int c = Raylib.GetCharPressed(); c != 0; c = Raylib.GetCharPressed()) chars.Add(c);
 
         Input.SetFrame(pressed, released, chars, Raylib.GetMouseWheelMove());
-        Input.SetPointer(Raylib.GetMousePosition(), Raylib.IsMouseButtonDown(MouseButton.Left));
+        Input.SetPointer(Raylib.GetMousePosition(), Raylib.IsMouseButtonDown(RaylibMouseButton.Left));
+        Input.SetOtherButtons(Raylib.IsMouseButtonDown(RaylibMouseButton.Right), Raylib.IsMouseButtonDown(RaylibMouseButton.Middle));
     }
 }

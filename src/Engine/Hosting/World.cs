@@ -14,10 +14,10 @@ public sealed class World
     private object?[] slots = new object?[16];
     private bool disposed;
 
-    private World(IClock clock, bool rendering)
+    private World(IHost host)
     {
-        IsRendering = rendering;
-        TimeState = new Time.State(clock);
+        Host = host;
+        TimeState = new Time.State(host.Clock);
         Systems = new EngineSystem[]
         {
             Ui = new UiSystem(),
@@ -31,20 +31,21 @@ public sealed class World
     }
 
     /// <summary>The world the static entry points speak to. A process starts with an empty headless one.</summary>
-    public static World Current { get; private set; } = new(new VirtualClock(), rendering: false);
+    public static World Current { get; private set; } = new(new DetachedHost());
 
     /// <summary>
     /// Throws the current world away, destroying its objects (OnDisable and OnDestroy run, routines and
-    /// delays are dropped, the systems let go of devices), and makes a new, empty one current, running on
-    /// <paramref name="clock"/>. The calling thread becomes the main thread: code awaiting there resumes
-    /// from the frame loop, even when it started outside a frame. The one way to start a run afresh.
+    /// delays are dropped, the systems let go of devices), and makes a new, empty one current, run by
+    /// <paramref name="host"/> (none: a headless world on a virtual clock that no host steps yet). The
+    /// calling thread becomes the main thread: code awaiting there resumes from the frame loop, even when
+    /// it started outside a frame. The one way to start a run afresh; hosts call it when they start.
     /// </summary>
-    public static World Reset(IClock? clock = null, bool rendering = false)
+    public static World Reset(IHost? host = null)
     {
         // Raylib reports every picture it loads unless told otherwise, window or not.
         Raylib_cs.Raylib.SetTraceLogLevel(Raylib_cs.TraceLogLevel.Warning);
         Current.Dispose();
-        Current = new World(clock ?? new VirtualClock(), rendering);
+        Current = new World(host ?? new DetachedHost());
         SynchronizationContext.SetSynchronizationContext(Current.MainThread);
         Started?.Invoke();
         return Current;
@@ -57,8 +58,8 @@ public sealed class World
     /// </summary>
     public static event Action? Started;
 
-    /// <summary>True when a window host draws this world's frames; false when headless.</summary>
-    public bool IsRendering { get; }
+    /// <summary>The host that runs this world's frames.</summary>
+    public IHost Host { get; }
     public bool InFrame { get; internal set; }
 
     internal readonly Lifecycle.State LifecycleState = new();

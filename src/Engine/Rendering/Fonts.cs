@@ -32,7 +32,7 @@ public static class Fonts
     /// <summary>Width and height in pixels of one line of <paramref name="text"/> at <paramref name="pixelSize"/>.</summary>
     public static Vector2 Measure(string text, float pixelSize, bool bold = false)
     {
-        if (!Runtime.IsRendering || string.IsNullOrEmpty(text))
+        if (!GpuContext.IsOpen || string.IsNullOrEmpty(text))
             return new Vector2(text.Length * pixelSize * (bold ? 0.62f : 0.58f), pixelSize);
         var font = Get((int)MathF.Round(pixelSize), bold);
         return Raylib.MeasureTextEx(font, text, pixelSize, Spacing(pixelSize));
@@ -42,7 +42,7 @@ public static class Fonts
 
     internal static void Unload()
     {
-        if (Runtime.IsRendering)
+        if (GpuContext.IsOpen)
             foreach (var f in loaded.Values) Raylib.UnloadFont(f);
         loaded.Clear();
     }

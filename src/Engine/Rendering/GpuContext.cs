@@ -17,13 +17,21 @@ internal static class GpuContext
     /// <summary>GPU copies (mesh pieces, textures) uploaded and not yet freed.</summary>
     public static int LiveCopies => Volatile.Read(ref liveCopies);
 
-    public static bool IsCurrent(int generation) => Runtime.IsRendering && generation == Generation && Generation > 0;
+    /// <summary>True while a window's GL context exists.</summary>
+    public static bool IsOpen { get; private set; }
 
-    public static void Opened() => Generation++;
+    public static bool IsCurrent(int generation) => IsOpen && generation == Generation && Generation > 0;
+
+    public static void Opened()
+    {
+        Generation++;
+        IsOpen = true;
+    }
 
     public static void Closed()
     {
         Generation++;
+        IsOpen = false;
         // The context and everything in it is gone.
         released.Clear();
         Volatile.Write(ref liveCopies, 0);

@@ -26,7 +26,7 @@ public static class Screenshot
     /// </summary>
     public static bool Save(string path)
     {
-        if (!Runtime.IsRendering) return false;
+        if (!GpuContext.IsOpen) return false;
         try
         {
             var dir = Path.GetDirectoryName(Path.GetFullPath(path));

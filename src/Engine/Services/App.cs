@@ -1,4 +1,3 @@
-using System.Diagnostics;
 using System.Reflection;
 
 namespace Knights.Engine;
@@ -145,17 +144,7 @@ public static class App
             Log.Warning($"Refusing to open address: {url}");
             return;
         }
-        if (!Runtime.IsRendering) return;
-        try
-        {
-            var psi = new ProcessStartInfo("xdg-open") { UseShellExecute = false };
-            psi.ArgumentList.Add(uri.AbsoluteUri);
-            Process.Start(psi);
-        }
-        catch (Exception e)
-        {
-            Log.Warning($"Could not open {url}: {e.Message}");
-        }
+        World.Current.Host.OpenUrl(uri);
     }
 
     private static string DefaultDataPath()

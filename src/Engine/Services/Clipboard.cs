@@ -16,7 +16,7 @@ public static class Clipboard
     public static async Task<bool> SetTextAsync(string text)
     {
         lastText = text;
-        if (!Runtime.IsRendering) return true;
+        if (!World.Current.Host.HasWindow) return true;
         try
         {
             await Task.Run(() => TextCopy.ClipboardService.SetTextAsync(text));

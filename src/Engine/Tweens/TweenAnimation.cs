@@ -3,7 +3,7 @@ using System.Numerics;
 namespace Knights.Engine;
 
 /// <summary>
-/// A configured tween of this object's own local pose (a snake's wiggle, a pulsing marker). The pose it starts
+/// A configured tween of this object's own local pose (a wiggle, a pulsing marker). The pose it starts
 /// from is the local pose at its first play; <see cref="Restart"/> returns there. It plays at Start when
 /// <see cref="autoPlay"/> is set, unless Play or Pause was called before. A template copy gets its own tween.
 /// </summary>

@@ -1,4 +1,3 @@
-using Raylib_cs;
 
 namespace Knights.Engine;
 

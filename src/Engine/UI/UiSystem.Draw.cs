@@ -5,7 +5,6 @@ public sealed partial class UiSystem
     /// <summary>The frame's overlay step: draws the canvases over the world (window runs only).</summary>
     internal void Draw()
     {
-        if (!Runtime.IsRendering) return;
         Rect? clip = null;
         try
         {

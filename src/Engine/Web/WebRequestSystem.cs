@@ -23,7 +23,7 @@ public sealed class WebRequestSystem : EngineSystem
     {
         foreach (var r in inFlight.ToArray())
             if (r.Owner != null && !Component.Alive(r.Owner)) r.Abort();
-        if (!Runtime.IsRendering && inFlight.Count > 0 && !main.HasWork)
+        if (Time.Clock is VirtualClock && inFlight.Count > 0 && !main.HasWork)
             answered.Wait(TimeSpan.FromSeconds(Math.Clamp(Time.unscaledDeltaTime, 0.001, 0.1)));
     }
 

@@ -30,7 +30,7 @@ public sealed class UIManager : Singleton<UIManager>
         if (rollDiceButton == null || turns == null || !turns.IsSeated) return;
         bool show = turns.RollButtonVisible;
         if (rollDiceButton.gameObject.activeSelf != show) rollDiceButton.gameObject.SetActive(show);
-        if (show && Input.GetKeyDown(Raylib_cs.KeyboardKey.Space)) rollDiceButton.onClick.Invoke();
+        if (show && Input.GetKeyDown(KeyboardKey.Space)) rollDiceButton.onClick.Invoke();
     }
 
     /// <summary>Shows <paramref name="str"/> in the turn panel for 3 s, after 1.5 s when delayed (at normal game speed).</summary>

@@ -121,8 +121,11 @@ public static class GameBoot
         // Smooth edges are chosen when the window opens, so the saved quality is read before it.
         PLMSettings.OverrideSharedData();
         var stored = PLM_SaveSystem.ReadStored();
-        App.qualityLevel = GraphicsQuality.Clamp(stored?.GraphicsQuality ?? GraphicsQuality.FirstWindowLevel);
-        var host = new WindowHost(1280, 720, App.productName);
+        int quality = GraphicsQuality.Clamp(stored?.GraphicsQuality ?? GraphicsQuality.FirstWindowLevel);
+        // The window's smoothing is chosen as it opens; the world it starts takes the level again.
+        App.qualityLevel = quality;
+        var host = new WindowHost(App.productName);
+        App.qualityLevel = quality;
         // A first run starts from what the renderer can do (the fresh save takes it) and checks its pace.
         if (stored == null)
         {

@@ -1,6 +1,5 @@
 using Knights.Engine;
 using Knights.Platform.NativeKit;
-using Raylib_cs;
 
 namespace Knights.Game.SceneBuilders;
 

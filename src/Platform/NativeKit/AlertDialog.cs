@@ -1,5 +1,4 @@
 using Knights.Engine;
-using Raylib_cs;
 
 namespace Knights.Platform.NativeKit;
 

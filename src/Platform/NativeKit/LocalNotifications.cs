@@ -52,7 +52,7 @@ public static class LocalNotifications
     public static void RequestPermission(NotificationPermissionOptions options, bool prePermissionDialog, Action<NotificationPermissionStatus> answer)
     {
         var known = NotificationSchedule.Load().Permission;
-        if (known != NotificationPermissionStatus.NotDetermined || options == NotificationPermissionOptions.None || !(PlayerCanAnswer ?? Runtime.IsRendering))
+        if (known != NotificationPermissionStatus.NotDetermined || options == NotificationPermissionOptions.None || !(PlayerCanAnswer ?? World.Current.Host.HasWindow))
         {
             MainThread.Post(() => answer(known));
             return;

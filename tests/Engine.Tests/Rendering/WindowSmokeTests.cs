@@ -4,18 +4,24 @@ using Raylib_cs;
 
 namespace Knights.Engine.Tests.Rendering;
 
-/// <summary>Opens a real window (under Xvfb in CI); skipped where no display exists.</summary>
+/// <summary>A test that opens a real window (under Xvfb in CI); reported as skipped where no display exists.</summary>
+public sealed class WindowFactAttribute : FactAttribute
+{
+    public WindowFactAttribute()
+    {
+        if (string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY")))
+            Skip = "No display to open a window on: run under xvfb-run (scripts/test.sh does).";
+    }
+}
+
 public class WindowSmokeTests
 {
-    private static bool HasDisplay => !string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY"));
-
-    [Fact]
+    [WindowFact]
     public void Picture_matches_the_left_handed_projection()
     {
-        if (!HasDisplay) return; // nothing to draw on
         var path = Path.Combine(Path.GetTempPath(), $"knights-render-{Guid.NewGuid():N}.png");
         Vector3 red, blue, green;
-        using (var host = new WindowHost(640, 360, "render smoke test"))
+        using (var host = new WindowHost("render smoke test", 640, 360))
         {
             var camera = new GameObject("Main Camera") { tag = "MainCamera" }.AddComponent<Knights.Engine.Camera>();
             camera.backgroundColor = Knights.Engine.Color.Black;
@@ -27,7 +33,7 @@ public class WindowSmokeTests
             host.Run(frames: 10, screenshotPath: path);
             Assert.True(host.Frames >= 1);
         }
-        Assert.False(Runtime.IsRendering, "closing the window leaves the engine headless");
+        Assert.False(World.Current.Host.HasWindow, "closing the window leaves the engine headless");
 
         var image = Raylib.LoadImage(path);
         try

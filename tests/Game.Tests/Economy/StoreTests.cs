@@ -4,7 +4,6 @@ using Knights.Game.SceneBuilders;
 using Knights.Game.Shell;
 using Knights.Game.Tests.Panels;
 using Knights.Platform.NativeKit;
-using Raylib_cs;
 
 namespace Knights.Game.Tests.Economy;
 

@@ -58,7 +58,7 @@ public class OnlineSearchTests
         using var f = new MenuFixture(seed: 5);
         f.Press("PlayButton", "MultiplayerButton");
         Assert.True(f.Host.RunUntil(() => f.Shown("StartButton"), MultiplayerModeSet.MaxSearchMs / 1000.0 + 1));
-        UiDriver.PressKey(f.Host, Raylib_cs.KeyboardKey.Enter);
+        UiDriver.PressKey(f.Host, KeyboardKey.Enter);
         Assert.True(f.Host.RunUntil(() => SceneManager.GetActiveScene().name == LevelSelectionScene.Name, MenuFixture.GameLoadSeconds), "Enter pressed Start, not Back");
         // Online, the level screen goes straight to the match.
         f.Press("NextButton");

@@ -102,7 +102,7 @@ public class SetUpPanelTests
     {
         using var f = new MenuFixture();
         f.Press("PlayButton", "ComputerButton");
-        UiDriver.PressKey(f.Host, Raylib_cs.KeyboardKey.Escape);
+        UiDriver.PressKey(f.Host, KeyboardKey.Escape);
         f.Host.RunFrames(1);
         Assert.True(f.Shown("ModePanel"));
         Assert.False(f.Shown("MainPanel"));

@@ -2,7 +2,6 @@ using Knights.Engine;
 using Knights.Game.SceneBuilders;
 using Knights.Game.Shell;
 using Knights.Game.Tests.Panels;
-using Raylib_cs;
 
 namespace Knights.Game.Tests.Shell;
 

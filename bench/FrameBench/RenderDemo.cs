@@ -1,6 +1,7 @@
 using System.Numerics;
+using Knights.Engine;
 
-namespace Knights.Engine;
+namespace Knights.FrameBench;
 
 /// <summary>
 /// A small scene that shows the renderer's conventions at a glance: a floor, a red box at +x, a blue box
@@ -72,7 +73,7 @@ public static class RenderDemo
     /// <summary>Opens a window, shows the scene for a moment and saves a screenshot.</summary>
     public static void Run(string screenshotPath, bool topDown = true, double seconds = 0.3)
     {
-        using var host = new WindowHost(960, 540, "Render demo");
+        using var host = new WindowHost("Render demo", 960, 540);
         Build(topDown);
         host.Run(seconds: seconds + 5, screenshotPath: screenshotPath, screenshotAfter: seconds);
     }

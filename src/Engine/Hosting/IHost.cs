@@ -1,0 +1,33 @@
+namespace Knights.Engine;
+
+/// <summary>
+/// What a world asks of the host that runs its frames. <see cref="WindowHost"/> draws into a window and
+/// hears and shows through the desktop; <see cref="HeadlessHost"/> does none of that on a virtual clock.
+/// </summary>
+public interface IHost
+{
+    /// <summary>The clock the world's real time comes from.</summary>
+    IClock Clock { get; }
+
+    /// <summary>True when a person sees the frames and can answer the desktop (a window); false headless.</summary>
+    bool HasWindow { get; }
+
+    /// <summary>Draws and shows the frame the world has just stepped: render, overlay, present. Headless: nothing.</summary>
+    void DrawFrame(World world, FrameProfile? profile);
+
+    /// <summary>Opens the sound device once for the world; false when there is none, as headless.</summary>
+    bool OpenAudioDevice();
+
+    /// <summary>Shows the address in the system's browser. Headless: nothing (watchers of App.UrlOpened still hear of it).</summary>
+    void OpenUrl(Uri address);
+}
+
+/// <summary>The host of a world no host has taken yet (the process's first one, or after a window closed).</summary>
+internal sealed class DetachedHost : IHost
+{
+    public IClock Clock { get; } = new VirtualClock();
+    public bool HasWindow => false;
+    public void DrawFrame(World world, FrameProfile? profile) { }
+    public bool OpenAudioDevice() => false;
+    public void OpenUrl(Uri address) { }
+}
