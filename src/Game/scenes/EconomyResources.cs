@@ -9,5 +9,6 @@ public static class EconomyResources
     public static void RegisterAll()
     {
         Resources.Register(NotificationSystem.TemplatePath, ToastTemplate.Create);
+        RateDialogTemplate.RegisterAll();
     }
 }

@@ -37,6 +37,9 @@ public static class MainMenuButtons
         ui.Reset = Small(main, "ResetButton", "Reset progress", () => AskReset(menu), new Vector2(170, 48))
             .Place(Anchor.TopLeft, new Vector2(170, 48), new Vector2(20, 78)).gameObject;
         Small(main, "ExitButton", "Quit", menu.OpenExitScreen, new Vector2(130, 48)).Place(Anchor.TopRight, new Vector2(130, 48), new Vector2(-20, 20));
+        // Stars and a written review for the makers, through the rating dialog.
+        Small(main, "FeedbackButton", "Feedback", Economy.RateSystem.ShowRatePopup, new Vector2(170, 48))
+            .Place(Anchor.TopRight, new Vector2(170, 48), new Vector2(-20, 78));
 
         // Other ways to play, shown when the scene data switches them on.
         ui.SurvivalButton = Small(main, "SurvivalButton", "Survival", menu.PlaySurvivalMode, new Vector2(200, 64))
