@@ -19,6 +19,15 @@ public class MatchEndTests
     private static void RunUntilPanel(MatchFixture f) =>
         Assert.True(f.Host.RunUntil(() => f.EndPanelShown, 120), "the end-of-match panel is shown");
 
+    /// <summary>The computer at <paramref name="seat"/> throws <paramref name="roll"/> and the end panel opens.</summary>
+    private static void ComputerFinishes(MatchFixture f, int seat, int roll)
+    {
+        f.Turns.currentPlayerIndex = seat;
+        f.ForceRolls(roll);
+        f.Turns.TakeTurn();
+        RunUntilPanel(f);
+    }
+
     private static void PressKeepPlaying(MatchFixture f)
     {
         Assert.True(UiDriver.Click(f.Host, KeepPlaying), "Keep playing takes the click");
@@ -31,10 +40,7 @@ public class MatchEndTests
         using var f = MatchFixture.Local("player,bot,bot,none", seed: 5);
         var bots = BotSeats(f);
         foreach (var b in bots) f.PlaceOn(f.Seat(b), 97);
-        f.Turns.currentPlayerIndex = bots[0];
-        f.ForceRolls(2);
-        f.Turns.TakeTurn();
-        RunUntilPanel(f);
+        ComputerFinishes(f, bots[0], 2);
         Assert.NotNull(UiDriver.FindActive(KeepPlaying));
         PressKeepPlaying(f);
 
@@ -61,10 +67,7 @@ public class MatchEndTests
         int person = Enumerable.Range(0, 3).Single(i => f.Seat(i).isHuman);
         f.PlaceOn(f.Seat(bot), 97);
         f.PlaceOn(f.Seat(person), 97);
-        f.Turns.currentPlayerIndex = bot;
-        f.ForceRolls(2);
-        f.Turns.TakeTurn();
-        RunUntilPanel(f);
+        ComputerFinishes(f, bot, 2);
         PressKeepPlaying(f);
 
         f.Turns.currentPlayerIndex = person;
@@ -82,10 +85,7 @@ public class MatchEndTests
         using var f = MatchFixture.Local("player,bot,bot,none", seed: 7);
         int bot = BotSeats(f)[0];
         f.PlaceOn(f.Seat(bot), 93);
-        f.Turns.currentPlayerIndex = bot;
-        f.ForceRolls(6);
-        f.Turns.TakeTurn();
-        RunUntilPanel(f);
+        ComputerFinishes(f, bot, 6);
         Assert.NotEqual(bot, f.Turns.currentPlayerIndex);
 
         PressKeepPlaying(f);
