@@ -38,7 +38,7 @@ public sealed class DieTally
     public string Summary()
     {
         var faces = string.Join("   ", counts.Select((c, i) => $"{i + 1}: {c}"));
-        return string.Format(CultureInfo.InvariantCulture, "{0} throws   {1}   chi-square {2:0.0}", Throws, faces, ChiSquare);
+        return string.Format(CultureInfo.InvariantCulture, "{0} {1}   {2}   chi-square {3:0.0}", Throws, Throws == 1 ? "throw" : "throws", faces, ChiSquare);
     }
 
     /// <summary>What the counts say about the die, in plain words.</summary>

@@ -10,6 +10,7 @@ namespace Knights.Game.SceneBuilders;
 public sealed class MatchSummary : Behaviour
 {
     private string? heading;
+    private Color headingColor;
 
     protected override void OnEnable()
     {
@@ -17,8 +18,15 @@ public sealed class MatchSummary : Behaviour
         var title = transform.Find("Title")?.GetComponent<Text>();
         if (title != null)
         {
-            heading ??= title.text;
-            title.text = WatchedWinner(turns) is { } winner ? $"{winner} wins!" : heading;
+            if (heading == null)
+            {
+                heading = title.text;
+                headingColor = title.color;
+            }
+            var winner = WatchedWinner(turns);
+            title.text = winner != null ? $"{winner} wins!" : heading;
+            // A watched race has a winner to cheer, not a loss.
+            title.color = winner != null ? MenuStyle.Gold : headingColor;
         }
         SetText(LevelPanels.DieCountsName, turns?.DieTally.Summary() ?? "");
         SetText(LevelPanels.DieVerdictName, turns?.DieTally.Verdict() ?? "");
