@@ -52,6 +52,13 @@ public sealed class PLM_RateDialog : SingletonPersistent<PLM_RateDialog>
         Rewire(closeRateButton, CloseRateDialog);
         Rewire(closeFeedbackButton, CloseFeedbackDialog);
         Rewire(skipFeedbackButton, SkipFeedback);
+        // A star that is also a button sets the slider to its place, which sets the rating.
+        for (int i = 0; i < starImages.Length; i++)
+        {
+            int stars = i + 1;
+            Rewire(starImages[i].GetComponent<Button>(), () => { if (ratingSlider != null) ratingSlider.value = stars; });
+        }
+        if (rateButton?.GetComponent<Button>() is { } storeRating) Rewire(storeRating, RateSystem.ShowNativeRatePopup);
         if (ratingSlider != null) OnRatingValueChanged(ratingSlider.value);
         bgPanel?.SetActive(false);
         ratingPanel?.SetActive(false);

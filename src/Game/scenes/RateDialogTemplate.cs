@@ -40,18 +40,16 @@ public static class RateDialogTemplate
         var images = new List<Image>();
         for (int i = 0; i < Stars; i++)
         {
-            int value = i + 1;
-            var star = Ui.CreateImage(stars, $"Star{value}", Color.White).Place(Anchor.Left, new Vector2(86, 86), new Vector2(i * 96 + 5, 0));
+            var star = Ui.CreateImage(stars, $"Star{i + 1}", Color.White).Place(Anchor.Left, new Vector2(86, 86), new Vector2(i * 96 + 5, 0));
             star.preserveAspect = true;
-            // A click on a star sets the slider, which sets the rating.
-            star.gameObject.AddComponent<Button>().onClick.AddListener(() => slider.value = value);
+            star.gameObject.AddComponent<Button>();
             images.Add(star);
         }
         dialog.starImages = images.ToArray();
         dialog.submitratingButton = MenuStyle.BigButton(rate, "SubmitRatingButton", "Submit", null, new Vector2(240, 72), 30)
             .Place(Anchor.Bottom, new Vector2(240, 72), new Vector2(0, -30));
         dialog.closeRateButton = Close(rate, "CloseRateButton");
-        var later = MenuStyle.SmallButton(rate, "RateButton", "Rate on the store", RateSystem.ShowNativeRatePopup, new Vector2(240, 56))
+        var later = MenuStyle.SmallButton(rate, "RateButton", "Rate on the store", null, new Vector2(240, 56))
             .Place(Anchor.BottomLeft, new Vector2(240, 56), new Vector2(28, -36));
         dialog.rateButton = later.gameObject;
         rate.gameObject.AddComponent<MenuBackKey>().backButton = dialog.closeRateButton;

@@ -46,7 +46,7 @@ public sealed class RatingTests : IDisposable
     [Fact]
     public void A_good_rating_is_sent_at_once_with_the_project_and_the_anonymous_id()
     {
-        Rate(5);
+        menu.Press("FeedbackButton", "Star5", "SubmitRatingButton");
         Assert.False(menu.Shown("FeedbackPanel"), "no review asked for");
         WaitForToast(PLM_RateDialog.ThanksRating);
 
