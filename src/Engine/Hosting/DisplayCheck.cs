@@ -22,21 +22,15 @@ internal static class DisplayCheck
 
     private static bool CanConnectToX(string display)
     {
-        // Without the X client library we cannot tell; let the window library try.
+        // Without the X client library we cannot tell; let the window library try. The library stays
+        // loaded: the window library uses it next.
         if (!NativeLibrary.TryLoad("libX11.so.6", out var lib)) return true;
-        try
-        {
-            if (!NativeLibrary.TryGetExport(lib, "XOpenDisplay", out var open) || !NativeLibrary.TryGetExport(lib, "XCloseDisplay", out var close))
-                return true;
-            var connection = Call(open, display);
-            if (connection == IntPtr.Zero) return false;
-            Close(close, connection);
+        if (!NativeLibrary.TryGetExport(lib, "XOpenDisplay", out var open) || !NativeLibrary.TryGetExport(lib, "XCloseDisplay", out var close))
             return true;
-        }
-        finally
-        {
-            NativeLibrary.Free(lib);
-        }
+        var connection = Call(open, display);
+        if (connection == IntPtr.Zero) return false;
+        Close(close, connection);
+        return true;
     }
 
     private static unsafe IntPtr Call(IntPtr open, string display)
