@@ -24,7 +24,7 @@ public static class PLM_SaveSystem
     public const string LegacyConvertedLine = "Legacy save file loaded and converted to new format.";
     public const string InvalidLine = "Game save file is invalid or has been modified !";
     public const string ResettingLine = "Deleting current save file and resetting !";
-    public const string LegacyInvalidLine = "Legacy save file is invalid or has been modified ! Removing it.";
+    public const string LegacyInvalidLine = "Legacy save file is invalid or has been modified ! Setting it aside.";
     public const string RestoredLine = "Previous game save restored from: ";
     public const string KeptAsideLine = "The unreadable file was kept as: ";
     public const string ReadOnlyLine = "The shell settings could not be read, so the save file's key is unknown: "
