@@ -3,6 +3,7 @@ using Knights.Engine;
 using Knights.Game.Content;
 using Knights.Game.Core;
 using Knights.Game.Economy;
+using Knights.Game.Shell;
 
 namespace Knights.Game.SceneBuilders;
 
@@ -78,10 +79,33 @@ public static class DailyRewardPanel
         back.backButton = close;
         back.modal = true;
 
+        if (PLMSettings.GetProjectStage() != Stage.PRODUCTION) Debugger(card, drs);
+
         drs.rewardPanel = panel.gameObject;
         drs.quickClaimBtn = claim;
         drs.rewardCloseBtn = close;
         drs.timerTxt = timer;
+    }
+
+    /// <summary>The testing strip in the card's top-left corner: move the last claim back, open again.</summary>
+    private static void Debugger(Component card, DailyRewardSystem drs)
+    {
+        var strip = Ui.Create(card, "DRSDebugger").Place(Anchor.TopLeft, new Vector2(300, 40), new Vector2(16, 16));
+        strip.Stack(spacing: 6, vertical: false);
+        var debugger = strip.gameObject.AddComponent<DRSDebugger>();
+        debugger.drs = drs;
+        Button Small(string name, string label)
+        {
+            var b = MenuStyle.SmallButton(strip, name, label, null, new Vector2(68, 40));
+            var text = b.GetComponentInChildren<Text>(true)!;
+            text.fontSize = 16;
+            text.autoShrink = true;
+            return b;
+        }
+        debugger.minutes = Small("DebugMinutesButton", "-30m");
+        debugger.hour = Small("DebugHourButton", "-1h");
+        debugger.day = Small("DebugDayButton", "-1d");
+        debugger.openDRS = Small("DebugOpenButton", "Open");
     }
 
     private static void CheckInternet(Canvas canvas, DailyRewardSystem drs)
@@ -117,7 +141,7 @@ public static class DailyRewardPanel
         current.outlineWidth = 6;
         current.outlineColor = MenuStyle.Gold;
         current.raycastTarget = false;
-        var day = Ui.CreateText(bg, "Day", "", 24, TextAlignment.Center, MenuStyle.DarkText).Row(12, 32, 6);
+        var day = Ui.CreateText(bg, "Day", "", 24, TextAlignment.Center, MenuStyle.DarkText).Row(22, 32, 6);
         day.bold = true;
         var icon = Ui.CreateImage(bg, "Icon", Color.White).Place(Anchor.Center, new Vector2(100, 100), new Vector2(0, -8));
         icon.preserveAspect = true;

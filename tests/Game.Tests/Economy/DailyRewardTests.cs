@@ -165,6 +165,21 @@ public sealed class DailyRewardTests : IDisposable
         Assert.Equal((250, 3), (f.Save.Coins, f.Save.RewardDay));
     }
 
+    [Fact]
+    public void The_testing_strip_moves_the_last_claim_back_until_the_next_day_opens()
+    {
+        using var f = new RewardFixture(server.BaseAddress);
+        f.Press(DailyRewardPanel.ClaimButtonName);
+        f.Press("DebugHourButton");
+        Assert.True(f.Logged("Hour Interval Added"));
+        Assert.False(f.Drs.IsRewardReady, "23 hours are not a day");
+        f.Press("DebugDayButton");
+        Assert.True(f.Drs.IsRewardReady);
+        Assert.True(f.Drs.CardOfDay(2)!.claimHeader!.activeSelf);
+        f.Press(DailyRewardPanel.ClaimButtonName);
+        Assert.Equal((250, 3), (f.Save.Coins, f.Save.RewardDay));
+    }
+
     [Theory]
     [InlineData(86399, "23:59:59")]
     [InlineData(3661, "01:01:01")]
