@@ -21,6 +21,20 @@ public sealed partial class UiSystem
             Visit(canvas.gameObject, screen, canvas.scaleFactor, new GroupState(1f, true, true, null), canvas, isRoot: true);
     }
 
+    /// <summary>
+    /// The transform's scale grows or shrinks the rect about its pivot, for drawing and hit-testing alike,
+    /// and everything inside with it (sizes, offsets, text), so a pulse tweened on the scale shows.
+    /// </summary>
+    private static (Rect rect, float scale) ApplyOwnScale(RectTransform rt, Rect rect, float scale)
+    {
+        var s = rt.transform.localScale;
+        if (s.X == 1f && s.Y == 1f) return (rect, scale);
+        float px = rect.x + rect.width * rt.pivot.X, py = rect.y + rect.height * rt.pivot.Y;
+        float w = rect.width * s.X, h = rect.height * s.Y;
+        // Inner sizes follow the mean of the two axes; a uniform scale (the usual case) is exact.
+        return (new Rect(px - w * rt.pivot.X, py - h * rt.pivot.Y, w, h), scale * (s.X + s.Y) * 0.5f);
+    }
+
     private List<Canvas> SortedRootCanvases()
     {
         // Stable: canvases of equal order keep the order they were enabled in.
@@ -38,6 +52,7 @@ public sealed partial class UiSystem
         foreach (var h in hooks) h.BeforeOwnRect();
 
         var rect = isRoot || rt == null ? parentRect : rt.ComputeRect(parentRect, scale);
+        if (rt != null && !isRoot) (rect, scale) = ApplyOwnScale(rt, rect, scale);
         if (rt != null)
         {
             rt.rect = rect;

@@ -11,7 +11,12 @@ public class LifecycleTests
         protected internal override void Awake() => Calls.Add(Id + ".Awake");
         protected internal override void OnEnable() => Calls.Add(Id + ".OnEnable");
         protected internal override void Start() => Calls.Add(Id + ".Start");
-        protected internal override void Update() => Calls.Add(Id + ".Update");
+        public Action? onUpdate;
+        protected internal override void Update()
+        {
+            Calls.Add(Id + ".Update");
+            onUpdate?.Invoke();
+        }
         protected internal override void LateUpdate() => Calls.Add(Id + ".LateUpdate");
         protected internal override void OnDisable() => Calls.Add(Id + ".OnDisable");
         protected internal override void OnDestroy() => Calls.Add(Id + ".OnDestroy");
@@ -47,10 +52,12 @@ public class LifecycleTests
     {
         public GameObject? sibling;
         public GameObject? spawned;
+        public bool siblingFoundRightAfter;
         protected internal override void Update()
         {
             if (spawned != null) return;
             GameObject.Destroy(sibling);
+            siblingFoundRightAfter = GameObject.Find("earlier") == sibling && !sibling!.IsDestroyed;
             spawned = new GameObject("spawned", transform.parent);
             var r = spawned.AddComponent<Recorder>();
             r.Id = "spawned";
@@ -65,16 +72,24 @@ public class LifecycleTests
         var earlier = new GameObject("earlier", parent.transform);
         var actor = new GameObject("actor", parent.transform).AddComponent<DestroysSiblingAndSpawns>();
         actor.sibling = earlier;
+        var later = new GameObject("later", parent.transform).AddComponent<Recorder>();
+        later.Id = "later";
+        earlier.AddComponent<Recorder>().Id = "earlier";
         Recorder.Calls.Clear();
+        bool foundByLater = false;
+        later.onUpdate = () => foundByLater = GameObject.Find("earlier") != null;
 
         host.RunFrame();
+        Assert.True(actor.siblingFoundRightAfter, "a destroyed object is still there for the rest of the update pass");
+        Assert.True(foundByLater, "a component updated after the destroy call still finds the object");
+        Assert.Contains("earlier.LateUpdate", Recorder.Calls);
         Assert.DoesNotContain("spawned.Update", Recorder.Calls);
         Assert.True(earlier.IsDestroyed, "destroyed sibling is swept at the end of the frame");
-        Assert.Equal(new[] { "actor", "spawned" }, parent.transform.Children.Select(c => c.name));
+        Assert.Equal(new[] { "actor", "later", "spawned" }, parent.transform.Children.Select(c => c.name));
 
         Recorder.Calls.Clear();
         host.RunFrame();
-        Assert.Equal(new[] { "spawned.Start", "spawned.Update", "spawned.LateUpdate" }, Recorder.Calls);
+        Assert.Equal(new[] { "spawned.Start", "spawned.Update", "spawned.LateUpdate" }, Recorder.Calls.Where(c => c.StartsWith("spawned")));
     }
 
     [Fact]

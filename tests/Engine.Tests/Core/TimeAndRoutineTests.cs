@@ -25,18 +25,24 @@ public class TimeAndRoutineTests
     {
         var host = new HeadlessHost();
         var w = new GameObject("w").AddComponent<Waiter>();
+        // First a stretch at half speed, so the two clocks part: 10 s real, 5 s of game time.
+        Time.timeScale = 0.5f;
+        host.RunSeconds(10);
+        Assert.Equal((10.0, 5.0), (Math.Round(Time.unscaledTimeAsDouble, 3), Math.Round(Time.timeAsDouble, 3)));
+
         Time.timeScale = 0.01f;
         w.StartCoroutine(w.GameWait());
         w.StartCoroutine(w.RealWait());
 
         host.RunSeconds(2);
         Assert.NotNull(w.realDoneAt);
-        Assert.InRange(w.realDoneAt!.Value, 1.0, 1.05);
+        Assert.InRange(w.realDoneAt!.Value, 11.0, 11.05);
         Assert.Null(w.gameDoneAt);
 
+        // One second of game time at 1/100 speed: 100 s of real time after the start of the wait.
         host.RunSeconds(99);
         Assert.NotNull(w.gameDoneAt);
-        Assert.InRange(w.gameDoneAt!.Value, 99.9, 100.1);
+        Assert.InRange(w.gameDoneAt!.Value, 109.9, 110.1);
     }
 
     [Theory]

@@ -101,4 +101,27 @@ public class UiLayoutTests : IDisposable
         Assert.Equal(group.alpha, drawn.alpha, 3);
         Assert.InRange(group.alpha, 0.4f, 0.6f);
     }
+
+    [Fact]
+    public void A_scaled_object_is_laid_out_drawn_and_hit_about_its_pivot_with_its_children()
+    {
+        var canvas = Ui.CreateCanvas();
+        var clicks = 0;
+        var button = Ui.CreateButton(canvas, "Big", "Go", () => clicks++).Place(Anchor.Center, new Vector2(100, 50));
+        var inner = Ui.CreateImage(button, "Inner", Color.White).Stretch(10, 10, 10, 10);
+        host.RunFrame();
+        var plain = button.rectTransform.rect;
+
+        button.transform.localScale = new Vector3(2, 2, 1);
+        host.RunFrame();
+
+        var scaled = button.rectTransform.rect;
+        var pivot = button.rectTransform.pivot;
+        var (px, py) = (plain.x + plain.width * pivot.X, plain.y + plain.height * pivot.Y);
+        Assert.Equal(new Rect(px - plain.width * 2 * pivot.X, py - plain.height * 2 * pivot.Y, plain.width * 2, plain.height * 2), scaled);
+        Assert.Equal(new Rect(scaled.x + 20, scaled.y + 20, scaled.width - 40, scaled.height - 40), inner.rectTransform.rect);
+        // Outside the unscaled rect, inside the scaled one: the click lands.
+        UiDriver.ClickAt(host, new Vector2(plain.x + plain.width * 1.4f, plain.y + plain.height * 1.4f));
+        Assert.Equal(1, clicks);
+    }
 }

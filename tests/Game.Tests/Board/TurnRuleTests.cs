@@ -75,19 +75,24 @@ public class TurnRuleTests
         Assert.Equal(1, f.Turns.currentPlayerIndex);
     }
 
-    [Fact]
-    public void Next_seat_skips_finished_seats()
+    [Theory]
+    [InlineData(new int[0], 3, 0)]
+    [InlineData(new[] { 0 }, 3, 1)]
+    [InlineData(new[] { 1 }, 0, 2)]
+    [InlineData(new[] { 2 }, 1, 3)]
+    [InlineData(new[] { 3 }, 2, 0)]
+    [InlineData(new[] { 1, 2 }, 0, 3)]
+    [InlineData(new[] { 0, 3 }, 1, 2)]
+    [InlineData(new[] { 0, 1, 2 }, 3, 3)]
+    public void Next_seat_skips_the_seats_that_have_finished(int[] winners, int current, int expected)
     {
-        using var f = MatchFixture.Local("bot,bot,bot,none", seed: 3, beforeStart: null);
+        using var f = MatchFixture.Local("bot,bot,bot,bot", seed: 3);
         var t = f.Turns;
         t.gameStarted = false;
-        t.currentPlayerIndex = 2;
+        t.winnerIndex.AddRange(winners);
+        t.currentPlayerIndex = current;
         t.SelectNextPlayer();
-        Assert.Equal(0, t.currentPlayerIndex);
-        t.winnerIndex.Add(0);
-        t.currentPlayerIndex = 2;
-        t.SelectNextPlayer();
-        Assert.Equal(1, t.currentPlayerIndex);
+        Assert.Equal(expected, t.currentPlayerIndex);
     }
 
     [Fact]

@@ -88,4 +88,25 @@ public class TableEffectTests
         Assert.Same(sfx.diceRoll, sfx.audioSource1.clip);
         Assert.True(sfx.audioSource1.isPlaying);
     }
+
+    [Fact]
+    public void The_turn_marker_of_the_seat_to_play_pulses_on_screen_and_the_others_keep_still()
+    {
+        using var f = Board.MatchFixture.Local("player,player,none,none", seed: 2, skipIdle: false);
+        var markers = GameObject.Find("TurnMarkers")!.transform;
+        var current = markers.Find(f.Seat(f.Turns.currentPlayerIndex).PlayerColor.ToString())!.GetComponent<RectTransform>()!;
+        var other = markers.Find(f.Seat(1 - f.Turns.currentPlayerIndex).PlayerColor.ToString())!.GetComponent<RectTransform>()!;
+
+        var widths = new List<(float current, float other)>();
+        for (int i = 0; i < 40; i++)
+        {
+            f.Host.RunFrame();
+            widths.Add((current.rect.width, other.rect.width));
+        }
+
+        float still = other.sizeDelta.X * other.scaleFactor;
+        Assert.All(widths, w => Assert.Equal(still, w.other, 2));
+        Assert.InRange(widths.Max(w => w.current), still * 1.08f, still * 1.13f);
+        Assert.InRange(widths.Min(w => w.current), still * 0.99f, still * 1.02f);
+    }
 }

@@ -58,4 +58,15 @@ public class SaveScramblerTests
     [InlineData(new byte[] { 0xE2, 0x41, 0x80 })]
     public void DamagedBytesAreAnErrorNotAReplacement(byte[] bytes) =>
         Assert.Throws<FormatException>(() => SaveFileText.Decode(bytes));
+
+    [Theory]
+    [InlineData(123, """{"Coins":5}""", "E89AB1E89BA8E89A89E89AA5E89AA3E89AA4E89AB9E89BA8E89BB0E89BBFE89AB7")]
+    [InlineData(SurrogateKeyProject, "é🐍", "EDB993DA87CAB7")]
+    public void AFixedProjectAndTextGiveFixedFileBytes(int projectId, string text, string expectedHex)
+    {
+        // Saves written by earlier builds must still read: these bytes are the file format.
+        SharedUtils.ProjectID = projectId;
+        var bytes = SaveFileText.Encode(PLM_SaveSystem.EncryptDecryptData(text));
+        Assert.Equal(expectedHex, Convert.ToHexString(bytes));
+    }
 }
