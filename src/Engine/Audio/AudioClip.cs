@@ -86,6 +86,10 @@ public sealed class AudioClip
         return true;
     }
 
+    /// <summary>Copies <paramref name="count"/> frames from frame <paramref name="from"/> into <paramref name="into"/> at frame <paramref name="at"/>.</summary>
+    internal void CopyFrames(int from, int count, float[] into, int at) =>
+        Array.Copy(data, from * channels, into, at * channels, count * channels);
+
     /// <summary>Uploads the samples to the open device. Only called while the device is ready.</summary>
     internal unsafe Sound LoadOnDevice()
     {

@@ -61,7 +61,7 @@ public sealed class AudioSource : Behaviour
         main.position = 0;
         playing = true;
         paused = false;
-        main.Start(effectiveVolume, pitchField);
+        main.Start(effectiveVolume, pitchField, loop);
     }
 
     /// <summary>Stops the clip and every one-shot.</summary>

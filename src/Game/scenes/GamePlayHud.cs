@@ -48,7 +48,7 @@ public static class GamePlayHud
         var bannerSetter = banner.gameObject.AddComponent<TurnBannerSetter>();
         bannerSetter.image = banner;
         bannerSetter.banners = Colors.Select(c => ContentFiles.Picture($"banners/banner_{c.ToString().ToLowerInvariant()}.png", Palette.Knight(c))).ToList();
-        bannerSetter.shape = ShapeMark(banner, Anchor.Right, new Vector2(60, 60), new Vector2(-18, 0), 44, shownWith: banner);
+        bannerSetter.shape = ShapeMark(banner, Anchor.Right, new Vector2(54, 54), new Vector2(-66, 0), 40, shownWith: banner);
         bannerSetter.shapes = Colors.Select(Palette.Shape).ToList();
         ui._bannerSetter = bannerSetter;
 

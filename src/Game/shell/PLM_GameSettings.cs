@@ -79,6 +79,8 @@ public sealed class PLM_GameSettings : SingletonPersistent<PLM_GameSettings>
     /// <summary>Shows the panel; with <paramref name="StopTime"/> (from the game) also slows the game to the pause time scale.</summary>
     public void OpenSettings(bool StopTime)
     {
+        // The panel always opens on what is saved (the quality may have been lowered for a slow machine meanwhile).
+        LoadStoredValues();
         SettingsPanel?.SetActive(true);
         ButtonSound();
         if (StopTime) Time.timeScale = PLMSettings.GetPauseTimeScale();
