@@ -91,8 +91,11 @@ public sealed class WindowHost : IHost, IDisposable
                     Screenshot.Request(screenshotPath);
                     shotRequested = true;
                 }
+                // A scene asked for during the frame replaces the drawn one at its end.
+                var drawn = SceneManager.GetActiveScene();
                 Runtime.Frame(dt);
                 Frames++;
+                ReportFirstFrameOf(drawn);
 
                 if (shotRequested && (shotSaved || !Screenshot.HasPending)) break;
                 if (frames.HasValue && Frames >= frames.Value) break;
@@ -104,6 +107,18 @@ public sealed class WindowHost : IHost, IDisposable
             Screenshot.Saved -= onSaved;
             ScreenshotSaved = shotSaved;
         }
+    }
+
+    private Scene? lastDrawnScene;
+
+    /// <summary>The line written when a scene's first frame is on screen (start-up benchmarks read it).</summary>
+    public const string FirstFrameLine = "First frame of {0} drawn {1:0} ms after the process started";
+
+    private void ReportFirstFrameOf(Scene scene)
+    {
+        if (ReferenceEquals(scene, lastDrawnScene)) return;
+        lastDrawnScene = scene;
+        Log.Info(string.Format(System.Globalization.CultureInfo.InvariantCulture, FirstFrameLine, scene.name, ProcessClock.SinceStart.TotalMilliseconds));
     }
 
     /// <summary>Closes the window; GPU copies are remade if another window opens later.</summary>
