@@ -12,7 +12,7 @@ using Raylib_cs;
 if (args.Length > 0 && args[0] == "--bare") return BareFirstFrame();
 
 // The splash's wait of real time and the fade into the menu, which the menu's first frame comes after by design.
-const double SplashWaitMs = 3000 + 500;
+const double splashWaitMs = 3000 + 500;
 int runs = int.Parse(Arg("--runs", "5"), CultureInfo.InvariantCulture);
 string game = Arg("--game", Path.Combine(AppContext.BaseDirectory, "SnakesAndKnights.dll"));
 var bare = new List<double>();
@@ -45,7 +45,7 @@ Console.WriteLine(JsonSerializer.Serialize(new
     splashRatio = Math.Round(splashMs / bareMs, 2),
     // The main menu follows the splash's three-second wait and its fade; the ratio includes them.
     mainMenuRatio = Math.Round(menuMs / bareMs, 2),
-    mainMenuRatioWithoutSplashWait = Math.Round((menuMs - SplashWaitMs) / bareMs, 2),
+    mainMenuRatioWithoutSplashWait = Math.Round((menuMs - splashWaitMs) / bareMs, 2),
 }));
 return 0;
 
