@@ -76,7 +76,7 @@ public sealed class ProjectServerHost : IAsyncDisposable
                 web.Use(async (http, next) =>
                 {
                     await next(http);
-                    log($"{http.Request.Method} {http.Request.Path} {http.Response.StatusCode}");
+                    log($"{http.Request.Method} {http.Request.Path}{http.Request.QueryString} {http.Response.StatusCode}");
                 });
             }
             MapEndpoints(web, context);

@@ -20,7 +20,7 @@ public sealed record ServerOptions
     public TimeSpan TimeOffset { get; init; }
     /// <summary>Zone of the maker's time endpoint; the public time service takes its zone from the query.</summary>
     public string TimeZone { get; init; } = "Europe/Amsterdam";
-    /// <summary>Default true: one line per request (method, path, status). Headers are never written.</summary>
+    /// <summary>Default true: one line per request (method, path and query, status). Headers are never written.</summary>
     public bool LogRequests { get; init; } = true;
 
     public string Database => DatabasePath ?? Path.Combine(DataDirectory, "server.db");

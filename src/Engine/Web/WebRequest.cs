@@ -51,6 +51,12 @@ public sealed class WebRequest : IDisposable
     public static WebRequest Download(string url, string filePath) =>
         new(url, HttpMethod.Get, null, Path.GetFullPath(filePath));
 
+    /// <summary>
+    /// Default false. While set, the process behaves as if no network were reachable: every request sent
+    /// ends in the next frame with <see cref="WebErrors.CannotConnect"/>.
+    /// </summary>
+    public static bool Offline { get; set; }
+
     public string Url { get; }
     public HttpMethod Method { get; }
     /// <summary>Set for a download: the full path of the target file.</summary>
@@ -104,6 +110,11 @@ public sealed class WebRequest : IDisposable
         if (invalidHeader != null)
         {
             system.FinishSoon(this, Outcome.Failed(WebRequestResult.ConnectionError, $"{WebErrors.InvalidHeader}: {invalidHeader}"));
+            return completion.Task;
+        }
+        if (Offline)
+        {
+            system.FinishSoon(this, Outcome.Failed(WebRequestResult.ConnectionError, WebErrors.CannotConnect));
             return completion.Task;
         }
         if (!Uri.TryCreate(Url, UriKind.Absolute, out var uri) || uri.Scheme is not ("http" or "https"))

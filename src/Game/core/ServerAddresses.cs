@@ -7,8 +7,11 @@ namespace Knights.Game.Core;
 /// usable absolute http(s) address: the command line (<c>--core-url</c>, project server only), the
 /// environment (<see cref="CoreUrlVariable"/>, <see cref="ApiUrlVariable"/>, <see cref="ToolsUrlVariable"/>),
 /// the settings resource <see cref="SettingsResource"/> (content/Resources/Config/ServerAddresses.json,
-/// keys CoreUrl, ApiUrl, ToolsUrl), and last the built-in defaults (the local development server).
-/// A value that is set but unusable is reported as an error line and the next source is asked.
+/// keys CoreUrl, ApiUrl, ToolsUrl), and last the built-in defaults. A value that is set but unusable is
+/// reported as an error line and the next source is asked.
+/// The project server's address may be <see cref="Embedded"/> (the default, and the shipped file's value):
+/// the game then runs the project server in its own process and <see cref="UseEmbeddedServer"/> gives
+/// its address.
 /// </summary>
 public static class ServerAddresses
 {
@@ -19,22 +22,38 @@ public static class ServerAddresses
     public const string TimeServiceUrlVariable = "KNIGHTS_TIME_SERVICE_URL";
     public const string SettingsResource = "Config/ServerAddresses";
 
-    public const string DefaultCoreUrl = "http://127.0.0.1:5080";
+    /// <summary>The project server's address meaning "the one this process runs".</summary>
+    public const string Embedded = "embedded";
+    public const string DefaultCoreUrl = Embedded;
     public const string DefaultApiUrl = "http://127.0.0.1:5080";
     public const string DefaultToolsUrl = "http://127.0.0.1:5080/tools";
 
     private static readonly WorldLocal<Resolved> current =
         new(() => Resolve(null, Environment.GetEnvironmentVariable, ReadSettingsText()));
 
+    private static readonly WorldLocal<string> embeddedAddress = new();
+
+    /// <summary>
+    /// Where the project server is while it is <see cref="Embedded"/> and none runs (offline, or a test that
+    /// started none): port 0, on which nothing can listen, so every request fails at once as unreachable.
+    /// </summary>
+    public const string NoServer = "http://127.0.0.1:0";
+
     /// <summary>Project server; configured with no command-line value on first use if <see cref="Configure"/> was not called.</summary>
-    public static string CoreUrl => Current.CoreUrl;
+    public static string CoreUrl => IsEmbedded ? embeddedAddress.Value ?? NoServer : Current.CoreUrl;
     public static string ApiUrl => Current.ApiUrl;
     public static string ToolsUrl => Current.ToolsUrl;
     /// <summary>
     /// The public time service the daily rewards fall back to (environment <see cref="TimeServiceUrlVariable"/>,
     /// settings key TimeServiceUrl); unless set, the project server, which offers the same answer.
     /// </summary>
-    public static string TimeServiceUrl => Current.TimeServiceUrl ?? Current.CoreUrl;
+    public static string TimeServiceUrl => Current.TimeServiceUrl is { } own && own != Embedded ? own : CoreUrl;
+
+    /// <summary>True when the project server is the one this process runs.</summary>
+    public static bool IsEmbedded => Current.CoreUrl == Embedded;
+
+    /// <summary>Points the embedded address at the server this process started.</summary>
+    public static void UseEmbeddedServer(string baseAddress) => embeddedAddress.Value = baseAddress;
 
     private static Resolved Current => current.Value;
 
@@ -74,11 +93,13 @@ public static class ServerAddresses
 
     private static string Pick(string fallback, params (string Source, string? Value)[] candidates) => PickOrNull(candidates) ?? fallback;
 
+    /// <summary>The first usable candidate ("embedded" counts); null when none is.</summary>
     private static string? PickOrNull(params (string Source, string? Value)[] candidates)
     {
         foreach (var (source, value) in candidates)
         {
             if (value == null) continue;
+            if (string.Equals(value.Trim(), Embedded, StringComparison.OrdinalIgnoreCase)) return Embedded;
             var usable = Normalize(value);
             if (usable != null) return usable;
             Log.Error($"Ignoring server address from {source}: '{LogText.Address(value)}' is not an absolute http(s) address.");

@@ -24,6 +24,7 @@ public sealed record Options
     public double? AdFill { get; init; }
     public int? AdLatencyMs { get; init; }
     public bool? Gdpr { get; init; }
+    public bool Offline { get; init; }
     public bool SkipIdle { get; init; }
     public string? Press { get; init; }
     public bool UntilMatchEnd { get; init; }
@@ -61,10 +62,11 @@ public static class CommandLine
                                  @match-end in the list waits until a knight reaches tile 100
           --until-match-end      headless: run until a knight reaches tile 100, print its colour
           --auto-roll            headless: press the roll button whenever a person's turn waits
-          --core-url URL         base address of the project server
+          --core-url URL         base address of the project server (default: one run inside the game)
           --ad-fill F            share of ad requests the stand-in networks fill, 0 to 1
           --ad-latency-ms N      milliseconds the stand-in networks take to answer a request
           --gdpr yes|no          whether the privacy regulation applies (default: from the time zone)
+          --offline              no network: no embedded server, every web request fails
           --help                 show this text
         """;
 
@@ -124,6 +126,7 @@ public static class CommandLine
                     "--ad-fill" => o with { AdFill = NextFraction() },
                     "--ad-latency-ms" => o with { AdLatencyMs = NextInt(0) },
                     "--gdpr" => o with { Gdpr = Next() switch { "yes" => true, "no" => false, var v => throw new FormatException($"option --gdpr needs yes or no, not '{v}'") } },
+                    "--offline" => o with { Offline = true },
                     "--skip-idle" => o with { SkipIdle = true },
                     "--press" => o with { Press = Next() },
                     "--until-match-end" => o with { UntilMatchEnd = true },

@@ -49,7 +49,9 @@ public static class GameBoot
             Console.Error.WriteLine($"error: {matchError}");
             return 2;
         }
-        return o.Headless ? RunHeadless(o, scene) : RunWindow(o, scene);
+        WebRequest.Offline = o.Offline;
+        try { return o.Headless ? RunHeadless(o, scene) : RunWindow(o, scene); }
+        finally { EmbeddedServer.Stop(); }
     }
 
     /// <summary>The command line's say over the stand-in SDKs, on top of their file in the data folder.</summary>
@@ -60,10 +62,11 @@ public static class GameBoot
         if (o.Gdpr is bool applies) SdkSimulation.Override(s => s.RegulationApplies = applies);
     }
 
-    /// <summary>Fills the world the host has just made: server addresses, stand-in SDKs, match settings, seed, first scene.</summary>
+    /// <summary>Fills the world the host has just made: server addresses (and the embedded server), stand-in SDKs, match settings, seed, first scene.</summary>
     private static void StartRun(Options o, string scene)
     {
         ServerAddresses.Configure(o.CoreUrl);
+        EmbeddedServer.StartIfNeeded(o.Offline);
         ApplySdkOptions(o);
         MatchOptions.Apply(o, out _);
         if (o.Seed is int seed) GameRandom.Seed(seed);

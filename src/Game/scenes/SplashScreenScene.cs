@@ -23,5 +23,6 @@ public static class SplashScreenScene
         var splash = canvas.gameObject.AddComponent<PLM_SplashScreen>();
         splash.BrandLogo = logo;
         splash.NextScene = Scenes.MainMenu;
+        splash.Initializer = PLM_Initializer.Instance ?? new GameObject(nameof(PLM_Initializer)).AddComponent<PLM_Initializer>();
     }
 }

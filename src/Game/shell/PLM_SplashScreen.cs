@@ -14,12 +14,16 @@ public sealed class PLM_SplashScreen : Behaviour
     /// <summary>Seconds of real time before the next scene.</summary>
     public float WaitTime = 3f;
     public Image? BrandLogo;
+    /// <summary>The start-up object; the end of the first app-open ad cuts the rest of the wait to 1.5 s.</summary>
+    public PLM_Initializer? Initializer;
 
     private Routine? wait;
+    private bool movedOn;
 
     protected override void Start()
     {
         if (BrandLogo != null) BrandLogo.sprite = PLMSettings.GetBrandLogo();
+        if (Initializer != null) Initializer.OnInitComplete += OnInitComplete;
         App.targetFrameRate = (int)Math.Floor(App.screenRefreshRate);
         var manager = GameManager.Instance;
         manager.OnGameInitialized += SetUp;
@@ -53,6 +57,7 @@ public sealed class PLM_SplashScreen : Behaviour
 
     public void LoadNextScene()
     {
+        movedOn = true;
         GameManager.Instance.SessionStartScene = Scenes.SplashScreen;
         GameManager.Fader.LoadScene(NextScene.ToString());
     }
@@ -64,8 +69,15 @@ public sealed class PLM_SplashScreen : Behaviour
         wait = StartCoroutine(StartGame(1.5f));
     }
 
+    // Only while the first wait runs: an ad that ends after the splash has moved on changes nothing.
+    private void OnInitComplete()
+    {
+        if (wait != null && !movedOn) OverrideSceneLoad();
+    }
+
     protected override void OnDestroy()
     {
+        if (Initializer != null) Initializer.OnInitComplete -= OnInitComplete;
         if (GameManager.HasInstance) GameManager.Instance.OnGameInitialized -= SetUp;
     }
 }

@@ -56,3 +56,23 @@ public class ServerAddressesTests
         Assert.EndsWith("/SKAdNetworkIds.txt", SharedConstants.GET_SKADNETWORK_IDS);
     }
 }
+
+public class EmbeddedAddressTests
+{
+    [Fact]
+    public void Without_an_address_the_project_server_is_the_embedded_one_and_the_time_service_follows_it()
+    {
+        using var world = new TestWorld();
+        ServerAddresses.Configure(null);
+        Assert.True(ServerAddresses.IsEmbedded, "the shipped address file names the embedded server");
+        Assert.Equal(ServerAddresses.NoServer, SharedConstants.CORE_URL);
+        ServerAddresses.UseEmbeddedServer("http://127.0.0.1:4321");
+        Assert.Equal(("http://127.0.0.1:4321", "http://127.0.0.1:4321"), (SharedConstants.CORE_URL, ServerAddresses.TimeServiceUrl));
+
+        ServerAddresses.Configure("http://cmd:9");
+        Assert.False(ServerAddresses.IsEmbedded);
+        Assert.Equal("http://cmd:9", ServerAddresses.TimeServiceUrl);
+        Assert.Equal(ServerAddresses.Embedded,
+            ServerAddresses.Resolve(null, n => n == ServerAddresses.CoreUrlVariable ? " Embedded " : null, """{ "CoreUrl": "http://file:1" }""").CoreUrl);
+    }
+}

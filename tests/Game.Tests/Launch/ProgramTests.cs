@@ -13,7 +13,7 @@ public class ProgramTests : IDisposable
         try { Directory.Delete(dataDir, true); } catch (IOException) { }
     }
 
-    private static (int code, string stdout, string stderr) Run(params string[] args) => Capture(() => Program.Main(args));
+    internal static (int code, string stdout, string stderr) Run(params string[] args) => Capture(() => Program.Main(args));
 
     private static (int code, string stdout, string stderr) Capture(Func<int> run)
     {
