@@ -16,7 +16,9 @@ if [ ${#need[@]} -gt 0 ]; then
 fi
 
 dotnet build SnakesAndKnights.sln -c Release -warnaserror -nologo -v q
-xvfb-run -a -s "-screen 0 1280x720x24" dotnet test SnakesAndKnights.sln -c Release --no-build -nologo "$@"
+# -noreset: the test assemblies share one display, and a display that resets whenever its last window
+# closes can drop a window another assembly is opening at that moment.
+xvfb-run -a -s "-screen 0 1280x720x24 -noreset" dotnet test SnakesAndKnights.sln -c Release --no-build -nologo "$@"
 
 # The installable build must start on a machine without the SDK: no dotnet on PATH, no DOTNET_ROOT.
 published=$(mktemp -d)
@@ -25,4 +27,6 @@ bash scripts/publish.sh "$published/game" >/dev/null
 env -i HOME="$published" PATH="$published/empty" "$published/game/SnakesAndKnights" \
   --headless --frames 120 --data-dir "$published/data" >"$published/run.log" 2>&1 \
   || { echo "The published build failed to start:" >&2; cat "$published/run.log" >&2; exit 1; }
-echo "Published build started headless from its folder."
+grep -q "Project record fetched" "$published/run.log" \
+  || { echo "The published build did not fetch its project record from its own server:" >&2; cat "$published/run.log" >&2; exit 1; }
+echo "Published build started headless from its folder and fetched its project record."

@@ -1,16 +1,18 @@
 using System.Net;
 using System.Net.Sockets;
-using System.Runtime.InteropServices;
+using Microsoft.AspNetCore.Connections;
 using Knights.ProjectServer.Endpoints;
 using Microsoft.AspNetCore.Builder;
 using Microsoft.AspNetCore.Hosting;
 using Microsoft.AspNetCore.Http;
+using Microsoft.Extensions.DependencyInjection;
 using Microsoft.Extensions.Logging;
 
 namespace Knights.ProjectServer;
 
 /// <summary>
-/// A running project server. <see cref="Start"/> binds the listening socket at once, so
+/// A running project server. <see cref="Start"/> binds the listening socket at once (this object owns it
+/// and lends Kestrel its connections), so
 /// <see cref="BaseAddress"/> is usable immediately: requests that arrive while the server is still starting
 /// wait in the socket's backlog and are answered once it runs (<see cref="Ready"/>). The game embeds it
 /// this way without delaying its first frame; tests await <see cref="Ready"/>.
@@ -63,12 +65,13 @@ public sealed class ProjectServerHost : IAsyncDisposable
 
             var builder = WebApplication.CreateSlimBuilder(new WebApplicationOptions { ContentRootPath = AppContext.BaseDirectory });
             builder.Logging.ClearProviders();
+            builder.Services.AddSingleton<IConnectionListenerFactory>(services =>
+                new PreBoundListenerFactory(listener, services.GetRequiredService<ILoggerFactory>()));
             builder.WebHost.ConfigureKestrel(k =>
             {
                 k.AddServerHeader = false;
                 k.Limits.MaxRequestBodySize = 1 << 20;
-                // Kestrel takes its own copy of the bound socket; this object keeps the original until it stops.
-                k.ListenHandle((ulong)Dup(listener));
+                k.Listen((IPEndPoint)listener.LocalEndPoint!);
             });
             var web = builder.Build();
             if (Options.LogRequests)
@@ -111,6 +114,7 @@ public sealed class ProjectServerHost : IAsyncDisposable
             await app.StopAsync();
             await app.DisposeAsync();
         }
+        Reviews?.Dispose();
         CloseListener();
     }));
 
@@ -120,15 +124,5 @@ public sealed class ProjectServerHost : IAsyncDisposable
         // Shutting the shared socket down wakes and refuses whoever waits in its backlog.
         try { listener.Shutdown(SocketShutdown.Both); } catch (SocketException) { }
         listener.Dispose();
-    }
-
-    [DllImport("libc", SetLastError = true, EntryPoint = "dup")]
-    private static extern int dup(int fd);
-
-    private static int Dup(Socket socket)
-    {
-        int copy = dup((int)socket.SafeHandle.DangerousGetHandle());
-        if (copy < 0) throw new SocketException(Marshal.GetLastPInvokeError());
-        return copy;
     }
 }

@@ -6,7 +6,7 @@ namespace Knights.ProjectServer;
 public sealed record Review(int ProjectId, string Platform, string Version, int Rating, string Text, string UserId, DateTimeOffset ReceivedUtc);
 
 /// <summary>Reviews in the server's SQLite file. Every value goes in as a parameter, never into the SQL text.</summary>
-public sealed class ReviewStore
+public sealed class ReviewStore : IDisposable
 {
     private readonly string connectionString;
 
@@ -62,6 +62,13 @@ public sealed class ReviewStore
             all.Add(new Review(reader.GetInt32(0), reader.GetString(1), reader.GetString(2), reader.GetInt32(3), reader.GetString(4),
                 reader.GetString(5), DateTimeOffset.Parse(reader.GetString(6), System.Globalization.CultureInfo.InvariantCulture)));
         return all;
+    }
+
+    /// <summary>Closes the pooled connections, so the file is let go.</summary>
+    public void Dispose()
+    {
+        using var db = new SqliteConnection(connectionString);
+        SqliteConnection.ClearPool(db);
     }
 
     private SqliteConnection Open()

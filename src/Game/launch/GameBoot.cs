@@ -51,7 +51,11 @@ public static class GameBoot
         }
         WebRequest.Offline = o.Offline;
         try { return o.Headless ? RunHeadless(o, scene) : RunWindow(o, scene); }
-        finally { EmbeddedServer.Stop(); }
+        finally
+        {
+            EmbeddedServer.Stop();
+            WebRequest.Offline = false;
+        }
     }
 
     /// <summary>The command line's say over the stand-in SDKs, on top of their file in the data folder.</summary>
