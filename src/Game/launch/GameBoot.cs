@@ -71,6 +71,7 @@ public static class GameBoot
     {
         ServerAddresses.Configure(o.CoreUrl);
         EmbeddedServer.StartIfNeeded(o.Offline);
+        ScriptedRunRules.Apply(o.Press);
         ApplySdkOptions(o);
         MatchOptions.Apply(o, out _);
         if (o.Seed is int seed) GameRandom.Seed(seed);

@@ -1,4 +1,5 @@
 using Knights.Engine;
+using Knights.Game.SceneBuilders;
 using Knights.Game.Board;
 using Knights.Game.Shell;
 
@@ -32,6 +33,9 @@ public static class MatchSimulator
         Log.ToConsole = false;
         GameRandom.Seed(MatchSeed(seed, index));
         MatchOptions.ApplyLocalSeats("bot,bot,bot,bot", out _);
+        // Computers against computers: nobody to reward or remind.
+        EconomyObjects.WithDailyRewards = false;
+        EconomyObjects.WithReminders = false;
 
         var faces = new int[6];
         int ladders = 0, snakes = 0;

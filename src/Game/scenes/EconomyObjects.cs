@@ -23,10 +23,13 @@ public static class EconomyObjects
     /// </summary>
     public static bool WithDailyRewards { get; set; } = true;
 
+    /// <summary>Default true. Off, no notification manager is made (simulated matches remind nobody).</summary>
+    public static bool WithReminders { get; set; } = true;
+
     public static void AddTo(Scene scene)
     {
         StorePanel.Ensure();
-        if (PLM_NotificationManager.Instance == null) NotificationManager();
+        if (WithReminders && PLM_NotificationManager.Instance == null) NotificationManager();
         if (WithDailyRewards && DailyRewardSystem.instance == null) DailyRewardPanel.Build();
     }
 
