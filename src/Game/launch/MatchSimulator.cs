@@ -24,8 +24,15 @@ public static class MatchSimulator
         string? firstException = null;
         Action<string> onException = text => firstException ??= text;
         Log.ExceptionLogged += onException;
+        // Computers against computers: nobody to reward or remind.
+        var (rewards, reminders) = (EconomyObjects.WithDailyRewards, EconomyObjects.WithReminders);
+        EconomyObjects.WithDailyRewards = EconomyObjects.WithReminders = false;
         try { return Play(host, seed, index, prepare, () => firstException); }
-        finally { Log.ExceptionLogged -= onException; }
+        finally
+        {
+            Log.ExceptionLogged -= onException;
+            (EconomyObjects.WithDailyRewards, EconomyObjects.WithReminders) = (rewards, reminders);
+        }
     }
 
     private static MatchRecord Play(HeadlessHost host, int seed, int index, Action? prepare, Func<string?> firstException)
@@ -33,9 +40,6 @@ public static class MatchSimulator
         Log.ToConsole = false;
         GameRandom.Seed(MatchSeed(seed, index));
         MatchOptions.ApplyLocalSeats("bot,bot,bot,bot", out _);
-        // Computers against computers: nobody to reward or remind.
-        EconomyObjects.WithDailyRewards = false;
-        EconomyObjects.WithReminders = false;
 
         var faces = new int[6];
         int ladders = 0, snakes = 0;
