@@ -42,8 +42,8 @@ public sealed class PLM_GameSettings : SingletonPersistent<PLM_GameSettings>
         var save = SaveData.Instance;
         if (save == null) return;
         HasStoredValues = true;
-        MusicSlider?.SetValueWithoutNotify(save.MusicVolume);
-        SFXSlider?.SetValueWithoutNotify(save.SFXVolume);
+        MusicSlider?.SetValueWithoutNotify(PLM_SFXController.Loudness(save.MusicVolume));
+        SFXSlider?.SetValueWithoutNotify(PLM_SFXController.Loudness(save.SFXVolume));
         GraphicsDropdown?.SetValueWithoutNotify(GraphicsQuality.Clamp(save.GraphicsQuality));
         GraphicsDropdown?.RefreshShownValue();
         SpeedDropdown?.SetValueWithoutNotify((int)PlayPreferences.Speed);

@@ -60,9 +60,12 @@ public sealed class PLM_SFXController : SingletonPersistent<PLM_SFXController>
 
     public void SetSFXVolume(float volume) => SetChannel(SFXVolumeParameter, volume);
 
+    /// <summary>A saved or slider volume made valid: 0 to 1, and full for a value that is not a number.</summary>
+    public static float Loudness(float volume) => float.IsFinite(volume) ? Math.Clamp(volume, 0f, 1f) : 1f;
+
     // The save record and the sliders hold loudness from 0 to 1; the mixer speaks decibels.
     private void SetChannel(string parameter, float volume) =>
-        SoundMixer?.SetFloat(parameter, AudioMixer.GainToDb(Math.Clamp(float.IsFinite(volume) ? volume : 1f, 0f, 1f)));
+        SoundMixer?.SetFloat(parameter, AudioMixer.GainToDb(Loudness(volume)));
 
     /// <summary>Plays the effect of this type on the effect source, cutting the effect before it.</summary>
     public void PlaySingleSFX(SoundType audioType)

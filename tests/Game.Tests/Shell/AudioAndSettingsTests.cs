@@ -71,6 +71,19 @@ public class AudioAndSettingsTests
     }
 
     [Fact]
+    public void Out_of_range_saved_values_are_shown_and_applied_within_range()
+    {
+        using var f = new MenuFixture();
+        var save = SaveData.Instance!;
+        (save.MusicVolume, save.SFXVolume, save.GraphicsQuality) = (7f, -3f, 42);
+        Settings.LoadStoredValues();
+        Assert.Equal((1f, 0f), (Settings.MusicSlider!.value, Settings.SFXSlider!.value));
+        Assert.Equal((1f, 0f), (MusicGain, EffectsGain));
+        Assert.Equal(2, Settings.GraphicsDropdown!.value);
+        Assert.Equal(2, App.qualityLevel);
+    }
+
+    [Fact]
     public void Saved_settings_are_read_back_after_a_restart()
     {
         string dataDir = Directory.CreateTempSubdirectory("knights-settings").FullName;
