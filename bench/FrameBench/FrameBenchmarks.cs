@@ -48,7 +48,7 @@ internal static class FrameBenchmarks
     private static void BuildScene()
     {
         var box = MeshBuilder.Box(0.6f);
-        var material = new Knights.Engine.Material(new Knights.Engine.Color(0.8f, 0.5f, 0.3f));
+        var material = new Knights.Engine.Rendering.Material(new Knights.Engine.Mathematics.Color(0.8f, 0.5f, 0.3f));
         for (int i = 0; i < ObjectCount; i++)
         {
             var go = new GameObject($"Box {i}");
@@ -60,7 +60,7 @@ internal static class FrameBenchmarks
         }
         new GameObject("Sun").AddComponent<DirectionalLight>().transform.rotation = Rotation.Euler(50, -30, 0);
         var cam = new GameObject("Main Camera") { tag = "MainCamera" };
-        cam.AddComponent<Knights.Engine.Camera>();
+        cam.AddComponent<Knights.Engine.Rendering.Camera>();
         cam.transform.position = new Vector3(0, 25, -30);
         cam.transform.LookAt(Vector3.Zero);
     }

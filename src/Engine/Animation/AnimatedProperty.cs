@@ -1,4 +1,4 @@
-namespace Knights.Engine;
+namespace Knights.Engine.Animation;
 
 /// <summary>The part of a local pose an <see cref="AnimationChannel"/> drives.</summary>
 public enum AnimatedProperty

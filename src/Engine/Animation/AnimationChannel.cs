@@ -1,6 +1,6 @@
 using System.Numerics;
 
-namespace Knights.Engine;
+namespace Knights.Engine.Animation;
 
 /// <summary>
 /// One animated property of one transform: <see cref="Path"/> names a descendant of the animator's object

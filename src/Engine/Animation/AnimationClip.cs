@@ -1,4 +1,4 @@
-namespace Knights.Engine;
+namespace Knights.Engine.Animation;
 
 /// <summary>
 /// A named motion: channels that pose transforms over <see cref="Length"/> seconds. A looping clip wraps

@@ -1,4 +1,4 @@
-namespace Knights.Engine;
+namespace Knights.Engine.Animation;
 
 /// <summary>
 /// Steps spline followers and animators by game time after every LateUpdate (after tweens). Followers keep

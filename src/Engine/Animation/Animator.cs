@@ -1,4 +1,4 @@
-namespace Knights.Engine;
+namespace Knights.Engine.Animation;
 
 /// <summary>
 /// Plays an <see cref="AnimatorController"/> on this object's hierarchy, stepped by game time after every

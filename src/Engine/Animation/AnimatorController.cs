@@ -1,4 +1,4 @@
-namespace Knights.Engine;
+namespace Knights.Engine.Animation;
 
 /// <summary>
 /// States by name and how triggers move between them. A trigger named T moves to the state named T unless a

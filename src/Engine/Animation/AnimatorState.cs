@@ -1,4 +1,4 @@
-namespace Knights.Engine;
+namespace Knights.Engine.Animation;
 
 /// <summary>A state of an <see cref="AnimatorController"/>: a clip played at a speed.</summary>
 public sealed class AnimatorState

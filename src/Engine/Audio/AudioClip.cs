@@ -1,6 +1,6 @@
 using Raylib_cs;
 
-namespace Knights.Engine;
+namespace Knights.Engine.Audio;
 
 /// <summary>
 /// A sound held in memory as float samples (interleaved when stereo). Made from samples in code or decoded

@@ -1,4 +1,4 @@
-namespace Knights.Engine;
+namespace Knights.Engine.Audio;
 
 /// <summary>
 /// Named groups of sources ("Master" and below it e.g. "Music" and "SFX"), each with a volume in decibels;

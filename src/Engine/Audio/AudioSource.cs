@@ -1,4 +1,4 @@
-namespace Knights.Engine;
+namespace Knights.Engine.Audio;
 
 /// <summary>
 /// Plays one clip at a time (plus any number of one-shots). Playback is tracked on the engine's real-time

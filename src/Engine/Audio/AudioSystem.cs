@@ -1,6 +1,6 @@
 using Raylib_cs;
 
-namespace Knights.Engine;
+namespace Knights.Engine.Audio;
 
 /// <summary>
 /// Steps every enabled audio source after LateUpdate and owns the audio device. In a window run it opens

@@ -1,6 +1,6 @@
 using Raylib_cs;
 
-namespace Knights.Engine;
+namespace Knights.Engine.Audio;
 
 /// <summary>
 /// One playing clip of a source: its tracked position and, when a device is open, its own raylib sound

@@ -1,6 +1,6 @@
 using System.Runtime.InteropServices;
 
-namespace Knights.Engine;
+namespace Knights.Engine.Audio;
 
 /// <summary>
 /// Silences what native libraries write straight to the process's error stream while a call runs.

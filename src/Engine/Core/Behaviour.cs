@@ -1,7 +1,7 @@
 using System.Collections;
 using System.Reflection;
 
-namespace Knights.Engine;
+namespace Knights.Engine.Core;
 
 /// <summary>
 /// A component with a lifecycle. The engine calls, on the main thread:

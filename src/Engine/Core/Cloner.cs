@@ -2,7 +2,7 @@ using System.Collections;
 using System.Numerics;
 using System.Reflection;
 
-namespace Knights.Engine;
+namespace Knights.Engine.Core;
 
 /// <summary>Implemented by field values that need their own copy when a template is instantiated.</summary>
 public interface ICloneOnInstantiate

@@ -1,4 +1,4 @@
-namespace Knights.Engine;
+namespace Knights.Engine.Core;
 
 /// <summary>Something attached to a <see cref="GameObject"/>. Subclasses need a public parameterless constructor.</summary>
 public abstract class Component

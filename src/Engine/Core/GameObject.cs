@@ -1,6 +1,6 @@
 using System.Numerics;
 
-namespace Knights.Engine;
+namespace Knights.Engine.Core;
 
 /// <summary>
 /// An object of the scene tree: a name, a tag, a layer, an active flag, a transform and components.

@@ -1,4 +1,4 @@
-namespace Knights.Engine;
+namespace Knights.Engine.Core;
 
 /// <summary>
 /// Keeps the live behaviours and calls their lifecycle moments. Objects created during a frame get

@@ -1,6 +1,6 @@
 using System.Runtime.InteropServices;
 
-namespace Knights.Engine;
+namespace Knights.Engine.Hosting;
 
 /// <summary>
 /// Looks for a display before the window library is asked for one: without a display that library

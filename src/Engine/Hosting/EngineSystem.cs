@@ -1,4 +1,4 @@
-namespace Knights.Engine;
+namespace Knights.Engine.Hosting;
 
 /// <summary>
 /// A subsystem of a run (physics, tweens, animation, user interface, audio, rendering). The frame loop

@@ -1,4 +1,4 @@
-namespace Knights.Engine;
+namespace Knights.Engine.Hosting;
 
 /// <summary>The steps of one frame, in the order the frame loop runs them.</summary>
 public enum FramePhase

@@ -1,6 +1,6 @@
 using System.Diagnostics;
 
-namespace Knights.Engine;
+namespace Knights.Engine.Hosting;
 
 /// <summary>
 /// Adds up the time spent in each <see cref="FramePhase"/> while set as <see cref="Runtime.Profile"/>.

@@ -1,4 +1,4 @@
-namespace Knights.Engine;
+namespace Knights.Engine.Hosting;
 
 /// <summary>
 /// Runs the frame loop with no window, GPU or audio device, on a virtual clock advanced by a fixed

@@ -1,4 +1,4 @@
-namespace Knights.Engine;
+namespace Knights.Engine.Hosting;
 
 /// <summary>
 /// What a world asks of the host that runs its frames. <see cref="WindowHost"/> draws into a window and

@@ -1,6 +1,6 @@
 using System.Numerics;
 
-namespace Knights.Engine;
+namespace Knights.Engine.Hosting;
 
 /// <summary>
 /// Keyboard and pointer state of the current frame. The window host fills it from the window;

@@ -1,4 +1,4 @@
-namespace Knights.Engine;
+namespace Knights.Engine.Hosting;
 
 /// <summary>
 /// The keys the engine knows, by their place on a US keyboard. The numbers are the desktop's usual key

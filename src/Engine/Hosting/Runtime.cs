@@ -1,4 +1,4 @@
-namespace Knights.Engine;
+namespace Knights.Engine.Hosting;
 
 /// <summary>The frame loop shared by both hosts; <see cref="Frame"/> lists the steps of a frame in order.</summary>
 public static class Runtime

@@ -1,11 +1,11 @@
 using System.Diagnostics;
 using System.Numerics;
 using Raylib_cs;
-using Key = Knights.Engine.KeyboardKey;
+using Key = Knights.Engine.Hosting.KeyboardKey;
 using RaylibKey = Raylib_cs.KeyboardKey;
 using RaylibMouseButton = Raylib_cs.MouseButton;
 
-namespace Knights.Engine;
+namespace Knights.Engine.Hosting;
 
 /// <summary>
 /// Runs the frame loop in a resizable window on the wall clock. Each frame it reads the window's size and

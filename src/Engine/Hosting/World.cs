@@ -1,4 +1,4 @@
-namespace Knights.Engine;
+namespace Knights.Engine.Hosting;
 
 /// <summary>
 /// Everything one run of the engine holds: scenes and objects, lifecycle lists, clock, input, routines,

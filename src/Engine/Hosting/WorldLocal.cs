@@ -1,4 +1,4 @@
-namespace Knights.Engine;
+namespace Knights.Engine.Hosting;
 
 /// <summary>
 /// A value that belongs to the current <see cref="World"/>: each world starts without it, the first read

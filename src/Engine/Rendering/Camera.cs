@@ -1,6 +1,6 @@
 using System.Numerics;
 
-namespace Knights.Engine;
+namespace Knights.Engine.Rendering;
 
 /// <summary>
 /// The eye the world is drawn from: it looks along its transform's forward (+z) with its up (+y) at the

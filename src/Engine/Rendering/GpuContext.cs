@@ -1,6 +1,6 @@
 using System.Collections.Concurrent;
 
-namespace Knights.Engine;
+namespace Knights.Engine.Rendering;
 
 /// <summary>
 /// Counts window (GL context) lifetimes. GPU copies remember the generation they were made in and are

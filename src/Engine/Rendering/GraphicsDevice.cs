@@ -1,6 +1,6 @@
 using System.Runtime.InteropServices;
 
-namespace Knights.Engine;
+namespace Knights.Engine.Rendering;
 
 /// <summary>Asks the window's OpenGL context what draws it.</summary>
 internal static partial class GraphicsDevice

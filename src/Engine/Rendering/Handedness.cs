@@ -1,6 +1,6 @@
 using System.Numerics;
 
-namespace Knights.Engine;
+namespace Knights.Engine.Rendering;
 
 /// <summary>
 /// Our world is left-handed (z forward), raylib's right-handed (z towards the viewer). Everything handed

@@ -1,7 +1,7 @@
 using System.Numerics;
 using Raylib_cs;
 
-namespace Knights.Engine;
+namespace Knights.Engine.Rendering;
 
 /// <summary>Draws <see cref="TextLabel"/>s as textured glyph quads from the font atlas, in raylib space.</summary>
 internal static class LabelDrawer

@@ -1,7 +1,8 @@
 using System.Numerics;
 using Raylib_cs;
+using Color = Knights.Engine.Mathematics.Color;
 
-namespace Knights.Engine;
+namespace Knights.Engine.Rendering;
 
 /// <summary>Draws <see cref="LineRenderer"/>s as camera-facing triangle strips in raylib space.</summary>
 internal static class LineDrawer

@@ -1,6 +1,6 @@
 using System.Numerics;
 
-namespace Knights.Engine;
+namespace Knights.Engine.Rendering;
 
 /// <summary>
 /// A line through world-space points, drawn as a ribbon that turns to face the camera. The width and the

@@ -1,4 +1,4 @@
-namespace Knights.Engine;
+namespace Knights.Engine.Rendering;
 
 /// <summary>
 /// How a surface is drawn: a colour multiplied with the mesh's vertex colours and an optional texture.

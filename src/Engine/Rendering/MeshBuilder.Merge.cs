@@ -1,6 +1,6 @@
 using System.Numerics;
 
-namespace Knights.Engine;
+namespace Knights.Engine.Rendering;
 
 public static partial class MeshBuilder
 {

@@ -1,6 +1,6 @@
 using System.Numerics;
 
-namespace Knights.Engine;
+namespace Knights.Engine.Rendering;
 
 /// <summary>
 /// Procedural shapes with outward normals, texture coordinates and a vertex colour (white unless given).

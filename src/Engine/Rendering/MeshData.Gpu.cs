@@ -1,6 +1,6 @@
 using Raylib_cs;
 
-namespace Knights.Engine;
+namespace Knights.Engine.Rendering;
 
 public sealed partial class MeshData
 {

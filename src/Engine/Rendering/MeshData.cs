@@ -1,6 +1,6 @@
 using System.Numerics;
 
-namespace Knights.Engine;
+namespace Knights.Engine.Rendering;
 
 /// <summary>
 /// A triangle mesh kept on the CPU: positions, normals, texture coordinates, vertex colours and

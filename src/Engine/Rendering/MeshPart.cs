@@ -1,6 +1,6 @@
 using System.Numerics;
 
-namespace Knights.Engine;
+namespace Knights.Engine.Rendering;
 
 /// <summary>One piece of a composed model: a mesh placed by its own local matrix and tinted by <see cref="color"/>.</summary>
 public readonly record struct MeshPart(MeshData mesh, Matrix4x4 transform, Color color)

@@ -1,6 +1,6 @@
 using System.Numerics;
 
-namespace Knights.Engine;
+namespace Knights.Engine.Rendering;
 
 /// <summary>
 /// Draws <see cref="mesh"/> with the object's transform and a material. Disabling the component (or the

@@ -1,6 +1,6 @@
 using System.Numerics;
 
-namespace Knights.Engine;
+namespace Knights.Engine.Rendering;
 
 /// <summary>Collects vertices and triangles while a shape is built.</summary>
 internal sealed class MeshWriter

@@ -1,6 +1,6 @@
 using System.Numerics;
 
-namespace Knights.Engine;
+namespace Knights.Engine.Rendering;
 
 /// <summary>A half line from <see cref="origin"/> along the unit vector <see cref="direction"/>.</summary>
 public readonly record struct Ray

@@ -1,4 +1,4 @@
-namespace Knights.Engine;
+namespace Knights.Engine.Rendering;
 
 /// <summary>
 /// The renderers, lines, labels, cameras and lights that are enabled in a loaded scene, in enabling order.

@@ -1,4 +1,4 @@
-namespace Knights.Engine;
+namespace Knights.Engine.Rendering;
 
 /// <summary>Scene-wide lighting of the current world.</summary>
 public static class RenderSettings

@@ -1,6 +1,7 @@
 using Raylib_cs;
+using Color = Knights.Engine.Mathematics.Color;
 
-namespace Knights.Engine;
+namespace Knights.Engine.Rendering;
 
 /// <summary>
 /// Draws the world each frame a window is open. <see cref="Render"/> starts the frame, clears it to the main

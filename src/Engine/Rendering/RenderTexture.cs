@@ -1,6 +1,6 @@
 using Raylib_cs;
 
-namespace Knights.Engine;
+namespace Knights.Engine.Rendering;
 
 /// <summary>
 /// An off-screen picture a camera (or other code, between <see cref="Begin"/> and <see cref="End"/>) draws into.

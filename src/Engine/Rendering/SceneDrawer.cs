@@ -1,7 +1,7 @@
 using System.Numerics;
 using Raylib_cs;
 
-namespace Knights.Engine;
+namespace Knights.Engine.Rendering;
 
 /// <summary>Draws the registered renderers and labels from one camera into the current target (raylib calls only).</summary>
 internal sealed class SceneDrawer

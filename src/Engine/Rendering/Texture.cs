@@ -1,6 +1,7 @@
 using Raylib_cs;
+using Color = Knights.Engine.Mathematics.Color;
 
-namespace Knights.Engine;
+namespace Knights.Engine.Rendering;
 
 /// <summary>
 /// A picture: pixels kept on the CPU (so headless runs and tests can read them) and uploaded to the GPU

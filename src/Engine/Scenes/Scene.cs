@@ -1,4 +1,4 @@
-namespace Knights.Engine;
+namespace Knights.Engine.Scenes;
 
 /// <summary>A loaded scene: a name and its ordered root objects.</summary>
 public sealed class Scene

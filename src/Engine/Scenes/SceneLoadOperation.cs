@@ -1,4 +1,4 @@
-namespace Knights.Engine;
+namespace Knights.Engine.Scenes;
 
 /// <summary>
 /// A scene load in the background. <see cref="progress"/> climbs to 0.9 over a few frames and stays there

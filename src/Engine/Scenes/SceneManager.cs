@@ -1,4 +1,4 @@
-namespace Knights.Engine;
+namespace Knights.Engine.Scenes;
 
 /// <summary>
 /// Scenes by name. A scene is made by its registered builder, which creates the scene's objects.

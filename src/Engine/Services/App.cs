@@ -1,6 +1,6 @@
 using System.Reflection;
 
-namespace Knights.Engine;
+namespace Knights.Engine.Services;
 
 /// <summary>Who the program is: the game sets it once at start with <see cref="App.Configure"/>.</summary>
 /// <param name="DataFolderName">The folder under the per-user data folder where a world keeps its data.</param>

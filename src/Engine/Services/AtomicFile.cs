@@ -1,6 +1,6 @@
 using System.Text;
 
-namespace Knights.Engine;
+namespace Knights.Engine.Services;
 
 /// <summary>File writes that never leave a half-written file: write beside, flush, then replace in one step.</summary>
 public static class AtomicFile

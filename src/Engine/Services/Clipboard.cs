@@ -1,4 +1,4 @@
-namespace Knights.Engine;
+namespace Knights.Engine.Services;
 
 /// <summary>
 /// The desktop's clipboard. A window run puts text there through TextCopy (which on Linux hands it to the

@@ -1,4 +1,4 @@
-namespace Knights.Engine;
+namespace Knights.Engine.Services;
 
 /// <summary>
 /// The one random source of the game. Seeding it makes boards, throws and matches repeat exactly. Each

@@ -1,4 +1,4 @@
-namespace Knights.Engine;
+namespace Knights.Engine.Services;
 
 public enum LogLevel { Info, Warning, Error }
 

@@ -1,6 +1,6 @@
 using System.Text;
 
-namespace Knights.Engine;
+namespace Knights.Engine.Services;
 
 /// <summary>Makes values that come from outside safe to put into a log line.</summary>
 public static class LogText

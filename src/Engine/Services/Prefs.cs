@@ -1,6 +1,6 @@
 using System.Text.Json;
 
-namespace Knights.Engine;
+namespace Knights.Engine.Services;
 
 /// <summary>
 /// Stored key/value preferences, kept as "prefs.json" in the data folder. Every change is written at

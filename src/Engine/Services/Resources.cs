@@ -1,4 +1,4 @@
-namespace Knights.Engine;
+namespace Knights.Engine.Services;
 
 /// <summary>A text resource (JSON, plain text) loaded from content/Resources.</summary>
 public sealed class TextAsset(string name, string text)

@@ -1,4 +1,4 @@
-namespace Knights.Engine;
+namespace Knights.Engine.Services;
 
 /// <summary>Device vibration. A desktop has no motor, so a request is only counted (tests read the count).</summary>
 public static class Vibration

@@ -1,6 +1,6 @@
 using System.Numerics;
 
-namespace Knights.Engine;
+namespace Knights.Engine.Splines;
 
 /// <summary>Catmull-Rom evaluation through a list of points; the ends are extended by mirrored phantom points.</summary>
 internal static class CatmullRom

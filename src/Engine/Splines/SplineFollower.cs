@@ -1,6 +1,6 @@
 using System.Numerics;
 
-namespace Knights.Engine;
+namespace Knights.Engine.Splines;
 
 /// <summary>
 /// Moves its object along a <see cref="SplinePath"/> by game time, stepped by <see cref="AnimationSystem"/> after

@@ -1,6 +1,6 @@
 using System.Numerics;
 
-namespace Knights.Engine;
+namespace Knights.Engine.Splines;
 
 /// <summary>
 /// A smooth path through control points given in this object's local space. Positions along it are asked by

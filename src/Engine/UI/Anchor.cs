@@ -1,6 +1,6 @@
 using System.Numerics;
 
-namespace Knights.Engine;
+namespace Knights.Engine.UI;
 
 /// <summary>The nine reference points of a parent rectangle, for <see cref="Ui.Place"/>.</summary>
 public enum Anchor

@@ -1,6 +1,6 @@
 using System.Numerics;
 
-namespace Knights.Engine;
+namespace Knights.Engine.UI;
 
 /// <summary>
 /// The root of a user-interface tree drawn in screen space over the 3D world. Its rect is the whole screen;

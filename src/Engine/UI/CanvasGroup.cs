@@ -1,4 +1,4 @@
-namespace Knights.Engine;
+namespace Knights.Engine.UI;
 
 /// <summary>
 /// Controls a whole branch of the user interface: <see cref="alpha"/> multiplies every graphic below,

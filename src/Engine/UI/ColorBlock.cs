@@ -1,4 +1,4 @@
-namespace Knights.Engine;
+namespace Knights.Engine.UI;
 
 /// <summary>The tints a selectable gives its target graphic in each state (multiplied with the graphic's colour).</summary>
 public readonly record struct ColorBlock(Color normalColor, Color highlightedColor, Color pressedColor, Color selectedColor, Color disabledColor)

@@ -1,6 +1,6 @@
 using System.Numerics;
 
-namespace Knights.Engine;
+namespace Knights.Engine.UI;
 
 /// <summary>
 /// A choice from a list of strings. Clicking it (or Enter while focused) opens the list over all other

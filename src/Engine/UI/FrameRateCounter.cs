@@ -1,7 +1,7 @@
 using System.Globalization;
 using System.Numerics;
 
-namespace Knights.Engine;
+namespace Knights.Engine.UI;
 
 /// <summary>
 /// The on-screen frame-rate counter: frames per second and milliseconds per frame, averaged over half a

@@ -1,4 +1,4 @@
-namespace Knights.Engine;
+namespace Knights.Engine.UI;
 
 /// <summary>Something drawn in a canvas. Its rect comes from the object's <see cref="RectTransform"/>.</summary>
 public abstract class Graphic : Behaviour

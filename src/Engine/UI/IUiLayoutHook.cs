@@ -1,4 +1,4 @@
-namespace Knights.Engine;
+namespace Knights.Engine.UI;
 
 /// <summary>A component that adjusts rect transforms during the layout pass.</summary>
 internal interface IUiLayoutHook

@@ -1,4 +1,4 @@
-namespace Knights.Engine;
+namespace Knights.Engine.UI;
 
 /// <summary>How a partly filled image (<see cref="Image.fillAmount"/> below 1) is cut.</summary>
 public enum ImageFill { Horizontal, Vertical }

@@ -1,5 +1,5 @@
 
-namespace Knights.Engine;
+namespace Knights.Engine.UI;
 
 /// <summary>
 /// A one-line text entry. Clicking it (or tabbing to it) starts editing: typed characters are appended,

@@ -1,6 +1,6 @@
 using System.Numerics;
 
-namespace Knights.Engine;
+namespace Knights.Engine.UI;
 
 /// <summary>An axis-aligned rectangle in screen pixels, (x, y) its top-left corner, y growing downwards.</summary>
 public readonly record struct Rect(float x, float y, float width, float height)

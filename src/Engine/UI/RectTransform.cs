@@ -1,6 +1,6 @@
 using System.Numerics;
 
-namespace Knights.Engine;
+namespace Knights.Engine.UI;
 
 /// <summary>
 /// Where a user-interface object sits inside its parent's rectangle. Fractions are of the parent rect with

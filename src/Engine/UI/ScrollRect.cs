@@ -1,6 +1,6 @@
 using System.Numerics;
 
-namespace Knights.Engine;
+namespace Knights.Engine.UI;
 
 /// <summary>
 /// Scrolls <see cref="content"/> inside <see cref="viewport"/> with the mouse wheel and by dragging.

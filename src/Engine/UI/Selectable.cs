@@ -1,6 +1,6 @@
 using System.Numerics;
 
-namespace Knights.Engine;
+namespace Knights.Engine.UI;
 
 /// <summary>
 /// Base of the elements the pointer and the keyboard act on. The user-interface system calls the

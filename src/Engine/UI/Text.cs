@@ -1,6 +1,6 @@
 using System.Numerics;
 
-namespace Knights.Engine;
+namespace Knights.Engine.UI;
 
 /// <summary>
 /// A text label. Sizes are in reference pixels (scaled with the canvas). Measures with <see cref="Fonts.Measure"/>,

@@ -1,4 +1,4 @@
-namespace Knights.Engine;
+namespace Knights.Engine.UI;
 
 /// <summary>Where text sits in its rect.</summary>
 public enum TextAlignment

@@ -1,4 +1,4 @@
-namespace Knights.Engine;
+namespace Knights.Engine.UI;
 
 /// <summary>An on/off switch; <see cref="graphic"/> (a check mark) is shown while on.</summary>
 public sealed class Toggle : Selectable, IUiLayoutHook

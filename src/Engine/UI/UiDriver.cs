@@ -1,6 +1,6 @@
 using System.Numerics;
 
-namespace Knights.Engine;
+namespace Knights.Engine.UI;
 
 /// <summary>
 /// Drives the user interface of a headless run the way a player would: it moves the pointer, presses and

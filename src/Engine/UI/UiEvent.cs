@@ -1,4 +1,4 @@
-namespace Knights.Engine;
+namespace Knights.Engine.UI;
 
 /// <summary>
 /// A list of listeners raised by a user-interface element. A template copy starts with no listeners:

@@ -1,8 +1,9 @@
 using System.Numerics;
 using Raylib_cs;
 using RayColor = Raylib_cs.Color;
+using Color = Knights.Engine.Mathematics.Color;
 
-namespace Knights.Engine;
+namespace Knights.Engine.UI;
 
 /// <summary>The raylib 2D calls the user interface draws with; only used while a window renders.</summary>
 internal static class UiPainter

@@ -1,5 +1,5 @@
 
-namespace Knights.Engine;
+namespace Knights.Engine.UI;
 
 public sealed partial class UiSystem
 {

@@ -1,4 +1,4 @@
-namespace Knights.Engine;
+namespace Knights.Engine.UI;
 
 public sealed partial class UiSystem
 {

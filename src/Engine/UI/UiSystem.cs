@@ -1,4 +1,4 @@
-namespace Knights.Engine;
+namespace Knights.Engine.UI;
 
 /// <summary>
 /// Lays out, hit-tests and draws every active canvas. In the input step (before Start and Update) it lays

@@ -1,7 +1,7 @@
 using System.Net;
 using System.Net.Http;
 
-namespace Knights.Engine;
+namespace Knights.Engine.Web;
 
 /// <summary>The one HTTP client of the process: pooled connections, redirects followed, compressed answers unpacked.</summary>
 internal static class WebClient

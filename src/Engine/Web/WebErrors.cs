@@ -1,7 +1,7 @@
 using System.Net;
 using System.Net.Http;
 
-namespace Knights.Engine;
+namespace Knights.Engine.Web;
 
 /// <summary>The error texts of failed web requests, one per cause, so logs read the same everywhere.</summary>
 public static class WebErrors

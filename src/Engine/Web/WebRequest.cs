@@ -1,7 +1,7 @@
 using System.Net.Http;
 using System.Text;
 
-namespace Knights.Engine;
+namespace Knights.Engine.Web;
 
 /// <summary>
 /// One HTTP request: a GET (optionally with headers), a form POST, or a GET whose body goes straight into a

@@ -1,4 +1,4 @@
-namespace Knights.Engine;
+namespace Knights.Engine.Web;
 
 /// <summary>How a web request ended. The three failure kinds are told apart by callers.</summary>
 public enum WebRequestResult

@@ -1,4 +1,4 @@
-namespace Knights.Engine;
+namespace Knights.Engine.Web;
 
 /// <summary>
 /// Keeps the web requests in flight. Outcomes computed on pool threads are handed to the main thread and

@@ -92,9 +92,9 @@ public static class SharedUtils
         var text = PrefixOf(source) + message;
         switch (type)
         {
-            case MessageTypes.Info: Knights.Engine.Log.Info(text); break;
-            case MessageTypes.Error: Knights.Engine.Log.Error(text); break;
-            case MessageTypes.Warning: Knights.Engine.Log.Warning(text); break;
+            case MessageTypes.Info: Knights.Engine.Services.Log.Info(text); break;
+            case MessageTypes.Error: Knights.Engine.Services.Log.Error(text); break;
+            case MessageTypes.Warning: Knights.Engine.Services.Log.Warning(text); break;
         }
     }
 

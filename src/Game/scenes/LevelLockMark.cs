@@ -13,7 +13,7 @@ public sealed class LevelLockMark : Behaviour
     {
         button = GetComponent<Button>();
         var root = Ui.Create(this, "Lock").Place(Anchor.Center, new Vector2(44, 52), new Vector2(0, -12));
-        var shackle = Ui.CreateImage(root, "Shackle", Engine.Color.Clear).Place(Anchor.Top, new Vector2(28, 30));
+        var shackle = Ui.CreateImage(root, "Shackle", Engine.Mathematics.Color.Clear).Place(Anchor.Top, new Vector2(28, 30));
         shackle.cornerRadius = 13;
         shackle.outlineWidth = 6;
         shackle.outlineColor = MenuStyle.Muted;

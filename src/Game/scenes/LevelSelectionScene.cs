@@ -21,10 +21,10 @@ public static class LevelSelectionScene
         card.gameObject.SetActive(true);
 
         var grid = Ui.Create(card, "LevelsPanel").Place(Anchor.Top, new Vector2(Columns * 180, 2 * 150), new Vector2(0, 96));
-        var highlight = Ui.CreateImage(grid, "HighlightState", Engine.Color.Clear);
+        var highlight = Ui.CreateImage(grid, "HighlightState", Engine.Mathematics.Color.Clear);
         highlight.cornerRadius = 24;
         highlight.outlineWidth = 6;
-        highlight.outlineColor = Engine.Color.White;
+        highlight.outlineColor = Engine.Mathematics.Color.White;
         highlight.raycastTarget = false;
         for (int i = 0; i < BoardLevels.Levels.Length; i++)
         {
@@ -39,7 +39,7 @@ public static class LevelSelectionScene
             button.gameObject.AddComponent<LevelLockMark>();
         }
 
-        var infoPanel = Ui.CreatePanel(card, "InfoPanel", new Engine.Color(0, 0, 0, 0.3f)).Place(Anchor.Bottom, new Vector2(900, 56), new Vector2(0, -110));
+        var infoPanel = Ui.CreatePanel(card, "InfoPanel", new Engine.Mathematics.Color(0, 0, 0, 0.3f)).Place(Anchor.Bottom, new Vector2(900, 56), new Vector2(0, -110));
         infoPanel.cornerRadius = 14;
         var info = Ui.CreateText(infoPanel, "InfoText", "", 22, TextAlignment.Center, MenuStyle.Cream).Stretch(16, 0, 16, 0);
         info.autoShrink = true;

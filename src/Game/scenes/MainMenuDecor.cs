@@ -29,7 +29,7 @@ public static class MainMenuDecor
         die.transform.position = new Vector3(0, 0.5f, 3.5f);
         var dieRenderer = die.AddComponent<MeshRenderer>();
         dieRenderer.mesh = DieArt.CubeMesh(1f);
-        dieRenderer.sharedMaterial = new Material(Engine.Color.White, DieArt.Atlas(DiceArt.Looks[0]));
+        dieRenderer.sharedMaterial = new Material(Engine.Mathematics.Color.White, DieArt.Atlas(DiceArt.Looks[0]));
         die.AddComponent<RotateDice>();
     }
 }

@@ -103,11 +103,11 @@ public static class MainMenuPanels
             image.color = Palette.Knight(c);
             image.outlineColor = MenuStyle.Cream;
             var label = b.GetComponentInChildren<Text>(true)!;
-            label.color = Engine.Color.White;
+            label.color = Engine.Mathematics.Color.White;
             label.rectTransform.Stretch(0, 150, 0, 12);
 
             // The selection mark is the button's first child.
-            var mark = Ui.CreateImage(b, "SelectedMark", Engine.Color.Clear).Stretch(-12);
+            var mark = Ui.CreateImage(b, "SelectedMark", Engine.Mathematics.Color.Clear).Stretch(-12);
             mark.transform.SetSiblingIndex(0);
             mark.cornerRadius = 26;
             mark.outlineWidth = 8;
@@ -120,7 +120,7 @@ public static class MainMenuPanels
             badge.raycastTarget = false;
             tick.transform.SetAsLastSibling();
 
-            var icon = Ui.CreateImage(b, "Knight", Engine.Color.White, ContentFiles.KnightIcon(c))
+            var icon = Ui.CreateImage(b, "Knight", Engine.Mathematics.Color.White, ContentFiles.KnightIcon(c))
                 .Place(Anchor.Top, new Vector2(120, 120), new Vector2(0, 24));
             icon.preserveAspect = true;
             icon.raycastTarget = false;
@@ -148,9 +148,9 @@ public static class MainMenuPanels
             var band = Ui.CreateImage(b, "Band", Palette.Knight(c)).Row(0, 48);
             band.raycastTarget = false;
             band.cornerRadius = 16;
-            Ui.CreateText(band, "ColorName", c.ToString(), 26, TextAlignment.Center, Engine.Color.White).bold = true;
+            Ui.CreateText(band, "ColorName", c.ToString(), 26, TextAlignment.Center, Engine.Mathematics.Color.White).bold = true;
             var personImage = Ui.CreateImage(b, "PersonImage", Palette.Knight(c), person).Place(Anchor.Center, new Vector2(130, 130), new Vector2(0, 2));
-            var botImage = Ui.CreateImage(b, "BotImage", Engine.Color.White, bot).Place(Anchor.Center, new Vector2(130, 130), new Vector2(0, 2));
+            var botImage = Ui.CreateImage(b, "BotImage", Engine.Mathematics.Color.White, bot).Place(Anchor.Center, new Vector2(130, 130), new Vector2(0, 2));
             foreach (var im in new[] { personImage, botImage })
             {
                 im.preserveAspect = true;
@@ -183,14 +183,14 @@ public static class MainMenuPanels
         for (int i = 0; i < Colors.Length; i++)
         {
             var c = Colors[i];
-            var avatar = Ui.CreateImage(card, c.ToString(), new Engine.Color(0.32f, 0.18f, 0.10f)).Place(Anchor.Center, new Vector2(210, 260), new Vector2((i - 1.5f) * 240, 0));
+            var avatar = Ui.CreateImage(card, c.ToString(), new Engine.Mathematics.Color(0.32f, 0.18f, 0.10f)).Place(Anchor.Center, new Vector2(210, 260), new Vector2((i - 1.5f) * 240, 0));
             avatar.cornerRadius = 20;
             avatar.outlineWidth = 5;
             avatar.outlineColor = Palette.Knight(c) with { a = 1f };
-            var picture = Ui.CreateImage(avatar, "Picture", Engine.Color.White).Place(Anchor.Top, new Vector2(160, 160), new Vector2(0, 44));
+            var picture = Ui.CreateImage(avatar, "Picture", Engine.Mathematics.Color.White).Place(Anchor.Top, new Vector2(160, 160), new Vector2(0, 44));
             picture.preserveAspect = true;
             picture.gameObject.SetActive(false);
-            var searching = Ui.CreateImage(avatar, "Searching", Engine.Color.White, waiting).Place(Anchor.Top, new Vector2(160, 160), new Vector2(0, 44));
+            var searching = Ui.CreateImage(avatar, "Searching", Engine.Mathematics.Color.White, waiting).Place(Anchor.Top, new Vector2(160, 160), new Vector2(0, 44));
             searching.preserveAspect = true;
             searching.gameObject.AddComponent<MenuPulse>();
             var label = Ui.CreateText(avatar, "Label", MultiplayerModeSet.Waiting, 24, TextAlignment.Center, MenuStyle.Cream).Place(Anchor.Bottom, new Vector2(200, 40), new Vector2(0, -10));
@@ -198,7 +198,7 @@ public static class MainMenuPanels
             label.autoShrink = true;
             var band = Ui.CreateImage(avatar, "Band", Palette.Knight(c)).Row(0, 36);
             band.cornerRadius = 14;
-            Ui.CreateText(band, "ColorName", c.ToString(), 22, TextAlignment.Center, Engine.Color.White).bold = true;
+            Ui.CreateText(band, "ColorName", c.ToString(), 22, TextAlignment.Center, Engine.Mathematics.Color.White).bold = true;
             online.allPlayerAvatars.Add(avatar);
         }
         return (card, online);

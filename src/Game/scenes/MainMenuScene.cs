@@ -91,7 +91,7 @@ public static class MainMenuScene
         online.startButton = onlineStart.gameObject;
         MainMenuPanels.Back(onlineCard, () => flow.Show(modeCard.gameObject));
 
-        Ui.CreateText(canvas, "KeysHint", "Mouse or Tab / Enter to choose, Esc to go back", 20, TextAlignment.Bottom, new Engine.Color(1f, 0.9f, 0.75f, 0.8f))
+        Ui.CreateText(canvas, "KeysHint", "Mouse or Tab / Enter to choose, Esc to go back", 20, TextAlignment.Bottom, new Engine.Mathematics.Color(1f, 0.9f, 0.75f, 0.8f))
             .Stretch(0, 0, 0, 12);
         flow.Show(main.gameObject);
     }
@@ -102,7 +102,7 @@ public static class MainMenuScene
     private static void Title(Canvas canvas)
     {
         const string text = "Snakes & Knights";
-        var shadow = Ui.CreateText(canvas, "TitleShadow", text, 84, TextAlignment.Center, new Engine.Color(0.18f, 0.07f, 0.02f, 0.8f))
+        var shadow = Ui.CreateText(canvas, "TitleShadow", text, 84, TextAlignment.Center, new Engine.Mathematics.Color(0.18f, 0.07f, 0.02f, 0.8f))
             .Place(Anchor.Top, new Vector2(1100, 120), new Vector2(5, 31));
         shadow.bold = true;
         var title = Ui.CreateText(canvas, "Title", text, 84, TextAlignment.Center, MenuStyle.Gold).Place(Anchor.Top, new Vector2(1100, 120), new Vector2(0, 26));

@@ -110,7 +110,7 @@ public static class PlayerSelectionScene
         var back = Ui.CreatePanel(canvas, "Coins", MenuStyle.Card).Place(Anchor.TopRight, new Vector2(190, 64), new Vector2(-28, 28));
         back.cornerRadius = 32;
         back.raycastTarget = false;
-        Ui.CreateImage(back, "CoinIcon", Engine.Color.White, ContentFiles.Picture("icons/coin.png", Palette.Gold))
+        Ui.CreateImage(back, "CoinIcon", Engine.Mathematics.Color.White, ContentFiles.Picture("icons/coin.png", Palette.Gold))
             .Place(Anchor.Left, new Vector2(50, 50), new Vector2(8, 0)).raycastTarget = false;
         ui.CoinsAmount = Ui.CreateText(back, "CoinsAmount", "0", 32, TextAlignment.Left, MenuStyle.Cream).Stretch(68, 0, 12, 0);
         ui.CoinsAmount.bold = true;
@@ -130,7 +130,7 @@ public static class PlayerSelectionScene
         var label = buy.GetComponentInChildren<Text>(true)!;
         label.text = "Buy";
         label.rectTransform.Stretch(16, 0, 120, 0);
-        Ui.CreateImage(buy, "CoinIcon", Engine.Color.White, ContentFiles.Picture("icons/coin.png", Palette.Gold))
+        Ui.CreateImage(buy, "CoinIcon", Engine.Mathematics.Color.White, ContentFiles.Picture("icons/coin.png", Palette.Gold))
             .Place(Anchor.Center, new Vector2(36, 36), new Vector2(-4, 0)).raycastTarget = false;
         ui.PurchaseAmount_Virtual = Ui.CreateText(buy, "PurchaseAmount", "", 28, TextAlignment.Left, MenuStyle.DarkText).Stretch(150, 0, 8, 0);
         ui.PurchaseAmount_Virtual.bold = true;

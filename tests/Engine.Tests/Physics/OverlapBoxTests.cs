@@ -1,6 +1,6 @@
 using System.Numerics;
 using Knights.Engine;
-using PhysicsQueries = Knights.Engine.Physics;
+using PhysicsQueries = Knights.Engine.Dynamics.Physics;
 
 namespace Knights.Engine.Tests.Physics;
 

@@ -23,13 +23,13 @@ public class WindowSmokeTests
         Vector3 red, blue, green;
         using (var host = new WindowHost("render smoke test", 640, 360))
         {
-            var camera = new GameObject("Main Camera") { tag = "MainCamera" }.AddComponent<Knights.Engine.Camera>();
-            camera.backgroundColor = Knights.Engine.Color.Black;
+            var camera = new GameObject("Main Camera") { tag = "MainCamera" }.AddComponent<Knights.Engine.Rendering.Camera>();
+            camera.backgroundColor = Knights.Engine.Mathematics.Color.Black;
             new GameObject("Sun").AddComponent<DirectionalLight>().transform.rotation = Rotation.Euler(30, 20, 0);
             // Looking along +z: red at +x, blue at +y, green straight ahead but far, behind both.
-            red = Place(new Vector3(2, 0, 6), new Knights.Engine.Color(1, 0, 0), camera);
-            blue = Place(new Vector3(0, 1.5f, 6), new Knights.Engine.Color(0, 0, 1), camera);
-            green = Place(new Vector3(0, 0, 30), new Knights.Engine.Color(0, 1, 0), camera);
+            red = Place(new Vector3(2, 0, 6), new Knights.Engine.Mathematics.Color(1, 0, 0), camera);
+            blue = Place(new Vector3(0, 1.5f, 6), new Knights.Engine.Mathematics.Color(0, 0, 1), camera);
+            green = Place(new Vector3(0, 0, 30), new Knights.Engine.Mathematics.Color(0, 1, 0), camera);
             host.Run(frames: 10, screenshotPath: path);
             Assert.True(host.Frames >= 1);
         }
@@ -57,14 +57,14 @@ public class WindowSmokeTests
         }
     }
 
-    private static Vector3 Place(Vector3 position, Knights.Engine.Color color, Knights.Engine.Camera camera)
+    private static Vector3 Place(Vector3 position, Knights.Engine.Mathematics.Color color, Knights.Engine.Rendering.Camera camera)
     {
         var go = new GameObject("Box");
         go.transform.position = position;
         go.transform.rotation = Rotation.Euler(10, 25, 0);
         var r = go.AddComponent<MeshRenderer>();
         r.mesh = MeshBuilder.Box(1f);
-        r.sharedMaterial = new Knights.Engine.Material(color);
+        r.sharedMaterial = new Knights.Engine.Rendering.Material(color);
         return camera.WorldToScreenPoint(position);
     }
 }

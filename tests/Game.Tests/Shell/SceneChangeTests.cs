@@ -68,7 +68,7 @@ public class SceneChangeTests
     public void The_splash_moves_on_to_the_main_menu_after_three_seconds_of_real_time()
     {
         using var f = new MenuFixture(scene: SplashScreenScene.Name, skipIdle: false);
-        Assert.NotNull(f.Active("BrandLogo").GetComponent<Engine.Image>()!.sprite);
+        Assert.NotNull(f.Active("BrandLogo").GetComponent<Engine.UI.Image>()!.sprite);
         Time.timeScale = PLMSettings.GetPauseTimeScale();
         Assert.True(f.Host.RunUntil(() => Showing(MainMenuScene.Name), 6), "the main menu follows the splash");
         // Three seconds of wait and the fade-in of half a second, on real time although the game is paused.
