@@ -27,12 +27,12 @@ public static class LocalNotifications
     /// </summary>
     public static Task CancelAll() => InTurn(async () =>
     {
-        var run = UiSystem.Current;
+        var run = World.Current;
         var schedule = NotificationSchedule.Load();
         ShowMissed(schedule);
         foreach (var unit in schedule.Pending.Select(e => e.Unit).OfType<string>().Distinct())
             if (await DesktopTimers.CancelAsync(unit) is { } error) Log.Warning($"Notification timer {unit} could not be stopped: {error}");
-        if (!ReferenceEquals(run, UiSystem.Current)) return;
+        if (!ReferenceEquals(run, World.Current)) return;
         schedule.Pending.Clear();
         schedule.Save();
     });
@@ -87,7 +87,7 @@ public static class LocalNotifications
             answer(false, $"Invalid time interval: {notification.IntervalSeconds} seconds");
             return;
         }
-        var run = UiSystem.Current;
+        var run = World.Current;
         var unit = DesktopTimers.UnitName(App.identifier, notification.Identifier);
         var before = NotificationSchedule.Load();
         foreach (var old in before.Pending.Where(e => e.Identifier == notification.Identifier && e.Unit != null).ToList())
@@ -97,7 +97,7 @@ public static class LocalNotifications
         bool allowed = before.Permission is NotificationPermissionStatus.Authorized or NotificationPermissionStatus.Provisional;
         if (allowed) timerError = await DesktopTimers.ScheduleAsync(unit, notification, App.productName);
         // An engine restart (a new run in the same process) leaves the old run's work unfinished.
-        if (!ReferenceEquals(run, UiSystem.Current)) return;
+        if (!ReferenceEquals(run, World.Current)) return;
         if (timerError != null)
             Log.Warning($"No desktop timer for notification '{notification.Identifier}' ({timerError}); it will be shown at the first start after it is due.");
 
@@ -124,18 +124,9 @@ public static class LocalNotifications
 
     // Kit operations of one engine run are done one after another, so a cancel and a schedule, or two
     // schedules of one identifier, never interleave their timer commands or their file updates.
-    private static Task tail = Task.CompletedTask;
-    private static UiSystem? tailRun;
+    private static readonly WorldLocal<Task> tail = new(() => Task.CompletedTask);
 
-    private static Task InTurn(Func<Task> operation)
-    {
-        if (!ReferenceEquals(tailRun, UiSystem.Current))
-        {
-            tailRun = UiSystem.Current;
-            tail = Task.CompletedTask;
-        }
-        return tail = After(tail, operation);
-    }
+    private static Task InTurn(Func<Task> operation) => tail.Value = After(tail.Value, operation);
 
     private static async Task After(Task before, Func<Task> operation)
     {
