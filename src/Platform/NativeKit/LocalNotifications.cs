@@ -124,9 +124,15 @@ public static class LocalNotifications
 
     // Kit operations of one engine run are done one after another, so a cancel and a schedule, or two
     // schedules of one identifier, never interleave their timer commands or their file updates.
-    private static readonly WorldLocal<Task> tail = new(() => Task.CompletedTask);
+    // Held in a class: a world disposes what it holds, and a running task must not be disposed.
+    private sealed class Chain
+    {
+        public Task Tail = Task.CompletedTask;
+    }
 
-    private static Task InTurn(Func<Task> operation) => tail.Value = After(tail.Value, operation);
+    private static readonly WorldLocal<Chain> chain = new(() => new Chain());
+
+    private static Task InTurn(Func<Task> operation) => chain.Value.Tail = After(chain.Value.Tail, operation);
 
     private static async Task After(Task before, Func<Task> operation)
     {
