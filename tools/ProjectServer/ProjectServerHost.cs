@@ -47,6 +47,7 @@ public sealed class ProjectServerHost : IAsyncDisposable
     public Task Ready { get; }
     public ServerClock Clock { get; }
     public ReviewStore? Reviews { get; private set; }
+    public AnalyticsStore? Analytics { get; private set; }
 
     /// <summary>
     /// Binds the port now (throws <see cref="SocketException"/> when it is taken) and starts serving in the
@@ -61,7 +62,8 @@ public sealed class ProjectServerHost : IAsyncDisposable
         {
             var data = ServerData.Load(Options.DataDirectory, log);
             Reviews = new ReviewStore(Options.Database);
-            var context = new ServerContext(Options, data, Reviews, Clock);
+            Analytics = new AnalyticsStore(Options.Database);
+            var context = new ServerContext(Options, data, Reviews, Clock, Analytics);
 
             var builder = WebApplication.CreateSlimBuilder(new WebApplicationOptions { ContentRootPath = AppContext.BaseDirectory });
             builder.Logging.ClearProviders();
@@ -102,6 +104,7 @@ public sealed class ProjectServerHost : IAsyncDisposable
         TimeEndpoint.Map(web, context);
         BackupTimeEndpoint.Map(web, context);
         VideoEndpoint.Map(web, context);
+        AnalyticsEndpoint.Map(web, context);
         web.MapFallback(() => ServerErrors.NotFound("No such endpoint"));
     }
 

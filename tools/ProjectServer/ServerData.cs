@@ -17,6 +17,7 @@ public sealed class ServerData
     private static readonly JsonSerializerOptions Json = new() { PropertyNameCaseInsensitive = true };
 
     private readonly Dictionary<int, string> signatures = new();
+    private readonly Dictionary<string, string> analyticsSecrets = new(StringComparer.Ordinal);
     private readonly Dictionary<(int Id, string Platform, string? Version), JsonObject> records = new();
 
     public string VideosRoot { get; }
@@ -33,6 +34,8 @@ public sealed class ServerData
         {
             foreach (var p in settings.Projects ?? new())
                 if (!string.IsNullOrEmpty(p.Signature)) data.signatures[p.ProjectId] = p.Signature;
+            foreach (var k in settings.AnalyticsKeys ?? new())
+                data.AddAnalyticsKey(k.GameKey, k.SecretKey);
         }
 
         var folder = Path.Combine(dataDirectory, ProjectsFolder);
@@ -49,9 +52,34 @@ public sealed class ServerData
                 }
                 var key = (entry.ProjectId, entry.Platform!, string.IsNullOrEmpty(entry.Version) ? null : entry.Version);
                 if (!data.records.TryAdd(key, entry.Record)) warn($"{file}: a second record for the same project, platform and version; skipped.");
+                else data.CollectAnalyticsKeys(entry.Record);
             }
         }
         return data;
+    }
+
+    /// <summary>The analytics secret key that goes with a game key (from the records' ids or server.json), or null.</summary>
+    public string? AnalyticsSecretOf(string gameKey) => analyticsSecrets.GetValueOrDefault(gameKey);
+
+    private void AddAnalyticsKey(string? gameKey, string? secretKey)
+    {
+        if (!string.IsNullOrWhiteSpace(gameKey) && !string.IsNullOrWhiteSpace(secretKey)) analyticsSecrets.TryAdd(gameKey.Trim(), secretKey.Trim());
+    }
+
+    /// <summary>Every object of a record that carries the analytics key pair (the ids of each platform).</summary>
+    private void CollectAnalyticsKeys(JsonNode? node)
+    {
+        switch (node)
+        {
+            case JsonObject o:
+                if (o["GAGameKey"] is JsonValue g && o["GASecretKey"] is JsonValue s && g.TryGetValue<string>(out var game) && s.TryGetValue<string>(out var secret))
+                    AddAnalyticsKey(game, secret);
+                foreach (var (_, child) in o) CollectAnalyticsKeys(child);
+                break;
+            case JsonArray a:
+                foreach (var child in a) CollectAnalyticsKeys(child);
+                break;
+        }
     }
 
     /// <summary>The signature configured for a project, or null when the project is unknown.</summary>
@@ -77,6 +105,14 @@ public sealed class ServerData
     private sealed class SettingsFileData
     {
         public List<ProjectSignature>? Projects { get; set; }
+        /// <summary>Analytics key pairs built into the game, for events sent before any record was fetched.</summary>
+        public List<AnalyticsKeyPair>? AnalyticsKeys { get; set; }
+    }
+
+    private sealed class AnalyticsKeyPair
+    {
+        public string? GameKey { get; set; }
+        public string? SecretKey { get; set; }
     }
 
     private sealed class ProjectSignature

@@ -10,7 +10,7 @@ namespace Knights.Platform.Analytics;
 /// secret key: the header "Authorization" carries the base64 HMAC-SHA256 of the body, "X-Game-Key" the
 /// game key, so the key that proves the sender never travels. A batch goes when it is full or
 /// <see cref="SdkSimulation.AnalyticsFlushSeconds"/> after its first event; a batch the collector did
-/// not take is tried again with the next one. Results arrive on the main thread.
+/// not take is tried again after the same wait. Results arrive on the main thread.
 /// </summary>
 internal sealed class AnalyticsUploader
 {
@@ -23,7 +23,7 @@ internal sealed class AnalyticsUploader
     private readonly int batchSize;
     private readonly double flushSeconds;
     private readonly List<string> waiting = new();
-    private bool posting, stopped, flushPlanned;
+    private bool posting, stopped, flushPlanned, failing;
 
     public AnalyticsUploader(string collector, string gameKey, string secretKey, SdkSimulation sim)
     {
@@ -38,15 +38,18 @@ internal sealed class AnalyticsUploader
     {
         waiting.Add(line);
         if (waiting.Count >= batchSize) Flush();
-        else if (!flushPlanned)
+        else PlanFlush();
+    }
+
+    private void PlanFlush()
+    {
+        if (flushPlanned || stopped) return;
+        flushPlanned = true;
+        SdkCallbacks.After((int)(flushSeconds * 1000), () =>
         {
-            flushPlanned = true;
-            SdkCallbacks.After((int)(flushSeconds * 1000), () =>
-            {
-                flushPlanned = false;
-                Flush();
-            });
-        }
+            flushPlanned = false;
+            Flush();
+        });
     }
 
     public void Stop() => stopped = true;
@@ -75,10 +78,15 @@ internal sealed class AnalyticsUploader
         if (stopped) return;
         if (ok)
         {
+            failing = false;
             waiting.RemoveRange(0, sent);
             if (waiting.Count >= batchSize) Flush();
+            else if (waiting.Count > 0) PlanFlush();
             return;
         }
-        Log.Warning($"Analytics: a batch of {sent} events was not accepted ({why}); it goes again with the next batch.");
+        // One line per spell of failures, not one per try, while the collector is away.
+        if (!failing) Log.Warning($"Analytics: a batch of {sent} events was not accepted ({why}); it is tried again later.");
+        failing = true;
+        PlanFlush();
     }
 }
