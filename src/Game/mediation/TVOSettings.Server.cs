@@ -31,12 +31,7 @@ public sealed partial class TVOSettings
     public static void SetMediationIDs()
     {
         if (Instance is not { } s) return;
-        var analytics = AnalyticsSdk.Settings;
-        analytics.RemoveAllPlatforms();
-        analytics.AddPlatform(AnalyticsPlatform.Android);
-        analytics.AddPlatform(AnalyticsPlatform.iOS);
-        analytics.AddPlatform(AnalyticsPlatform.Android);
-        analytics.UsePlayerSettingsBuildNumber = true;
+        ConfigureAnalyticsSettings();
 
         if (s.Google_IDs is { } google)
         {
@@ -56,6 +51,25 @@ public sealed partial class TVOSettings
         SetNetworkPriority();
         SetBannerValues();
         SetTimerValue();
+    }
+
+    /// <summary>
+    /// Rebuilds the analytics service's platform entries (Android, iOS, Android) with the asset's own keys
+    /// of Google, Apple and Amazon, so that a server record without keys does not leave the service keyless.
+    /// </summary>
+    public static void ConfigureAnalyticsSettings()
+    {
+        var analytics = AnalyticsSdk.Settings;
+        analytics.RemoveAllPlatforms();
+        analytics.UsePlayerSettingsBuildNumber = true;
+        var s = Instance;
+        var entries = new[] { (AnalyticsPlatform.Android, s?.GameAnalyticsIDs_Google), (AnalyticsPlatform.iOS, s?.GameAnalyticsIDs_Apple), (AnalyticsPlatform.Android, s?.GameAnalyticsIDs_Amazon) };
+        for (int i = 0; i < entries.Length; i++)
+        {
+            analytics.AddPlatform(entries[i].Item1);
+            analytics.UpdateGameKey(i, entries[i].Item2?.GameKey ?? "");
+            analytics.UpdateSecretKey(i, entries[i].Item2?.SecretKey ?? "");
+        }
     }
 
     private static void ApplyIds(AdIds ids, Action<AdMobIDs> setAdMob, Action<GameAnalyticsIDs> setAnalytics, int analyticsEntry)

@@ -37,17 +37,8 @@ public sealed class TVO_GameAnalytics : Behaviour
     /// <summary>The service's settings as the build made them: the asset's keys, unless the server's replaced them.</summary>
     private static void ConfigureSdk()
     {
-        var settings = AnalyticsSdk.Settings;
-        settings.CollectorUrl = ServerAddresses.CoreUrl;
-        if (settings.Platforms.Count > 0 || TVOSettings.Instance is not { } s) return;
-        settings.UsePlayerSettingsBuildNumber = true;
-        var entries = new[] { (AnalyticsPlatform.Android, s.GameAnalyticsIDs_Google), (AnalyticsPlatform.iOS, s.GameAnalyticsIDs_Apple), (AnalyticsPlatform.Android, s.GameAnalyticsIDs_Amazon) };
-        for (int i = 0; i < entries.Length; i++)
-        {
-            settings.AddPlatform(entries[i].Item1);
-            settings.UpdateGameKey(i, entries[i].Item2?.GameKey ?? "");
-            settings.UpdateSecretKey(i, entries[i].Item2?.SecretKey ?? "");
-        }
+        AnalyticsSdk.Settings.CollectorUrl = ServerAddresses.CoreUrl;
+        if (AnalyticsSdk.Settings.Platforms.Count == 0) TVOSettings.ConfigureAnalyticsSettings();
     }
 
     public void GenericDesignEvent(string eventName) => Design(eventName, "GameAnalytics: Design Event -> Event Name : ");

@@ -69,11 +69,10 @@ public sealed class SdkSimulation
         if (current != null) change(current);
     }
 
-    /// <summary>Forgets the values and the overrides; the next use reads the file again.</summary>
+    /// <summary>Forgets the values; the next use reads the file again and applies the overrides, which last the process.</summary>
     public static void Reset()
     {
         current = null;
-        overrides.Clear();
         SdkRandom.Reset();
     }
 

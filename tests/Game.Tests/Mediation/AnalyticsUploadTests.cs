@@ -7,20 +7,21 @@ using Knights.ProjectServer;
 namespace Knights.Game.Tests.Mediation;
 
 /// <summary>Analytics batches go to the real project server on loopback, signed with the secret key.</summary>
-public sealed class AnalyticsUploadTests : IAsyncLifetime
+public sealed class AnalyticsUploadTests : IDisposable
 {
     private readonly string db = Path.Combine(Directory.CreateTempSubdirectory("knights-analytics").FullName, "server.db");
-    private ProjectServerHost server = null!;
+    private readonly ProjectServerHost server;
 
-    public async Task InitializeAsync()
+    // The server starts and stops on its own threads; blocking here leaves the engine's main-thread queue alone.
+    public AnalyticsUploadTests()
     {
         server = ProjectServerHost.Start(new ServerOptions { DatabasePath = db, LogRequests = false });
-        await server.Ready;
+        server.Ready.GetAwaiter().GetResult();
     }
 
-    public async Task DisposeAsync()
+    public void Dispose()
     {
-        await server.DisposeAsync();
+        server.DisposeAsync().AsTask().GetAwaiter().GetResult();
         KitFixture.Delete(Path.GetDirectoryName(db)!);
     }
 

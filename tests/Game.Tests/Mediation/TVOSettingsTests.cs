@@ -75,6 +75,15 @@ public sealed class TVOSettingsTests : IDisposable
         Assert.Equal(before, TVOSettings.GetNetworkPriority());
     }
 
+    [Fact]
+    public void A_server_record_without_analytics_keys_leaves_the_service_with_the_assets_keys()
+    {
+        TVOSettings.SetMediationDataFromServer(new List<AdConfig>());
+        var s = TVOSettings.Instance!;
+        Assert.Equal(s.GameAnalyticsIDs_Google!.GameKey, AnalyticsSdk.Settings.GetGameKey(0));
+        Assert.Equal(s.GameAnalyticsIDs_Apple!.SecretKey, AnalyticsSdk.Settings.GetSecretKey(1));
+    }
+
     [Theory]
     [InlineData("[0,1]", 1)]
     [InlineData("[0]", 0)]
