@@ -34,7 +34,7 @@ public sealed partial class Tivaro
         }
     }
 
-    private void ListenToInterstitial(Networks network, int priorityIndex, Knights.Engine.UiEvent shown, Knights.Engine.UiEvent loaded, Knights.Engine.UiEvent failed)
+    private void ListenToInterstitial(Networks network, int priorityIndex, UiEvent shown, UiEvent loaded, UiEvent failed)
     {
         Listen(shown, () =>
         {
