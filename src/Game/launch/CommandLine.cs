@@ -25,6 +25,7 @@ public sealed record Options
     public int? AdLatencyMs { get; init; }
     public bool? Gdpr { get; init; }
     public bool Offline { get; init; }
+    public TimeSpan? ServerTimeOffset { get; init; }
     public bool SkipIdle { get; init; }
     public string? Press { get; init; }
     public bool UntilMatchEnd { get; init; }
@@ -67,6 +68,7 @@ public static class CommandLine
           --ad-latency-ms N      milliseconds the stand-in networks take to answer a request
           --gdpr yes|no          whether the privacy regulation applies (default: from the time zone)
           --offline              no network: no embedded server, every web request fails
+          --server-time-offset T the embedded server's clock runs T ahead (24h, 2d, -30m, seconds)
           --help                 show this text
         """;
 
@@ -96,6 +98,13 @@ public static class CommandLine
                 if (!double.TryParse(s, NumberStyles.Float, CultureInfo.InvariantCulture, out var v) || v < 0 || double.IsNaN(v))
                     throw new FormatException($"option {a} needs a number of seconds, not '{LogText.Escape(s)}'");
                 return v;
+            }
+            TimeSpan NextOffset()
+            {
+                var s = Next();
+                if (!Knights.ProjectServer.ServerOptions.TryParseOffset(s, out var offset))
+                    throw new FormatException($"option {a} needs seconds, or a number with s, m, h or d, not '{s}'");
+                return offset;
             }
             double NextFraction()
             {
@@ -127,6 +136,7 @@ public static class CommandLine
                     "--ad-latency-ms" => o with { AdLatencyMs = NextInt(0) },
                     "--gdpr" => o with { Gdpr = Next() switch { "yes" => true, "no" => false, var v => throw new FormatException($"option --gdpr needs yes or no, not '{v}'") } },
                     "--offline" => o with { Offline = true },
+                    "--server-time-offset" => o with { ServerTimeOffset = NextOffset() },
                     "--skip-idle" => o with { SkipIdle = true },
                     "--press" => o with { Press = Next() },
                     "--until-match-end" => o with { UntilMatchEnd = true },

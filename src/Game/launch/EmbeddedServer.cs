@@ -24,7 +24,7 @@ public static class EmbeddedServer
     /// Starts the server when the addresses ask for the embedded one and the run is not offline, and points
     /// the run's addresses at it. Call after the addresses are configured.
     /// </summary>
-    public static void StartIfNeeded(bool offline)
+    public static void StartIfNeeded(bool offline, TimeSpan timeOffset = default)
     {
         if (offline || !ServerAddresses.IsEmbedded) return;
         if (host != null)
@@ -39,6 +39,7 @@ public static class EmbeddedServer
                 Port = 0,
                 DatabasePath = Path.Combine(App.persistentDataPath, DatabaseFolder, "server.db"),
                 LogRequests = false,
+                TimeOffset = timeOffset,
             }, line => Log.Warning("Project server: " + line));
         }
         catch (SocketException e)

@@ -70,7 +70,7 @@ public static class GameBoot
     private static void StartRun(Options o, string scene)
     {
         ServerAddresses.Configure(o.CoreUrl);
-        EmbeddedServer.StartIfNeeded(o.Offline);
+        EmbeddedServer.StartIfNeeded(o.Offline, o.ServerTimeOffset ?? TimeSpan.Zero);
         ScriptedRunRules.Apply(o.Press);
         ApplySdkOptions(o);
         MatchOptions.Apply(o, out _);

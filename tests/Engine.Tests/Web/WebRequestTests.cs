@@ -68,6 +68,7 @@ public class WebRequestTests : IDisposable
         { "no answer in time", WebRequestResult.ConnectionError, WebErrors.Timeout },
         { "bad address", WebRequestResult.ConnectionError, WebErrors.InvalidAddress + ": ftp://x/y" },
         { "header with a line break", WebRequestResult.ConnectionError, WebErrors.InvalidHeader + ": signature" },
+        { "offline", WebRequestResult.ConnectionError, WebErrors.CannotConnect },
         { "body over the limit", WebRequestResult.DataProcessingError, WebErrors.TooLarge },
         { "download folder is a file", WebRequestResult.DataProcessingError, WebErrors.WriteFailed },
     };
@@ -84,13 +85,16 @@ public class WebRequestTests : IDisposable
             "no answer in time" => WebRequest.Get(server.SilentAddress + "/plm/project"),
             "bad address" => WebRequest.Get("ftp://x/y"),
             "header with a line break" => Signed(WebRequest.Get(server.ProjectUrl()), "a\r\nevil: 1"),
+            "offline" => Signed(WebRequest.Get(server.ProjectUrl())),
             "body over the limit" => WebRequest.Get(server.Address + LoopbackServer.VideoPath),
             "download folder is a file" => DownloadIntoAFile(),
             _ => throw new ArgumentException(failure),
         };
         request.Timeout = 1;
         request.MaxBytes = failure == "body over the limit" ? 1000 : request.MaxBytes;
-        Run(request);
+        WebRequest.Offline = failure == "offline";
+        try { Run(request); }
+        finally { WebRequest.Offline = false; }
         Assert.Equal(kind, request.Result);
         Assert.StartsWith(text, request.Error);
         if (kind == WebRequestResult.ProtocolError) Assert.Contains("detail", request.Text);

@@ -34,6 +34,7 @@ public class ProgramTests : IDisposable
     [InlineData("--frames")]
     [InlineData("--frames", "ten")]
     [InlineData("--seconds", "-1")]
+    [InlineData("--server-time-offset", "soon")]
     [InlineData("--headless", "--screenshot", "x.png")]
     [InlineData("--headless")]
     [InlineData("--headless", "--scene", "GamePlay")]
