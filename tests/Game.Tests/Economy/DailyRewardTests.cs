@@ -99,6 +99,23 @@ public sealed class DailyRewardTests : IDisposable
     }
 
     [Fact]
+    public void The_game_scene_opens_the_panel_too_when_a_reward_is_ready()
+    {
+        using var f = new RewardFixture(server.BaseAddress);
+        f.Press(DailyRewardPanel.ClaimButtonName);
+        f.Press(DailyRewardPanel.CloseButtonName);
+        SceneManager.LoadScene(nameof(Scenes.GamePlay));
+        f.Host.RunFrames(3);
+        Assert.False(f.Shown(DailyRewardPanel.PanelName), "nothing is due");
+
+        // As after a countdown that found the next reward ready.
+        f.Drs.IsRewardReady = true;
+        SceneManager.LoadScene(nameof(Scenes.GamePlay));
+        f.Host.RunFrames(3);
+        Assert.True(f.Shown(DailyRewardPanel.PanelName));
+    }
+
+    [Fact]
     public void The_fallback_time_service_alone_is_enough()
     {
         using var f = new RewardFixture(DeadAddress(), backupServer: server.BaseAddress);

@@ -52,6 +52,7 @@ public sealed class RatingTests : IDisposable
 
         var review = Assert.Single(server.Reviews());
         Assert.Equal((123, "Google", App.version, 5, ""), (review.ProjectId, review.Platform, review.Version, review.Rating, review.Text));
+        Assert.InRange((DateTimeOffset.UtcNow - review.ReceivedUtc).TotalSeconds, -5, 60);
         var id = Prefs.GetString(PLM_RateDialog.UserIdKey);
         Assert.Equal(32, id.Length);
         Assert.All(id, c => Assert.Contains(c, RateSystem.chars));
@@ -142,6 +143,35 @@ public sealed class RatingTests : IDisposable
         menu.Press("SubmitFeedbackButton");
         WaitForToast(PLM_RateDialog.ThanksFeedback);
         Assert.Equal("Please add a dragon", server.Reviews().Single().Text);
+    }
+
+    [Fact]
+    public void A_portrait_game_gets_the_tall_dialog_and_a_missing_template_is_only_logged()
+    {
+        SharedUtils.GameOrientation = Orientation.Portrait;
+        RateSystem.ShowRatePopup();
+        menu.Host.RunFrames(1);
+        var rect = RectTransform.Of(menu.Active("RatingPanel")).rect;
+        Assert.True(rect.height > rect.width, "the portrait dialog is taller than wide");
+        Assert.Contains(menu.Lines, l => l.text == "Playloom: Rate Dialogue Loaded");
+
+        GameObject.Destroy(Dialog.gameObject);
+        menu.Host.RunFrames(1);
+        SharedUtils.GameOrientation = Orientation.Landscape;
+        Resources.Register(RateSystem.TemplatePath, () => null!);
+        RateSystem.ShowFeedbackPopup();
+        Assert.Contains(menu.Lines, l => l.level == LogLevel.Error && l.text == "Playloom: Feedback Dialogue prefab not found at path: Prefabs/Rate-Dialog (Landscape)");
+        Assert.Null(PLM_RateDialog.Instance);
+    }
+
+    [Fact]
+    public void Without_a_project_id_nothing_is_sent()
+    {
+        SharedUtils.ProjectID = -1;
+        Rate(5);
+        menu.Host.RunSeconds(1);
+        Assert.Contains(menu.Lines, l => l.level == LogLevel.Error && l.text == "Playloom: Project Id hasn't been assigned. Please sync this project !");
+        Assert.Empty(server.Reviews());
     }
 
     [Fact]
