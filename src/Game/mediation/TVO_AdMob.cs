@@ -466,6 +466,9 @@ public sealed class TVO_AdMob : Behaviour
         });
     }
 
+    // The app-state source: the engine's pause notification (the app leaves or comes back to the front).
+    protected override void OnApplicationPause(bool paused) => OnAppStateChanged(paused ? AppState.Background : AppState.Foreground);
+
     /// <summary>The app-state handler: logs the state and passes it to the facade.</summary>
     public void OnAppStateChanged(AppState state)
     {

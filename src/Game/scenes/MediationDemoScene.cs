@@ -26,6 +26,7 @@ public static class MediationDemoScene
         column.Stack(spacing: 12);
         var demo = canvas.gameObject.AddComponent<MediationDemo>();
         demo.status = status;
+        demo.buttons = column.gameObject;
         foreach (var (name, label, action) in demo.Actions())
         {
             var b = Ui.CreateButton(column, name, label, action, 22);
@@ -38,6 +39,8 @@ public static class MediationDemoScene
 public sealed class MediationDemo : Behaviour
 {
     public Text? status;
+    /// <summary>Shown once both networks are ready, so a scripted press waits for them.</summary>
+    public GameObject? buttons;
 
     protected override void Start()
     {
@@ -65,7 +68,12 @@ public sealed class MediationDemo : Behaviour
             a.OnInterstitialLoadSuccessEvent.AddListener(a.ShowInterstitial);
             if (a.isInterstitialAvailable) a.ShowInterstitial(); else a.RequestInterstitial();
         }));
-        yield return ("DemoRewardedButton", "Rewarded video (mediation)", () => WithMediation(a => a.ShowRewardedVideo()));
+        yield return ("DemoRewardedButton", "Rewarded video (mediation)", () => WithMediation(a =>
+        {
+            a.OnRewardedLoadSuccessEvent.RemoveAllListeners();
+            if (a.IsRewardedAvailable()) a.ShowRewardedVideo();
+            else a.OnRewardedLoadSuccessEvent.AddListener(a.ShowRewardedVideo);
+        }));
         yield return ("DemoAppOpenButton", "App-open ad (mobile ads)", () => WithMobileAds(a =>
         {
             a.OnAppOpenLoadSuccessEvent.RemoveAllListeners();
@@ -87,6 +95,7 @@ public sealed class MediationDemo : Behaviour
     protected override void Update()
     {
         if (status == null || Tivaro.Instance is not { } kit) return;
+        if (buttons != null && buttons.activeSelf != kit.IsInitialized()) buttons.SetActive(kit.IsInitialized());
         status.text = !kit.isInitiated ? "Waiting for the privacy choice…"
             : !kit.isInitialized ? $"Starting the networks… ({kit.networkCounter} of {kit.maxNetworks} ready)"
             : $"Both networks ready. Rewarded video {(kit._IronSource?.IsRewardedAvailable() == true ? "available" : "loading")}.";

@@ -41,7 +41,7 @@ public static class AdCreativeView
                 Label(back, "AdTitle", creative.Title, 64, cream, true).Place(Anchor.Center, new Vector2(620, 90), new Vector2(200, -110));
                 Label(back, "AdTagline", creative.Tagline, 28, cream, false).Place(Anchor.Center, new Vector2(620, 80), new Vector2(200, -20));
                 Pill(back, creative, "PLAY FREE", 30).Place(Anchor.Center, new Vector2(280, 70), new Vector2(200, 90));
-                Label(back, "AdStudio", "from the makers of Snakes & Knights", 20, creative.Accent, false).Place(Anchor.Center, new Vector2(620, 30), new Vector2(200, 160));
+                Label(back, "AdStudio", "from the makers of " + App.productName, 20, creative.Accent, false).Place(Anchor.Center, new Vector2(620, 30), new Vector2(200, 160));
                 break;
         }
         if (testAd)

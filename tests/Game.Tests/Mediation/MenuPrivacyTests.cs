@@ -1,0 +1,44 @@
+using Knights.Engine;
+using Knights.Game.Mediation;
+using Knights.Game.Tests.Panels;
+using Knights.Platform.Analytics;
+using Knights.Platform.Consent;
+using Knights.Platform.Sdk;
+
+namespace Knights.Game.Tests.Mediation;
+
+/// <summary>The kit inside the running game: the main menu's privacy button and the app's comings and goings.</summary>
+public sealed class MenuPrivacyTests
+{
+    [Fact]
+    public void The_menus_privacy_button_reopens_the_consent_form_and_its_answer_is_kept()
+    {
+        using var menu = new MenuFixture();
+        SdkSimulation.Current = new SdkSimulation { RegulationApplies = true };
+        var kit = Tivaro.Instance!;
+        kit.Initialize(new List<Knights.Game.Core.AdConfig>(), null);
+        menu.Press(ConsentForm.AcceptAllButton);
+        Assert.True(menu.Host.RunUntil(kit.IsInitialized, 10));
+
+        menu.WaitForFade();
+        menu.Press("PrivacyButton");
+        Assert.True(menu.Host.RunUntil(() => ConsentPlatform.IsFormShown, 5), "the form is back");
+        menu.Press(ConsentForm.RejectAllButton);
+        Assert.True(TcString.TryDecode(kit.GetTCFConsentString(), out var choices));
+        Assert.Empty(choices.PurposeConsents);
+        Assert.False(ConsentPlatform.IsFormShown);
+    }
+
+    [Fact]
+    public void Leaving_and_coming_back_to_the_app_is_recorded_as_design_events()
+    {
+        using var kit = new KitFixture();
+        kit.Start(new List<Knights.Game.Core.AdConfig>());
+        Assert.True(kit.RunUntil(kit.Tivaro.IsInitialized));
+        Runtime.NotifyPause(true);
+        Runtime.NotifyPause(false);
+        Assert.Equal(new[] { "background", "foreground" }, kit.DesignEvents().TakeLast(2));
+        Assert.True(kit.Logged("App State changed to : Foreground"));
+        Assert.True(AnalyticsSdk.EventCount > 3);
+    }
+}
