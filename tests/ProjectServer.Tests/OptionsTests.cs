@@ -36,3 +36,30 @@ public class OptionsTests
         await Assert.ThrowsAsync<SocketException>(() => tcp.ConnectAsync(IPAddress.Loopback, host.Port));
     }
 }
+
+public class DataFolderTests
+{
+    [Fact]
+    public async Task Damaged_data_files_are_skipped_with_a_warning_and_the_rest_is_served()
+    {
+        var dir = Directory.CreateTempSubdirectory("knights-data").FullName;
+        Directory.CreateDirectory(Path.Combine(dir, "projects"));
+        File.WriteAllText(Path.Combine(dir, "server.json"), """{ "Projects": [ { "ProjectId": 5, "Signature": "s" } ] }""");
+        File.WriteAllText(Path.Combine(dir, "projects", "a.json"), """{ "ProjectId": 5, "Platform": "Google", "Record": { "ProjectConfig": {} } }""");
+        File.WriteAllText(Path.Combine(dir, "projects", "b.json"), """{ "ProjectId": 5, "Platform": "Apple", "Record": { "cut off""");
+        File.WriteAllText(Path.Combine(dir, "projects", "c.json"), """{ "ProjectId": 5, "Platform": "Windows", "Record": {} }""");
+        var warnings = new List<string>();
+        await using var host = ProjectServerHost.Start(new ServerOptions { DataDirectory = dir, LogRequests = false }, line => { lock (warnings) warnings.Add(line); });
+        await host.Ready;
+        using var client = new HttpClient { BaseAddress = new Uri(host.BaseAddress) };
+        client.DefaultRequestHeaders.Add("signature", "s");
+        Assert.Equal(HttpStatusCode.OK, (await client.GetAsync("/plm/project?pid=5&platform=Google&version=1")).StatusCode);
+        Assert.Equal(HttpStatusCode.NotFound, (await client.GetAsync("/plm/project?pid=5&platform=Apple&version=1")).StatusCode);
+        lock (warnings)
+        {
+            Assert.Contains(warnings, w => w.Contains("b.json") && w.Contains("skipped"));
+            Assert.Contains(warnings, w => w.Contains("c.json") && w.Contains("skipped"));
+        }
+        Directory.Delete(dir, true);
+    }
+}

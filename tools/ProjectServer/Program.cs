@@ -12,7 +12,14 @@ if (options == null)
     return 2;
 }
 
-await using var server = ProjectServerHost.Start(options, Console.WriteLine);
+ProjectServerHost server;
+try { server = ProjectServerHost.Start(options, Console.WriteLine); }
+catch (System.Net.Sockets.SocketException e)
+{
+    Console.Error.WriteLine($"error: cannot listen on {options.ListenAddress}:{options.Port}: {e.Message}");
+    return 1;
+}
+await using var running = server;
 try { await server.Ready; }
 catch (Exception e)
 {
@@ -21,11 +28,14 @@ catch (Exception e)
 }
 Console.WriteLine($"Project server listening on {server.BaseAddress} (data: {options.DataDirectory}, reviews: {options.Database})");
 var stop = new TaskCompletionSource();
-Console.CancelKeyPress += (_, e) =>
-{
-    e.Cancel = true;
-    stop.TrySetResult();
-};
-AppDomain.CurrentDomain.ProcessExit += (_, _) => stop.TrySetResult();
+// Ctrl+C and SIGTERM end the server cleanly (the database is closed, the port let go).
+using var interrupt = System.Runtime.InteropServices.PosixSignalRegistration.Create(System.Runtime.InteropServices.PosixSignal.SIGINT, Stop);
+using var terminate = System.Runtime.InteropServices.PosixSignalRegistration.Create(System.Runtime.InteropServices.PosixSignal.SIGTERM, Stop);
 await stop.Task;
 return 0;
+
+void Stop(System.Runtime.InteropServices.PosixSignalContext context)
+{
+    context.Cancel = true;
+    stop.TrySetResult();
+}

@@ -6,6 +6,7 @@ using Microsoft.AspNetCore.Builder;
 using Microsoft.AspNetCore.Hosting;
 using Microsoft.AspNetCore.Http;
 using Microsoft.Extensions.DependencyInjection;
+using Microsoft.Extensions.Hosting;
 using Microsoft.Extensions.Logging;
 
 namespace Knights.ProjectServer;
@@ -67,6 +68,7 @@ public sealed class ProjectServerHost : IAsyncDisposable
 
             var builder = WebApplication.CreateSlimBuilder(new WebApplicationOptions { ContentRootPath = AppContext.BaseDirectory });
             builder.Logging.ClearProviders();
+            builder.Services.AddSingleton<IHostLifetime, OwnerLifetime>();
             builder.Services.AddSingleton<IConnectionListenerFactory>(services =>
                 new PreBoundListenerFactory(listener, services.GetRequiredService<ILoggerFactory>()));
             builder.WebHost.ConfigureKestrel(k =>
