@@ -32,7 +32,10 @@ public abstract partial class DRSCore
             if (quickClaimBtn != null) quickClaimBtn.interactable = false;
         }
         if (onAppStartup && activate && !IsRewardReady) return;
-        if (this != null && !gameObject.IsDestroyed) rewardPanel?.SetActive(activate);
+        if (gameObject.IsDestroyed) return;
+        rewardPanel?.SetActive(activate);
+        // The keyboard moves into the panel: claim when a reward waits, else close.
+        if (activate) (quickClaimBtn is { interactable: true } ? quickClaimBtn : rewardCloseBtn)?.Select();
     }
 
     private void PrepareClaim()

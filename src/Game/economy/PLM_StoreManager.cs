@@ -28,8 +28,20 @@ public sealed class PLM_StoreManager : SingletonPersistent<PLM_StoreManager>
     /// <summary>The item whose purchase prompt was opened last; -1 before any.</summary>
     public int tempID = -1;
 
+    // One set of listeners per world, so a screen of an earlier run is never called.
+    private sealed class Listeners
+    {
+        public Action? Handlers;
+    }
+
+    private static readonly WorldLocal<Listeners> purchased = new(() => new());
+
     /// <summary>Fires after a purchase changed the balances (labels elsewhere refresh on it).</summary>
-    public static event Action? Purchased;
+    public static event Action? Purchased
+    {
+        add => purchased.Value.Handlers += value;
+        remove => purchased.Value.Handlers -= value;
+    }
 
     protected override void Awake()
     {
@@ -45,6 +57,8 @@ public sealed class PLM_StoreManager : SingletonPersistent<PLM_StoreManager>
         Initialize();
         UpdateCurrency();
         StorePanel?.SetActive(true);
+        // The keyboard moves into the store, not among the buttons behind it.
+        VirtualButtons.FirstOrDefault()?.GetComponent<Button>()?.Select();
         ButtonPressed();
         if (StopTime) Time.timeScale = PLMSettings.GetPauseTimeScale();
     }
@@ -122,7 +136,7 @@ public sealed class PLM_StoreManager : SingletonPersistent<PLM_StoreManager>
         ShowDismissPrompt(PurchasedTitle, item.Name + " has been purchased and " + item.ItemToGive.Amount.ToString(CultureInfo.InvariantCulture) + " " +
             item.ItemToGive.Currency + " have been to your inventory.");
         UpdateCurrency();
-        Purchased?.Invoke();
+        purchased.Value.Handlers?.Invoke();
     }
 
     public void ShowItemPurchasePrompt(string itemName, string itemPrice, CurrencyTypes currency) =>

@@ -78,6 +78,20 @@ public sealed class StoreTests : IDisposable
     }
 
     [Fact]
+    public void The_keyboard_alone_buys_an_item()
+    {
+        SetBalance(500, 0);
+        menu.Press("StoreButton");
+        Assert.Equal("StoreItem0", UiSystem.Current.focused?.name);
+        UiDriver.PressKey(menu.Host, KeyboardKey.Enter);
+        menu.Host.RunFrames(1);
+        Assert.Equal(PLM_StoreManager.PromptTitle, AlertDialog.Visible()?.title);
+        UiDriver.PressKey(menu.Host, KeyboardKey.Enter);
+        menu.Host.RunFrames(1);
+        Assert.Equal((0, 5), (Save.Coins, Save.Gems));
+    }
+
+    [Fact]
     public void Opening_twice_builds_the_buttons_once_and_closing_always_restores_the_default_time_scale()
     {
         var store = PLM_StoreManager.Instance!;
