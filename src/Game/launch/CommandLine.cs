@@ -62,7 +62,7 @@ public static class CommandLine
           --press A,B,...        after the start scene loads, press the named buttons in order;
                                  @match-end in the list waits until a knight reaches tile 100
           --until-match-end      headless: run until a knight reaches tile 100, print its colour
-          --auto-roll            headless: press the roll button whenever a person's turn waits
+          --auto-roll            press the roll button whenever a person's turn waits
           --core-url URL         base address of the project server (default: one run inside the game)
           --ad-fill F            share of ad requests the stand-in networks fill, 0 to 1
           --ad-latency-ms N      milliseconds the stand-in networks take to answer a request
@@ -166,9 +166,9 @@ public static class CommandLine
             error = "--screenshot needs a file name";
             return null;
         }
-        if ((o.UntilMatchEnd || o.AutoRoll) && !o.Headless)
+        if (o.UntilMatchEnd && !o.Headless)
         {
-            error = "--until-match-end and --auto-roll need --headless";
+            error = "--until-match-end needs --headless";
             return null;
         }
         if (o.Press != null && ScriptedPresses.Split(o.Press).Count == 0)

@@ -142,7 +142,7 @@ public static class GameBoot
             FrameBudgetWatch.Begin();
         }
         StartRun(o, scene);
-        var presses = o.Press != null ? ScriptedPresses.StartInWindow(ScriptedPresses.Split(o.Press)) : null;
+        var presses = o.Press != null || o.AutoRoll ? ScriptedPresses.StartInWindow(ScriptedPresses.Split(o.Press ?? ""), o.AutoRoll) : null;
         host.Run(o.Seconds, o.Frames, o.Screenshot, o.After);
         if (o.Screenshot != null && !host.ScreenshotSaved && !App.QuitRequested)
         {

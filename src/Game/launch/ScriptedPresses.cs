@@ -51,12 +51,13 @@ public static class ScriptedPresses
     }
 
     /// <summary>Starts pressing in the window host; the returned driver reports a failure in <see cref="WindowPressDriver.Error"/>.</summary>
-    public static WindowPressDriver StartInWindow(IReadOnlyList<string> names)
+    public static WindowPressDriver StartInWindow(IReadOnlyList<string> names, bool autoRoll = false)
     {
         var go = new GameObject("ScriptedPresses");
         GameObject.DontDestroyOnLoad(go);
         var driver = go.AddComponent<WindowPressDriver>();
         driver.names = names.ToList();
+        driver.autoRoll = autoRoll;
         return driver;
     }
 
@@ -90,12 +91,16 @@ public static class ScriptedPresses
 public sealed class WindowPressDriver : Behaviour
 {
     public List<string> names = new();
+    /// <summary>Presses the roll button whenever a person's turn waits for it.</summary>
+    public bool autoRoll;
     public string? Error { get; private set; }
 
     private double deadline = -1;
 
     protected override void Update()
     {
+        if (autoRoll && ScriptedPresses.IsPressable(GamePlayHud.RollButtonName))
+            UiDriver.FindActive(GamePlayHud.RollButtonName)?.GetComponent<Button>()?.onClick.Invoke();
         if (names.Count == 0 || Error != null) return;
         if (deadline < 0) deadline = Time.realtimeSinceStartup + ScriptedPresses.AppearSeconds;
         var name = names[0];

@@ -29,14 +29,15 @@ public static class GamePlayLevels
         controller.PreviousScene = Shell.Scenes.MainMenu;
         controller.NextScene = Shell.Scenes.GamePlay;
         controller.Players = dice.diceSelected.Select(d => new PlayerAttributesGameplay { PlayerObject = d }).ToArray();
-        controller.Levels = BoardLevels.Levels.Select((l, i) => Level(l, i + 1, levelsRoot.transform, spawn.transform, hud)).ToArray();
-        controller.SurvivalLevel = Level(BoardLevels.Survival, 0, levelsRoot.transform, spawn.transform, hud);
-        controller.SurvivalLevel.Objectives = new[] { new ObjectivesInfo { Instruction = "Stay in the race until the clock runs out" } };
         LevelPanels.Build(hud, controller);
+        var brief = controller.Interface.LevelBrief;
+        controller.Levels = BoardLevels.Levels.Select((l, i) => Level(l, i + 1, levelsRoot.transform, spawn.transform, hud, brief)).ToArray();
+        controller.SurvivalLevel = Level(BoardLevels.Survival, 0, levelsRoot.transform, spawn.transform, hud, brief);
+        controller.SurvivalLevel.Objectives = new[] { new ObjectivesInfo { Instruction = "Stay in the race until the clock runs out" } };
         return controller;
     }
 
-    private static LevelData Level(BoardLevels.Level level, int number, Transform root, Transform spawn, Canvas hud)
+    private static LevelData Level(BoardLevels.Level level, int number, Transform root, Transform spawn, Canvas hud, GameObject? brief)
     {
         var levelObject = new GameObject(number > 0 ? "Level" + number : "SurvivalLevel", root);
         levelObject.SetActive(false);
@@ -44,7 +45,7 @@ public static class GamePlayLevels
         var objectives = new List<ObjectivesInfo>();
         if (level.tutorial) objectives.Add(new ObjectivesInfo { Instruction = "Learn the table: follow the tips" });
         objectives.Add(new ObjectivesInfo { Instruction = level.timed ? RaceObjective + " and the clock" : RaceObjective });
-        if (level.tutorial) TableTutorial.Build(levelObject, hud);
+        if (level.tutorial) TableTutorial.Build(levelObject, hud, brief);
         return new LevelData
         {
             LevelName = level.name,

@@ -23,7 +23,7 @@ public static class TableTutorial
         ("The goal", "Reach tile 100 with the exact count before the other knights. This line always shows your task.", "Objective", "icons/coin.png"),
     };
 
-    public static GameTutorial Build(GameObject levelObject, Canvas hud)
+    public static GameTutorial Build(GameObject levelObject, Canvas hud, GameObject? briefing)
     {
         var canvas = new GameObject("TutorialCanvas", levelObject.transform).AddComponent<Canvas>();
         canvas.sortingOrder = 10;
@@ -33,6 +33,8 @@ public static class TableTutorial
         tutorial.TutorialPanel = dim.gameObject;
         // The match waits while the player reads.
         tutorial.TimeScale = PLMSettings.GetPauseTimeScale();
+        // The briefing is read first.
+        if (briefing != null) tutorial.HoldWhile = () => briefing.activeSelf;
         for (int i = 0; i < Steps.Length; i++)
         {
             var (title, text, target, picture) = Steps[i];

@@ -21,6 +21,8 @@ public sealed class GameTutorial : Behaviour
     /// <summary>Not read.</summary>
     public Transform? CacheParent;
     public WaitForSeconds? Delay;
+    /// <summary>Optional: the next instruction waits while this is true (a briefing still on screen). Default none.</summary>
+    public Func<bool>? HoldWhile;
 
     private bool reported;
 
@@ -78,6 +80,7 @@ public sealed class GameTutorial : Behaviour
     private IEnumerator ShowNextInstruction()
     {
         yield return Delay ?? new WaitForSeconds(InstructionDelay);
+        while (HoldWhile?.Invoke() == true) yield return null;
         TutorialPanel?.SetActive(true);
         Time.timeScale = TimeScale;
         foreach (var step in Instructions)
@@ -87,6 +90,12 @@ public sealed class GameTutorial : Behaviour
             if (current && TutorialPanel != null) step.TargetObject?.SetParent(TutorialPanel.transform, false);
         }
         Instructions.FirstOrDefault(s => s.QueueID == count)?.Instruction?.GetComponentInChildren<Button>()?.Select();
+    }
+
+    /// <summary>While an instruction is shown its time scale holds, whatever else set another meanwhile.</summary>
+    protected override void LateUpdate()
+    {
+        if (TutorialPanel != null && TutorialPanel.activeSelf) Time.timeScale = TimeScale;
     }
 
     /// <summary>Numbers the instructions 1, 2, 3, ... in list order.</summary>

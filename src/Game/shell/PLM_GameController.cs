@@ -80,6 +80,16 @@ public sealed partial class PLM_GameController : Behaviour, ILevelController
         FrameRateCounter.SetMode(PLMSettings.GetProjectStage() == Stage.PRODUCTION ? FrameRateCounter.Mode.Off : FrameRateCounter.Mode.Normal);
     }
 
+    /// <summary>
+    /// The briefing and the pause screen hold the world still: whatever else sets the time scale while
+    /// one is shown (a kit starting up in the background), the pause value comes back.
+    /// </summary>
+    protected override void LateUpdate()
+    {
+        bool held = Interface.LevelBrief?.activeSelf == true || Interface.PauseScreen?.activeSelf == true;
+        if (held && PLM_GameSettings.Instance?.IsOpen != true) Time.timeScale = PLMSettings.GetPauseTimeScale();
+    }
+
     protected override void OnDestroy()
     {
         PLM_GameSettings.OnGameSettingsClosed -= CloseSettings;

@@ -95,6 +95,8 @@ public class LevelControllerTests
         Assert.True(BoardLevels.Levels[3].timed);
         Assert.True(f.Shown(LevelPanels.BriefName), "the briefing holds the level");
         int left = controller.LevelTime;
+        // Something in the background (a kit starting up) puts the time scale back: the briefing still holds.
+        Time.timeScale = 1;
         f.Host.RunSeconds(50);
         Assert.Equal(left, controller.LevelTime);
         Assert.Equal(GameState.GamePaused, GameManager.Instance.CurrentGameState);
