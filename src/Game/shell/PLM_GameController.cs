@@ -86,6 +86,8 @@ public sealed partial class PLM_GameController : Behaviour, ILevelController
     /// </summary>
     protected override void LateUpdate()
     {
+        // Leaving the scene, the next one runs at the default time scale.
+        if (StartLoadNextScene) return;
         bool held = Interface.LevelBrief?.activeSelf == true || Interface.PauseScreen?.activeSelf == true;
         if (held && PLM_GameSettings.Instance?.IsOpen != true) Time.timeScale = PLMSettings.GetPauseTimeScale();
     }

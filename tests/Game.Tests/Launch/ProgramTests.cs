@@ -159,7 +159,10 @@ public class LevelFlowCommandLineTests : IDisposable
         try { Directory.Delete(dataDir, true); } catch (IOException) { }
     }
 
-    /// <summary>The button names of a whole session: set-up, level, die, a match to its end, the next level, back to the menu.</summary>
+    /// <summary>
+    /// The button names of a whole session: set-up, level, die, a match to its end, the next level, back to the
+    /// menu. (The test process has no time server, so no daily reward comes first.)
+    /// </summary>
     public const string Session = "PlayButton,LocalButton,BlackSeatButton,BlackSeatButton,StartButton,NextButton,PlayButton,"
         + "BriefStartButton,TutorialSkipButton,@match-end,NextLevelButton,BriefStartButton,PauseButton,MenuButton,PlayButton";
 
@@ -167,13 +170,16 @@ public class LevelFlowCommandLineTests : IDisposable
     public void A_scripted_session_from_the_splash_wins_level_1_goes_on_to_level_2_and_back_to_the_menu()
     {
         App.contentPath = TestContent.Path;
-        Log.ToConsole = false;
-        var lines = new List<string>();
-        Log.MessageLogged += (_, text) => lines.Add(text);
         // Red and Black are both people, so whoever wins, the level is won.
-        int code = Program.Main(new[] { "--data-dir", dataDir, "--headless", "--skip-idle", "--seed", "3", "--auto-roll", "--press", Session, "--seconds", "1" });
-        Assert.Equal(0, code);
-        var scenes = lines.Where(l => l.StartsWith("Scene loaded: ")).Select(l => l["Scene loaded: ".Length..]).ToList();
+        var oldErr = Console.Error;
+        var err = new StringWriter();
+        Console.SetError(err);
+        int code;
+        try { code = Program.Main(new[] { "--data-dir", dataDir, "--headless", "--skip-idle", "--seed", "3", "--auto-roll", "--press", Session, "--seconds", "1" }); }
+        finally { Console.SetError(oldErr); }
+        Assert.True(code == 0, "the session runs through: " + err);
+        var log = File.ReadAllLines(Path.Combine(dataDir, "game.log"));
+        var scenes = log.Select(l => l.IndexOf("Scene loaded: ", StringComparison.Ordinal) is var k and >= 0 ? l[(k + "Scene loaded: ".Length)..] : null).OfType<string>().ToList();
         Assert.Equal(new[] { "SplashScreen", "MainMenu", "LoadingScreen", "LevelSelection", "LoadingScreen", "PlayerSelection", "LoadingScreen", "GamePlay", "LoadingScreen", "GamePlay", "LoadingScreen", "MainMenu" }, scenes);
 
         Knights.Game.Shell.SaveData.Instance = new Knights.Game.Shell.SaveData();
@@ -182,4 +188,5 @@ public class LevelFlowCommandLineTests : IDisposable
         Assert.Equal(2, Knights.Game.Shell.SaveData.Instance.Level);
         Assert.Equal(25, Knights.Game.Shell.SaveData.Instance.Coins);
     }
+
 }
