@@ -123,6 +123,21 @@ public class MainMenuTests
     }
 
     [Fact]
+    public void Escape_closes_the_panel_in_front_and_leaves_the_menu_panel_behind_it_open()
+    {
+        using var f = OpenMenu();
+        f.Press("PlayButton");
+        PLM_GameSettings.Instance!.OpenSettings(false);
+        UiDriver.PressKey(f.Host, KeyboardKey.Escape);
+        Assert.False(PLM_GameSettings.Instance!.IsOpen);
+        Assert.True(f.Shown("ModePanel"), "the mode panel stays: Escape went to the settings only");
+        f.Press("BackButton", "ExitButton");
+        UiDriver.PressKey(f.Host, KeyboardKey.Escape);
+        Assert.False(f.Shown("ExitScreen"));
+        Assert.False(App.QuitRequested);
+    }
+
+    [Fact]
     public void Without_a_store_the_store_button_writes_its_error_line()
     {
         using var f = OpenMenu();

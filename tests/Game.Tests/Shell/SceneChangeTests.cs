@@ -51,6 +51,23 @@ public class SceneChangeTests
     }
 
     [Fact]
+    public void The_first_fade_away_at_start_runs_on_game_time()
+    {
+        using var f = new MenuFixture(skipIdle: false);
+        GameObject.DestroyImmediate(FadeSystem.Instance!.gameObject);
+        var go = new GameObject("FadeSystem");
+        var fade = go.AddComponent<FadeSystem>();
+        Time.timeScale = PLMSettings.GetPauseTimeScale();
+        fade.Initialize(go.transform);
+        f.Host.RunSeconds(2);
+        Assert.True(fade.IsBlocking, "at the pause time scale the opening fade has barely moved");
+        Time.timeScale = 1;
+        f.Host.RunSeconds(0.6);
+        Assert.False(fade.IsBlocking);
+        Assert.Equal(0f, fade.fadeCanvasGroup!.alpha);
+    }
+
+    [Fact]
     public void Without_fades_a_scene_change_is_immediate_and_never_blocks()
     {
         using var f = new MenuFixture();
