@@ -119,7 +119,7 @@ public sealed class WebRequest : IDisposable
         }
         if (!Uri.TryCreate(Url, UriKind.Absolute, out var uri) || uri.Scheme is not ("http" or "https"))
         {
-            system.FinishSoon(this, Outcome.Failed(WebRequestResult.ConnectionError, $"{WebErrors.InvalidAddress}: {Url}"));
+            system.FinishSoon(this, Outcome.Failed(WebRequestResult.ConnectionError, $"{WebErrors.InvalidAddress}: {LogText.Address(Url)}"));
             return completion.Task;
         }
         cancel = new CancellationTokenSource();
