@@ -154,6 +154,19 @@ public class WebRequestTests : IDisposable
     }
 
     [Fact]
+    public void A_new_run_aborts_what_the_old_one_left_in_flight()
+    {
+        var request = WebRequest.Get(server.SilentAddress + "/slow");
+        var done = request.Send();
+        host.RunFrames(2);
+        var next = new HeadlessHost();
+        Assert.True(done.IsCompletedSuccessfully, "the old run's request is over");
+        Assert.Equal(WebErrors.Aborted, request.Error);
+        next.RunFrames(2);
+        Assert.Equal(0, World.Current.Web.InFlight);
+    }
+
+    [Fact]
     public void Virtual_time_follows_wall_time_while_a_request_waits()
     {
         // A headless frame costs microseconds; without pacing, 1.5 s of waiting would be minutes of virtual time.
