@@ -39,6 +39,9 @@ public class ProgramTests : IDisposable
     [InlineData("--headless")]
     [InlineData("--headless", "--scene", "GamePlay")]
     [InlineData("--screenshot", "")]
+    [InlineData("--ad-fill", "1.5")]
+    [InlineData("--ad-latency-ms", "-3")]
+    [InlineData("--gdpr", "maybe")]
     public void Bad_command_lines_print_the_usage_and_exit_2(params string[] args)
     {
         var (code, _, stderr) = Run(args);
