@@ -6,18 +6,11 @@ namespace Knights.ProjectServer;
 public sealed record AnalyticsEvent(string GameKey, string UserId, string Category, string Json, DateTimeOffset ReceivedUtc);
 
 /// <summary>Analytics events in the server's SQLite file, one row each. Every value goes in as a parameter.</summary>
-public sealed class AnalyticsStore
+public sealed class AnalyticsStore : IDisposable
 {
-    private readonly string connectionString;
+    private readonly SqliteFile file;
 
-    public AnalyticsStore(string databasePath)
-    {
-        Directory.CreateDirectory(Path.GetDirectoryName(Path.GetFullPath(databasePath))!);
-        connectionString = new SqliteConnectionStringBuilder { DataSource = databasePath, Mode = SqliteOpenMode.ReadWriteCreate, Pooling = true }.ToString();
-        using var db = Open();
-        using var create = db.CreateCommand();
-        create.CommandText = """
-            PRAGMA journal_mode = WAL;
+    public AnalyticsStore(string databasePath) => file = new SqliteFile(databasePath, """
             CREATE TABLE IF NOT EXISTS analytics_events (
                 id INTEGER PRIMARY KEY AUTOINCREMENT,
                 game_key TEXT NOT NULL,
@@ -26,9 +19,7 @@ public sealed class AnalyticsStore
                 event TEXT NOT NULL,
                 received_utc TEXT NOT NULL
             );
-            """;
-        create.ExecuteNonQuery();
-    }
+            """);
 
     /// <summary>Stores a batch in one transaction: all of it or none.</summary>
     public void AddBatch(IReadOnlyList<AnalyticsEvent> batch)
@@ -67,10 +58,7 @@ public sealed class AnalyticsStore
         return all;
     }
 
-    private SqliteConnection Open()
-    {
-        var db = new SqliteConnection(connectionString);
-        db.Open();
-        return db;
-    }
+    public void Dispose() => file.Dispose();
+
+    private SqliteConnection Open() => file.Open();
 }

@@ -120,6 +120,7 @@ public sealed class ProjectServerHost : IAsyncDisposable
             await app.DisposeAsync();
         }
         Reviews?.Dispose();
+        Analytics?.Dispose();
         CloseListener();
     }));
 

@@ -8,16 +8,9 @@ public sealed record Review(int ProjectId, string Platform, string Version, int 
 /// <summary>Reviews in the server's SQLite file. Every value goes in as a parameter, never into the SQL text.</summary>
 public sealed class ReviewStore : IDisposable
 {
-    private readonly string connectionString;
+    private readonly SqliteFile file;
 
-    public ReviewStore(string databasePath)
-    {
-        Directory.CreateDirectory(Path.GetDirectoryName(Path.GetFullPath(databasePath))!);
-        connectionString = new SqliteConnectionStringBuilder { DataSource = databasePath, Mode = SqliteOpenMode.ReadWriteCreate, Pooling = true }.ToString();
-        using var db = Open();
-        using var create = db.CreateCommand();
-        create.CommandText = """
-            PRAGMA journal_mode = WAL;
+    public ReviewStore(string databasePath) => file = new SqliteFile(databasePath, """
             CREATE TABLE IF NOT EXISTS reviews (
                 id INTEGER PRIMARY KEY AUTOINCREMENT,
                 project_id INTEGER NOT NULL,
@@ -28,9 +21,7 @@ public sealed class ReviewStore : IDisposable
                 user_id TEXT NOT NULL,
                 received_utc TEXT NOT NULL
             );
-            """;
-        create.ExecuteNonQuery();
-    }
+            """);
 
     public void Add(Review r)
     {
@@ -65,16 +56,7 @@ public sealed class ReviewStore : IDisposable
     }
 
     /// <summary>Closes the pooled connections, so the file is let go.</summary>
-    public void Dispose()
-    {
-        using var db = new SqliteConnection(connectionString);
-        SqliteConnection.ClearPool(db);
-    }
+    public void Dispose() => file.Dispose();
 
-    private SqliteConnection Open()
-    {
-        var db = new SqliteConnection(connectionString);
-        db.Open();
-        return db;
-    }
+    private SqliteConnection Open() => file.Open();
 }

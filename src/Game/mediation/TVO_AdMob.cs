@@ -359,35 +359,12 @@ public sealed class TVO_AdMob : Behaviour
         InterstitialAd.Load(adUnits.InterstitialId, CreateAdRequest(), (ad, error) =>
         {
             isInterstitialRequestInQueue = false;
-            if (error != null)
+            if (Loaded("Interstitial", ad, error, error?.ToString(), OnInterstitialLoadFailedEvent))
             {
-                Warn(prefix + "Interstitial ad failed to load an ad with error : " + error);
-                OnInterstitialLoadFailedEvent.Invoke();
-                return;
+                interstitialAd = ad;
+                OnInterstitialLoadSuccessEvent.Invoke();
+                Follow("Interstitial", ad!, OnInterstitialCloseEvent);
             }
-            if (ad == null)
-            {
-                Warn(prefix + "Unexpected error: Interstitial load event fired with null ad and null error.");
-                OnInterstitialLoadFailedEvent.Invoke();
-                return;
-            }
-            Say(string.Format("{0}Interstitial ad loaded with response : {1}", prefix, ad.GetResponseInfo()));
-            interstitialAd = ad;
-            OnInterstitialLoadSuccessEvent.Invoke();
-            ad.OnAdPaid += v => Say(string.Format("{0}Interstitial ad paid ({1} {2}).", prefix, v.Value, v.CurrencyCode));
-            ad.OnAdImpressionRecorded += () => Say(prefix + "Interstitial ad recorded an impression.");
-            ad.OnAdClicked += () => Say(prefix + "Interstitial ad was clicked.");
-            ad.OnAdFullScreenContentOpened += () => Say(prefix + "Interstitial ad full screen content opened.");
-            ad.OnAdFullScreenContentClosed += () =>
-            {
-                Say(prefix + "Interstitial ad full screen content closed.");
-                OnInterstitialCloseEvent.Invoke();
-            };
-            ad.OnAdFullScreenContentFailed += e =>
-            {
-                ad.Destroy();
-                Say(string.Format("{0}Interstitial ad failed to open full screen content with error : {1}", prefix, e));
-            };
         });
     }
 
@@ -421,36 +398,54 @@ public sealed class TVO_AdMob : Behaviour
         RewardedAd.Load(adUnits.RewardedId, CreateAdRequest(), (ad, error) =>
         {
             isrewardedRequestInQueue = false;
-            if (error != null)
+            if (Loaded("Rewarded", ad, error, error?.Message, OnRewardedLoadFailedEvent))
             {
-                Warn(prefix + "Rewarded ad failed to load an ad with error : " + error.Message);
-                OnRewardedLoadFailedEvent.Invoke();
-                return;
+                rewardedAd = ad;
+                OnRewardedLoadSuccessEvent.Invoke();
+                Follow("Rewarded", ad!, OnRewardedCloseEvent);
             }
-            if (ad == null)
-            {
-                Warn(prefix + "Unexpected error: Rewarded load event fired with null ad and null error.");
-                OnRewardedLoadFailedEvent.Invoke();
-                return;
-            }
-            Say(string.Format("{0}Rewarded ad loaded with response : {1}", prefix, ad.GetResponseInfo()));
-            rewardedAd = ad;
-            OnRewardedLoadSuccessEvent.Invoke();
-            ad.OnAdPaid += v => Say(string.Format("{0}Rewarded ad paid ({1} {2}).", prefix, v.Value, v.CurrencyCode));
-            ad.OnAdImpressionRecorded += () => Say(prefix + "Rewarded ad recorded an impression.");
-            ad.OnAdClicked += () => Say(prefix + "Rewarded ad was clicked.");
-            ad.OnAdFullScreenContentOpened += () => Say(prefix + "Rewarded ad full screen content opened.");
-            ad.OnAdFullScreenContentClosed += () =>
-            {
-                Say(prefix + "Rewarded ad full screen content closed.");
-                OnRewardedCloseEvent.Invoke();
-            };
-            ad.OnAdFullScreenContentFailed += e =>
-            {
-                ad.Destroy();
-                Say(string.Format("{0}Rewarded ad failed to open full screen content with error : {1}", prefix, e));
-            };
         });
+    }
+
+    /// <summary>
+    /// The answer to an interstitial or rewarded load: a failure (or the SDK's impossible empty answer)
+    /// warns and raises <paramref name="failed"/>; a loaded ad logs its response and gives true.
+    /// </summary>
+    private static bool Loaded(string kind, FullScreenAd? ad, LoadAdError? error, string? errorText, UiEvent failed)
+    {
+        if (error != null)
+        {
+            Warn(prefix + kind + " ad failed to load an ad with error : " + errorText);
+            failed.Invoke();
+            return false;
+        }
+        if (ad == null)
+        {
+            Warn(prefix + "Unexpected error: " + kind + " load event fired with null ad and null error.");
+            failed.Invoke();
+            return false;
+        }
+        Say(string.Format("{0}{1} ad loaded with response : {2}", prefix, kind, ad.GetResponseInfo()));
+        return true;
+    }
+
+    /// <summary>The callbacks of a loaded interstitial or rewarded ad: log lines, the close event, a failed presentation destroys it.</summary>
+    private static void Follow(string kind, FullScreenAd ad, UiEvent closed)
+    {
+        ad.OnAdPaid += v => Say(string.Format("{0}{1} ad paid ({2} {3}).", prefix, kind, v.Value, v.CurrencyCode));
+        ad.OnAdImpressionRecorded += () => Say(prefix + kind + " ad recorded an impression.");
+        ad.OnAdClicked += () => Say(prefix + kind + " ad was clicked.");
+        ad.OnAdFullScreenContentOpened += () => Say(prefix + kind + " ad full screen content opened.");
+        ad.OnAdFullScreenContentClosed += () =>
+        {
+            Say(prefix + kind + " ad full screen content closed.");
+            closed.Invoke();
+        };
+        ad.OnAdFullScreenContentFailed += e =>
+        {
+            ad.Destroy();
+            Say(string.Format("{0}{1} ad failed to open full screen content with error : {2}", prefix, kind, e));
+        };
     }
 
     public bool IsRewardedAvailable() => rewardedAd != null && rewardedAd.CanShowAd();
