@@ -33,19 +33,25 @@ public sealed class TVO_AppTracking : Behaviour, ITrackingListener
         }
         Say("iOS version is greater than 14. Initializing AppTracking behavior !");
         var path = string.Format(PrePopupTemplate.ResourcePath, SharedUtils.GameOrientation);
-        if (Resources.Load<GameObject>(path) == null) PrePopupTemplate.Register();
-        var panel = GameObject.Instantiate(Resources.Load<GameObject>(path)!, transform);
+        if (Resources.Load<GameObject>(path) is not { } template)
+        {
+            // Without its panel the step would hold the start for ever: ask the platform straight away.
+            SharedUtils.Log($"The tracking pre-prompt '{path}' is missing; asking at once.", MessageSource.TVO, MessageTypes.Warning);
+            AcceptAuthorize(null);
+            return;
+        }
+        var panel = GameObject.Instantiate(template, transform);
         panel.GetComponentInChildren<Button>(true)!.onClick.AddListener(() => AcceptAuthorize(panel));
         panel.SetActive(true);
         Time.timeScale = PromptTimeScale;
     }
 
     /// <summary>The pre-prompt's button: remembers that it was accepted and asks the platform.</summary>
-    public void AcceptAuthorize(GameObject popup)
+    public void AcceptAuthorize(GameObject? popup)
     {
         if (!Prefs.HasKey(PreferenceKey)) Prefs.SetInt(PreferenceKey, NotDetermined);
         AnalyticsSdk.RequestTrackingAuthorization(this);
-        GameObject.Destroy(popup);
+        if (popup != null) GameObject.Destroy(popup);
     }
 
     public void TrackingNotDetermined() => Answer(NotDetermined);

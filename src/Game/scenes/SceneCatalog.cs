@@ -18,5 +18,6 @@ public static class SceneCatalog
         SceneManager.Register(EngineDemoScene.Name, EngineDemoScene.Build);
         SceneManager.Register(MediationDemoScene.Name, MediationDemoScene.Build);
         EconomyResources.RegisterAll();
+        MediationResources.RegisterAll();
     }
 }

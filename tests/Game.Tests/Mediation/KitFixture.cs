@@ -1,6 +1,7 @@
 using Knights.Engine;
 using Knights.Game.Core;
 using Knights.Game.Mediation;
+using Knights.Game.SceneBuilders;
 using Knights.Game.Shell;
 using Knights.Platform.Analytics;
 using Knights.Platform.Sdk;
@@ -22,6 +23,7 @@ internal sealed class KitFixture : IDisposable
         Host = new HeadlessHost { SkipIdleTime = true, MaxIdleJump = 0.25 };
         Log.MessageLogged += (level, text) => Lines.Add((level, text));
         App.persistentDataPath = DataDir;
+        SceneCatalog.RegisterAll();
         SdkSimulation.Current = simulation ?? new SdkSimulation { RegulationApplies = false };
         Tivaro = GameManager.Instance is { } ? Tivaro.Instance! : throw new InvalidOperationException();
     }

@@ -44,6 +44,7 @@ public sealed class KitStartupTests
             $"consent {consent}, analytics {analytics}, networks {admob}/{mediation}, all ready {all}");
         Assert.Equal(1, ready);
         Assert.Equal(2, kit.Tivaro.networkCounter);
+        Assert.False(kit.Tivaro.appOpenLoader!.activeSelf, "the app-open loader waits, switched off");
         Assert.True(kit.Tivaro.ConsentState);
         Assert.Equal(new[] { "first_open", "app_start" }, kit.DesignEvents());
     }
