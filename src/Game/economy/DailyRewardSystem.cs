@@ -11,13 +11,13 @@ public sealed class DailyRewardSystem : DRSCore
     public const string ObjectName = "DRS";
     public static readonly string[] OpeningScenes = { "MainMenu", "GamePlay" };
 
-    private static DailyRewardSystem? cached;
+    private static readonly WorldLocal<DailyRewardSystem?> cached = new();
 
-    /// <summary>The live system, looked for in the loaded scenes when first asked for.</summary>
+    /// <summary>The live system of the run, looked for in the loaded scenes when first asked for.</summary>
     public static DailyRewardSystem? instance =>
-        Component.Alive(cached) && GameObject.FindObjectsByType<DailyRewardSystem>(includeInactive: true).Contains(cached!)
-            ? cached
-            : cached = GameObject.FindFirstObjectByType<DailyRewardSystem>(includeInactive: true);
+        Component.Alive(cached.Value)
+            ? cached.Value
+            : cached.Value = GameObject.FindFirstObjectByType<DailyRewardSystem>(includeInactive: true);
 
     protected override void Awake()
     {

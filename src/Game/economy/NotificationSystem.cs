@@ -9,8 +9,14 @@ public static class NotificationSystem
     public const string TemplatePath = "Prefabs/NotificationToast";
     public const string CanvasName = "ToastCanvas";
 
+    private static readonly WorldLocal<Canvas?> canvas = new();
+
     /// <summary>The canvas the toast lives under; made on first use and kept for the run.</summary>
-    public static Canvas? _canvas;
+    public static Canvas? _canvas
+    {
+        get => canvas.Value;
+        set => canvas.Value = value;
+    }
 
     public static void ShowToast(string message, NotificationType type, NotificationPosition position)
     {
@@ -40,7 +46,7 @@ public static class NotificationSystem
     // would go with that scene and could be hidden behind the store or a dialog's backdrop.
     private static Canvas FindCanvas()
     {
-        if (Component.Alive(_canvas) && GameObject.FindObjectsByType<Canvas>(includeInactive: true).Contains(_canvas!)) return _canvas!;
+        if (Component.Alive(_canvas)) return _canvas!;
         _canvas = Ui.CreateCanvas(CanvasName, sortingOrder: 20000);
         GameObject.DontDestroyOnLoad(_canvas.gameObject);
         return _canvas;
