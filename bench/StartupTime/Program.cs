@@ -8,7 +8,9 @@ using Raylib_cs;
 // Start-up time, each figure from the process's own start: the first frame of a bare Raylib-cs window,
 // and the game's first splash frame and first main-menu frame, as ratios to the bare window, in one run.
 // The runs alternate (bare, game, bare, game ...) so a busy machine weighs on both alike; medians are kept.
-//   xvfb-run -a -s "-screen 0 1280x720x24" dotnet run -c Release --project bench/StartupTime -- [--runs 5] [--game PATH]
+//   xvfb-run -a -s "-screen 0 1280x720x24 -noreset" dotnet run -c Release --project bench/StartupTime -- [--runs 5] [--game PATH]
+// (-noreset: the processes come one after another, and a virtual screen that resets when its last window
+// closes refuses the next one for a moment.)
 if (args.Length > 0 && args[0] == "--bare") return BareFirstFrame();
 
 // The splash's wait of real time and the fade into the menu, which the menu's first frame comes after by design.
