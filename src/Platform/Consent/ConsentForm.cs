@@ -13,14 +13,16 @@ public sealed class ConsentForm : Behaviour
     public const int SortingOrder = 32300;
     public const string AcceptAllButton = "ConsentAcceptAllButton", RejectAllButton = "ConsentRejectAllButton",
         MoreOptionsButton = "ConsentMoreOptionsButton", SaveButton = "ConsentSaveButton", BackButton = "ConsentBackButton",
-        MainPageName = "ConsentMainPage", PurposesPageName = "ConsentPurposesPage";
+        MainPageName = "ConsentMainPage", PurposesPageName = "ConsentPurposesPage",
+        RecordsButton = "ConsentRecordsButton", RecordsPageName = "ConsentRecordsPage", RecordsBackButton = "ConsentRecordsBackButton";
 
     private static readonly Color Ink = new(0.13f, 0.14f, 0.18f), Paper = new(0.98f, 0.97f, 0.95f),
         Primary = new(0.16f, 0.36f, 0.70f), Secondary = new(0.86f, 0.87f, 0.90f), Faint = new(0.40f, 0.42f, 0.48f);
 
     private readonly Dictionary<int, Toggle> purposeToggles = new(), featureToggles = new();
     private Action<IReadOnlySet<int>, IReadOnlySet<int>>? answered;
-    private GameObject mainPage = null!, purposesPage = null!;
+    private GameObject mainPage = null!, purposesPage = null!, recordsPage = null!;
+    private RectTransform recordsList = null!;
 
     public static string PurposeToggleName(int id) => $"ConsentPurpose{id}Toggle";
     public static string FeatureToggleName(int id) => $"ConsentFeature{id}Toggle";
@@ -42,9 +44,12 @@ public sealed class ConsentForm : Behaviour
         card.cornerRadius = 16;
         mainPage = Ui.Create(card, MainPageName).gameObject;
         purposesPage = Ui.Create(card, PurposesPageName).gameObject;
+        recordsPage = Ui.Create(card, RecordsPageName).gameObject;
         BuildMainPage(mainPage.GetComponent<RectTransform>()!);
         BuildPurposesPage(purposesPage.GetComponent<RectTransform>()!, purposes, features);
+        BuildRecordsPage(recordsPage.GetComponent<RectTransform>()!);
         purposesPage.SetActive(false);
+        recordsPage.SetActive(false);
     }
 
     private void BuildMainPage(RectTransform page)
@@ -57,6 +62,9 @@ public sealed class ConsentForm : Behaviour
         Body(page, "Accept all to allow every purpose, reject all to allow none, or choose purposes one by one " +
             "under more options. The game is the same whichever you choose; only how adverts are picked changes. " +
             "You can change your choice at any time under Privacy in the main menu.", 230, 150);
+        var records = Ui.CreateButton(page, RecordsButton, "What we recorded", ShowRecords, 18).Place(Anchor.TopRight, new Vector2(200, 40), new Vector2(-36, 34));
+        records.GetComponent<Image>()!.color = Secondary;
+        records.GetComponentInChildren<Text>(true)!.color = Primary;
         var row = Ui.Create(page, "ConsentButtons").Row(-40, 64, 40);
         var rt = row.GetComponent<RectTransform>()!;
         rt.anchorMin = new Vector2(0, 1);
@@ -95,6 +103,33 @@ public sealed class ConsentForm : Behaviour
         Action(row, BackButton, "Back", ShowMain, Secondary, Ink, 230);
         Action(row, AcceptAllButton + "2", "Accept all", AcceptAll, Secondary, Ink, 230);
         Action(row, SaveButton, "Save choices", SaveChoices, Primary, Color.White, 230);
+    }
+
+    private void BuildRecordsPage(RectTransform page)
+    {
+        Title(page, "What we recorded");
+        Body(page, "Everything the game records for analytics is kept on this computer, one line per event, in " +
+            Analytics.AnalyticsSdk.FilePath + ", and sent to the game's server. The latest events:", 84, 70, 18);
+        var scroll = Ui.CreateScrollView(page, "ConsentRecordList", out recordsList, spacing: 2);
+        scroll.GetComponent<Image>()!.color = new Color(0.93f, 0.92f, 0.90f);
+        scroll.Stretch(40, 160, 40, 110);
+        var row = Ui.Create(page, "ConsentRecordButtons").Place(Anchor.Bottom, new Vector2(230, 64), new Vector2(0, -28));
+        Action(row, RecordsBackButton, "Back", ShowMain, Primary, Color.White, 230);
+    }
+
+    private void ShowRecords()
+    {
+        foreach (var child in recordsList.transform.Children.ToList()) GameObject.Destroy(child.gameObject);
+        var lines = Analytics.AnalyticsRecords.Latest(40);
+        if (lines.Count == 0) lines.Add("Nothing has been recorded yet.");
+        foreach (var line in lines)
+        {
+            var text = Ui.CreateText(recordsList, "RecordLine", line, 16, TextAlignment.Left, Ink);
+            text.wrap = false;
+            text.rectTransform.sizeDelta = new Vector2(0, 22);
+        }
+        mainPage.SetActive(false);
+        recordsPage.SetActive(true);
     }
 
     private static void Title(RectTransform page, string text)
@@ -139,6 +174,7 @@ public sealed class ConsentForm : Behaviour
     private void ShowMain()
     {
         purposesPage.SetActive(false);
+        recordsPage.SetActive(false);
         mainPage.SetActive(true);
     }
 

@@ -41,4 +41,22 @@ public sealed class MenuPrivacyTests
         Assert.True(kit.Logged("App State changed to : Foreground"));
         Assert.True(AnalyticsSdk.EventCount > 3);
     }
+
+    [Fact]
+    public void The_player_can_read_what_was_recorded_and_a_line_cut_short_is_passed_over()
+    {
+        using var kit = new KitFixture();
+        kit.Start(new List<Knights.Game.Core.AdConfig>());
+        Assert.True(kit.RunUntil(kit.Tivaro.IsInitialized));
+        kit.Tivaro.ShopOpenEvent();
+        File.AppendAllText(AnalyticsSdk.FilePath, "{\"category\":\"design\",\"ev");
+        kit.Tivaro.ShowConsentDialogue();
+        kit.Press(ConsentForm.RecordsButton);
+        kit.Host.RunFrames(1);
+        var shown = GameObject.FindObjectsByType<Knights.Engine.UI.Text>().Where(t => t.name == "RecordLine").Select(t => t.text).ToList();
+        Assert.Equal(AnalyticsSdk.EventCount, shown.Count);
+        Assert.EndsWith("design   shop_open", shown[0]);
+        kit.Press(ConsentForm.RecordsBackButton);
+        Assert.True(kit.Shown(ConsentForm.MainPageName));
+    }
 }

@@ -1,0 +1,40 @@
+using System.Text.Json;
+
+namespace Knights.Platform.Analytics;
+
+/// <summary>The analytics file read back for the player, newest first, one short line per event.</summary>
+public static class AnalyticsRecords
+{
+    /// <summary>Up to <paramref name="count"/> events as "time  category  name"; lines that do not read are skipped.</summary>
+    public static List<string> Latest(int count)
+    {
+        string[] lines;
+        try
+        {
+            if (!File.Exists(AnalyticsSdk.FilePath)) return new List<string>();
+            lines = File.ReadAllLines(AnalyticsSdk.FilePath);
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            return new List<string> { "The file could not be read: " + e.Message };
+        }
+        var shown = new List<string>();
+        for (int i = lines.Length - 1; i >= 0 && shown.Count < count; i--)
+        {
+            try
+            {
+                using var doc = JsonDocument.Parse(lines[i]);
+                var e = doc.RootElement;
+                string Get(string name) => e.TryGetProperty(name, out var v) ? v.ToString() : "";
+                var time = DateTime.TryParse(Get("time"), out var t) ? t.ToUniversalTime().ToString("yyyy-MM-dd HH:mm:ss") : "";
+                var what = string.Join(" ", new[] { Get("event_id"), Get("status"), Get("progression01"), Get("currency"), Get("ad_placement") }.Where(x => x.Length > 0));
+                shown.Add($"{time}   {Get("category")}   {what}".TrimEnd());
+            }
+            catch (JsonException)
+            {
+                // a line cut short by a stop mid-write
+            }
+        }
+        return shown;
+    }
+}
