@@ -58,7 +58,7 @@ public sealed class PLM_PlayerSelection : Behaviour
     public void InitializePlayers()
     {
         PLMSettings.SetTotalPlayers(Players.Length);
-        CharacterList.Size(Players.Length);
+        if (SaveData.Instance != null) PLM_SplashScreen.SizeCharacterList(SaveData.Instance, Players.Length);
         PLM_SaveSystem.SaveProgress();
     }
 
@@ -134,7 +134,7 @@ public sealed class PLM_PlayerSelection : Behaviour
         else
         {
             save.Coins -= player.VirtualItemPrice;
-            CharacterList.Size(Players.Length);
+            PLM_SplashScreen.SizeCharacterList(save, Players.Length);
             save.PlayersData[currentPlayer].isUnlocked = true;
             ShellSound.Play(SoundType.VirtualItemPurchased);
             Alert(PlayerUnlockedTitle, "You have unlocked " + player.GetPlayerName() + ".");

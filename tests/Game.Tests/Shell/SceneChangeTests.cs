@@ -127,7 +127,7 @@ public class SceneChangeTests
     {
         using var f = new MenuFixture(skipIdle: false);
         f.WaitForFade();
-        MenuNavigation.ToGamePlay();
+        SceneTransit.Go(Scenes.GamePlay, viaLoadingScreen: true);
         Assert.True(f.Host.RunUntil(() => Showing(LoadingScreenScene.Name), 2), "the loading screen comes first");
         var screen = GameObject.FindFirstObjectByType<PLM_LoadingScreen>()!;
         var fills = new List<float>();
