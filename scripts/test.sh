@@ -9,6 +9,8 @@ dpkg -s libgl1 >/dev/null 2>&1 || need+=(libgl1)
 dpkg -s libglx-mesa0 >/dev/null 2>&1 || need+=(libglx-mesa0 libgl1-mesa-dri)
 # The project server's time endpoints convert to named time zones.
 dpkg -s tzdata >/dev/null 2>&1 || need+=(tzdata)
+# The video player decodes with ffmpeg and reads lengths with ffprobe.
+command -v ffprobe >/dev/null 2>&1 || need+=(ffmpeg)
 if [ ${#need[@]} -gt 0 ]; then
   sudo=""; [ "$(id -u)" -ne 0 ] && sudo="sudo"
   $sudo apt-get update -qq

@@ -27,6 +27,7 @@ public sealed class World
             Audio = new AudioSystem(),
             Render = new RenderSystem(),
             Web = new WebRequestSystem(MainThread),
+            Video = new VideoSystem(),
         };
     }
 
@@ -80,6 +81,7 @@ public sealed class World
     internal readonly AudioSystem Audio;
     internal readonly RenderSystem Render;
     internal readonly WebRequestSystem Web;
+    internal readonly VideoSystem Video;
     internal readonly EngineSystem[] Systems;
 
     internal static int NewSlot() => Interlocked.Increment(ref slotCount) - 1;

@@ -42,9 +42,12 @@ public sealed class RenderTexture : IDisposable
 
     public void End() => Raylib.EndTextureMode();
 
-    public void Dispose()
+    /// <summary>Frees the GPU copy and its contents; the next use makes a fresh one.</summary>
+    public void Release()
     {
         if (GpuContext.IsCurrent(generation)) Raylib.UnloadRenderTexture(gpu);
         generation = -1;
     }
+
+    public void Dispose() => Release();
 }

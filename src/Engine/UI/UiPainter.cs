@@ -45,6 +45,14 @@ internal static class UiPainter
         Raylib.DrawTexturePro(gpu, src, ToRay(dest), Vector2.Zero, 0f, ToRay(tint));
     }
 
+    /// <summary>Draws the whole of <paramref name="texture"/> into <paramref name="dest"/>, upright (its rows are stored bottom-up).</summary>
+    public static void RenderTexture(RenderTexture texture, Rect dest, Color tint)
+    {
+        if (tint.a <= 0) return;
+        var src = new Rectangle(0, 0, texture.width, -texture.height);
+        Raylib.DrawTexturePro(texture.colorTexture, src, ToRay(dest), Vector2.Zero, 0f, ToRay(tint));
+    }
+
     public static void Text(string text, Vector2 position, float pixelSize, bool bold, Color c)
     {
         if (c.a <= 0 || text.Length == 0) return;

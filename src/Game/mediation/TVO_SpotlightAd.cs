@@ -1,0 +1,78 @@
+using Knights.Engine;
+using Knights.Game.Core;
+
+namespace Knights.Game.Mediation;
+
+/// <summary>
+/// The spotlight player on its template: the campaign's video, its title and a play button that opens its
+/// store page. At the end of a video the next campaign follows when it is ready; otherwise the last
+/// picture stays. The close button hides the spotlight through the facade, so it never holds the menu.
+/// </summary>
+public sealed class TVO_SpotlightAd : Behaviour
+{
+    /// <summary>Size of the picture the videos are drawn into.</summary>
+    public const int TextureWidth = 640, TextureHeight = 360;
+
+    public Text? GameTitle;
+    public Button? PlayButton;
+    public Button? CloseButton;
+    public GameObject? GlareObject;
+    public RawImage? VideoSurface;
+    [NotCloned] public VideoPlayer? videoPlayer;
+    [NotCloned] public RenderTexture? videoTexture;
+    [NotCloned] public TVO_PelkoAds? _PelkoAds;
+    [NotCloned] public CampaignData? _CampaignData;
+
+    protected override void Awake()
+    {
+        videoPlayer = GetComponent<VideoPlayer>() ?? gameObject.AddComponent<VideoPlayer>();
+        videoPlayer.source = VideoSource.Url;
+        videoPlayer.loopPointReached += OnVideoEnd;
+        videoPlayer.targetTexture ??= new RenderTexture(TextureWidth, TextureHeight);
+        videoTexture = videoPlayer.targetTexture;
+        if (VideoSurface != null) VideoSurface.texture = videoTexture;
+        if (PlayButton != null)
+        {
+            PlayButton.onClick.RemoveAllListeners();
+            PlayButton.onClick.AddListener(OpenAdURL);
+        }
+        CloseButton?.onClick.AddListener(() => Tivaro.Instance?.HideSpotlightAd());
+    }
+
+    public void Initialize(TVO_PelkoAds pelkoAds, CampaignData data)
+    {
+        _PelkoAds = pelkoAds;
+        _CampaignData = data;
+        if (GameTitle != null) GameTitle.text = data.ProjectName ?? "";
+        videoPlayer!.url = data.VideoURL ?? "";
+        videoPlayer.Play();
+        Tivaro.Instance?.PelkoAdDisplayed(data.ProjectName ?? "");
+    }
+
+    public void OpenAdURL()
+    {
+        if (_CampaignData == null) return;
+        App.OpenURL(_CampaignData.DownloadURL ?? "");
+        Tivaro.Instance?.PelkoAdClicked(_CampaignData.ProjectName ?? "");
+    }
+
+    private void OnVideoEnd(VideoPlayer player)
+    {
+        SharedUtils.Log("Spotlight video complete", MessageSource.PELKOADS, MessageTypes.Info);
+        if (Tivaro.Instance is not { } kit || !kit.IsSpotlightAdAvailable()) return;
+        HideSpotlight();
+        kit.ShowSpotlightAd();
+    }
+
+    public void HideSpotlight()
+    {
+        videoPlayer?.Stop();
+        videoTexture?.Release();
+    }
+
+    protected override void OnDestroy()
+    {
+        if (videoPlayer != null) videoPlayer.loopPointReached -= OnVideoEnd;
+        HideSpotlight();
+    }
+}
