@@ -180,3 +180,37 @@ public sealed class SpotlightPlayTests
         Assert.True(kit.Tivaro.IsSpotlightAdAvailable());
     }
 }
+
+/// <summary>The spotlight as the kit's start-up makes it.</summary>
+public sealed class SpotlightStartupTests
+{
+    [Fact]
+    public void The_kits_start_adds_the_component_which_downloads_the_first_campaign_and_reports_it()
+    {
+        using var server = new LocalServer();
+        using var kit = new Knights.Game.Tests.Mediation.KitFixture();
+        Knights.Game.Shell.PLMSettings.Instance.EnableAdvertisements = true;
+        int loaded = 0;
+        Tivaro.OnSpotlightAdLoadSuccessEvent += () => loaded++;
+        kit.Tivaro.Initialize(null, SpotlightFixture.Shipped(server.BaseAddress));
+
+        Assert.True(kit.RunUntil(() => loaded == 1, 20), "the first campaign is reported ready");
+        Assert.Same(kit.Tivaro.GetComponent<TVO_PelkoAds>(), kit.Tivaro._PelkoAds);
+        Assert.True(File.Exists(Path.Combine(kit.DataDir, CampaignFiles.VideosFolder, "201", SpotlightFixture.CastleFile)));
+        Assert.True(kit.Tivaro.IsSpotlightAdAvailable());
+    }
+
+    [Fact]
+    public void With_advertisements_off_the_kit_makes_no_spotlight()
+    {
+        using var server = new LocalServer();
+        using var kit = new Knights.Game.Tests.Mediation.KitFixture();
+        Knights.Game.Shell.PLMSettings.Instance.EnableAdvertisements = false;
+        kit.Tivaro.Initialize(null, SpotlightFixture.Shipped(server.BaseAddress));
+        Assert.True(kit.RunUntil(() => kit.Tivaro.isInitiated));
+        kit.Host.RunSeconds(3);
+        Assert.Null(kit.Tivaro.GetComponent<TVO_PelkoAds>());
+        Assert.False(kit.Tivaro.IsSpotlightAdAvailable());
+        Assert.False(Directory.Exists(Path.Combine(kit.DataDir, CampaignFiles.VideosFolder)));
+    }
+}
