@@ -27,7 +27,9 @@ public class InitializerTests
         f.Start();
         Assert.True(f.Host.RunUntil(() => f.Logged(FacadeStarted), 20), "the facade is started after the fetch");
 
-        Assert.Equal(new[] { $"GET /plm/project?pid=123&platform=Google&version={Uri.EscapeDataString(App.version)} 200" }, f.Requests);
+        // The spotlight asks for the campaign's video as well; the record is asked for once.
+        var recordRequests = () => f.Requests.Where(r => r.StartsWith("GET /plm/")).ToList();
+        Assert.Equal(new[] { $"GET /plm/project?pid=123&platform=Google&version={Uri.EscapeDataString(App.version)} 200" }, recordRequests());
         Assert.True(f.Logged(Fetched));
         Assert.True(f.Logged("Playloom: Overriding Ad placements."));
         var placements = PLMSettings.Instance.AdPlacement.Select(p => (p.Use, p.PlacementName));
@@ -38,7 +40,7 @@ public class InitializerTests
         Assert.Equal(f.Server.BaseAddress + "/videos/5/a.mp4", Assert.Single(f.Facade.campaignsData!).VideoURL);
 
         f.Host.RunSeconds(65);
-        Assert.Single(f.Requests);
+        Assert.Single(recordRequests());
     }
 
     [Theory]
