@@ -43,10 +43,12 @@ public sealed class PLM_LoadingScreen : Behaviour
 
     private IEnumerator LoadAsyncScene()
     {
-        var scene = GameManager.Instance.NextSceneToLoad.ToString();
-        if (!SceneManager.IsRegistered(scene))
+        var target = GameManager.Instance.NextSceneToLoad;
+        var scene = target.ToString();
+        // Loading the loading screen again would go round for ever.
+        if (target == Scenes.LoadingScreen || !SceneManager.IsRegistered(scene))
         {
-            Log.Error($"The loading screen cannot load '{scene}': no such scene. Going back to the main menu.");
+            Log.Error($"The loading screen cannot load '{scene}'. Going back to the main menu.");
             GameManager.Fader.LoadScene(nameof(Scenes.MainMenu));
             yield break;
         }

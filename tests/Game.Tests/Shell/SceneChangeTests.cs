@@ -123,6 +123,19 @@ public class SceneChangeTests
     }
 
     [Fact]
+    public void A_loading_screen_asked_to_load_itself_goes_back_to_the_main_menu()
+    {
+        using var f = new MenuFixture();
+        f.WaitForFade();
+        GameManager.Instance.NextSceneToLoad = Scenes.LoadingScreen;
+        GameManager.Fader.LoadScene(LoadingScreenScene.Name);
+        Assert.True(f.Host.RunUntil(() => Showing(LoadingScreenScene.Name), 2), "the loading screen shows");
+        Assert.True(f.Host.RunUntil(() => Showing(MainMenuScene.Name), 3), "and hands the player back to the menu");
+        f.WaitForFade();
+        f.Press("PlayButton");
+    }
+
+    [Fact]
     public void The_loading_screen_fills_its_bar_from_0_to_1_and_then_opens_the_game()
     {
         using var f = new MenuFixture(skipIdle: false);
