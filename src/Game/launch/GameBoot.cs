@@ -29,6 +29,8 @@ public static class GameBoot
     /// <summary>Removes the throw-away data folder a simulation made for itself.</summary>
     public static void FinishProcess()
     {
+        // The command line's say over the stand-in SDKs ends with the run that gave it.
+        SdkSimulation.ClearOverrides();
         if (temporaryDataDir == null) return;
         try { Directory.Delete(temporaryDataDir, recursive: true); }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException) { }

@@ -55,11 +55,6 @@ public sealed partial class Tivaro
         TVO_PrivacyConsent.OnInitialized -= StartMediation;
     }
 
-    // The cross-promotion component reports its spotlight ad through these.
-    public void SpotlightAdLoaded() => Raise(KitEvent.SpotlightAdLoadSuccess);
-    public void SpotlightAdShown() => Raise(KitEvent.SpotlightAdShown);
-    public void SpotlightAdHidden() => Raise(KitEvent.SpotlightAdHide);
-
     public void PauseBackgroundAds() => pauseBackgroundAds = true;
 
     /// <summary>Clears the background-ad pause after 2 seconds of real time.</summary>

@@ -69,6 +69,13 @@ public sealed class SdkSimulation
         if (current != null) change(current);
     }
 
+    /// <summary>Drops the command line's overrides (its run has ended) and the values made with them.</summary>
+    public static void ClearOverrides()
+    {
+        overrides.Clear();
+        current = null;
+    }
+
     /// <summary>Forgets the values; the next use reads the file again and applies the overrides, which last the process.</summary>
     public static void Reset()
     {
