@@ -81,6 +81,7 @@ public sealed class WindowHost : IHost, IDisposable
                 ApplyFrameRate();
                 if (Raylib.IsKeyPressed(RaylibKey.F11)) Raylib.ToggleBorderlessWindowed();
                 ReadWindowFacts();
+                focus.Update(Raylib.IsWindowFocused(), Raylib.IsWindowMinimized(), clock.Now);
                 ReadInput();
 
                 double now = clock.Now;
@@ -110,6 +111,7 @@ public sealed class WindowHost : IHost, IDisposable
     }
 
     private Scene? lastDrawnScene;
+    private readonly AppFocusTracker focus = new();
 
     /// <summary>The line written when a scene's first frame is on screen (start-up benchmarks read it).</summary>
     public const string FirstFrameLine = "First frame of {0} drawn {1:0} ms after the process started";

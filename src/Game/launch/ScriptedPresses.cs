@@ -1,6 +1,7 @@
 using Knights.Engine;
 using Knights.Game.Board;
 using Knights.Game.SceneBuilders;
+using Knights.Platform.Ads;
 
 namespace Knights.Game.Launch;
 
@@ -35,7 +36,7 @@ public static class ScriptedPresses
                 Log.Info("Match ended: " + Winner()!.PlayerColor);
                 continue;
             }
-            if (!host.RunUntil(() => IsPressable(name), AppearSeconds))
+            if (!WaitUntilPressable(host, name))
             {
                 error = $"--press: no active button named '{LogText.Escape(name)}' appeared within {AppearSeconds} s";
                 return false;
@@ -63,12 +64,32 @@ public static class ScriptedPresses
 
     internal static bool IsPressable(string name) => UiDriver.IsReachable(name);
 
+    /// <summary>
+    /// Runs frames until <paramref name="name"/> can be pressed. A full-screen ad in the way is closed as a
+    /// player closes it, once its close control shows, unless the script presses that control itself.
+    /// </summary>
+    private static bool WaitUntilPressable(HeadlessHost host, string name)
+    {
+        while (host.RunUntil(() => IsPressable(name) || AdInTheWay(name), AppearSeconds))
+        {
+            if (IsPressable(name)) return true;
+            UiDriver.Click(host, FullScreenAdView.CloseButtonName);
+            Log.Info("Closed an ad on the way to " + LogText.Escape(name));
+        }
+        return false;
+    }
+
+    /// <summary>A full-screen ad offers its close control while the script waits for another button.</summary>
+    internal static bool AdInTheWay(string name) =>
+        name != FullScreenAdView.CloseButtonName && IsPressable(FullScreenAdView.CloseButtonName);
+
     /// <summary>Runs frames until a knight has reached tile 100 or <paramref name="untilSeconds"/> of virtual time have passed; true when one has.</summary>
     public static bool RunUntilMatchEnd(HeadlessHost host, bool autoRoll, double untilSeconds)
     {
         while (Winner() == null && host.Now < untilSeconds && !App.QuitRequested)
         {
-            if (!autoRoll || !PressRollIfShown(host)) host.RunFrame();
+            if (autoRoll && AdInTheWay(GamePlayHud.RollButtonName)) UiDriver.Click(host, FullScreenAdView.CloseButtonName);
+            else if (!autoRoll || !PressRollIfShown(host)) host.RunFrame();
         }
         return Winner() != null;
     }
@@ -108,6 +129,13 @@ public sealed class WindowPressDriver : Behaviour
         {
             // A match takes as long as it takes; the player rolls by hand in the window.
             if (ScriptedPresses.Winner() != null) names.RemoveAt(0);
+            deadline = -1;
+            return;
+        }
+        if (ScriptedPresses.AdInTheWay(name) && UiDriver.FindActive(FullScreenAdView.CloseButtonName)?.GetComponent<Button>() is { } close)
+        {
+            Log.Info("Closed an ad on the way to " + LogText.Escape(name));
+            close.onClick.Invoke();
             deadline = -1;
             return;
         }

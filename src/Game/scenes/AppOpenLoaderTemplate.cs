@@ -18,6 +18,7 @@ public static class AppOpenLoaderTemplate
         var root = GameObject.CreateTemplate("AppOpenLoader");
         var canvas = root.AddComponent<Canvas>();
         canvas.sortingOrder = SortingOrder;
+        root.AddComponent<AppOpenLoader>();
         if (orientation == Orientation.Portrait) canvas.referenceResolution = new Vector2(720, 1280);
         Ui.CreatePanel(canvas, "LoaderCover", new Color(0.08f, 0.06f, 0.05f, 0.94f));
         Ui.CreateText(canvas, "LoaderText", "Loading ad\u2026", 30, TextAlignment.Center, new Color(1f, 0.94f, 0.8f)).Place(Anchor.Center, new Vector2(600, 60));

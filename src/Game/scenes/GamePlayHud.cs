@@ -37,6 +37,7 @@ public static class GamePlayHud
         var turnPanel = Ui.CreatePanel(canvas, "TurnTextParent", new Color(0.08f, 0.09f, 0.12f, 0.85f));
         turnPanel.Place(Anchor.Top, new Vector2(460, 72), new Vector2(0, 24));
         turnPanel.cornerRadius = 16;
+        turnPanel.gameObject.AddComponent<BannerRoom>().edge = Mediation.BannerPositions.TOP;
         Ui.CreateText(turnPanel, "TurnText", "", 36).bold = true;
         turnPanel.gameObject.SetActive(false);
         ui.turnTextParent = turnPanel.gameObject;

@@ -43,6 +43,7 @@ public static class GamePlayScene
         turns.multiPlayerGap = 0.5f;
         turns.CharacterToEnables = hud.markers;
         var controller = GamePlayLevels.Build(hud.canvas, dice);
+        controller.gameObject.AddComponent<FullScreenAdPause>();
         hud.ui.pauseButton!.GetComponent<Button>()!.onClick.AddListener(controller.PauseGame);
         TableSounds.Create();
         camera.GetComponent<CameraController>()!.orignalPosition = camera.transform.parent!.Find("CameraHome") ?? camera.transform;

@@ -19,6 +19,8 @@ public static class LevelPanels
     public const string PauseName = "PauseScreen";
     public const string DieCountsName = "DieCounts";
     public const string DieVerdictName = "DieVerdict";
+    public const string DoubleRewardButtonName = "DoubleRewardButton";
+    public const string MatchRewardAmountName = "MatchRewardAmount";
     public static readonly string[] EndPanelNames = { LevelCompleteName, GameCompleteName, LevelFailedName };
 
     private static readonly Color Win = new(1f, 0.84f, 0.25f);
@@ -81,12 +83,13 @@ public static class LevelPanels
         MatchResultsList.Build(Ui.Create(box, "Results").Place(Anchor.Top, new Vector2(520, 250), new Vector2(0, 100)));
         // The match's throws, so a player who feels the die is rigged can see how it really fell.
         var dieCounts = Ui.CreateText(box, DieCountsName, "", 20, TextAlignment.Center, new Color(0.85f, 0.86f, 0.9f))
-            .Place(Anchor.Top, new Vector2(620, 28), new Vector2(0, 418));
+            .Place(Anchor.Top, new Vector2(620, 28), new Vector2(0, 396));
         dieCounts.autoShrink = true;
         var dieVerdict = Ui.CreateText(box, DieVerdictName, "", 20, TextAlignment.Center, new Color(0.7f, 0.9f, 0.7f))
-            .Place(Anchor.Top, new Vector2(620, 28), new Vector2(0, 448));
+            .Place(Anchor.Top, new Vector2(620, 28), new Vector2(0, 422));
         dieVerdict.autoShrink = true;
         box.gameObject.AddComponent<MatchSummary>();
+        MatchReward(box, isWin: next != null);
         var buttons = new List<Button>();
         if (next == null)
         {
@@ -100,6 +103,25 @@ public static class LevelPanels
         if (next == null) box.gameObject.AddComponent<KeepPlayingGate>().row = buttons;
         box.gameObject.AddComponent<MenuFirstFocus>().buttonName = next != null ? "NextLevelButton" : "ReplayButton";
         return box.transform.parent!.gameObject;
+    }
+
+    /// <summary>The match's coins (paid when the panel opens) and the offer to double them with a rewarded video.</summary>
+    private static void MatchReward(Image box, bool isWin)
+    {
+        var row = Ui.CreatePanel(box, "MatchReward", new Color(0, 0, 0, 0.3f)).Place(Anchor.Top, new Vector2(600, 52), new Vector2(0, 456));
+        row.cornerRadius = 14;
+        Ui.CreateImage(row, "CoinIcon", Color.White, ContentFiles.Picture("icons/coin.png", Palette.Gold))
+            .Place(Anchor.Left, new Vector2(40, 40), new Vector2(10, 0)).raycastTarget = false;
+        Ui.CreateText(row, "RewardCaption", "Match reward", 24, TextAlignment.Left, MenuStyle.Cream).Stretch(60, 0, 380, 0);
+        var amount = Ui.CreateText(row, MatchRewardAmountName, "", 30, TextAlignment.Left, MenuStyle.Gold).Stretch(222, 0, 250, 0);
+        amount.bold = true;
+        var handler = box.gameObject.AddComponent<RewardHandler>();
+        handler.isWin = isWin;
+        handler.rewardText = amount;
+        var offer = MenuStyle.BigButton(row, DoubleRewardButtonName, "Watch ad: x2", handler.ShowRewardedVideo, new Vector2(230, 44), 22);
+        offer.Place(Anchor.Right, new Vector2(230, 44), new Vector2(-4, 0));
+        offer.gameObject.AddComponent<RewardButtonHandler>();
+        handler.doubleButton = offer.gameObject;
     }
 
     private static (GameObject, Image, Text) Reason(Image failedBox)
@@ -177,6 +199,7 @@ public static class LevelPanels
         var back = Ui.CreatePanel(canvas, "Objective", new Color(0.08f, 0.09f, 0.12f, 0.7f)).Place(Anchor.Bottom, new Vector2(620, 44), new Vector2(0, -18));
         back.cornerRadius = 22;
         back.raycastTarget = false;
+        back.gameObject.AddComponent<BannerRoom>().edge = Mediation.BannerPositions.BOTTOM;
         var text = Ui.CreateText(back, "ObjectiveText", "", 22, TextAlignment.Center, MenuStyle.Cream).Stretch(16, 0, 16, 0);
         text.autoShrink = true;
         return text;

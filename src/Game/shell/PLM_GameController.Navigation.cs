@@ -1,5 +1,6 @@
 using Knights.Engine;
 using Knights.Game.Core;
+using Knights.Game.Economy;
 
 namespace Knights.Game.Shell;
 
@@ -8,7 +9,8 @@ public sealed partial class PLM_GameController
     public void PauseGame()
     {
         ShellSound.Button();
-        // ads: the PauseScreen placement's ad and the medium rectangle, once the ads facade exists.
+        AdsManager.ShowAds(PlacementNames.PauseScreen);
+        AdsManager.ShowMRECBanner();
         Manager.CurrentGameState = GameState.GamePaused;
         Interface.PauseScreen?.SetActive(true);
         ShellSound.Music(sfx => sfx.PauseMusicLoop());
@@ -19,7 +21,7 @@ public sealed partial class PLM_GameController
     {
         Time.timeScale = PLMSettings.GetDefaultTimeScale();
         ShellSound.Button();
-        // ads: hide the medium rectangle, once the ads facade exists.
+        AdsManager.HideMRECBanner();
         Manager.CurrentGameState = GameState.GameResumed;
         ShellSound.Music(sfx => sfx.ResumMusicLoop());
         Interface.PauseScreen?.SetActive(false);

@@ -1,6 +1,7 @@
 using System.Collections;
 using Knights.Engine;
 using Knights.Game.Board;
+using Knights.Game.Core;
 using Knights.Game.Economy;
 
 namespace Knights.Game.Shell;
@@ -172,7 +173,7 @@ public sealed partial class PLM_GameController
             Interface.LevelFailed?.SetActive(true);
             LevelEnded?.Invoke(false);
             yield return new WaitForSeconds(1);
-            // ads: the LevelFailed placement's ad, once the ads facade exists.
+            AdsManager.ShowAds(PlacementNames.LevelFailed);
         }
         else
         {
@@ -185,7 +186,7 @@ public sealed partial class PLM_GameController
             else Interface.LevelComplete?.SetActive(true);
             LevelEnded?.Invoke(true);
             yield return new WaitForSeconds(1);
-            // ads: the LevelComplete placement's ad, once the ads facade exists.
+            AdsManager.ShowAds(PlacementNames.LevelComplete);
         }
         var played = PlayedLevel;
         switch (Manager.CurrentGameMode)
@@ -200,7 +201,7 @@ public sealed partial class PLM_GameController
                     Interface.GameComplete?.SetActive(false);
                     Interface.LevelComplete?.SetActive(true);
                     yield return new WaitForSeconds(1);
-                    // ads: the LevelComplete placement's ad again, once the ads facade exists.
+                    AdsManager.ShowAds(PlacementNames.LevelComplete);
                     if (Manager.CurrentGameMode == GameMode.SurvivalMode && SurvivalLevel.IsRewardsEnabled()) Interface.RewardsPanel?.SetActive(true);
                 }
                 break;

@@ -1,4 +1,5 @@
 using Knights.Engine;
+using Knights.Game.Economy;
 
 namespace Knights.Game.Shell;
 
@@ -126,7 +127,7 @@ public sealed partial class PLM_GameController : Behaviour, ILevelController
     public void InitializeScene()
     {
         Time.timeScale = PLMSettings.GetDefaultTimeScale();
-        // ads: the banner, once the ads facade exists.
+        AdsManager.ShowBanner();
         Manager.CurrentGameState = GameState.None;
         CurrentScene = Scenes.GamePlay;
         PlayableLevels = PLMSettings.GetPlayableLevels();

@@ -1,4 +1,5 @@
 using Knights.Engine;
+using Knights.Game.Economy;
 using Knights.Game.Board;
 using Knights.Game.Core;
 
@@ -35,12 +36,12 @@ public sealed class PLM_LevelSelection : Behaviour
         GameManager.Instance.OnGameInitialized += SetUp;
         GameManager.Instance.InitializeGame();
         PLM_GameSettings.EnsureStoredValues();
-        // ads: the LevelSelection placement's ad (AdsManager.ShowAds) once the ads facade exists.
+        AdsManager.ShowAds(PlacementNames.LevelSelection);
     }
 
     protected override void Start()
     {
-        // ads: the banner, once the ads facade exists.
+        AdsManager.ShowBanner();
         ShellSound.MenuMusic();
     }
 

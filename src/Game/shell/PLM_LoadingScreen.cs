@@ -1,5 +1,7 @@
 using System.Collections;
 using Knights.Engine;
+using Knights.Game.Core;
+using Knights.Game.Economy;
 
 namespace Knights.Game.Shell;
 
@@ -38,8 +40,12 @@ public sealed class PLM_LoadingScreen : Behaviour
         else LoadingBar?.SetActive(true);
     }
 
-    /// <summary>The loading-screen ad placement and the medium rectangle, once the ads facade exists.</summary>
-    public void InitializeAds() { }
+    /// <summary>The loading-screen placement's ad and the medium rectangle.</summary>
+    public void InitializeAds()
+    {
+        AdsManager.ShowAds(PlacementNames.LoadingScreen);
+        AdsManager.ShowMRECBanner();
+    }
 
     private IEnumerator LoadAsyncScene()
     {
@@ -86,7 +92,8 @@ public sealed class PLM_LoadingScreen : Behaviour
             sfx.Initialized = false;
             sfx.StartFade(sfx.SoundFadeDuration, FadeType.Out, sfx.GamePlayMusic);
         }
-        // The medium rectangle and the banner are hidden here once the ads facade exists.
+        AdsManager.HideMRECBanner();
+        AdsManager.HideBanner();
         if (Async != null) GameManager.Fader.LoadSceneAsync(Async);
     }
 }

@@ -1,4 +1,5 @@
 using Knights.Engine;
+using Knights.Game.Board;
 using Knights.Game.Core;
 using Knights.Game.Economy;
 using Knights.Game.Mediation;
@@ -45,8 +46,13 @@ public sealed class PLM_MainMenu : Behaviour
         InitializeAds();
     }
 
-    /// <summary>The main-menu placement's ad, the spotlight video and the banner, once the ads facade exists.</summary>
-    public void InitializeAds() { }
+    /// <summary>The main-menu placement's ad, the spotlight video and the banner.</summary>
+    public void InitializeAds()
+    {
+        AdsManager.ShowAds(PlacementNames.MainMenu);
+        AdsManager.ShowSpotlightVideo();
+        AdsManager.ShowBanner();
+    }
 
     protected override void Start()
     {
@@ -180,17 +186,28 @@ public sealed class PLM_MainMenu : Behaviour
         PLM_SaveSystem.LoadProgress();
     }
 
-    /// <summary>A rewarded video for coins, once the mediation facade can show one; with none available nothing happens.</summary>
-    public void ShowRewardedVideo() { }
+    /// <summary>A rewarded video for coins when the mediation facade can show one; with none available nothing happens.</summary>
+    public void ShowRewardedVideo()
+    {
+        if (Tivaro.Instance is not { } kit || !kit.IsRewardedVideoAvailable(0)) return;
+        // One subscription, however often a video closed early was tried again.
+        Tivaro.OnRewardedVideoCompleteEvent -= RewardedVideoCompleted;
+        Tivaro.OnRewardedVideoCompleteEvent += RewardedVideoCompleted;
+        kit.ShowRewardedVideo(RewardHandler.RewardedPlacement, 0);
+    }
 
     public void RewardedVideoCompleted()
     {
+        Tivaro.OnRewardedVideoCompleteEvent -= RewardedVideoCompleted;
+        if (IsDestroyed) return;
         SaveData.Instance?.AddCoins(RewardCoins);
         AlertDialog.Show(RewardTitle, RewardMessage, AlertAction.Cancel("Ok"));
     }
 
     protected override void OnDestroy()
     {
+        AdsManager.HideSpotlightVideo();
+        Tivaro.OnRewardedVideoCompleteEvent -= RewardedVideoCompleted;
         if (GameManager.HasInstance) GameManager.Instance.OnGameInitialized -= InitializeController;
     }
 

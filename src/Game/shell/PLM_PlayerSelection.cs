@@ -31,7 +31,7 @@ public sealed class PLM_PlayerSelection : Behaviour
         GameManager.Instance.OnGameInitialized += SetUp;
         GameManager.Instance.InitializeGame();
         PLM_GameSettings.EnsureStoredValues();
-        // ads: the PlayerSelection placement's ad (AdsManager.ShowAds) once the ads facade exists.
+        AdsManager.ShowAds(PlacementNames.PlayerSelection);
     }
 
     protected override void Start() => ShellSound.MenuMusic();

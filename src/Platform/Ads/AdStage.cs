@@ -16,6 +16,10 @@ public static class AdStage
     /// </summary>
     public const int SortingOrder = 32100;
     private static Canvas? canvas;
+    private static readonly List<FullScreenAdView> fullScreen = new();
+
+    /// <summary>A full-screen ad of any network is on screen (the game pauses its clock and sounds behind it).</summary>
+    public static bool IsFullScreenShowing => fullScreen.Exists(Component.Alive);
 
     internal static Canvas Canvas
     {
@@ -29,7 +33,13 @@ public static class AdStage
     }
 
     /// <summary>Forgets the canvas of an earlier engine run.</summary>
-    internal static void Reset() => canvas = null;
+    internal static void Reset()
+    {
+        canvas = null;
+        fullScreen.Clear();
+    }
+
+    internal static void FullScreenClosed(FullScreenAdView view) => fullScreen.Remove(view);
 
     /// <summary>A hidden box of <paramref name="size"/> reference pixels at <paramref name="position"/>, holding the creative.</summary>
     public static GameObject CreateBox(string name, Vector2 size, AdScreenPosition position, AdCreative creative,
@@ -46,6 +56,7 @@ public static class AdStage
     {
         var root = Ui.CreatePanel(Canvas, "AdFullScreen", new Color(0, 0, 0, 0.96f));
         var view = root.gameObject.AddComponent<FullScreenAdView>();
+        fullScreen.Add(view);
         view.Begin(kind, creative, testAd, callbacks);
         return view;
     }
@@ -61,15 +72,17 @@ public static class AdStage
         _ => Anchor.Center,
     };
 
-    // A small gap from the screen's edge, as a phone keeps one from its rounded corners.
+    /// <summary>The gap a box keeps from the screen's edge, as a phone keeps one from its rounded corners.</summary>
+    public const float EdgeGap = 4;
+
     private static Vector2 MarginOf(AdScreenPosition p) => p switch
     {
-        AdScreenPosition.Top => new Vector2(0, 4),
-        AdScreenPosition.Bottom => new Vector2(0, -4),
-        AdScreenPosition.TopLeft => new Vector2(4, 4),
-        AdScreenPosition.TopRight => new Vector2(-4, 4),
-        AdScreenPosition.BottomLeft => new Vector2(4, -4),
-        AdScreenPosition.BottomRight => new Vector2(-4, -4),
+        AdScreenPosition.Top => new Vector2(0, EdgeGap),
+        AdScreenPosition.Bottom => new Vector2(0, -EdgeGap),
+        AdScreenPosition.TopLeft => new Vector2(EdgeGap, EdgeGap),
+        AdScreenPosition.TopRight => new Vector2(-EdgeGap, EdgeGap),
+        AdScreenPosition.BottomLeft => new Vector2(EdgeGap, -EdgeGap),
+        AdScreenPosition.BottomRight => new Vector2(-EdgeGap, -EdgeGap),
         _ => Vector2.Zero,
     };
 }

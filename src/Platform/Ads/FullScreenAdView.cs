@@ -70,6 +70,7 @@ public sealed class FullScreenAdView : Behaviour
     {
         if (closed) return;
         closed = true;
+        AdStage.FullScreenClosed(this);
         GameObject.Destroy(gameObject);
         callbacks.Closed?.Invoke();
     }

@@ -189,7 +189,29 @@ public class LevelFlowCommandLineTests : IDisposable
         App.persistentDataPath = dataDir;
         Knights.Game.Shell.PLM_SaveSystem.LoadProgress();
         Assert.Equal(2, Knights.Game.Shell.SaveData.Instance.Level);
-        Assert.Equal(25, Knights.Game.Shell.SaveData.Instance.Coins);
+        Assert.Equal(Level1Coins + Knights.Game.Board.RewardHandler.WinCoins, Knights.Game.Shell.SaveData.Instance.Coins);
+    }
+
+    /// <summary>What winning level 1 pays by its clock, besides the match reward.</summary>
+    private const int Level1Coins = 25;
+
+    [Theory]
+    [InlineData("1", ",DoubleRewardButton,AdCloseButton", 200)]
+    [InlineData("0", ",DoubleRewardButton", 100)]
+    public void A_won_match_pays_100_coins_and_a_watched_rewarded_video_100_more(string adFill, string presses, int matchCoins)
+    {
+        App.contentPath = TestContent.Path;
+        Log.ToConsole = false;
+        const string toMatchEnd = "PlayButton,LocalButton,BlackSeatButton,BlackSeatButton,StartButton,NextButton,PlayButton,"
+            + "BriefStartButton,TutorialSkipButton,@match-end";
+        int code = Program.Main(new[] { "--data-dir", dataDir, "--headless", "--skip-idle", "--seed", "3", "--auto-roll",
+            "--ad-fill", adFill, "--press", toMatchEnd + presses, "--seconds", "10" });
+        Assert.Equal(0, code); // also: no exception was logged
+
+        Knights.Game.Shell.SaveData.Instance = new Knights.Game.Shell.SaveData();
+        App.persistentDataPath = dataDir;
+        Knights.Game.Shell.PLM_SaveSystem.LoadProgress();
+        Assert.Equal(Level1Coins + matchCoins, Knights.Game.Shell.SaveData.Instance.Coins);
     }
 
 }

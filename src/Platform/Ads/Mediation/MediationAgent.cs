@@ -111,6 +111,9 @@ public static class MediationAgent
 
     public static bool IsBannerShown => banner != null && !banner.IsDestroyed && banner.activeSelf;
 
+    /// <summary>Reference pixels the shown banner takes from its edge of the screen, gap included; 0 when none shows.</summary>
+    public static float ShownBannerRoom => IsBannerShown ? RectTransform.Of(banner!).sizeDelta.Y + AdStage.EdgeGap : 0;
+
     public static void DisplayBanner()
     {
         if (banner == null || banner.IsDestroyed || banner.activeSelf) return;

@@ -1,0 +1,44 @@
+using Knights.Engine;
+using Knights.Game.Mediation;
+
+namespace Knights.Game.Board;
+
+/// <summary>
+/// On a button that starts a rewarded video: once a second it stays visible only while a video can be
+/// shown. A button that hid itself stays hidden until its panel shows it again.
+/// </summary>
+public sealed class RewardButtonHandler : Behaviour
+{
+    public const int CheckMilliseconds = 1000;
+
+    /// <summary>Cancels the checking loop of the current showing.</summary>
+    public CancellationTokenSource? cnr;
+
+    protected override void OnEnable()
+    {
+        cnr = new CancellationTokenSource();
+        _ = CheckAvailability(cnr.Token);
+    }
+
+    protected override void OnDisable()
+    {
+        cnr?.Cancel();
+        cnr = null;
+    }
+
+    private async Task CheckAvailability(CancellationToken token)
+    {
+        try
+        {
+            while (!token.IsCancellationRequested)
+            {
+                await Delay.Milliseconds(CheckMilliseconds, token);
+                if (token.IsCancellationRequested || IsDestroyed) return;
+                gameObject.SetActive(Tivaro.Instance is { } kit && kit.IsRewardedVideoAvailable(0));
+            }
+        }
+        catch (OperationCanceledException)
+        {
+        }
+    }
+}
