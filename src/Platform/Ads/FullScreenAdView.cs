@@ -65,7 +65,7 @@ public sealed class FullScreenAdView : Behaviour
         close!.SetActive(true);
     }
 
-    /// <summary>Closes the ad as its close control does; also used when the network destroys it.</summary>
+    /// <summary>Closes the ad as its close control does.</summary>
     public void Close()
     {
         if (closed) return;

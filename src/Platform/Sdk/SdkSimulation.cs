@@ -15,6 +15,10 @@ public sealed class SdkSimulation
 
     /// <summary>Default 1: every ad request fills. 0 makes every request fail.</summary>
     public double AdFill { get; set; } = 1;
+    /// <summary>Default null: the mediation network fills <see cref="AdFill"/> of its requests.</summary>
+    public double? MediationAdFill { get; set; }
+    /// <summary>Default null: the mobile-ads network fills <see cref="AdFill"/> of its requests.</summary>
+    public double? MobileAdsAdFill { get; set; }
     /// <summary>Default 600 ms from an ad request to its loaded or failed callback.</summary>
     public int AdLatencyMs { get; set; } = 600;
     /// <summary>Default 400 ms from a network's initialisation to its completion callback.</summary>
@@ -108,7 +112,9 @@ public sealed class SdkSimulation
 
     private void Clamp()
     {
-        AdFill = double.IsNaN(AdFill) ? 1 : Math.Clamp(AdFill, 0, 1);
+        AdFill = FillShare(AdFill);
+        MediationAdFill = MediationAdFill is { } m ? FillShare(m) : null;
+        MobileAdsAdFill = MobileAdsAdFill is { } a ? FillShare(a) : null;
         AdLatencyMs = Math.Max(0, AdLatencyMs);
         InitLatencyMs = Math.Max(0, InitLatencyMs);
         ConsentLatencyMs = Math.Max(0, ConsentLatencyMs);
@@ -119,6 +125,8 @@ public sealed class SdkSimulation
         if (MediationFailures == null || MediationFailures.Count == 0) MediationFailures = new() { new(509, "Mediation No fill") };
         if (MobileAdsFailures == null || MobileAdsFailures.Count == 0) MobileAdsFailures = new() { new(3, "No fill.") };
     }
+
+    private static double FillShare(double share) => double.IsNaN(share) ? 1 : Math.Clamp(share, 0, 1);
 
     /// <summary>Writes the values to <paramref name="path"/> (a starting point for a player's own file).</summary>
     public void Save(string path) => AtomicFile.WriteAllText(path, JsonSerializer.Serialize(this, json));

@@ -10,14 +10,8 @@ namespace Knights.Game.Tests.Mediation;
 /// <summary>The two network adapters over their stand-ins, as the ad formats will drive them.</summary>
 public sealed class AdapterTests
 {
-    /// <summary>A started kit in test mode (a server record without ad configurations).</summary>
-    private static KitFixture Started(SdkSimulation? sim = null)
-    {
-        var kit = new KitFixture(sim ?? new SdkSimulation { RegulationApplies = false });
-        kit.Start(new List<AdConfig>());
-        Assert.True(kit.RunUntil(() => kit.Tivaro.IsInitialized()), "the kit starts");
-        return kit;
-    }
+    /// <summary>A started kit in test mode (a server record without ad configurations), past its own first ads.</summary>
+    private static KitFixture Started(SdkSimulation? sim = null) => FormatTests.Ready(sim);
 
     [Fact]
     public void A_mediation_interstitial_loads_opens_after_the_ad_delay_and_closes_from_its_control()

@@ -211,7 +211,7 @@ public static class MediationAgent
                 failed(new MediationError(510, "Load called before the SDK was initialised"));
                 return;
             }
-            if (SdkRandom.Chance(sim.AdFill))
+            if (SdkRandom.Chance(sim.MediationAdFill ?? sim.AdFill))
             {
                 fill(NewInfo());
                 return;

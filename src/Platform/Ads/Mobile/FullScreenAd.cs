@@ -33,11 +33,11 @@ public abstract class FullScreenAd
     /// <summary>True until the ad has been shown or destroyed.</summary>
     public bool CanShowAd() => !used && !destroyed;
 
-    public void Destroy()
-    {
-        destroyed = true;
-        view?.Close();
-    }
+    /// <summary>
+    /// Releases the ad. One on screen stays there and still reports its close: a new request that
+    /// destroys the previous ad must not pull it from under the player.
+    /// </summary>
+    public void Destroy() => destroyed = true;
 
     private protected void ShowFullScreen(Action? onReward)
     {
@@ -59,7 +59,7 @@ public abstract class FullScreenAd
             Closed: () =>
             {
                 view = null;
-                if (!destroyed) OnAdFullScreenContentClosed?.Invoke();
+                OnAdFullScreenContentClosed?.Invoke();
             }));
     }
 }

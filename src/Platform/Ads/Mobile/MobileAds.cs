@@ -61,7 +61,7 @@ public static class MobileAds
                 failed(new LoadAdError(1, "Invalid request: the ad unit id is empty."));
                 return;
             }
-            if (SdkRandom.Chance(sim.AdFill))
+            if (SdkRandom.Chance(sim.MobileAdsAdFill ?? sim.AdFill))
             {
                 filled(new ResponseInfo(Guid.NewGuid().ToString("N")[..16], IsTestUnit(unitId) ? "Sample ads" : "Network"));
                 return;
