@@ -1,5 +1,6 @@
 using System.Numerics;
 using Knights.Engine;
+using Knights.Game.Board;
 using Knights.Game.Shell;
 using Knights.Platform.NativeKit;
 
@@ -29,8 +30,8 @@ public static class MainMenuButtons
             buttons[name] = Small(main, name, label, onClick, new Vector2(176, 56))
                 .Place(Anchor.Bottom, new Vector2(176, 56), new Vector2((i - (row.Length - 1) / 2f) * 190, -58)).gameObject;
         }
-        // Greyed out until the mediation facade can show rewarded videos.
-        buttons["FreeCoinsButton"].GetComponent<Button>()!.interactable = false;
+        // Shown while a rewarded video can be watched for the coins.
+        buttons["FreeCoinsButton"].AddComponent<RewardButtonHandler>();
         ui.Share = buttons["ShareButton"];
         ui.RateUs = buttons["RateButton"];
         ui.MoreGames = buttons["MoreGamesButton"];

@@ -32,7 +32,8 @@ public class LevelControllerTests
         f.Press("BriefStartButton", GamePlayHud.RollButtonName);
         Assert.True(f.Host.RunUntil(() => f.Shown(LevelPanels.LevelCompleteName), 120), "the level-complete panel is shown");
         Assert.Equal(3, f.SavedOnDisk().Level);
-        Assert.Equal(25, f.SavedOnDisk().Coins);
+        // The level's clock reward and the match reward of a win.
+        Assert.Equal(25 + RewardHandler.WinCoins, f.SavedOnDisk().Coins);
         Assert.Equal("25", Controller!.Interface.RewardsText[0].text);
 
         var won = Controller!;
@@ -42,7 +43,7 @@ public class LevelControllerTests
         f.Host.RunFrames(2);
         Assert.Equal(3, GameManager.Instance.CurrentLevel);
         Assert.Equal(3, f.SavedOnDisk().Level);
-        Assert.Equal(25, f.SavedOnDisk().Coins);
+        Assert.Equal(25 + RewardHandler.WinCoins, f.SavedOnDisk().Coins);
     }
 
     [Fact]
@@ -131,7 +132,7 @@ public class LevelControllerTests
         Assert.True(f.Host.RunUntil(() => f.Shown(LevelPanels.LevelCompleteName), 30), "surviving the clock wins");
         Assert.False(f.Shown(LevelPanels.LevelFailedName));
         Assert.True(f.Host.RunUntil(() => f.Shown("RewardsPanel"), 5));
-        Assert.Equal(50, f.SavedOnDisk().Coins);
+        Assert.Equal(50 + RewardHandler.WinCoins, f.SavedOnDisk().Coins);
         Assert.Equal(1, f.SavedOnDisk().Level);
     }
 
