@@ -80,8 +80,10 @@ public class InitializerTests
         Assert.Null(f.Facade.campaignsData);
         Assert.False(f.Logged(Fetched));
 
+        // Each attempt subscribed once; the kit's own app-open ads may have been relayed meanwhile.
+        int before = relayed;
         Tivaro.Raise(Tivaro.KitEvent.AppOpenLoadFailed);
-        Assert.Equal(4, relayed);
+        Assert.Equal(4, relayed - before);
     }
 
     private static int ClosedPort()
