@@ -10,6 +10,8 @@ public class ProgramTests : IDisposable
 
     public void Dispose()
     {
+        // The command line's stand-in options last the process; later tests start without them.
+        Knights.Platform.Sdk.SdkSimulation.ClearOverrides();
         try { Directory.Delete(dataDir, true); } catch (IOException) { }
     }
 
@@ -159,6 +161,7 @@ public class LevelFlowCommandLineTests : IDisposable
     public void Dispose()
     {
         Log.ClearWatchers();
+        Knights.Platform.Sdk.SdkSimulation.ClearOverrides();
         try { Directory.Delete(dataDir, true); } catch (IOException) { }
     }
 

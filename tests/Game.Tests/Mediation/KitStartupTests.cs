@@ -44,7 +44,7 @@ public sealed class KitStartupTests
             $"consent {consent}, analytics {analytics}, networks {admob}/{mediation}, all ready {all}");
         Assert.Equal(1, ready);
         Assert.Equal(2, kit.Tivaro.networkCounter);
-        Assert.False(kit.Tivaro.appOpenLoader!.activeSelf, "the app-open loader waits, switched off");
+        Assert.Equal(Platform.Ads.AdStage.IsFullScreenShowing, kit.Tivaro.appOpenLoader!.activeSelf); // on only behind the first app-open ad
         Assert.True(kit.Tivaro.ConsentState);
         // The first app-open ad follows the start and reports its own events.
         Assert.Equal(new[] { "first_open", "app_start" }, kit.DesignEvents().Take(2));
