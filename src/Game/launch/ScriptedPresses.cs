@@ -1,5 +1,6 @@
 using Knights.Engine;
 using Knights.Game.Board;
+using Knights.Game.Mediation;
 using Knights.Game.SceneBuilders;
 using Knights.Platform.Ads;
 
@@ -70,25 +71,28 @@ public static class ScriptedPresses
     /// </summary>
     private static bool WaitUntilPressable(HeadlessHost host, string name)
     {
-        while (host.RunUntil(() => IsPressable(name) || AdInTheWay(name), AppearSeconds))
+        while (host.RunUntil(() => IsPressable(name) || AdInTheWay(name) != null, AppearSeconds))
         {
             if (IsPressable(name)) return true;
-            UiDriver.Click(host, FullScreenAdView.CloseButtonName);
+            UiDriver.Click(host, AdInTheWay(name)!);
             Log.Info("Closed an ad on the way to " + LogText.Escape(name));
         }
         return false;
     }
 
-    /// <summary>A full-screen ad offers its close control while the script waits for another button.</summary>
-    internal static bool AdInTheWay(string name) =>
-        name != FullScreenAdView.CloseButtonName && IsPressable(FullScreenAdView.CloseButtonName);
+    /// <summary>The close controls of what covers the whole screen by itself: full-screen ads and the spotlight video.</summary>
+    public static readonly string[] AdCloseButtons = { FullScreenAdView.CloseButtonName, SpotlightAdTemplate.CloseButtonName };
+
+    /// <summary>The close control a full-screen ad offers while the script waits for another button, else null.</summary>
+    internal static string? AdInTheWay(string name) =>
+        AdCloseButtons.Contains(name) ? null : AdCloseButtons.FirstOrDefault(IsPressable);
 
     /// <summary>Runs frames until a knight has reached tile 100 or <paramref name="untilSeconds"/> of virtual time have passed; true when one has.</summary>
     public static bool RunUntilMatchEnd(HeadlessHost host, bool autoRoll, double untilSeconds)
     {
         while (Winner() == null && host.Now < untilSeconds && !App.QuitRequested)
         {
-            if (autoRoll && AdInTheWay(GamePlayHud.RollButtonName)) UiDriver.Click(host, FullScreenAdView.CloseButtonName);
+            if (autoRoll && AdInTheWay(GamePlayHud.RollButtonName) is { } close) UiDriver.Click(host, close);
             else if (!autoRoll || !PressRollIfShown(host)) host.RunFrame();
         }
         return Winner() != null;
@@ -132,7 +136,7 @@ public sealed class WindowPressDriver : Behaviour
             deadline = -1;
             return;
         }
-        if (ScriptedPresses.AdInTheWay(name) && UiDriver.FindActive(FullScreenAdView.CloseButtonName)?.GetComponent<Button>() is { } close)
+        if (ScriptedPresses.AdInTheWay(name) is { } closeName && UiDriver.FindActive(closeName)?.GetComponent<Button>() is { } close)
         {
             Log.Info("Closed an ad on the way to " + LogText.Escape(name));
             close.onClick.Invoke();

@@ -148,7 +148,8 @@ public static class MediationAgent
     public static void ShowInterstitial()
     {
         var info = interstitial;
-        if (info == null || showing != null)
+        // One full-screen ad at a time, whichever network put it up.
+        if (info == null || showing != null || AdStage.IsFullScreenShowing)
         {
             SdkCallbacks.NextFrame(() => MediationEvents.InterstitialShowFailed(new MediationError(509, "Show Fail - No ads to show")));
             return;
@@ -172,7 +173,7 @@ public static class MediationAgent
     public static void ShowRewardedVideo()
     {
         var info = rewarded;
-        if (info == null || showing != null) return;
+        if (info == null || showing != null || AdStage.IsFullScreenShowing) return;
         rewarded = null;
         MediationEvents.RewardedUnavailable();
         showing = AdStage.ShowFullScreen(AdKind.Rewarded, AdCreative.Pick(), ServesTestAds, new FullScreenAdView.Callbacks(

@@ -46,6 +46,12 @@ public abstract class FullScreenAd
             SdkCallbacks.NextFrame(() => OnAdFullScreenContentFailed?.Invoke(new AdError(4, "The ad has already been shown or destroyed.")));
             return;
         }
+        // One full-screen ad at a time, whichever network put it up.
+        if (AdStage.IsFullScreenShowing)
+        {
+            SdkCallbacks.NextFrame(() => OnAdFullScreenContentFailed?.Invoke(new AdError(5, "Another full-screen ad is being shown.")));
+            return;
+        }
         used = true;
         view = AdStage.ShowFullScreen(kind, AdCreative.Pick(), testAd, new FullScreenAdView.Callbacks(
             Opened: () => OnAdFullScreenContentOpened?.Invoke(),
