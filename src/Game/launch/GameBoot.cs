@@ -63,8 +63,6 @@ public static class GameBoot
     /// <summary>The command line's say over the stand-in SDKs, on top of their file in the data folder.</summary>
     private static void ApplySdkOptions(Options o)
     {
-        // Only this command line's say: an earlier start in the same process must not linger.
-        SdkSimulation.ClearOverrides();
         if (o.AdFill is double fill) SdkSimulation.Override(s => s.AdFill = fill);
         if (o.AdLatencyMs is int latency) SdkSimulation.Override(s => s.AdLatencyMs = latency);
         if (o.Gdpr is bool applies) SdkSimulation.Override(s => s.RegulationApplies = applies);

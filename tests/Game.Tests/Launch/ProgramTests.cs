@@ -10,8 +10,6 @@ public class ProgramTests : IDisposable
 
     public void Dispose()
     {
-        // The command line's stand-in options last the process; later tests start without them.
-        Knights.Platform.Sdk.SdkSimulation.ClearOverrides();
         try { Directory.Delete(dataDir, true); } catch (IOException) { }
     }
 
@@ -161,7 +159,6 @@ public class LevelFlowCommandLineTests : IDisposable
     public void Dispose()
     {
         Log.ClearWatchers();
-        Knights.Platform.Sdk.SdkSimulation.ClearOverrides();
         try { Directory.Delete(dataDir, true); } catch (IOException) { }
     }
 
