@@ -14,6 +14,7 @@ internal static class RenderRegistry
         public readonly List<LineRenderer> lines = new();
         public readonly List<Camera> cameras = new();
         public readonly List<DirectionalLight> lights = new();
+        public readonly List<IWorldDrawer> drawers = new();
     }
 
     public static List<MeshRenderer> Renderers => World.Current.RegistryState.renderers;
@@ -21,6 +22,7 @@ internal static class RenderRegistry
     public static List<LineRenderer> Lines => World.Current.RegistryState.lines;
     public static List<Camera> Cameras => World.Current.RegistryState.cameras;
     public static List<DirectionalLight> Lights => World.Current.RegistryState.lights;
+    public static List<IWorldDrawer> Drawers => World.Current.RegistryState.drawers;
 
     public static void Add<T>(List<T> list, T item)
     {

@@ -68,6 +68,7 @@ internal sealed class SceneDrawer
             list.Add(Handedness.ModelToRaylib(world));
         }
         DrawBatches();
+        DrawWorldDrawers(camera, width, height);
         if (transparent.Count > 0)
         {
             transparent.Sort((a, b) => b.distance.CompareTo(a.distance));
@@ -179,6 +180,21 @@ internal sealed class SceneDrawer
     }
 
     private static Texture2D WhiteTexture => new() { Id = Rlgl.GetTextureIdDefault(), Width = 1, Height = 1, Mipmaps = 1, Format = PixelFormat.UncompressedR8G8B8A8 };
+
+    private void DrawWorldDrawers(Camera camera, int width, int height)
+    {
+        if (RenderRegistry.Drawers.Count == 0) return;
+        Rlgl.DrawRenderBatchActive();
+        var view = RenderView.Of(camera, width, height);
+        foreach (var drawer in RenderRegistry.Drawers.ToArray())
+        {
+            // One broken drawer must not take the rest of the picture with it.
+            try { drawer.DrawWorld(view); }
+            catch (Exception e) { Log.Exception(e, drawer as Component); }
+            DrawCalls++;
+        }
+        cullFace = -1;
+    }
 
     private void DrawLines(Vector3 eye)
     {

@@ -16,7 +16,7 @@ public static class Resources
     // Registrations are made once for the process; what they made belongs to the world that loaded it.
     private static readonly Dictionary<string, Func<object>> factories = new();
     private static readonly WorldLocal<Dictionary<string, object>> loaded = new(() => new());
-    private static readonly string[] textExtensions = { ".json", ".txt", ".bytes", "" };
+    private static readonly string[] textExtensions = { ".json", ".txt", ".bytes", ".glsl", "" };
 
     /// <summary>Registers a code-made resource; the factory runs on first load and its result is kept.</summary>
     public static void Register(string path, Func<object> factory)

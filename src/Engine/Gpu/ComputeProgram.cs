@@ -1,0 +1,98 @@
+using Silk.NET.OpenGL;
+
+namespace Knights.Engine.Gpu;
+
+/// <summary>
+/// A compute program with one or more kernels. The GLSL source holds every kernel; kernel k is the source
+/// compiled with <c>KERNEL_k</c> defined (a source without such names is one kernel). Values set without a
+/// kernel go to every kernel, values set for a kernel to that one; both are kept and handed over at each
+/// <see cref="Dispatch"/>, which waits for the writes to be visible to whatever reads next.
+/// </summary>
+public sealed class ComputeProgram : GpuObject
+{
+    private readonly GpuProgram[] kernels;
+    private readonly GpuProperties[] kernelValues;
+
+    private ComputeProgram(string name, GpuProgram[] kernels)
+    {
+        this.name = name;
+        this.kernels = kernels;
+        kernelValues = kernels.Select(_ => new GpuProperties()).ToArray();
+    }
+
+    public string name { get; }
+    public int kernelCount => kernels.Length;
+
+    /// <summary>Values for every kernel.</summary>
+    public GpuProperties values { get; } = new();
+
+    /// <summary>Compiles the kernels of <paramref name="source"/>; null (with the reason logged) when a kernel does not compile or no window is open.</summary>
+    public static ComputeProgram? FromSource(string name, string source)
+    {
+        if (GpuDevice.Gl is not { } gl) return null;
+        int count = 0;
+        while (source.Contains($"KERNEL_{count}")) count++;
+        var built = new List<GpuProgram>();
+        for (int k = 0; k < Math.Max(1, count); k++)
+        {
+            var program = GpuProgram.Link(gl, count == 0 ? name : $"{name} kernel {k}", (ShaderType.ComputeShader, WithDefine(source, $"KERNEL_{k}")));
+            if (program == null)
+            {
+                foreach (var p in built) p.Delete(gl);
+                return null;
+            }
+            built.Add(program);
+        }
+        return new ComputeProgram(name, built.ToArray());
+    }
+
+    /// <summary>Loads the GLSL text resource at <paramref name="path"/> (a .glsl file under content/Resources) and compiles it; null with a logged error when it is missing or broken.</summary>
+    public static ComputeProgram? Load(string path)
+    {
+        var text = Resources.Load<TextAsset>(path);
+        if (text == null)
+        {
+            Log.Error($"Compute program not found: {path}");
+            return null;
+        }
+        return FromSource(text.name, text.text);
+    }
+
+    public void SetInt(string name, int value) => values.SetInt(name, value);
+    public void SetFloat(string name, float value) => values.SetFloat(name, value);
+    public void SetVector(string name, System.Numerics.Vector4 value) => values.SetVector(name, value);
+    public void SetMatrix(string name, System.Numerics.Matrix4x4 value) => values.SetMatrix(name, value);
+    public void SetTexture(string name, Texture value) => values.SetTexture(name, value);
+    public void SetBuffer(int kernel, string name, StorageBuffer buffer) => Kernel(kernel).SetBuffer(name, buffer);
+    public void SetTexture(int kernel, string name, StorageTexture texture) => Kernel(kernel).SetTexture(name, texture);
+    public void SetTexture(int kernel, string name, Texture texture) => Kernel(kernel).SetTexture(name, texture);
+
+    /// <summary>Runs <paramref name="kernel"/> over the given thread groups.</summary>
+    public void Dispatch(int kernel, int groupsX, int groupsY, int groupsZ)
+    {
+        if (!IsLive) throw new ObjectDisposedException(name);
+        var values = Kernel(kernel);
+        if (groupsX <= 0 || groupsY <= 0 || groupsZ <= 0) return;
+        var gl = RequireGl();
+        kernels[kernel].Use(gl, this.values, values);
+        gl.DispatchCompute((uint)groupsX, (uint)groupsY, (uint)groupsZ);
+        gl.MemoryBarrier(MemoryBarrierMask.AllBarrierBits);
+        GpuProgram.Unbind(gl);
+    }
+
+    private GpuProperties Kernel(int kernel) =>
+        kernel >= 0 && kernel < kernelValues.Length ? kernelValues[kernel]
+            : throw new ArgumentOutOfRangeException(nameof(kernel), $"{name} has kernels 0 to {kernelValues.Length - 1}.");
+
+    protected override void Free(GL gl)
+    {
+        foreach (var k in kernels) k.Delete(gl);
+    }
+
+    /// <summary>Puts <c>#define</c> after the #version line, which must stay first.</summary>
+    private static string WithDefine(string source, string define)
+    {
+        int end = source.StartsWith("#version", StringComparison.Ordinal) ? source.IndexOf('\n') + 1 : 0;
+        return source[..end] + $"#define {define}\n" + source[end..];
+    }
+}

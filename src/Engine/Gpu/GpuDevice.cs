@@ -1,0 +1,68 @@
+using System.Runtime.InteropServices;
+using Silk.NET.OpenGL;
+
+namespace Knights.Engine.Gpu;
+
+/// <summary>
+/// The OpenGL 4.3 side door on the window's own context: the GL functions raylib does not wrap (compute
+/// programs, storage buffers, indirect draws), loaded through glXGetProcAddressARB. Main thread only.
+/// <see cref="Gl"/> is null headless; <see cref="SupportsCompute"/> tells whether the context has 4.3.
+/// The functions are reloaded when a new window (context) opens.
+/// </summary>
+public static class GpuDevice
+{
+    private static GL? gl;
+    private static int glGeneration = -1;
+    private static readonly HashSet<string> reportedOff = new();
+
+    /// <summary>The side door's GL functions, or null while no window is open.</summary>
+    public static GL? Gl
+    {
+        get
+        {
+            if (!Runtime.IsRendering) return null;
+            if (glGeneration != GpuContext.Generation) Open();
+            return gl;
+        }
+    }
+
+    /// <summary>True when a window is open and its context offers compute programs, storage buffers and indirect draws (OpenGL 4.3).</summary>
+    public static bool SupportsCompute => Gl != null && (Version.major > 4 || Version is (4, >= 3));
+
+    /// <summary>The version of the last window's context; (0, 0) before any window opened.</summary>
+    public static (int major, int minor) Version { get; private set; }
+
+    /// <summary>
+    /// Whether an effect can run now. Headless it quietly cannot; a window without 4.3 writes one log line
+    /// per effect and context, and the effect stays off while the game goes on.
+    /// </summary>
+    public static bool CanRun(string effect)
+    {
+        if (!Runtime.IsRendering) return false;
+        if (SupportsCompute) return true;
+        if (reportedOff.Add(effect))
+            Log.Warning($"{effect} is off: it needs OpenGL 4.3 compute programs, this context offers {Version.major}.{Version.minor}.");
+        return false;
+    }
+
+    /// <summary>Storage buffers, textures and meshes made through the side door and not yet released (leak checks).</summary>
+    public static int LiveObjects => GpuObject.Live;
+
+    private static void Open()
+    {
+        glGeneration = GpuContext.Generation;
+        reportedOff.Clear();
+        gl = GL.GetApi(Glx.GetProcAddress);
+        gl.GetInteger(GetPName.MajorVersion, out int major);
+        gl.GetInteger(GetPName.MinorVersion, out int minor);
+        Version = (major, minor);
+    }
+
+    private static class Glx
+    {
+        [DllImport("libGL.so.1", EntryPoint = "glXGetProcAddressARB")]
+        private static extern nint GetProcAddressArb([MarshalAs(UnmanagedType.LPStr)] string name);
+
+        public static nint GetProcAddress(string name) => GetProcAddressArb(name);
+    }
+}
