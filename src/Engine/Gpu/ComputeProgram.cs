@@ -35,7 +35,7 @@ public sealed class ComputeProgram : GpuObject
         var built = new List<GpuProgram>();
         for (int k = 0; k < Math.Max(1, count); k++)
         {
-            var program = GpuProgram.Link(gl, count == 0 ? name : $"{name} kernel {k}", (ShaderType.ComputeShader, WithDefine(source, $"KERNEL_{k}")));
+            var program = GpuProgram.Link(gl, count == 0 ? name : $"{name} kernel {k}", (ShaderType.ComputeShader, GlslSource.WithDefine(source, $"KERNEL_{k}")));
             if (program == null)
             {
                 foreach (var p in built) p.Delete(gl);
@@ -49,13 +49,8 @@ public sealed class ComputeProgram : GpuObject
     /// <summary>Loads the GLSL text resource at <paramref name="path"/> (a .glsl file under content/Resources) and compiles it; null with a logged error when it is missing or broken.</summary>
     public static ComputeProgram? Load(string path)
     {
-        var text = Resources.Load<TextAsset>(path);
-        if (text == null)
-        {
-            Log.Error($"Compute program not found: {path}");
-            return null;
-        }
-        return FromSource(text.name, text.text);
+        var text = GlslSource.Load(path, "Compute program");
+        return text == null ? null : FromSource(text.name, text.text);
     }
 
     public void SetInt(string name, int value) => values.SetInt(name, value);
@@ -87,12 +82,5 @@ public sealed class ComputeProgram : GpuObject
     protected override void Free(GL gl)
     {
         foreach (var k in kernels) k.Delete(gl);
-    }
-
-    /// <summary>Puts <c>#define</c> after the #version line, which must stay first.</summary>
-    private static string WithDefine(string source, string define)
-    {
-        int end = source.StartsWith("#version", StringComparison.Ordinal) ? source.IndexOf('\n') + 1 : 0;
-        return source[..end] + $"#define {define}\n" + source[end..];
     }
 }

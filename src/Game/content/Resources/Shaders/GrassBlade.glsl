@@ -1,0 +1,52 @@
+#version 430
+// A blade of the grass field, one instance per culled blade: the blade mesh is turned, sized and bent by
+// the wind texture at the blade's place, then shaded from its root colour to its tip colour.
+#ifdef VERTEX
+layout(location = 0) in vec3 vertexPosition;
+layout(std430) readonly buffer positionBuffer { float grass[]; };
+uniform mat4 _ViewProjection;
+uniform sampler2D _WindTex;
+uniform float _DisplacementStrength;
+uniform int _ChunkNum;
+uniform vec4 _BladeSize;
+out float bladeHeight;
+out float bladeTint;
+
+float hash(vec2 p) { return fract(sin(dot(p, vec2(127.1, 311.7))) * 43758.5453); }
+
+void main()
+{
+    uint at = uint(gl_InstanceID) * 7u;
+    vec3 root = vec3(grass[at], grass[at + 1u], grass[at + 2u]);
+    float scale = grass[at + 3u];
+    vec2 uv = vec2(grass[at + 4u], grass[at + 5u]);
+    float angle = hash(root.xz) * 6.2832;
+    float height = _BladeSize.y * scale;
+    vec3 local = vec3(vertexPosition.x * _BladeSize.x, vertexPosition.y * height, vertexPosition.z * _BladeSize.x);
+    local.xz = mat2(cos(angle), -sin(angle), sin(angle), cos(angle)) * local.xz;
+    vec3 wind = textureLod(_WindTex, uv, 0.0).xyz;
+    float bend = vertexPosition.y * vertexPosition.y;
+    local.xz += wind.xy * bend * height;
+    local.y -= length(wind.xy) * bend * height * 0.35;
+    bladeHeight = vertexPosition.y;
+    bladeTint = hash(root.zx + float(_ChunkNum));
+    gl_Position = _ViewProjection * vec4(root + local, 1.0);
+}
+#endif
+#ifdef FRAGMENT
+in float bladeHeight;
+in float bladeTint;
+uniform vec4 _RootColor;
+uniform vec4 _TipColor;
+uniform vec4 _LightDirection;
+uniform vec4 _LightColor;
+uniform vec4 _AmbientColor;
+out vec4 finalColor;
+void main()
+{
+    vec3 base = mix(_RootColor.rgb, _TipColor.rgb, bladeHeight) * (0.85 + 0.3 * bladeTint);
+    // Grass is lit as the ground under it: from above, with some light through the tips.
+    float sun = max(-_LightDirection.y, 0.0) * (0.7 + 0.3 * bladeHeight);
+    finalColor = vec4(base * (_AmbientColor.rgb + _LightColor.rgb * sun), 1.0);
+}
+#endif

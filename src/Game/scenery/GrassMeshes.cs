@@ -1,0 +1,42 @@
+using System.Numerics;
+using Knights.Engine;
+
+namespace Knights.Game.Scenery;
+
+/// <summary>Blade meshes one unit tall and one wide (the blade shader sizes them): a curved strip near, one triangle far.</summary>
+public static class GrassMeshes
+{
+    public static MeshData Blade(int segments = 4)
+    {
+        var vertices = new List<Vector3>();
+        var triangles = new List<int>();
+        for (int s = 0; s < segments; s++)
+        {
+            float t = s / (float)segments;
+            float half = 0.5f * (1 - t);
+            // A slight forward curl keeps the blade from reading as a flat card.
+            float curl = 0.15f * t * t;
+            vertices.Add(new Vector3(-half, t, curl));
+            vertices.Add(new Vector3(half, t, curl));
+        }
+        vertices.Add(new Vector3(0, 1, 0.15f));
+        for (int s = 0; s < segments - 1; s++)
+        {
+            int a = s * 2;
+            triangles.AddRange(new[] { a, a + 2, a + 1, a + 1, a + 2, a + 3 });
+        }
+        int top = vertices.Count - 1;
+        triangles.AddRange(new[] { top - 2, top, top - 1 });
+        return Build(vertices, triangles, "GrassBlade");
+    }
+
+    public static MeshData FarBlade() =>
+        Build(new List<Vector3> { new(-0.5f, 0, 0), new(0.5f, 0, 0), new(0, 1, 0.1f) }, new List<int> { 0, 2, 1 }, "GrassBladeFar");
+
+    private static MeshData Build(List<Vector3> vertices, List<int> triangles, string name)
+    {
+        int n = vertices.Count;
+        return new MeshData(vertices.ToArray(), Enumerable.Repeat(Vector3.UnitY, n).ToArray(),
+            vertices.Select(v => new Vector2(v.X + 0.5f, v.Y)).ToArray(), Enumerable.Repeat(Color.White, n).ToArray(), triangles.ToArray(), name);
+    }
+}

@@ -1,0 +1,202 @@
+using System.Numerics;
+using Knights.Engine;
+using Knights.Engine.Gpu;
+
+namespace Knights.Game.Scenery;
+
+/// <summary>
+/// A square field of grass blades drawn and culled on the graphics processor. The field, centred on this
+/// object, is split into <see cref="numChunks"/>² chunks whose blades a compute program places once from
+/// the height map; every frame each chunk is culled against the main camera (frustum and distance) into a
+/// second buffer whose count lands in an indirect-draw record, and drawn with one indirect instanced draw.
+/// A wind texture, rewritten every frame, bends the blades. Everything is made on enable and freed on
+/// disable; headless, or without OpenGL 4.3, the field stays empty.
+/// </summary>
+public sealed class ModelGrass : Behaviour, IWorldDrawer
+{
+    public const int WindResolution = 1024;
+
+    public int fieldSize = 100;
+    public int chunkDensity = 1;
+    public int numChunks = 1;
+    public float displacementStrength = 200;
+    public GpuMaterial? grassMaterial;
+    public MeshData? grassMesh;
+    public MeshData? grassLODMesh;
+    public Texture? heightMap;
+    public float lodCutoff = 1000;
+    public float distanceCutoff = 1000;
+    public float windSpeed = 1;
+    public float frequency = 1;
+    public float windStrength = 1;
+
+    private ComputeProgram? initializeGrassShader, generateWindShader, cullGrassShader;
+    private StorageBuffer? voteBuffer, scanBuffer, groupSumArrayBuffer, scannedGroupSumBuffer;
+    private StorageTexture? wind;
+    private GpuMesh? nearMesh, farMesh;
+    private uint[] args = Array.Empty<uint>(), argsLOD = Array.Empty<uint>();
+    private readonly List<GrassChunk> chunks = new();
+
+    public GrassFieldLayout layout { get; private set; }
+    public Bounds fieldBounds { get; private set; }
+    public IReadOnlyList<GrassChunk> Chunks => chunks;
+    public StorageTexture? windTexture => wind;
+    /// <summary>True between a successful set-up and the next disable.</summary>
+    public bool IsRunning => chunks.Count > 0;
+
+    protected override void OnEnable()
+    {
+        if (!GpuDevice.CanRun("Grass field")) return;
+        if (grassMaterial == null || grassMesh == null || grassLODMesh == null || heightMap == null)
+        {
+            Log.Error($"Grass field '{name}' lacks its material, meshes or height map; it stays off.");
+            return;
+        }
+        layout = GrassFieldLayout.For(fieldSize, chunkDensity, numChunks);
+        initializeGrassShader = ComputeProgram.Load("Shaders/GrassChunkPoint");
+        generateWindShader = ComputeProgram.Load("Shaders/WindNoise");
+        cullGrassShader = ComputeProgram.Load("Shaders/CullGrass");
+        if (initializeGrassShader == null || generateWindShader == null || cullGrassShader == null)
+        {
+            ReleaseAll();
+            return;
+        }
+        int n = layout.numInstancesPerChunk;
+        voteBuffer = new StorageBuffer(n, 4);
+        scanBuffer = new StorageBuffer(n, 4);
+        groupSumArrayBuffer = new StorageBuffer(layout.numThreadGroups, 4);
+        scannedGroupSumBuffer = new StorageBuffer(layout.numThreadGroups, 4);
+
+        initializeGrassShader.SetInt("_Dimension", fieldSize);
+        initializeGrassShader.SetInt("_ChunkDimension", layout.chunkDimension);
+        initializeGrassShader.SetInt("_Scale", chunkDensity);
+        initializeGrassShader.SetInt("_NumChunks", numChunks);
+        initializeGrassShader.SetTexture("_HeightMap", heightMap);
+        initializeGrassShader.SetFloat("_DisplacementStrength", displacementStrength);
+        initializeGrassShader.SetVector("_FieldOrigin", new Vector4(transform.position, 0));
+
+        wind = new StorageTexture(WindResolution, WindResolution);
+        nearMesh = new GpuMesh(grassMesh);
+        farMesh = new GpuMesh(grassLODMesh);
+        args = nearMesh.IndirectArgs();
+        argsLOD = farMesh.IndirectArgs();
+
+        for (int x = 0; x < numChunks; x++)
+            for (int y = 0; y < numChunks; y++)
+                chunks.Add(BuildChunk(x, y));
+
+        fieldBounds = new Bounds(transform.position, new Vector3(-fieldSize / 2, displacementStrength, fieldSize / 2));
+        WorldDrawers.Add(this);
+    }
+
+    private GrassChunk BuildChunk(int x, int y)
+    {
+        int n = layout.numInstancesPerChunk;
+        var chunk = new GrassChunk
+        {
+            argsBuffer = StorageBuffer.IndirectArgs(args),
+            argsBufferLOD = StorageBuffer.IndirectArgs(argsLOD),
+            positionsBuffer = new StorageBuffer(n, GrassData.Size),
+            culledPositionsBuffer = new StorageBuffer(n, GrassData.Size),
+        };
+        initializeGrassShader!.SetInt("_XOffset", x);
+        initializeGrassShader.SetInt("_YOffset", y);
+        initializeGrassShader.SetBuffer(0, "_GrassDataBuffer", chunk.positionsBuffer);
+        initializeGrassShader.Dispatch(0, layout.chunkDimension, layout.chunkDimension, 1);
+
+        chunk.material = grassMaterial!.Clone();
+        chunk.material.values.SetBuffer("positionBuffer", chunk.culledPositionsBuffer);
+        chunk.material.values.SetFloat("_DisplacementStrength", displacementStrength);
+        chunk.material.values.SetTexture("_WindTex", wind!);
+        chunk.material.values.SetInt("_ChunkNum", x + y * numChunks);
+
+        float c = fieldSize / (float)numChunks;
+        var centre = new Vector3(c * x + c / 2 - c * numChunks / 2, 0, c * y + c / 2 - c * numChunks / 2);
+        chunk.bounds = new Bounds(transform.position + centre, new Vector3(-c / 2, 5, c / 2));
+        return chunk;
+    }
+
+    /// <summary>Wind, culling and drawing for the main camera's picture.</summary>
+    public void DrawWorld(in RenderView view)
+    {
+        if (!IsRunning || view.camera != Camera.main) return;
+        UpdateWind();
+        foreach (var chunk in chunks)
+        {
+            bool near = Vector3.Distance(view.eye, chunk.bounds.center) < lodCutoff;
+            // A chunk whose culling fails is drawn from the record it has.
+            try { CullChunk(chunk, view, near); }
+            catch (Exception e) { Log.Warning($"Grass culling failed: {e.Message}"); }
+            chunk.material.DrawIndirect(near ? nearMesh! : farMesh!, near ? chunk.argsBuffer : chunk.argsBufferLOD, view);
+        }
+    }
+
+    private void UpdateWind()
+    {
+        var program = generateWindShader!;
+        program.SetTexture(0, "_WindMap", wind!);
+        program.SetFloat("_Time", Time.time * windSpeed);
+        program.SetFloat("_Frequency", frequency);
+        program.SetFloat("_Amplitude", windStrength);
+        program.Dispatch(0, WindResolution / 8, WindResolution / 8, 1);
+    }
+
+    /// <summary>Runs the four culling kernels for one chunk; the chosen record ends with the visible count as its instance count.</summary>
+    public void CullChunk(GrassChunk chunk, in RenderView view, bool near)
+    {
+        var program = cullGrassShader ?? throw new InvalidOperationException("The grass field is not running.");
+        var record = near ? chunk.argsBuffer : chunk.argsBufferLOD;
+        record.SetData(near ? args : argsLOD);
+
+        program.SetMatrix("MATRIX_VP", view.viewProjection);
+        program.SetBuffer(0, "_GrassDataBuffer", chunk.positionsBuffer);
+        program.SetBuffer(0, "_VoteBuffer", voteBuffer!);
+        program.SetVector("_CameraPosition", new Vector4(view.eye, 0));
+        program.SetFloat("_Distance", distanceCutoff);
+        program.Dispatch(0, layout.numVoteThreadGroups, 1, 1);
+
+        program.SetBuffer(1, "_VoteBuffer", voteBuffer!);
+        program.SetBuffer(1, "_ScanBuffer", scanBuffer!);
+        program.SetBuffer(1, "_GroupSumArray", groupSumArrayBuffer!);
+        program.Dispatch(1, layout.numThreadGroups, 1, 1);
+
+        program.SetInt("_NumOfGroups", layout.numThreadGroups);
+        program.SetBuffer(2, "_GroupSumArrayIn", groupSumArrayBuffer!);
+        program.SetBuffer(2, "_GroupSumArrayOut", scannedGroupSumBuffer!);
+        program.Dispatch(2, layout.numGroupScanThreadGroups, 1, 1);
+
+        program.SetBuffer(3, "_GrassDataBuffer", chunk.positionsBuffer);
+        program.SetBuffer(3, "_VoteBuffer", voteBuffer!);
+        program.SetBuffer(3, "_ScanBuffer", scanBuffer!);
+        program.SetBuffer(3, "_ArgsBuffer", record);
+        program.SetBuffer(3, "_CulledGrassOutputBuffer", chunk.culledPositionsBuffer);
+        program.SetBuffer(3, "_GroupSumArray", scannedGroupSumBuffer!);
+        program.Dispatch(3, layout.numThreadGroups, 1, 1);
+    }
+
+    protected override void OnDisable()
+    {
+        WorldDrawers.Remove(this);
+        ReleaseAll();
+    }
+
+    private void ReleaseAll()
+    {
+        voteBuffer?.Release();
+        scanBuffer?.Release();
+        groupSumArrayBuffer?.Release();
+        scannedGroupSumBuffer?.Release();
+        wind?.Release();
+        foreach (var chunk in chunks) chunk.Release();
+        chunks.Clear();
+        nearMesh?.Release();
+        farMesh?.Release();
+        initializeGrassShader?.Release();
+        generateWindShader?.Release();
+        cullGrassShader?.Release();
+        voteBuffer = scanBuffer = groupSumArrayBuffer = scannedGroupSumBuffer = null;
+        wind = null;
+        nearMesh = farMesh = null;
+        initializeGrassShader = generateWindShader = cullGrassShader = null;
+    }
+}

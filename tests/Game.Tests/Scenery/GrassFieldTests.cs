@@ -1,0 +1,168 @@
+using System.Numerics;
+using Knights.Engine;
+using Knights.Engine.Gpu;
+using Knights.Game.Scenery;
+
+namespace Knights.Game.Tests.Scenery;
+
+public class GrassFieldTests
+{
+    [Theory]
+    [InlineData(100, 1, 1, 100, 10000, 128, 79, 10)]
+    [InlineData(100, 1, 4, 25, 625, 8, 5, 1)]
+    [InlineData(100, 3, 4, 75, 5625, 64, 44, 6)]
+    [InlineData(512, 4, 1, 2048, 4194304, 32768, 32768, 4096)]
+    public void Derived_sizes_follow_the_settings(int fieldSize, int density, int chunks, int dimension, int instances, int groups, int voteGroups, int scanGroups)
+    {
+        var layout = GrassFieldLayout.For(fieldSize, density, chunks);
+        Assert.Equal(new GrassFieldLayout(dimension, instances, groups, voteGroups, scanGroups), layout);
+    }
+
+    [Fact]
+    public void Headless_a_field_stays_off_without_a_word()
+    {
+        Runtime.Reset(new VirtualClock(), rendering: false);
+        var lines = new List<string>();
+        Log.MessageLogged += (_, text) => lines.Add(text);
+        try
+        {
+            var field = Field(new GameObject("Grass"), 40, 2, 2);
+            new HeadlessHost().RunFrames(3);
+            Assert.False(field.IsRunning);
+            Assert.Empty(lines);
+        }
+        finally
+        {
+            Log.ClearWatchers();
+        }
+    }
+
+    [SkippableFact]
+    public void Culling_keeps_exactly_the_blades_the_cpu_rule_keeps()
+    {
+        using var window = GpuWindow.Open();
+        var camera = MainCamera(new Vector3(3, 6, -14), new Vector3(25, 10, 0));
+        var field = Field(new GameObject("Grass"), 40, 3, 2);
+        field.distanceCutoff = 30;
+        Assert.True(field.IsRunning);
+        var view = RenderView.Of(camera, 320, 180);
+        int kept = 0;
+        foreach (var chunk in field.Chunks)
+        {
+            field.CullChunk(chunk, view, near: true);
+            uint count = chunk.argsBuffer.GetData<uint>()[1];
+            var blades = chunk.positionsBuffer.GetData<GrassData>();
+            var culled = chunk.culledPositionsBuffer.GetData<GrassData>();
+            Assert.Contains(blades, b => b.position.W == 0); // the bare strip of the map grows nothing
+            var expected = blades.Where(b => GrassCulling.IsVisible(b.position, view.viewProjection, view.eye, field.distanceCutoff)).ToList();
+            int knifeEdge = blades.Count(b => b.position.W > 0 && GrassCulling.EdgeDistance(b.position, view.viewProjection, view.eye, field.distanceCutoff) < 1e-5f);
+            Assert.InRange((int)count, expected.Count - knifeEdge, expected.Count + knifeEdge);
+            if (knifeEdge == 0) Assert.Equal(expected.Select(b => b.position), culled.Take((int)count).Select(b => b.position));
+            kept += (int)count;
+        }
+        int total = field.Chunks.Count * field.layout.numInstancesPerChunk;
+        Assert.True(kept > 0 && kept < total / 2, $"the view keeps some blades but not most ({kept} of {total})");
+    }
+
+    [SkippableFact]
+    public void Chunks_tile_the_field_and_far_chunks_draw_from_their_lod_record()
+    {
+        using var window = GpuWindow.Open();
+        MainCamera(new Vector3(0, 30, -60), new Vector3(30, 0, 0));
+        var field = Field(new GameObject("Grass"), 100, 1, 4);
+        Assert.Equal(16, field.Chunks.Count);
+        Assert.Equal(new Vector3(-37.5f, 0, -37.5f), field.Chunks[0].bounds.center);
+        Assert.Equal(new Vector3(37.5f, 0, 37.5f), field.Chunks[15].bounds.center);
+        field.lodCutoff = 70;
+        window.RunFrames(2);
+        var near = field.Chunks.Where(c => Vector3.Distance(new Vector3(0, 30, -60), c.bounds.center) < 70).ToList();
+        Assert.NotEmpty(near);
+        Assert.True(near.Count < 16, "some chunks lie beyond the cut-off");
+        foreach (var chunk in field.Chunks)
+        {
+            bool isNear = near.Contains(chunk);
+            Assert.Equal(0u, (isNear ? chunk.argsBufferLOD : chunk.argsBuffer).GetData<uint>()[1]);
+            Assert.Equal(isNear ? 6u * 3 + 3 : 3u, (isNear ? chunk.argsBuffer : chunk.argsBufferLOD).GetData<uint>()[0]);
+        }
+        Assert.Contains(field.Chunks.Except(near), c => c.argsBufferLOD.GetData<uint>()[1] > 0);
+    }
+
+    [SkippableFact]
+    public void The_wind_texture_changes_from_frame_to_frame()
+    {
+        using var window = GpuWindow.Open();
+        MainCamera(new Vector3(0, 10, -20), new Vector3(20, 0, 0));
+        var field = Field(new GameObject("Grass"), 20, 1, 1);
+        window.RunFrames(1);
+        var first = field.windTexture!.GetPixels();
+        window.RunFrames(2);
+        var second = field.windTexture!.GetPixels();
+        Assert.Equal(ModelGrass.WindResolution * ModelGrass.WindResolution * 4, first.Length);
+        Assert.True(first.Any(v => v != 0), "the wind blows");
+        int changed = first.Zip(second).Count(p => p.First != p.Second);
+        Assert.True(changed > first.Length / 10, $"the wind moved between frames ({changed} values changed)");
+    }
+
+    [SkippableFact]
+    public void Enabling_and_disabling_frees_every_buffer()
+    {
+        using var window = GpuWindow.Open();
+        MainCamera(new Vector3(0, 10, -20), new Vector3(20, 0, 0));
+        int before = GpuDevice.LiveObjects;
+        var go = new GameObject("Grass");
+        var field = Field(go, 40, 2, 2);
+        window.RunFrames(1);
+        Assert.True(GpuDevice.LiveObjects > before + 4 * 4);
+        long memory = 0;
+        for (int i = 0; i < 100; i++)
+        {
+            go.SetActive(false);
+            Assert.Equal(before, GpuDevice.LiveObjects);
+            go.SetActive(true);
+            window.RunFrames(1);
+            if (i == 9) memory = CurrentMemory();
+        }
+        Assert.True(field.IsRunning);
+        go.SetActive(false);
+        Assert.Equal(before, GpuDevice.LiveObjects);
+        // Each set-up takes 16 MB of wind texture alone; a leak would show as well over a gigabyte.
+        long grown = CurrentMemory() - memory;
+        Assert.True(grown < 200L << 20, $"process memory stays flat over ninety cycles (grew {grown >> 20} MB)");
+    }
+
+    private static long CurrentMemory()
+    {
+        GC.Collect();
+        GC.WaitForPendingFinalizers();
+        using var self = System.Diagnostics.Process.GetCurrentProcess();
+        return self.PrivateMemorySize64;
+    }
+
+    internal static Camera MainCamera(Vector3 position, Vector3 euler)
+    {
+        var go = new GameObject("Main Camera") { tag = "MainCamera" };
+        go.transform.SetPositionAndRotation(position, Rotation.Euler(euler));
+        var camera = go.AddComponent<Camera>();
+        camera.farClipPlane = 200;
+        return camera;
+    }
+
+    /// <summary>A field on a flat map at half height whose first columns grow nothing.</summary>
+    internal static ModelGrass Field(GameObject go, int size, int density, int chunks)
+    {
+        var pixels = new Color[32 * 32];
+        for (int i = 0; i < pixels.Length; i++) pixels[i] = new Color(0.5f, 0, 0, i % 32 < 4 ? 0 : 1);
+        go.SetActive(false);
+        var field = go.AddComponent<ModelGrass>();
+        field.fieldSize = size;
+        field.chunkDensity = density;
+        field.numChunks = chunks;
+        field.displacementStrength = 2;
+        field.heightMap = new Texture(32, 32, pixels, "flat");
+        field.grassMesh = GrassMeshes.Blade();
+        field.grassLODMesh = GrassMeshes.FarBlade();
+        field.grassMaterial = new GpuMaterial(GrassShaders.Blade);
+        go.SetActive(true);
+        return field;
+    }
+}
