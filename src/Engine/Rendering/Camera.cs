@@ -21,6 +21,8 @@ public sealed class Camera : Behaviour
     public bool orthographic;
     /// <summary>Half the height of the view in world units when <see cref="orthographic"/>; default 5.</summary>
     public float orthographicSize = 5f;
+    /// <summary>Extra pictures the camera keeps for image effects; default none. Its depth is always kept while an effect runs.</summary>
+    public DepthTextureMode depthTextureMode;
     /// <summary>When set, this camera draws into the texture (before the main picture) instead of the screen.</summary>
     public RenderTexture? targetTexture;
 
@@ -96,4 +98,12 @@ public sealed class Camera : Behaviour
     protected internal override void OnEnable() => RenderRegistry.Add(RenderRegistry.Cameras, this);
 
     protected internal override void OnDisable() => RenderRegistry.Cameras.Remove(this);
+}
+
+/// <summary>Pictures a camera keeps beside its colour for image effects.</summary>
+[Flags]
+public enum DepthTextureMode
+{
+    None = 0,
+    Depth = 1,
 }

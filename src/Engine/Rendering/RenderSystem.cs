@@ -6,12 +6,13 @@ namespace Knights.Engine.Rendering;
 /// <summary>
 /// Draws the world each frame a window is open. <see cref="Render"/> starts the frame, clears it to the main
 /// camera's background colour and draws every enabled renderer and label (cameras with a target texture
-/// first, into their textures); the user interface then draws over it; <see cref="Present"/> shows the frame.
+/// first, into their textures; the main camera through its image effects, when it has any); the user interface then draws over it; <see cref="Present"/> shows the frame.
 /// Headless nothing here is called.
 /// </summary>
 public sealed class RenderSystem : EngineSystem
 {
     private SceneDrawer? drawer;
+    private ImageEffectChain? effects;
     private int drawerGeneration = -1;
 
     /// <summary>GPU draw calls of the last frame (meshes, plus one per label batch).</summary>
@@ -40,7 +41,8 @@ public sealed class RenderSystem : EngineSystem
         Raylib.ClearBackground(Handedness.ToRaylib(main?.backgroundColor ?? Color.Black));
         if (main != null)
         {
-            sceneDrawer.Draw(main, Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
+            int width = Raylib.GetScreenWidth(), height = Raylib.GetScreenHeight();
+            if (!Effects.Draw(main, width, height, sceneDrawer)) sceneDrawer.Draw(main, width, height);
             lastDrawCalls += sceneDrawer.DrawCalls;
         }
     }
@@ -59,9 +61,12 @@ public sealed class RenderSystem : EngineSystem
             if (drawer == null || !GpuContext.IsCurrent(drawerGeneration))
             {
                 drawer = new SceneDrawer();
+                effects = new ImageEffectChain();
                 drawerGeneration = GpuContext.Generation;
             }
             return drawer;
         }
     }
+
+    private ImageEffectChain Effects => effects ??= new ImageEffectChain();
 }

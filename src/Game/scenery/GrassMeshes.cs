@@ -33,6 +33,10 @@ public static class GrassMeshes
     public static MeshData FarBlade() =>
         Build(new List<Vector3> { new(-0.5f, 0, 0), new(0.5f, 0, 0), new(0, 1, 0.1f) }, new List<int> { 0, 2, 1 }, "GrassBladeFar");
 
+    /// <summary>A card one unit wide standing on its bottom edge, for billboard tufts.</summary>
+    public static MeshData Card() =>
+        Build(new List<Vector3> { new(-0.5f, 0, 0), new(0.5f, 0, 0), new(-0.5f, 1, 0), new(0.5f, 1, 0) }, new List<int> { 0, 2, 1, 1, 2, 3 }, "GrassCard");
+
     private static MeshData Build(List<Vector3> vertices, List<int> triangles, string name)
     {
         int n = vertices.Count;

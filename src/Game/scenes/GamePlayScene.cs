@@ -2,6 +2,7 @@ using System.Numerics;
 using Knights.Engine;
 using Knights.Game.Board;
 using Knights.Game.Content;
+using Knights.Game.Scenery;
 
 namespace Knights.Game.SceneBuilders;
 
@@ -59,6 +60,9 @@ public static class GamePlayScene
         var camera = go.AddComponent<Camera>();
         camera.fieldOfView = 50;
         camera.farClipPlane = 400;
+        // The world switched on sets these up for the graphics quality.
+        go.AddComponent<Fog>().enabled = false;
+        go.AddComponent<PostProcessor>().enabled = false;
         var controller = go.AddComponent<CameraController>();
         controller.positionOffset = new Vector3(0, 9, -7.5f);
         controller.rotationOffset = new Vector3(50, 0, 0);

@@ -1,0 +1,60 @@
+using Raylib_cs;
+
+namespace Knights.Engine;
+
+/// <summary>
+/// A full-screen effect on a camera's picture (fog, colour grade). While one is enabled on the main
+/// camera's object, the camera draws into an off-screen picture with a depth texture; each effect, in
+/// component order, copies the picture on through its material, the last one into the window. Headless
+/// nothing is drawn and the effect only keeps its values.
+/// </summary>
+public abstract class ImageEffect : Behaviour
+{
+    /// <summary>Called in the render step with the picture so far; copy it to <paramref name="destination"/> (null: the window), usually by <see cref="Blit"/>.</summary>
+    public abstract void OnRenderImage(ImageEffectPicture source, ImageEffectPicture? destination);
+
+    /// <summary>
+    /// Copies <paramref name="source"/> to <paramref name="destination"/> through <paramref name="material"/>. The
+    /// shader also gets the camera's depth as "_CameraDepthTexture" and its clip planes as "_ZBufferParams" (near, far).
+    /// </summary>
+    public static void Blit(ImageEffectPicture source, ImageEffectPicture? destination, ScreenMaterial material)
+    {
+        var gpu = material.shader.Gpu;
+        if (destination != null) Raylib.BeginTextureMode(destination.Target);
+        material.Apply(gpu);
+        unsafe
+        {
+            var planes = new System.Numerics.Vector4(source.near, source.far, 0, 0);
+            int planesLoc = material.shader.Location("_ZBufferParams");
+            if (planesLoc >= 0) Raylib.SetShaderValue(gpu, planesLoc, &planes, ShaderUniformDataType.Vec4);
+        }
+        Raylib.BeginShaderMode(gpu);
+        int depthLoc = material.shader.Location("_CameraDepthTexture");
+        if (depthLoc >= 0) Raylib.SetShaderValueTexture(gpu, depthLoc, source.Depth);
+        int w = destination?.width ?? Raylib.GetScreenWidth(), h = destination?.height ?? Raylib.GetScreenHeight();
+        // Render textures are stored bottom-up: a negative source height draws them upright.
+        Raylib.DrawTexturePro(source.Color, new Rectangle(0, 0, source.width, -source.height), new Rectangle(0, 0, w, h), System.Numerics.Vector2.Zero, 0, Raylib_cs.Color.White);
+        Raylib.EndShaderMode();
+        if (destination != null) Raylib.EndTextureMode();
+    }
+}
+
+/// <summary>A picture passed along a camera's image effects: colour, the camera's depth, and its clip planes.</summary>
+public sealed class ImageEffectPicture
+{
+    internal ImageEffectPicture(RenderTexture2D target, Texture2D depth, float near, float far)
+    {
+        Target = target;
+        Depth = depth;
+        this.near = near;
+        this.far = far;
+    }
+
+    internal RenderTexture2D Target { get; }
+    internal Texture2D Color => Target.Texture;
+    internal Texture2D Depth { get; }
+    public int width => Target.Texture.Width;
+    public int height => Target.Texture.Height;
+    public float near { get; }
+    public float far { get; }
+}

@@ -1,0 +1,31 @@
+using Knights.Engine;
+
+namespace Knights.Game.Scenery;
+
+/// <summary>A colour grade on the camera's picture: contrast, brightness, saturation and gamma (1, 0, 1, 1 leave it as it is).</summary>
+public sealed class PostProcessor : ImageEffect
+{
+    private static ScreenShader? shared;
+
+    public ScreenShader? postProcessingShader;
+    public float contrast = 1f;
+    public float brightness;
+    public float saturation = 1f;
+    public float gamma = 1f;
+    public ScreenMaterial? postProcessMat;
+
+    protected override void Start() => Material();
+
+    public override void OnRenderImage(ImageEffectPicture source, ImageEffectPicture? destination)
+    {
+        var material = Material();
+        material.SetFloat("_Contrast", contrast);
+        material.SetFloat("_Brightness", brightness);
+        material.SetFloat("_Saturation", saturation);
+        material.SetFloat("_Gamma", gamma);
+        Blit(source, destination, material);
+    }
+
+    private ScreenMaterial Material() =>
+        postProcessMat ??= new ScreenMaterial(postProcessingShader ??= shared ??= ScreenShader.Load("Shaders/ColorGrade"));
+}
