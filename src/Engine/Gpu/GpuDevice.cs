@@ -48,8 +48,26 @@ public static class GpuDevice
     /// <summary>Storage buffers, textures and meshes made through the side door and not yet released (leak checks).</summary>
     public static int LiveObjects => GpuObject.Live;
 
+    private static uint sampler;
+
+    /// <summary>
+    /// How GPU programs read pictures (height maps and the like): linear, edges clamped, no mipmaps, so the
+    /// border of a map never blends with the opposite border. Textures made as storage textures keep their own.
+    /// </summary>
+    internal static uint ClampedSampler(GL gl)
+    {
+        if (sampler != 0) return sampler;
+        sampler = gl.GenSampler();
+        gl.SamplerParameter(sampler, SamplerParameterI.MinFilter, (int)TextureMinFilter.Linear);
+        gl.SamplerParameter(sampler, SamplerParameterI.MagFilter, (int)TextureMagFilter.Linear);
+        gl.SamplerParameter(sampler, SamplerParameterI.WrapS, (int)TextureWrapMode.ClampToEdge);
+        gl.SamplerParameter(sampler, SamplerParameterI.WrapT, (int)TextureWrapMode.ClampToEdge);
+        return sampler;
+    }
+
     private static void Open()
     {
+        sampler = 0;
         glGeneration = GpuContext.Generation;
         reportedOff.Clear();
         gl = GL.GetApi(Glx.GetProcAddress);

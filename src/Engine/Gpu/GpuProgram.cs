@@ -10,6 +10,9 @@ namespace Knights.Engine.Gpu;
 /// </summary>
 internal sealed class GpuProgram
 {
+    // Texture units a program may use; raylib's own draws find them without our samplers again.
+    private const int MaxUnits = 8;
+
     private readonly Dictionary<string, (int location, UniformType type)> uniforms = new();
     private readonly Dictionary<string, uint> blockBindings = new();
 
@@ -95,6 +98,7 @@ internal sealed class GpuProgram
     public static void Unbind(GL gl)
     {
         gl.UseProgram(0);
+        for (uint unit = 0; unit < MaxUnits; unit++) gl.BindSampler(unit, 0);
         gl.BindBuffer(BufferTargetARB.ShaderStorageBuffer, 0);
     }
 
@@ -102,6 +106,7 @@ internal sealed class GpuProgram
     {
         foreach (var (name, value) in values.All)
         {
+            if (unit >= MaxUnits) throw new InvalidOperationException($"A GPU program takes at most {MaxUnits} textures.");
             if (value is StorageBuffer buffer)
             {
                 if (buffer.IsLive && BlockBinding(gl, name) is { } binding)
@@ -118,6 +123,7 @@ internal sealed class GpuProgram
                 case Texture picture:
                     gl.ActiveTexture(TextureUnit.Texture0 + unit);
                     gl.BindTexture(TextureTarget.Texture2D, picture.Gpu.Id);
+                    gl.BindSampler((uint)unit, GpuDevice.ClampedSampler(gl));
                     gl.Uniform1(u.location, unit++);
                     break;
                 case StorageTexture texture when IsImage(u.type):

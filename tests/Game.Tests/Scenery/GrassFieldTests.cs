@@ -46,14 +46,14 @@ public class GrassFieldTests
         field.distanceCutoff = 30;
         Assert.True(field.IsRunning);
         var view = RenderView.Of(camera, 320, 180);
-        int kept = 0;
+        int kept = 0, bare = 0;
         foreach (var chunk in field.Chunks)
         {
             field.CullChunk(chunk, view, near: true);
             uint count = chunk.argsBuffer.GetData<uint>()[1];
             var blades = chunk.positionsBuffer.GetData<GrassData>();
             var culled = chunk.culledPositionsBuffer.GetData<GrassData>();
-            Assert.Contains(blades, b => b.position.W == 0); // the bare strip of the map grows nothing
+            bare += blades.Count(b => b.position.W == 0);
             var expected = blades.Where(b => GrassCulling.IsVisible(b.position, view.viewProjection, view.eye, field.distanceCutoff)).ToList();
             int knifeEdge = blades.Count(b => b.position.W > 0 && GrassCulling.EdgeDistance(b.position, view.viewProjection, view.eye, field.distanceCutoff) < 1e-5f);
             Assert.InRange((int)count, expected.Count - knifeEdge, expected.Count + knifeEdge);
@@ -61,6 +61,7 @@ public class GrassFieldTests
             kept += (int)count;
         }
         int total = field.Chunks.Count * field.layout.numInstancesPerChunk;
+        Assert.InRange(bare, total / 8 - 60, total / 8 + 60); // the bare strip of the map, an eighth of it, grows nothing
         Assert.True(kept > 0 && kept < total / 2, $"the view keeps some blades but not most ({kept} of {total})");
     }
 

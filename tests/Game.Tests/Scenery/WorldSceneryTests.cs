@@ -1,0 +1,86 @@
+using System.Numerics;
+using Knights.Engine;
+using Knights.Engine.Gpu;
+using Knights.Game.Board;
+using Knights.Game.SceneBuilders;
+using Knights.Game.Scenery;
+using Knights.Game.Shell;
+
+namespace Knights.Game.Tests.Scenery;
+
+public class WorldSceneryTests
+{
+    [Theory]
+    [InlineData(0, 1, false, false)]
+    [InlineData(1, 2, true, false)]
+    [InlineData(2, 3, true, true)]
+    public void The_quality_level_sets_grass_density_and_camera_effects_while_the_world_is_on(int level, int density, bool fog, bool grade)
+    {
+        var host = new HeadlessHost();
+        App.contentPath = TestContent.Path;
+        var camera = GrassFieldTests.MainCamera(Vector3.Zero, Vector3.Zero);
+        camera.gameObject.AddComponent<Fog>().enabled = false;
+        camera.gameObject.AddComponent<PostProcessor>().enabled = false;
+        var world = new GameObject("Meadow");
+        world.SetActive(false);
+        SceneryBuilder.Build(world, SceneryWorld.Meadow, new Vector3(8, -1.6f, 8), new Bounds(new Vector3(8, 0, 8), new Vector3(18, 1, 16)));
+        var scenery = world.GetComponent<WorldScenery>()!;
+        App.qualityLevel = 2 - level; // start elsewhere, then change the setting while playing
+        world.SetActive(true);
+        host.RunFrames(1);
+        App.qualityLevel = level;
+        host.RunFrames(1);
+        Assert.Equal(level, scenery.AppliedLevel);
+        Assert.Equal(density, scenery.field!.chunkDensity);
+        Assert.True(scenery.field.enabled);
+        Assert.Equal(fog, camera.GetComponent<Fog>()!.enabled);
+        Assert.Equal(grade, camera.GetComponent<PostProcessor>()!.enabled);
+        world.SetActive(false);
+        Assert.False(camera.GetComponent<Fog>()!.enabled, "a world switched off takes its fog along");
+    }
+
+    [SkippableFact]
+    public void A_hundred_trips_between_the_game_scene_and_the_menu_leave_gpu_objects_and_memory_flat()
+    {
+        using var window = GpuWindow.Open();
+        var dataDir = Directory.CreateTempSubdirectory("knights-scenery").FullName;
+        App.persistentDataPath = dataDir;
+        try
+        {
+            GameRandom.Seed(4);
+            GameManager.ResetInstance();
+            GameManager.ResetMatchSettings();
+            SceneCatalog.RegisterAll();
+            int baseline = GpuDevice.LiveObjects;
+            long memory = 0;
+            var worlds = new HashSet<int>();
+            for (int i = 0; i < 100; i++)
+            {
+                SceneManager.LoadScene(nameof(Knights.Game.Shell.Scenes.GamePlay));
+                window.RunFrames(3);
+                var environment = Environment_Init.Instance!;
+                worlds.Add(environment.ChosenWorld);
+                if (environment.ChosenWorld == (int)SceneryWorld.Meadow) Assert.True(GpuDevice.LiveObjects > baseline, "the meadow's grass field is up");
+                SceneManager.LoadScene(MainMenuScene.Name);
+                window.RunFrames(2);
+                Assert.Equal(baseline, GpuDevice.LiveObjects);
+                if (i == 9) memory = Memory();
+            }
+            Assert.Equal(3, worlds.Count);
+            long grown = Memory() - memory;
+            Assert.True(grown < 150L << 20, $"process memory stays flat over ninety trips (grew {grown >> 20} MB)");
+        }
+        finally
+        {
+            try { Directory.Delete(dataDir, true); } catch (IOException) { }
+        }
+    }
+
+    private static long Memory()
+    {
+        GC.Collect();
+        GC.WaitForPendingFinalizers();
+        using var self = System.Diagnostics.Process.GetCurrentProcess();
+        return self.PrivateMemorySize64;
+    }
+}
