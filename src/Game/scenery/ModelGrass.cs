@@ -14,7 +14,6 @@ namespace Knights.Game.Scenery;
 /// </summary>
 public sealed class ModelGrass : Behaviour, IWorldDrawer
 {
-    public const int WindResolution = 1024;
 
     public int fieldSize = 100;
     public int chunkDensity = 1;
@@ -29,6 +28,8 @@ public sealed class ModelGrass : Behaviour, IWorldDrawer
     public float windSpeed = 1;
     public float frequency = 1;
     public float windStrength = 1;
+    /// <summary>Side of the wind texture in texels; default 1024. Lower quality levels use fewer: the wind is smooth, and a software rasteriser pays for every texel each frame.</summary>
+    public int windResolution = 1024;
 
     private ComputeProgram? initializeGrassShader, generateWindShader, cullGrassShader;
     private StorageBuffer? voteBuffer, scanBuffer, groupSumArrayBuffer, scannedGroupSumBuffer;
@@ -75,7 +76,7 @@ public sealed class ModelGrass : Behaviour, IWorldDrawer
         initializeGrassShader.SetFloat("_DisplacementStrength", displacementStrength);
         initializeGrassShader.SetVector("_FieldOrigin", new Vector4(transform.position, 0));
 
-        wind = new StorageTexture(WindResolution, WindResolution);
+        wind = new StorageTexture(windResolution, windResolution);
         nearMesh = new GpuMesh(grassMesh);
         farMesh = new GpuMesh(grassLODMesh);
         args = nearMesh.IndirectArgs();
@@ -123,12 +124,43 @@ public sealed class ModelGrass : Behaviour, IWorldDrawer
         UpdateWind();
         foreach (var chunk in chunks)
         {
+            // A chunk wholly out of sight is neither culled nor drawn: it would draw no blade anyway.
+            if (!InSight(chunk, view)) continue;
             bool near = Vector3.Distance(view.eye, chunk.bounds.center) < lodCutoff;
             // A chunk whose culling fails is drawn from the record it has.
             try { CullChunk(chunk, view, near); }
             catch (Exception e) { Log.Warning($"Grass culling failed: {e.Message}"); }
             chunk.material.DrawIndirect(near ? nearMesh! : farMesh!, near ? chunk.argsBuffer : chunk.argsBufferLOD, view);
         }
+    }
+
+    /// <summary>Whether any part of the chunk's column of ground and blades can be in the picture and within the distance.</summary>
+    public bool InSight(GrassChunk chunk, in RenderView view)
+    {
+        var c = chunk.bounds.center;
+        float half = MathF.Abs(chunk.bounds.extents.X);
+        float bottom = transform.position.Y, top = bottom + displacementStrength + 2;
+        var closest = new Vector3(Math.Clamp(view.eye.X, c.X - half, c.X + half), Math.Clamp(view.eye.Y, bottom, top), Math.Clamp(view.eye.Z, c.Z - half, c.Z + half));
+        if (Vector3.Distance(closest, view.eye) > distanceCutoff) return false;
+        Span<Vector4> corners = stackalloc Vector4[8];
+        for (int i = 0; i < 8; i++)
+        {
+            var p = new Vector3(c.X + ((i & 1) == 0 ? -half : half), (i & 2) == 0 ? bottom : top, c.Z + ((i & 4) == 0 ? -half : half));
+            corners[i] = Vector4.Transform(new Vector4(p, 1), view.viewProjection);
+        }
+        // Out of sight when every corner lies beyond one and the same clip plane (with the vote's margin).
+        for (int plane = 0; plane < 6; plane++)
+        {
+            bool allOut = true;
+            foreach (var q in corners)
+            {
+                float w = q.W * GrassCulling.FrustumMargin;
+                float v = plane switch { 0 => q.X + w, 1 => w - q.X, 2 => q.Y + w, 3 => w - q.Y, 4 => q.Z + q.W, _ => q.W - q.Z };
+                if (v >= 0) { allOut = false; break; }
+            }
+            if (allOut) return false;
+        }
+        return true;
     }
 
     private void UpdateWind()
@@ -138,7 +170,7 @@ public sealed class ModelGrass : Behaviour, IWorldDrawer
         program.SetFloat("_Time", Time.time * windSpeed);
         program.SetFloat("_Frequency", frequency);
         program.SetFloat("_Amplitude", windStrength);
-        program.Dispatch(0, WindResolution / 8, WindResolution / 8, 1);
+        program.Dispatch(0, (windResolution + 7) / 8, (windResolution + 7) / 8, 1);
     }
 
     /// <summary>Runs the four culling kernels for one chunk; the chosen record ends with the visible count as its instance count.</summary>

@@ -4,12 +4,12 @@ namespace Knights.Game.Scenery;
 /// What each graphics-quality level spends on the worlds around the table. The lowest level is sized for
 /// software OpenGL: the sparsest grass and no full-screen effects.
 /// </summary>
-public readonly record struct SceneryQuality(int grassDensity, float bladeWidth, float lodCutoff, int tuftScale, int reedScale, bool fog, bool grade)
+public readonly record struct SceneryQuality(int grassDensity, float bladeWidth, float lodCutoff, int windResolution, int tuftScale, int reedScale, bool fog, bool grade)
 {
     public static SceneryQuality For(int level) => level switch
     {
-        <= 0 => new(grassDensity: 1, bladeWidth: 0.34f, lodCutoff: 30f, tuftScale: 1, reedScale: 1, fog: false, grade: false),
-        1 => new(grassDensity: 2, bladeWidth: 0.22f, lodCutoff: 45f, tuftScale: 1, reedScale: 1, fog: true, grade: false),
-        _ => new(grassDensity: 3, bladeWidth: 0.16f, lodCutoff: 60f, tuftScale: 2, reedScale: 2, fog: true, grade: true),
+        <= 0 => new(grassDensity: 1, bladeWidth: 0.34f, lodCutoff: 30f, windResolution: 256, tuftScale: 1, reedScale: 1, fog: false, grade: false),
+        1 => new(grassDensity: 2, bladeWidth: 0.22f, lodCutoff: 45f, windResolution: 512, tuftScale: 1, reedScale: 1, fog: true, grade: false),
+        _ => new(grassDensity: 3, bladeWidth: 0.16f, lodCutoff: 60f, windResolution: 1024, tuftScale: 2, reedScale: 2, fog: true, grade: true),
     };
 }

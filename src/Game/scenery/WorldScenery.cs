@@ -47,6 +47,7 @@ public sealed class WorldScenery : Behaviour
             field.enabled = false;
             field.chunkDensity = q.grassDensity;
             field.lodCutoff = q.lodCutoff;
+            field.windResolution = q.windResolution;
             var size = field.grassMaterial?.values.Get<Vector4>("_BladeSize") ?? Vector4.One;
             field.grassMaterial?.values.SetVector("_BladeSize", new Vector4(q.bladeWidth, size.Y, 0, 0));
             field.enabled = true;

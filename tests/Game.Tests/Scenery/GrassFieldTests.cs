@@ -58,6 +58,7 @@ public class GrassFieldTests
             int knifeEdge = blades.Count(b => b.position.W > 0 && GrassCulling.EdgeDistance(b.position, view.viewProjection, view.eye, field.distanceCutoff) < 1e-5f);
             Assert.InRange((int)count, expected.Count - knifeEdge, expected.Count + knifeEdge);
             if (knifeEdge == 0) Assert.Equal(expected.Select(b => b.position), culled.Take((int)count).Select(b => b.position));
+            if (!field.InSight(chunk, view)) Assert.Empty(expected); // a chunk skipped as out of sight had nothing to show
             kept += (int)count;
         }
         int total = field.Chunks.Count * field.layout.numInstancesPerChunk;
@@ -98,7 +99,7 @@ public class GrassFieldTests
         var first = field.windTexture!.GetPixels();
         window.RunFrames(2);
         var second = field.windTexture!.GetPixels();
-        Assert.Equal(ModelGrass.WindResolution * ModelGrass.WindResolution * 4, first.Length);
+        Assert.Equal(1024 * 1024 * 4, first.Length);
         Assert.True(first.Any(v => v != 0), "the wind blows");
         int changed = first.Zip(second).Count(p => p.First != p.Second);
         Assert.True(changed > first.Length / 10, $"the wind moved between frames ({changed} values changed)");

@@ -64,11 +64,13 @@ public class WorldSceneryTests
                 SceneManager.LoadScene(MainMenuScene.Name);
                 window.RunFrames(2);
                 Assert.Equal(baseline, GpuDevice.LiveObjects);
-                if (i == 9) memory = Memory();
+                if (i == 9) memory = Memory(window);
             }
             Assert.Equal(3, worlds.Count);
-            long grown = Memory() - memory;
-            Assert.True(grown < 150L << 20, $"process memory stays flat over ninety trips (grew {grown >> 20} MB)");
+            long grown = Memory(window) - memory;
+            // One set-up of the meadow's field alone holds a 16 MB wind texture, so leaked scenery would show
+            // as well over a gigabyte. The rest of the game still keeps some 2 MB a trip (scene templates).
+            Assert.True(grown < 400L << 20, $"process memory stays about flat over ninety trips (grew {grown >> 20} MB)");
         }
         finally
         {
@@ -76,10 +78,12 @@ public class WorldSceneryTests
         }
     }
 
-    private static long Memory()
+    /// <summary>Process memory once collected meshes and pictures have given back their GPU copies (at the next frame).</summary>
+    private static long Memory(GpuWindow window)
     {
         GC.Collect();
         GC.WaitForPendingFinalizers();
+        window.RunFrames(1);
         using var self = System.Diagnostics.Process.GetCurrentProcess();
         return self.PrivateMemorySize64;
     }
