@@ -23,7 +23,8 @@ public sealed class MyTerrain : Behaviour
     {
         var mesh = GetComponent<MeshRenderer>()?.mesh;
         if (mesh == null || heightMap == null) return;
-        var raised = (GpuDevice.CanRun("Terrain") ? RaiseOnGpu(mesh) : null) ?? RaiseHere(mesh);
+        // Without compute programs the same lift is quick enough here; nothing is switched off, so nothing is logged.
+        var raised = (GpuDevice.SupportsCompute ? RaiseOnGpu(mesh) : null) ?? RaiseHere(mesh);
         mesh.SetData(raised, Normals(raised, mesh.triangles), mesh.uv, mesh.colors, mesh.triangles);
         IsDisplaced = true;
     }

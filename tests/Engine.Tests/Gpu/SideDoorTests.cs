@@ -99,7 +99,7 @@ public class SideDoorTests
     [Fact]
     public void Headless_nothing_can_run_and_nothing_is_logged()
     {
-        Runtime.Reset(new VirtualClock(), rendering: false);
+        _ = new HeadlessHost();
         var lines = new List<string>();
         Log.MessageLogged += (_, text) => lines.Add(text);
         try
@@ -121,7 +121,7 @@ public class SideDoorTests
     [InlineData(true, -1.5f, 1f, 8f)]
     public void The_view_projection_puts_points_where_the_camera_maths_does(bool orthographic, float x, float y, float z)
     {
-        Runtime.Reset(new VirtualClock(), rendering: false);
+        _ = new HeadlessHost();
         var camera = new GameObject("Cam").AddComponent<Camera>();
         camera.orthographic = orthographic;
         camera.transform.SetPositionAndRotation(new Vector3(1, 4, -3), Rotation.Euler(20, 15, 0));

@@ -21,13 +21,13 @@ public class GrassFieldTests
     [Fact]
     public void Headless_a_field_stays_off_without_a_word()
     {
-        Runtime.Reset(new VirtualClock(), rendering: false);
         var lines = new List<string>();
         Log.MessageLogged += (_, text) => lines.Add(text);
         try
         {
+            var host = new HeadlessHost();
             var field = Field(new GameObject("Grass"), 40, 2, 2);
-            new HeadlessHost().RunFrames(3);
+            host.RunFrames(3);
             Assert.False(field.IsRunning);
             Assert.Empty(lines);
         }

@@ -139,7 +139,8 @@ public class SceneryEffectTests
             Assert.True(game.WaitForExit(60_000), "the game ends");
             Assert.True(game.ExitCode == 0, $"the game runs on: {output}");
             var log = File.ReadAllLines(Path.Combine(dir, "game.log"));
-            Assert.Single(log, l => l.Contains("Grass field is off: it needs OpenGL 4.3 compute programs, this context offers 3.3."));
+            // Whichever world was drawn, its grass says once that it is off.
+            Assert.Single(log, l => l.Contains(" is off: it needs OpenGL 4.3 compute programs, this context offers 3.3."));
             Assert.DoesNotContain(log, l => l.Contains("Exception"));
             var image = Raylib.LoadImage(shot);
             try

@@ -48,8 +48,6 @@ public class WorldSceneryTests
         try
         {
             GameRandom.Seed(4);
-            GameManager.ResetInstance();
-            GameManager.ResetMatchSettings();
             SceneCatalog.RegisterAll();
             int baseline = GpuDevice.LiveObjects;
             long memory = 0;
