@@ -6,7 +6,8 @@ namespace Knights.Engine.Rendering;
 /// <summary>
 /// Draws the world each frame a window is open. <see cref="Render"/> starts the frame, clears it to the main
 /// camera's background colour and draws every enabled renderer and label (cameras with a target texture
-/// first, into their textures; the main camera through its image effects, when it has any); the user interface then draws over it; <see cref="Present"/> shows the frame.
+/// first, into their textures; the main camera through its image effects, when it has any); the user
+/// interface then draws over it; <see cref="Present"/> shows the frame.
 /// Headless nothing here is called.
 /// </summary>
 public sealed class RenderSystem : EngineSystem
@@ -61,12 +62,12 @@ public sealed class RenderSystem : EngineSystem
             if (drawer == null || !GpuContext.IsCurrent(drawerGeneration))
             {
                 drawer = new SceneDrawer();
-                effects = new ImageEffectChain();
                 drawerGeneration = GpuContext.Generation;
             }
             return drawer;
         }
     }
 
+    // Its pictures notice a new window themselves and are made again.
     private ImageEffectChain Effects => effects ??= new ImageEffectChain();
 }
