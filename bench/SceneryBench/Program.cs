@@ -18,7 +18,7 @@ GameBoot.PrepareProcess(dataDir: null, simulation: true);
 for (int quality = 0; quality < App.qualityLevels.Length; quality++)
 {
     App.qualityLevel = quality;
-    var host = new WindowHost(1280, 720, "SceneryBench");
+    var host = new WindowHost("SceneryBench", 1280, 720);
     // A new host starts its run at the default level; the window itself was made for this one (smoothing).
     App.qualityLevel = quality;
     MatchOptions.ApplyLocalSeats("bot,player,bot,bot", out _);

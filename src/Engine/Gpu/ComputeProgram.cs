@@ -79,7 +79,7 @@ public sealed class ComputeProgram : GpuObject
         kernel >= 0 && kernel < kernelValues.Length ? kernelValues[kernel]
             : throw new ArgumentOutOfRangeException(nameof(kernel), $"{name} has kernels 0 to {kernelValues.Length - 1}.");
 
-    protected override void Free(GL gl)
+    private protected override void Free(GL gl)
     {
         foreach (var k in kernels) k.Delete(gl);
     }

@@ -16,11 +16,11 @@ public static class GpuDevice
     private static readonly HashSet<string> reportedOff = new();
 
     /// <summary>The side door's GL functions, or null while no window is open.</summary>
-    public static GL? Gl
+    internal static GL? Gl
     {
         get
         {
-            if (!Runtime.IsRendering) return null;
+            if (!GpuContext.IsOpen) return null;
             if (glGeneration != GpuContext.Generation) Open();
             return gl;
         }
@@ -38,7 +38,7 @@ public static class GpuDevice
     /// </summary>
     public static bool CanRun(string effect)
     {
-        if (!Runtime.IsRendering) return false;
+        if (!GpuContext.IsOpen) return false;
         if (SupportsCompute) return true;
         if (reportedOff.Add(effect))
             Log.Warning($"{effect} is off: it needs OpenGL 4.3 compute programs, this context offers {Version.major}.{Version.minor}.");
@@ -47,6 +47,15 @@ public static class GpuDevice
 
     /// <summary>Storage buffers, textures and meshes made through the side door and not yet released (leak checks).</summary>
     public static int LiveObjects => GpuObject.Live;
+
+    /// <summary>
+    /// Waits for the GPU's queued work (a software rasteriser runs compute on its own threads) so that the
+    /// window's context can be destroyed without work still writing into its memory. Main thread.
+    /// </summary>
+    internal static void FinishWork()
+    {
+        if (GpuContext.IsOpen && glGeneration == GpuContext.Generation) gl?.Finish();
+    }
 
     private static uint sampler;
 

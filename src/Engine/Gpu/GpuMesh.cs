@@ -69,7 +69,7 @@ public sealed class GpuMesh : GpuObject
         return buffer;
     }
 
-    protected override void Free(GL gl)
+    private protected override void Free(GL gl)
     {
         gl.DeleteVertexArray(vao);
         gl.DeleteBuffers(buffers);

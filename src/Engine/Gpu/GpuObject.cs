@@ -31,8 +31,8 @@ public abstract class GpuObject : IDisposable
 
     public void Dispose() => Release();
 
-    protected abstract void Free(Silk.NET.OpenGL.GL gl);
+    private protected abstract void Free(Silk.NET.OpenGL.GL gl);
 
-    protected static Silk.NET.OpenGL.GL RequireGl() =>
+    private protected static Silk.NET.OpenGL.GL RequireGl() =>
         GpuDevice.Gl ?? throw new InvalidOperationException("The GPU side door needs an open window.");
 }

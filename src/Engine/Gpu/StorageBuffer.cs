@@ -65,5 +65,5 @@ public sealed class StorageBuffer : GpuObject
         return result;
     }
 
-    protected override void Free(GL gl) => gl.DeleteBuffer(Handle);
+    private protected override void Free(GL gl) => gl.DeleteBuffer(Handle);
 }

@@ -40,5 +40,5 @@ public sealed class StorageTexture : GpuObject
         return result;
     }
 
-    protected override void Free(GL gl) => gl.DeleteTexture(Handle);
+    private protected override void Free(GL gl) => gl.DeleteTexture(Handle);
 }

@@ -20,17 +20,20 @@ internal static class DisplayCheck
             throw new InvalidOperationException($"cannot connect to the display '{LogText.Escape(x11)}' (DISPLAY); start the game from a desktop session, or use --headless");
     }
 
+    // An X server started for one run (xvfb-run) resets when its last client leaves and refuses or
+    // breaks connections meanwhile, so a window opened just after another closed could find it resetting.
+    // The first connection that works is therefore kept for the life of the process.
+    private static IntPtr heldConnection;
+
     private static bool CanConnectToX(string display)
     {
+        if (heldConnection != IntPtr.Zero) return true;
         // Without the X client library we cannot tell; let the window library try. The library stays
         // loaded: the window library uses it next.
         if (!NativeLibrary.TryLoad("libX11.so.6", out var lib)) return true;
-        if (!NativeLibrary.TryGetExport(lib, "XOpenDisplay", out var open) || !NativeLibrary.TryGetExport(lib, "XCloseDisplay", out var close))
-            return true;
-        var connection = Call(open, display);
-        if (connection == IntPtr.Zero) return false;
-        Close(close, connection);
-        return true;
+        if (!NativeLibrary.TryGetExport(lib, "XOpenDisplay", out var open)) return true;
+        heldConnection = Call(open, display);
+        return heldConnection != IntPtr.Zero;
     }
 
     private static unsafe IntPtr Call(IntPtr open, string display)
@@ -39,6 +42,4 @@ internal static class DisplayCheck
         try { return ((delegate* unmanaged<IntPtr, IntPtr>)open)(name); }
         finally { Marshal.FreeCoTaskMem(name); }
     }
-
-    private static unsafe void Close(IntPtr close, IntPtr connection) => ((delegate* unmanaged<IntPtr, int>)close)(connection);
 }

@@ -129,6 +129,7 @@ public sealed class WindowHost : IHost, IDisposable
         if (closed) return;
         closed = true;
         Fonts.Unload();
+        Gpu.GpuDevice.FinishWork();
         Raylib.CloseWindow();
         GpuContext.Closed();
         // What is left of the run no longer has a window to draw in.

@@ -15,7 +15,7 @@ internal sealed class GpuWindow : IDisposable
     public static GpuWindow Open()
     {
         Skip.If(string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY")), "no display to open a window on");
-        var window = new GpuWindow(new WindowHost(320, 180, "gpu test"));
+        var window = new GpuWindow(new WindowHost("gpu test", 320, 180));
         if (!GpuDevice.SupportsCompute)
         {
             var (major, minor) = GpuDevice.Version;

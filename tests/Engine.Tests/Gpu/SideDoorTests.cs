@@ -104,7 +104,7 @@ public class SideDoorTests
         Log.MessageLogged += (_, text) => lines.Add(text);
         try
         {
-            Assert.Null(GpuDevice.Gl);
+            Assert.False(GpuDevice.SupportsCompute);
             Assert.False(GpuDevice.CanRun("Grass"));
             Assert.Null(ComputeProgram.FromSource("Any", TwoKernels));
             Assert.Empty(lines);

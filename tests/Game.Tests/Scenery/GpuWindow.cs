@@ -18,7 +18,7 @@ internal sealed class GpuWindow : IDisposable
         Skip.If(string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY")), "no display to open a window on");
         App.contentPath = TestContent.Path;
         Log.ToConsole = false;
-        var window = new GpuWindow(new WindowHost(width, height, "scenery test"));
+        var window = new GpuWindow(new WindowHost("scenery test", width, height));
         if (!GpuDevice.SupportsCompute)
         {
             var (major, minor) = GpuDevice.Version;

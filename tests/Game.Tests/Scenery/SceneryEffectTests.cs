@@ -3,8 +3,6 @@ using System.Numerics;
 using Knights.Engine;
 using Knights.Engine.Gpu;
 using Knights.Game.Scenery;
-using Raylib_cs;
-using Color = Knights.Engine.Color;
 
 namespace Knights.Game.Tests.Scenery;
 
@@ -142,17 +140,10 @@ public class SceneryEffectTests
             // Whichever world was drawn, its grass says once that it is off.
             Assert.Single(log, l => l.Contains(" is off: it needs OpenGL 4.3 compute programs, this context offers 3.3."));
             Assert.DoesNotContain(log, l => l.Contains("Exception"));
-            var image = Raylib.LoadImage(shot);
-            try
-            {
-                var centre = Raylib.GetImageColor(image, image.Width / 2, image.Height / 2);
-                var corner = Raylib.GetImageColor(image, image.Width - 4, image.Height / 2);
-                Assert.True(centre.R != corner.R || centre.G != corner.G, "the board and the ground around it are drawn");
-            }
-            finally
-            {
-                Raylib.UnloadImage(image);
-            }
+            var image = Texture.FromFile(shot, mipmaps: false)!;
+            var centre = image.Pixels[image.height / 2 * image.width + image.width / 2];
+            var side = image.Pixels[image.height / 2 * image.width + image.width - 4];
+            Assert.True(centre != side, "the board and the ground around it are drawn");
         }
         finally
         {
@@ -174,25 +165,23 @@ public class SceneryEffectTests
         go.transform.position = at;
         var r = go.AddComponent<MeshRenderer>();
         r.mesh = MeshBuilder.Box(size);
-        r.sharedMaterial = new Knights.Engine.Material(color) { unlit = true };
+        r.sharedMaterial = new Material(color) { unlit = true };
         return at;
     }
 
-    private static (Raylib_cs.Color near, Raylib_cs.Color far) Shoot(GpuWindow window, Knights.Engine.Camera camera, Vector3 near, Vector3 far)
+    /// <summary>The picture's colours (0 to 255) at the two world points.</summary>
+    private static ((int R, int G, int B) near, (int R, int G, int B) far) Shoot(GpuWindow window, Camera camera, Vector3 near, Vector3 far)
     {
         var path = Path.Combine(Path.GetTempPath(), $"knights-effect-{Guid.NewGuid():N}.png");
         window.Host.Run(frames: 5, screenshotPath: path);
-        var image = Raylib.LoadImage(path);
-        try
+        var image = Texture.FromFile(path, mipmaps: false)!;
+        File.Delete(path);
+        (int, int, int) At(Vector3 world)
         {
-            var a = camera.WorldToScreenPoint(near);
-            var b = camera.WorldToScreenPoint(far);
-            return (Raylib.GetImageColor(image, (int)a.X, (int)a.Y), Raylib.GetImageColor(image, (int)b.X, (int)b.Y));
+            var p = camera.WorldToScreenPoint(world);
+            var c = image.Pixels[(int)p.Y * image.width + (int)p.X];
+            return ((int)(c.r * 255), (int)(c.g * 255), (int)(c.b * 255));
         }
-        finally
-        {
-            Raylib.UnloadImage(image);
-            File.Delete(path);
-        }
+        return (At(near), At(far));
     }
 }

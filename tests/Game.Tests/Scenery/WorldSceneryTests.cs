@@ -47,24 +47,24 @@ public class WorldSceneryTests
         App.persistentDataPath = dataDir;
         try
         {
-            GameRandom.Seed(4);
             SceneCatalog.RegisterAll();
             int baseline = GpuDevice.LiveObjects;
             long memory = 0;
-            var worlds = new HashSet<int>();
             for (int i = 0; i < 100; i++)
             {
                 SceneManager.LoadScene(nameof(Knights.Game.Shell.Scenes.GamePlay));
-                window.RunFrames(3);
+                window.RunFrames(1);
+                // The level picks the world; go round all three, as a player's levels would.
                 var environment = Environment_Init.Instance!;
-                worlds.Add(environment.ChosenWorld);
-                if (environment.ChosenWorld == (int)SceneryWorld.Meadow) Assert.True(GpuDevice.LiveObjects > baseline, "the meadow's grass field is up");
+                foreach (var w in environment.gameWorldList) w.SetActive(false);
+                environment.gameWorldList[i % 3].SetActive(true);
+                window.RunFrames(2);
+                if (i % 3 == (int)SceneryWorld.Meadow) Assert.True(GpuDevice.LiveObjects > baseline, "the meadow's grass field is up");
                 SceneManager.LoadScene(MainMenuScene.Name);
                 window.RunFrames(2);
                 Assert.Equal(baseline, GpuDevice.LiveObjects);
                 if (i == 9) memory = Memory(window);
             }
-            Assert.Equal(3, worlds.Count);
             long grown = Memory(window) - memory;
             // One set-up of the meadow's field alone holds a 16 MB wind texture, so leaked scenery would show
             // as well over a gigabyte. The rest of the game still keeps some 2 MB a trip (scene templates).
