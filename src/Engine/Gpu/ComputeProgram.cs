@@ -1,4 +1,5 @@
 using Silk.NET.OpenGL;
+using Texture = Knights.Engine.Rendering.Texture;
 
 namespace Knights.Engine.Gpu;
 

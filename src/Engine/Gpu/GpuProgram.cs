@@ -1,5 +1,6 @@
 using System.Numerics;
 using Silk.NET.OpenGL;
+using Texture = Knights.Engine.Rendering.Texture;
 
 namespace Knights.Engine.Gpu;
 

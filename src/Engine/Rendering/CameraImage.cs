@@ -1,6 +1,6 @@
 using Raylib_cs;
 
-namespace Knights.Engine;
+namespace Knights.Engine.Rendering;
 
 /// <summary>
 /// An off-screen picture with a colour texture and a depth texture that shaders can sample: what a camera

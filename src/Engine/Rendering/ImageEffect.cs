@@ -1,6 +1,6 @@
 using Raylib_cs;
 
-namespace Knights.Engine;
+namespace Knights.Engine.Rendering;
 
 /// <summary>
 /// A full-screen effect on a camera's picture (fog, colour grade). While one is enabled on the main

@@ -1,7 +1,8 @@
 using System.Numerics;
 using Raylib_cs;
+using Color = Knights.Engine.Mathematics.Color;
 
-namespace Knights.Engine;
+namespace Knights.Engine.Rendering;
 
 /// <summary>
 /// A full-screen fragment shader (GLSL 330: inputs fragTexCoord and fragColor, the picture as texture0)
