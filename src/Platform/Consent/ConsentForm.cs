@@ -165,6 +165,15 @@ public sealed class ConsentForm : Behaviour
         return toggle;
     }
 
+    protected override void Update()
+    {
+        // The form is modal for the keyboard too: focus that wandered behind it comes back to the page's main button.
+        if (UiSystem.Current.focused is { } f && f.gameObject.GetComponentInParent<ConsentForm>() == this) return;
+        var page = recordsPage.activeSelf ? recordsPage : purposesPage.activeSelf ? purposesPage : mainPage;
+        var name = page == recordsPage ? RecordsBackButton : page == purposesPage ? SaveButton : AcceptAllButton;
+        page.GetComponentsInChildren<Button>().FirstOrDefault(b => b.name == name)?.Select();
+    }
+
     private void ShowPurposes()
     {
         mainPage.SetActive(false);

@@ -59,4 +59,18 @@ public sealed class MenuPrivacyTests
         kit.Press(ConsentForm.RecordsBackButton);
         Assert.True(kit.Shown(ConsentForm.MainPageName));
     }
+
+    [Fact]
+    public void Over_the_menu_the_keyboard_reaches_the_form_and_not_the_buttons_behind_it()
+    {
+        using var menu = new MenuFixture();
+        SdkSimulation.Current = new SdkSimulation { RegulationApplies = true };
+        Tivaro.Instance!.Initialize(new List<Knights.Game.Core.AdConfig>(), null);
+        Assert.True(menu.Host.RunUntil(() => ConsentPlatform.IsFormShown, 5));
+        menu.Host.RunFrames(2);
+        UiDriver.PressKey(menu.Host, KeyboardKey.Enter);
+        menu.Host.RunFrames(2);
+        Assert.False(ConsentPlatform.IsFormShown, "Enter answered the form");
+        Assert.True(TcString.TryDecode(ConsentPlatform.GetTCString(), out _));
+    }
 }
