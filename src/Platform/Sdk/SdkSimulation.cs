@@ -87,7 +87,7 @@ public sealed class SdkSimulation
         SdkRandom.Reset();
     }
 
-    private static readonly JsonSerializerOptions json = new() { PropertyNameCaseInsensitive = true, WriteIndented = true };
+    private static readonly JsonSerializerOptions json = new() { PropertyNameCaseInsensitive = true };
 
     private static SdkSimulation Load()
     {
@@ -127,9 +127,6 @@ public sealed class SdkSimulation
     }
 
     private static double FillShare(double share) => double.IsNaN(share) ? 1 : Math.Clamp(share, 0, 1);
-
-    /// <summary>Writes the values to <paramref name="path"/> (a starting point for a player's own file).</summary>
-    public void Save(string path) => AtomicFile.WriteAllText(path, JsonSerializer.Serialize(this, json));
 
     /// <summary>Whether the privacy regulation applies here: the setting, else the system's time zone and region.</summary>
     public bool RegulationAppliesHere() => RegulationApplies ?? RegionRules.InRegulatedRegion();
