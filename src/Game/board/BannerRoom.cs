@@ -6,8 +6,9 @@ using Knights.Platform.Ads.Mediation;
 namespace Knights.Game.Board;
 
 /// <summary>
-/// On a HUD element at the top or bottom edge of the screen: moves it clear of the banner strip while
-/// one shows at that edge, and back when it goes, so the banner never hides what the player needs.
+/// On a HUD element anchored at the top or bottom edge of the screen: moves it clear of the banner strip
+/// while one shows at that edge (by no more than the strip reaches past the element's own distance from
+/// the edge), and back when it goes, so the banner never hides what the player needs.
 /// </summary>
 public sealed class BannerRoom : Behaviour
 {
@@ -27,6 +28,7 @@ public sealed class BannerRoom : Behaviour
         if (rect == null) return;
         bool atMyEdge = (int)MediationAgent.BannerPosition == (int)edge;
         float room = atMyEdge ? MediationAgent.ShownBannerRoom : 0;
-        rect.anchoredPosition = home + new Vector2(0, edge == BannerPositions.TOP ? room : -room);
+        float shift = Math.Max(0, room - Math.Abs(home.Y));
+        rect.anchoredPosition = home + new Vector2(0, edge == BannerPositions.TOP ? shift : -shift);
     }
 }

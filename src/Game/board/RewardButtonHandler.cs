@@ -5,17 +5,22 @@ namespace Knights.Game.Board;
 
 /// <summary>
 /// On a button that starts a rewarded video: once a second it stays visible only while a video can be
-/// shown. A button that hid itself stays hidden until its panel shows it again.
+/// shown. A button that hid itself stays hidden until its panel shows it again. Greyed out from the
+/// start when <see cref="greyOut"/> is set.
 /// </summary>
 public sealed class RewardButtonHandler : Behaviour
 {
     public const int CheckMilliseconds = 1000;
+
+    /// <summary>Grey the button out instead of hiding it, and keep checking (a row of buttons keeps its shape).</summary>
+    public bool greyOut;
 
     /// <summary>Cancels the checking loop of the current showing.</summary>
     public CancellationTokenSource? cnr;
 
     protected override void OnEnable()
     {
+        if (greyOut && GetComponent<Button>() is { } button) button.interactable = false;
         cnr = new CancellationTokenSource();
         _ = CheckAvailability(cnr.Token);
     }
@@ -34,7 +39,9 @@ public sealed class RewardButtonHandler : Behaviour
             {
                 await Delay.Milliseconds(CheckMilliseconds, token);
                 if (token.IsCancellationRequested || IsDestroyed) return;
-                gameObject.SetActive(Tivaro.Instance is { } kit && kit.IsRewardedVideoAvailable(0));
+                bool available = Tivaro.Instance is { } kit && kit.IsRewardedVideoAvailable(0);
+                if (greyOut && GetComponent<Button>() is { } button) button.interactable = available;
+                else gameObject.SetActive(available);
             }
         }
         catch (OperationCanceledException)

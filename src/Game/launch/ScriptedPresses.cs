@@ -84,8 +84,7 @@ public static class ScriptedPresses
     public static readonly string[] AdCloseButtons = { FullScreenAdView.CloseButtonName, SpotlightAdTemplate.CloseButtonName };
 
     /// <summary>The close control a full-screen ad offers while the script waits for another button, else null.</summary>
-    internal static string? AdInTheWay(string name) =>
-        AdCloseButtons.Contains(name) ? null : AdCloseButtons.FirstOrDefault(IsPressable);
+    internal static string? AdInTheWay(string name) => AdCloseButtons.FirstOrDefault(close => close != name && IsPressable(close));
 
     /// <summary>Runs frames until a knight has reached tile 100 or <paramref name="untilSeconds"/> of virtual time have passed; true when one has.</summary>
     public static bool RunUntilMatchEnd(HeadlessHost host, bool autoRoll, double untilSeconds)

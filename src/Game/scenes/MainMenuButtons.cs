@@ -29,9 +29,10 @@ public static class MainMenuButtons
             var (name, label, onClick) = row[i];
             buttons[name] = Small(main, name, label, onClick, new Vector2(176, 56))
                 .Place(Anchor.Bottom, new Vector2(176, 56), new Vector2((i - (row.Length - 1) / 2f) * 190, -58)).gameObject;
+            buttons[name].AddComponent<BannerRoom>().edge = Mediation.BannerPositions.BOTTOM;
         }
-        // Shown while a rewarded video can be watched for the coins.
-        buttons["FreeCoinsButton"].AddComponent<RewardButtonHandler>();
+        // Greyed out while no rewarded video can be watched for the coins; the row keeps its shape.
+        buttons["FreeCoinsButton"].AddComponent<RewardButtonHandler>().greyOut = true;
         ui.Share = buttons["ShareButton"];
         ui.RateUs = buttons["RateButton"];
         ui.MoreGames = buttons["MoreGamesButton"];

@@ -46,6 +46,8 @@ public static class AdStage
         AdCreativeView.Shape shape, bool testAd, Action onClick)
     {
         var box = Ui.Create(Canvas, name).Place(AnchorOf(position), size, MarginOf(position));
+        // Boxes stay under any full-screen ad, even one that came up before they loaded.
+        box.transform.SetAsFirstSibling();
         AdCreativeView.Build(box, creative, shape, testAd, onClick);
         box.gameObject.SetActive(false);
         return box.gameObject;
