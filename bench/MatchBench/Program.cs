@@ -8,6 +8,7 @@ using Knights.Game.Launch;
 // display) the window frame time of the game scene against a bare clear-and-present loop.
 //   dotnet run -c Release --project bench/MatchBench -- --mode sim --matches 20
 //   xvfb-run -a -s "-screen 0 1280x720x24" dotnet run -c Release --project bench/MatchBench -- --mode window
+//   xvfb-run -a -s "-screen 0 1280x720x24" dotnet run -c Release --project bench/MatchBench -- --mode banner
 string mode = Arg("--mode", "sim");
 int matches = int.Parse(Arg("--matches", "10"));
 int frames = int.Parse(Arg("--frames", "300"));
@@ -15,6 +16,7 @@ GameBoot.PrepareProcess(dataDir: null, simulation: true);
 
 if (mode is "sim" or "all") Simulate();
 if (mode is "window" or "all") Window();
+if (mode is "banner" or "all") Banner();
 
 void Simulate()
 {
@@ -98,6 +100,39 @@ void Window()
     // The bare loop opens its own window after the game's is closed.
     double bare = BareLoop.MicrosecondsPerFrame(frames, msaa: quality >= 2);
     Print(new { bench = "window", quality, frames, gameSceneMicroseconds = Math.Round(game), bareLoopMicroseconds = Math.Round(bare), ratio = Math.Round(game / bare, 2), phaseMicroseconds = phases });
+}
+
+// The game scene's frame with the banner strip showing against the same scene without it, in one run:
+// the two alternate three times so that a drift of the machine falls on both.
+void Banner()
+{
+    App.qualityLevel = int.Parse(Arg("--quality", "2"));
+    var host = new WindowHost("MatchBench");
+    MatchOptions.ApplyLocalSeats("bot,player,bot,bot", out _);
+    GameRandom.Seed(int.Parse(Arg("--seed", "7")));
+    SceneManager.LoadScene("GamePlay");
+    host.Run(frames: 60);
+    App.targetFrameRate = 0;
+    var banner = Knights.Platform.Ads.AdStage.CreateBox("MediationBanner", new System.Numerics.Vector2(400, 63),
+        Knights.Platform.Ads.AdScreenPosition.Top, Knights.Platform.Ads.AdCreative.Catalogue[0],
+        Knights.Platform.Ads.AdCreativeView.Shape.Strip, testAd: true, onClick: () => { });
+    double Measure(bool shown)
+    {
+        banner.SetActive(shown);
+        App.targetFrameRate = 0;
+        host.Run(frames: 30);
+        var w = Stopwatch.StartNew();
+        host.Run(frames: frames);
+        return w.Elapsed.TotalMilliseconds * 1000 / frames;
+    }
+    double with = 0, without = 0;
+    for (int i = 0; i < 3; i++)
+    {
+        without += Measure(false) / 3;
+        with += Measure(true) / 3;
+    }
+    host.Dispose();
+    Print(new { bench = "banner", frames, withoutBannerMicroseconds = Math.Round(without), withBannerMicroseconds = Math.Round(with), ratio = Math.Round(with / without, 3) });
 }
 
 // Phase times are measured only with --phases, so the plain figures carry no measuring cost.
