@@ -7,6 +7,14 @@ public sealed partial class UiSystem
 
     private readonly List<Placed> drawList = new();
     internal IReadOnlyList<Placed> DrawList => drawList;
+
+    /// <summary>Where the last layout pass drew <paramref name="g"/>: a greater number is drawn above; -1 when not drawn.</summary>
+    public int DrawOrderOf(Graphic g)
+    {
+        for (int i = 0; i < drawList.Count; i++)
+            if (drawList[i].graphic == g) return i;
+        return -1;
+    }
     private readonly List<(Selectable selectable, Canvas canvas)> selectables = new();
 
     private readonly record struct GroupState(float alpha, bool interactable, bool blocksRaycasts, Rect? clip);

@@ -35,14 +35,15 @@ public abstract partial class DRSCore
         if (gameObject.IsDestroyed) return;
         rewardPanel?.SetActive(activate);
         // The keyboard moves into the panel: claim when a reward waits, else close.
-        if (activate) (quickClaimBtn is { interactable: true } ? quickClaimBtn : rewardCloseBtn)?.Select();
+        if (activate && checkInternetPanel is not { activeInHierarchy: true }) (quickClaimBtn is { interactable: true } ? quickClaimBtn : rewardCloseBtn)?.Select();
     }
 
     private void PrepareClaim()
     {
         if (SaveData.Instance is { } save) CardOfDay(save.RewardDay)?.AddClaimRewardEvent();
         timerTxt?.gameObject.SetActive(false);
-        rewardCloseBtn?.gameObject.SetActive(false);
+        // The player may put a ready reward off: the panel never holds them from the menu.
+        rewardCloseBtn?.gameObject.SetActive(true);
         if (quickClaimBtn != null) quickClaimBtn.interactable = true;
     }
 

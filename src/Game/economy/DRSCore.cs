@@ -83,7 +83,12 @@ public abstract partial class DRSCore : Behaviour
         quickClaimBtn?.onClick.AddListener(QuickClaim);
         if (useLocalTime || (!enableInternetCheck && !internetIsMust)) return;
         if (internetIsMust) closeInternetBtn?.gameObject.SetActive(false);
-        else closeInternetBtn?.onClick.AddListener(() => { checkInternetPanel?.SetActive(false); PlaySound(DRSSFX.Button); });
+        else closeInternetBtn?.onClick.AddListener(() =>
+        {
+            checkInternetPanel?.SetActive(false);
+            if (rewardPanel is { activeInHierarchy: true }) (quickClaimBtn is { interactable: true } ? quickClaimBtn : rewardCloseBtn)?.Select();
+            PlaySound(DRSSFX.Button);
+        });
         retryInternetBtn?.onClick.AddListener(() =>
         {
             waitPanel?.SetActive(true);
@@ -151,7 +156,9 @@ public abstract partial class DRSCore : Behaviour
 
     public void ShowCheckInternetPanel(bool show)
     {
-        if (internetIsMust || enableInternetCheck) checkInternetPanel?.SetActive(show);
+        if (!(internetIsMust || enableInternetCheck) || checkInternetPanel == null) return;
+        checkInternetPanel.SetActive(show);
+        if (show) retryInternetBtn?.Select();
     }
 
     public bool IsRewardAvailable()

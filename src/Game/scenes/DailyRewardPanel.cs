@@ -120,6 +120,10 @@ public static class DailyRewardPanel
         drs.closeInternetBtn = MenuStyle.SmallButton(card, LaterButtonName, "Later", null, new Vector2(200, 64))
             .Place(Anchor.Bottom, new Vector2(200, 64), new Vector2(-120, -29));
         drs.checkInternetPanel = panel.gameObject;
+        // Escape is "Later" (when the game can go on without the time); the panel takes it from the one beneath.
+        var back = panel.gameObject.AddComponent<MenuBackKey>();
+        back.backButton = drs.closeInternetBtn;
+        back.modal = true;
     }
 
     private static GameObject CardTemplate()

@@ -16,9 +16,15 @@ public sealed class MenuBackKey : Behaviour
     protected override void Update()
     {
         if (backButton == null || !backButton.IsInteractable() || !Input.GetKeyDown(KeyboardKey.Escape) || AlertDialog.IsShowing) return;
-        if (!modal && GameObject.FindObjectsByType<MenuBackKey>().Any(m => m.modal && m.isActiveAndEnabled)) return;
+        var modals = GameObject.FindObjectsByType<MenuBackKey>().Where(m => m.modal && m.isActiveAndEnabled && m != this).ToList();
+        if (!modal && modals.Count > 0) return;
+        // Of two modal panels open at once, the one drawn on top takes the key.
+        if (modal && modals.Any(m => DrawOrder(m) > DrawOrder(this))) return;
         if (handledFrame.Value == Time.frameCount) return;
         handledFrame.Value = Time.frameCount;
         backButton.onClick.Invoke();
     }
+
+    private static int DrawOrder(MenuBackKey key) =>
+        key.GetComponent<Graphic>() is { } g ? UiSystem.Current.DrawOrderOf(g) : -1;
 }

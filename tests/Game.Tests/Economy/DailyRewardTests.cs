@@ -30,7 +30,7 @@ public sealed class DailyRewardTests : IDisposable
     {
         using var f = new RewardFixture(server.BaseAddress);
         Assert.True(f.Shown(DailyRewardPanel.PanelName), "the menu opened the panel by itself");
-        Assert.False(f.Shown(DailyRewardPanel.CloseButtonName), "a ready reward is claimed, not put off");
+        Assert.True(f.Shown(DailyRewardPanel.CloseButtonName), "a ready reward can be put off");
         var day1 = f.Drs.CardOfDay(1)!;
         Assert.True(day1.claimHeader!.activeSelf);
 
@@ -96,6 +96,28 @@ public sealed class DailyRewardTests : IDisposable
         Assert.True(Knights.Game.Tests.NativeKit.FakeDesktop.RunUntil(f.Host, () => f.Shown(DailyRewardPanel.PanelName)), "the panel opens once the time is known");
         Assert.True(f.Logged("Reward Reset To Day 1!"));
         Assert.Equal(1, f.Save.RewardDay);
+    }
+
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void With_no_time_server_a_first_start_lets_the_player_past_both_panels_to_the_menu(bool byEscape)
+    {
+        var dead = DeadAddress();
+        using var f = new RewardFixture(dead, backupServer: dead);
+        Assert.True(f.Shown(DailyRewardPanel.CheckInternetName));
+        Assert.True(f.Shown(DailyRewardPanel.PanelName), "day 1 is ready without a stored claim");
+        Assert.False(UiDriver.IsReachable("PlayButton"), "the panels cover the menu");
+
+        foreach (var (button, panel) in new[] { (DailyRewardPanel.LaterButtonName, DailyRewardPanel.CheckInternetName), (DailyRewardPanel.CloseButtonName, DailyRewardPanel.PanelName) })
+        {
+            if (byEscape) UiDriver.PressKey(f.Host, KeyboardKey.Escape);
+            else f.Press(button);
+            f.Host.RunFrames(2);
+            Assert.False(f.Shown(panel), $"{panel} closed");
+        }
+        Assert.True(UiDriver.IsReachable("PlayButton"), "the menu can be played");
+        Assert.Equal((0, 1), (f.Save.Coins, f.Save.RewardDay));
     }
 
     [Fact]
