@@ -4,7 +4,9 @@ namespace Knights.Engine.Web;
 /// Keeps the web requests in flight. Outcomes computed on pool threads are handed to the main thread and
 /// applied in the routine phase of a frame; requests whose owner was destroyed are aborted before Update.
 /// Headless, the virtual clock must not race ahead of a real server: while a request is in flight a frame
-/// waits up to its own step of wall-clock time for an answer, so virtual time follows wall time then.
+/// waits for an answer until the wall clock has caught up with the virtual clock (at most 0.1 s a frame),
+/// so virtual time follows wall time then: it never runs ahead, and a frame that waited or ran too long is
+/// made up by the next frames not waiting.
 /// </summary>
 public sealed class WebRequestSystem : EngineSystem
 {
@@ -12,6 +14,9 @@ public sealed class WebRequestSystem : EngineSystem
     private readonly SemaphoreSlim answered = new(0);
     // Answers arrive on pool threads, maybe after a reset: they go to the world that sent the request.
     private readonly MainThread main;
+    // Wall and virtual clock readings when the current stretch of requests in flight began.
+    private readonly System.Diagnostics.Stopwatch wall = new();
+    private double virtualStart;
 
     internal WebRequestSystem(MainThread main) => this.main = main;
 
@@ -23,8 +28,23 @@ public sealed class WebRequestSystem : EngineSystem
     {
         foreach (var r in inFlight.ToArray())
             if (r.Owner != null && !Component.Alive(r.Owner)) r.Abort();
-        if (Time.Clock is VirtualClock && inFlight.Count > 0 && !main.HasWork)
-            answered.Wait(TimeSpan.FromSeconds(Math.Clamp(Time.unscaledDeltaTime, 0.001, 0.1)));
+        if (Time.Clock is not VirtualClock virtualClock) return;
+        if (inFlight.Count == 0)
+        {
+            // Answers counted while no frame waited would let later frames skip their wait.
+            while (answered.Wait(0)) { }
+            wall.Reset();
+            return;
+        }
+        if (!wall.IsRunning)
+        {
+            // The frame that sent the first request has run its step already.
+            virtualStart = virtualClock.Now - Time.unscaledDeltaTime;
+            wall.Restart();
+        }
+        if (main.HasWork) return;
+        var ahead = virtualClock.Now - virtualStart - wall.Elapsed.TotalSeconds;
+        if (ahead > 0) answered.Wait(TimeSpan.FromSeconds(Math.Min(ahead, 0.1)));
     }
 
     public override bool NeedsFrames => inFlight.Count > 0;

@@ -173,8 +173,12 @@ public class WebRequestTests : IDisposable
         var request = WebRequest.Get(server.SilentAddress + "/slow");
         request.Timeout = 1;
         host.SkipIdleTime = true;
+        var wall = System.Diagnostics.Stopwatch.StartNew();
         Run(request);
+        wall.Stop();
         Assert.Equal(WebErrors.Timeout, request.Error);
-        Assert.InRange(host.Now, 0.5, 3);
+        // Never ahead of the wall clock (by more than the frame that saw the answer), and not left far behind
+        // it: a frame that waited too long on a loaded machine is made up by the next ones.
+        Assert.InRange(host.Now, 0.5, wall.Elapsed.TotalSeconds + 2 * host.FrameStep);
     }
 }
