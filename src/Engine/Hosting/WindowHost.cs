@@ -44,7 +44,14 @@ public sealed class WindowHost : IHost, IDisposable
         World.Reset(this);
         App.graphicsDeviceName = GraphicsDevice.RendererName();
         ReadWindowFacts();
+        Log.Info($"{WindowOpenedLine} ({width}x{height}, renderer '{LogText.Escape(App.graphicsDeviceName)}')");
     }
+
+    /// <summary>
+    /// Logged once the window and its drawing context exist. The window library ends the process when a
+    /// display refuses it half way; a run that died without this line never had a window.
+    /// </summary>
+    public const string WindowOpenedLine = "Window opened";
 
     /// <summary>Frames run by the last <see cref="Run"/>.</summary>
     public int Frames { get; private set; }

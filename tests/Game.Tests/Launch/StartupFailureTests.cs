@@ -16,12 +16,14 @@ public class StartupFailureTests : IDisposable
 
     private static (int code, string stdout, string stderr) Start(IDictionary<string, string?> environment, params string[] args)
     {
-        // A virtual display on a loaded machine now and then refuses the window library, which then
-        // crashes; that says nothing about the game, so such a start is tried again.
+        // A virtual display on a loaded machine now and then refuses the window library, which then ends
+        // the process from inside (its own message is lost with its output buffer). That says nothing about
+        // the game, so a start that died by a signal before its window opened is tried again; a crash once
+        // the window is open is the game's and fails the test.
         for (int attempt = 1; ; attempt++)
         {
             var run = StartOnce(environment, args);
-            if (attempt == 3 || run.code < 128 || !run.stdout.Contains("Failed to open display")) return run;
+            if (attempt == 5 || run.code < 128 || run.stdout.Contains(WindowHost.WindowOpenedLine)) return run;
         }
     }
 
