@@ -26,6 +26,8 @@ public static class Program
             Console.Out.WriteLine(CommandLine.Usage);
             return 0;
         }
+        // Read wherever the settings asset loads, in this process and in the ones it starts.
+        if (options.Testing) Environment.SetEnvironmentVariable(Shell.PLMSettings.StageVariable, nameof(Shell.Stage.TESTING));
 
         try
         {

@@ -30,6 +30,7 @@ public sealed record Options
     public string? Press { get; init; }
     public bool UntilMatchEnd { get; init; }
     public bool AutoRoll { get; init; }
+    public bool Testing { get; init; }
     public bool Help { get; init; }
 }
 
@@ -69,6 +70,7 @@ public static class CommandLine
           --gdpr yes|no          whether the privacy regulation applies (default: from the time zone)
           --offline              no network: no embedded server, every web request fails
           --server-time-offset T the embedded server's clock runs T ahead (24h, 2d, -30m, seconds)
+          --testing              show the testing aids: reset button, daily-reward time buttons, frame rate
           --help                 show this text
         """;
 
@@ -141,6 +143,7 @@ public static class CommandLine
                     "--press" => o with { Press = Next() },
                     "--until-match-end" => o with { UntilMatchEnd = true },
                     "--auto-roll" => o with { AutoRoll = true },
+                    "--testing" => o with { Testing = true },
                     "--help" or "-h" => o with { Help = true },
                     _ => throw new FormatException($"unknown option '{LogText.Escape(a)}'"),
                 };

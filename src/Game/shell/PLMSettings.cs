@@ -81,6 +81,7 @@ public sealed class PLMSettings
         {
             read!.AdPlacement ??= new List<AdPlacements>();
             read.AdPlacement.RemoveAll(p => p == null);
+            if (StageFromEnvironment() is Stage stage) read.ProjectStage = stage;
             return new Loaded(read, true);
         }
         SharedUtils.Log($"Settings '{SettingsConstants.ResourcePath}' could not be read ({error}); using the built-in values.",
@@ -102,6 +103,16 @@ public sealed class PLMSettings
     public static bool GetLockPlayers() => Instance.LockPlayers;
     public static int GetTotalPlayers() => Instance.TotalPlayers;
     public static Stage GetProjectStage() => Instance.ProjectStage;
+
+    /// <summary>
+    /// Names the stage a run takes instead of the shipped asset's (which is PRODUCTION, what players get):
+    /// TESTING shows the testing aids (the main menu's reset button, the daily-reward time buttons, the
+    /// frame-rate counter). The command line's <c>--testing</c> sets it.
+    /// </summary>
+    public const string StageVariable = "KNIGHTS_PROJECT_STAGE";
+
+    private static Stage? StageFromEnvironment() =>
+        Enum.TryParse<Stage>(Environment.GetEnvironmentVariable(StageVariable), ignoreCase: true, out var stage) && Enum.IsDefined(stage) ? stage : null;
     public static void SetTotalPlayers(int PlayersCount) => Instance.TotalPlayers = PlayersCount;
 
     /// <summary>

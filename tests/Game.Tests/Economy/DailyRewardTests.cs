@@ -6,6 +6,7 @@ using Knights.Game.Economy;
 using Knights.Game.SceneBuilders;
 using Knights.Game.Shell;
 using Knights.Game.Tests.Server;
+using Knights.Game.Tests.Shell;
 using Knights.Platform.NativeKit;
 
 namespace Knights.Game.Tests.Economy;
@@ -207,6 +208,7 @@ public sealed class DailyRewardTests : IDisposable
     [Fact]
     public void The_testing_strip_moves_the_last_claim_back_until_the_next_day_opens()
     {
+        using var testing = StageScope.Testing();
         using var f = new RewardFixture(server.BaseAddress);
         f.Press(DailyRewardPanel.ClaimButtonName);
         f.Press("DebugHourButton");

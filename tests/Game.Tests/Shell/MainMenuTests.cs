@@ -45,9 +45,10 @@ public class MainMenuTests
     [InlineData(Platforms.Google, Stage.PRODUCTION, false, new[] { true, true, false, false })]
     public void The_platform_the_stage_and_the_ad_switch_decide_which_buttons_show(Platforms platform, Stage stage, bool ads, bool[] rateShareMoreReset)
     {
+        using var staged = new StageScope(stage);
         using var f = OpenMenu();
         var s = PLMSettings.Instance;
-        (s.Platform, s.ProjectStage, s.EnableAdvertisements) = (platform, stage, ads);
+        (s.Platform, s.EnableAdvertisements) = (platform, ads);
         Menu.InitializeController();
         var ui = Menu.MainMenuUI;
         Assert.Equal(rateShareMoreReset, new[] { ui.RateUs, ui.Share, ui.MoreGames, ui.Reset }.Select(b => b!.activeSelf));
@@ -72,6 +73,8 @@ public class MainMenuTests
     [Fact]
     public void Reset_asks_first_and_then_replaces_the_progress_with_a_fresh_record()
     {
+        // The reset button is a testing aid.
+        using var testing = StageScope.Testing();
         using var f = OpenMenu();
         SaveData.Instance!.AddCoins(300);
         f.Press("ResetButton");

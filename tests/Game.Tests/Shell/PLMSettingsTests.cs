@@ -45,6 +45,20 @@ public class PLMSettingsTests
         Assert.Empty(world.Lines);
     }
 
+    [Theory]
+    [InlineData(null, Stage.PRODUCTION)]
+    [InlineData("testing", Stage.TESTING)]
+    [InlineData("PRODUCTION", Stage.PRODUCTION)]
+    [InlineData("staging", Stage.PRODUCTION)]
+    [InlineData("7", Stage.PRODUCTION)]
+    public void PlayersGetTheProductionStageUnlessARunAsksForTesting(string? variable, Stage expected)
+    {
+        using var scope = new StageScope(null);
+        Environment.SetEnvironmentVariable(PLMSettings.StageVariable, variable);
+        using var world = new TestWorld();
+        Assert.Equal(expected, PLMSettings.GetProjectStage());
+    }
+
     [Fact]
     public void UdpIsSharedAsGoogleButKeptInTheSettings()
     {
