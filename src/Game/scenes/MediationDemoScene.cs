@@ -1,3 +1,4 @@
+using System.Collections;
 using System.Numerics;
 using Knights.Engine;
 using Knights.Game.Core;
@@ -22,7 +23,7 @@ public static class MediationDemoScene
         var title = Ui.CreateText(canvas, "DemoTitle", "Mediation kit", 40, TextAlignment.Center).Place(Anchor.Top, new Vector2(900, 60), new Vector2(0, 90));
         title.bold = true;
         var status = Ui.CreateText(canvas, "DemoStatus", "", 22, TextAlignment.Center, new Color(0.85f, 0.88f, 0.95f)).Place(Anchor.Top, new Vector2(1000, 60), new Vector2(0, 150));
-        var column = Ui.Create(canvas, "DemoButtons").Place(Anchor.Center, new Vector2(820, 300), new Vector2(0, 60));
+        var column = Ui.Create(canvas, "DemoButtons").Place(Anchor.Center, new Vector2(820, 390), new Vector2(0, 80));
         column.Stack(spacing: 12);
         var demo = canvas.gameObject.AddComponent<MediationDemo>();
         demo.status = status;
@@ -46,7 +47,25 @@ public sealed class MediationDemo : Behaviour
     {
         _ = GameManager.Instance;
         // An empty list stands for a server record without ad configurations: the asset's own values in test mode.
-        Tivaro.Instance?.Initialize(new List<AdConfig>(), new List<CampaignData>());
+        // The campaigns are the project server's, so the spotlight waits for them.
+        Tivaro.Instance?.Initialize(new List<AdConfig>(), null);
+        StartCoroutine(FetchCampaigns());
+    }
+
+    private IEnumerator FetchCampaigns()
+    {
+        var settings = PLMSettings.Instance;
+        using var request = WebRequest.Get(PLM_Initializer.ProjectAddress(settings.ProjectID, settings.Platform, App.version));
+        request.SetRequestHeader(PLM_Initializer.SignatureHeader, settings.UserSignature ?? "");
+        yield return request.Send(this);
+        if (request.Result == WebRequestResult.Success && ProjectRecord.TryParse(request.Text, out var record, out _) && Tivaro.Instance is { } kit)
+            kit.campaignsData = record.CampaignsData;
+    }
+
+    private static void ShowSpotlightOnce()
+    {
+        Tivaro.OnSpotlightAdLoadSuccessEvent -= ShowSpotlightOnce;
+        Tivaro.Instance?.ShowSpotlightAd();
     }
 
     internal IEnumerable<(string, string, Action)> Actions()
@@ -74,6 +93,16 @@ public sealed class MediationDemo : Behaviour
             if (a.IsRewardedAvailable()) a.ShowRewardedVideo();
             else a.OnRewardedLoadSuccessEvent.AddListener(a.ShowRewardedVideo);
         }));
+        yield return ("DemoSpotlightButton", "Spotlight video (cross-promotion)", () =>
+        {
+            if (Tivaro.Instance is not { } kit) return;
+            // Listening first: asking may make a campaign ready at once.
+            Tivaro.OnSpotlightAdLoadSuccessEvent -= ShowSpotlightOnce;
+            Tivaro.OnSpotlightAdLoadSuccessEvent += ShowSpotlightOnce;
+            if (!kit.IsSpotlightAdAvailable()) return;
+            Tivaro.OnSpotlightAdLoadSuccessEvent -= ShowSpotlightOnce;
+            kit.ShowSpotlightAd();
+        });
         yield return ("DemoAppOpenButton", "App-open ad (mobile ads)", () => WithMobileAds(a =>
         {
             a.OnAppOpenLoadSuccessEvent.RemoveAllListeners();

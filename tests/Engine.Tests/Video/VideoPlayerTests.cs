@@ -1,4 +1,3 @@
-using Knights.Engine.Tests.Rendering;
 using Knights.Engine.Video;
 using Raylib_cs;
 
