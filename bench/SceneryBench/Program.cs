@@ -19,13 +19,16 @@ for (int quality = 0; quality < App.qualityLevels.Length; quality++)
 {
     App.qualityLevel = quality;
     var host = new WindowHost("SceneryBench", 1280, 720);
-    // A new host starts its run at the default level; the window itself was made for this one (smoothing).
-    App.qualityLevel = quality;
     MatchOptions.ApplyLocalSeats("bot,player,bot,bot", out _);
     GameRandom.Seed(7);
     SceneManager.LoadScene("GamePlay");
     host.Run(frames: 30);
+    // The scene applied the saved setting; the window itself was made for this level (smoothing).
+    App.qualityLevel = quality;
+    host.Run(frames: 5);
+    // Uncapped: the level's frame-rate cap would hide what the scenery costs.
     App.targetFrameRate = 0;
+    App.frameRateCap = 0;
     if (!GpuDevice.SupportsCompute) Console.Error.WriteLine("This context lacks OpenGL 4.3: the grass is off, the figures show the fallback.");
     foreach (var world in worlds)
     {

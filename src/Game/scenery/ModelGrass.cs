@@ -173,12 +173,11 @@ public sealed class ModelGrass : Behaviour, IWorldDrawer
         program.Dispatch(0, (windResolution + 7) / 8, (windResolution + 7) / 8, 1);
     }
 
-    /// <summary>Runs the four culling kernels for one chunk; the chosen record ends with the visible count as its instance count.</summary>
+    /// <summary>Runs the four culling kernels for one chunk; the chosen record, reset on the GPU, ends with the visible count as its instance count.</summary>
     public void CullChunk(GrassChunk chunk, in RenderView view, bool near)
     {
         var program = cullGrassShader ?? throw new InvalidOperationException("The grass field is not running.");
         var record = near ? chunk.argsBuffer : chunk.argsBufferLOD;
-        record.SetData(near ? args : argsLOD);
 
         program.SetMatrix("MATRIX_VP", view.viewProjection);
         program.SetBuffer(0, "_GrassDataBuffer", chunk.positionsBuffer);
@@ -195,6 +194,7 @@ public sealed class ModelGrass : Behaviour, IWorldDrawer
         program.SetInt("_NumOfGroups", layout.numThreadGroups);
         program.SetBuffer(2, "_GroupSumArrayIn", groupSumArrayBuffer!);
         program.SetBuffer(2, "_GroupSumArrayOut", scannedGroupSumBuffer!);
+        program.SetBuffer(2, "_ArgsBuffer", record);
         program.Dispatch(2, layout.numGroupScanThreadGroups, 1, 1);
 
         program.SetBuffer(3, "_GrassDataBuffer", chunk.positionsBuffer);

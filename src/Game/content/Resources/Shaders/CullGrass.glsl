@@ -1,7 +1,7 @@
 #version 430
 // Culling one chunk in four kernels: 0 votes each blade in (inside the frustum and the distance) or out,
 // 1 prefix-sums the votes within groups of 128, 2 prefix-sums the group totals in one group of 1024
-// threads, 3 copies the voted blades to their summed places and counts them into the draw record.
+// threads (and clears the record's instance count), 3 copies the voted blades to their summed places and counts them into the draw record.
 #ifdef KERNEL_2
 layout(local_size_x = 1024) in;
 #else
@@ -26,8 +26,10 @@ shared uint sums[1024];
 #ifdef KERNEL_1
 shared uint sums[128];
 #endif
-#ifdef KERNEL_3
+#if defined(KERNEL_2) || defined(KERNEL_3)
 layout(std430) buffer _ArgsBuffer { uint args[]; };
+#endif
+#ifdef KERNEL_3
 layout(std430) writeonly buffer _CulledGrassOutputBuffer { float culled[]; };
 #endif
 
@@ -71,6 +73,9 @@ void main()
     // One group does the work; each thread sums a run of totals, the runs are scanned, then written out.
     if (gl_WorkGroupID.x != 0u) return;
     uint t = gl_LocalInvocationID.x;
+    // The draw record's instance count starts again from 0 here, on the GPU: writing it from the main
+    // processor would wait for the last frame's draws to finish reading it.
+    if (t == 0u) args[1] = 0u;
     uint count = uint(_NumOfGroups);
     uint per = (count + 1023u) / 1024u;
     uint first = t * per, last = min(first + per, count);
