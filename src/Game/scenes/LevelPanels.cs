@@ -160,6 +160,10 @@ public static class LevelPanels
         var box = Box(canvas, BriefName, new Vector2(680, 380));
         var title = Title(box, "", MenuStyle.Gold);
         title.name = "LevelName";
+        // "Level 10: The Last Winter" is wider than the box: one smaller line, not two over the text below.
+        title.wrap = false;
+        title.autoShrink = true;
+        title.minFontSize = 24;
         var text = Ui.CreateText(box, "BriefingText", "", 28, TextAlignment.Top, MenuStyle.Cream).Stretch(40, 110, 40, 110);
         Gold(box, "BriefStartButton", "Start", controller.HideLevelBrief).Place(Anchor.Bottom, new Vector2(220, 64), new Vector2(0, -30));
         box.gameObject.AddComponent<MenuFirstFocus>().buttonName = "BriefStartButton";

@@ -120,6 +120,19 @@ public class LevelControllerTests
         Assert.Equal("The clock ran out before you reached tile 100.", controller.Interface.ReasonText!.text);
     }
 
+    [Theory]
+    [InlineData(1)]
+    [InlineData(10)]
+    public void The_briefing_names_the_level_on_one_line_inside_its_title(int level)
+    {
+        using var f = Level(level, savedLevel: level);
+        var title = UiDriver.FindActive("LevelName")!.GetComponent<Text>()!;
+        Assert.StartsWith($"Level {level}: ", title.text);
+        var laid = title.Layout(title.rectTransform.rect, title.gameObject.GetComponentInParent<Canvas>()!.scaleFactor);
+        Assert.True(laid.fits, $"'{title.text}' fits");
+        Assert.Single(laid.lines);
+    }
+
     [Fact]
     public void The_survival_tourney_is_won_when_its_clock_runs_out_and_pays_without_opening_a_level()
     {
