@@ -49,6 +49,12 @@ public sealed class TVO_SpotlightAd : Behaviour
         Tivaro.Instance?.PelkoAdDisplayed(data.ProjectName ?? "");
     }
 
+    // The surface waits for the video's first picture, so a new video never shows what the texture held before.
+    protected override void Update()
+    {
+        if (VideoSurface != null && videoPlayer != null) VideoSurface.enabled = videoPlayer.framesShown > 0;
+    }
+
     public void OpenAdURL()
     {
         if (_CampaignData == null) return;
