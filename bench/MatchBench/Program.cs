@@ -49,6 +49,20 @@ void Window()
     GameRandom.Seed(int.Parse(Arg("--seed", "7")));
     SceneManager.LoadScene("GamePlay");
     host.Run(frames: 60);
+    // A fresh data folder's first window asks about notifications, and without a server the daily
+    // rewards ask to retry; the player answers both before playing, so the scene is measured without them.
+    while (Knights.Platform.NativeKit.AlertDialog.Visible() is { } dialog)
+    {
+        dialog.Press(0);
+        host.Run(frames: 5);
+    }
+    UiDriver.FindActive(Knights.Game.SceneBuilders.DailyRewardPanel.LaterButtonName)?.GetComponent<Button>()?.onClick.Invoke();
+    host.Run(frames: 30);
+    if (Arg("--screenshot", "") is { Length: > 0 } shot)
+    {
+        Screenshot.Request(shot);
+        host.Run(frames: 1);
+    }
     // The game scene caps the frame rate at the screen's refresh rate; measure the uncapped cost.
     App.targetFrameRate = 0;
     var profile = StartProfile();
@@ -58,48 +72,64 @@ void Window()
     var phases = PhaseMicroseconds(profile, frames, 0);
     var shown = GameObject.FindObjectsByType<MeshRenderer>().Where(r => r.enabled && r.mesh != null).ToList();
     Print(new { triangles = shown.Sum(r => r.mesh!.triangleCount), renderers = shown.Count });
+
+    // The same window alternates blocks of game frames with blocks of bare clear-and-present frames, so a
+    // machine whose load changes from second to second weighs on both alike.
+    var paired = Paired(new (string, Action<int>)[] { ("game", n => host.Run(frames: n)), ("bare", BareFrames) });
+    Print(new { bench = "window-paired", quality, frames = paired["game"].frames, paired, wallRatio = Ratio(paired, "game", "bare", p => p.wallMicroseconds), cpuRatio = Ratio(paired, "game", "bare", p => p.cpuMicroseconds) });
+
     if (args.Contains("--breakdown"))
     {
-        // Switches the scene off piece by piece; each step's saving is that piece's cost.
-        double Measure()
-        {
-            var w = Stopwatch.StartNew();
-            host.Run(frames: frames);
-            return Math.Round(w.Elapsed.TotalMilliseconds * 1000 / frames);
-        }
-        void Hide(Func<MeshRenderer, bool> which)
-        {
-            foreach (var r in GameObject.FindObjectsByType<MeshRenderer>()) if (which(r)) r.enabled = false;
-        }
-        var parts = new Dictionary<string, double> { ["all"] = Measure() };
+        // Each step switches one more piece of the scene off; the steps take turns, block by block, so the
+        // difference between neighbours is that piece's cost. The last step is the bare frame in this window.
+        var renderers = GameObject.FindObjectsByType<MeshRenderer>().Where(r => r.enabled).ToList();
+        var labels = GameObject.FindObjectsByType<TextLabel>().Where(l => l.enabled).ToList();
+        var canvases = GameObject.FindObjectsByType<Canvas>().Where(c => c.enabled).ToList();
         var hud = GameObject.Find("HUD");
-        if (hud != null && args.Contains("--hud"))
-            foreach (var child in hud.transform.Children.ToArray())
+        var steps = new List<(string name, Action off)>
+        {
+            ("all", () => { }),
+            ("-hud", () => hud?.SetActive(false)),
+            ("-labels", () => labels.ForEach(l => l.enabled = false)),
+            ("-worlds", () => Hide(r => r.transform.root.name == "Worlds")),
+            ("-knights", () => Hide(r => r.gameObject.GetComponentInParent<Knights.Game.Board.Player>() != null)),
+            ("-pieces", () => Hide(r => r.gameObject.GetComponentInParent<Knights.Game.Board.Ladder>() != null || r.gameObject.GetComponentInParent<Knights.Game.Board.Snake>() != null)),
+            ("-table", () => Hide(r => r.name == "Table")),
+            ("-renderers", () => Hide(_ => true)),
+        };
+        foreach (var canvas in canvases.Where(c => c.gameObject != hud))
+            steps.Add(("-" + canvas.name, () => canvas.enabled = false));
+        void Hide(Func<MeshRenderer, bool> which) { foreach (var r in renderers) if (which(r)) r.enabled = false; }
+        void Restore()
+        {
+            hud?.SetActive(true);
+            labels.ForEach(l => l.enabled = true);
+            renderers.ForEach(r => r.enabled = true);
+            canvases.ForEach(c => c.enabled = true);
+        }
+        var configs = steps.Select((step, k) => (step.name, (Action<int>)(n => host.Run(frames: n)), k)).ToList();
+        var runs = new List<(string, Action<int>)>();
+        int applied = -1;
+        foreach (var (name, run, k) in configs)
+            runs.Add((name, n =>
             {
-                if (!child.gameObject.activeSelf) continue;
-                child.gameObject.SetActive(false);
-                parts["-" + child.name] = Measure();
-            }
-        hud?.SetActive(false);
-        parts["-hud"] = Measure();
-        foreach (var l in GameObject.FindObjectsByType<TextLabel>()) l.enabled = false;
-        parts["-labels"] = Measure();
-        Hide(r => r.transform.root.name == "Worlds");
-        parts["-worlds"] = Measure();
-        Hide(r => r.gameObject.GetComponentInParent<Knights.Game.Board.Player>() != null);
-        parts["-knights"] = Measure();
-        Hide(r => r.gameObject.GetComponentInParent<Knights.Game.Board.Ladder>() != null || r.gameObject.GetComponentInParent<Knights.Game.Board.Snake>() != null);
-        parts["-pieces"] = Measure();
-        Hide(r => r.name == "Table");
-        parts["-table"] = Measure();
-        Hide(_ => true);
-        parts["nothing"] = Measure();
-        Print(new { bench = "window-breakdown", parts });
+                if (applied != k)
+                {
+                    Restore();
+                    for (int i = 0; i <= k; i++) steps[i].off();
+                    applied = k;
+                }
+                run(n);
+            }));
+        runs.Add(("bare", BareFrames));
+        var parts = Paired(runs.ToArray());
+        Restore();
+        Print(new { bench = "window-breakdown", wallMicroseconds = parts.ToDictionary(p => p.Key, p => p.Value.wallMicroseconds), cpuMicroseconds = parts.ToDictionary(p => p.Key, p => p.Value.cpuMicroseconds) });
     }
     host.Dispose();
     // The bare loop opens its own window after the game's is closed.
     double bare = BareLoop.MicrosecondsPerFrame(frames, msaa: quality >= 2);
-    Print(new { bench = "window", quality, frames, gameSceneMicroseconds = Math.Round(game), bareLoopMicroseconds = Math.Round(bare), ratio = Math.Round(game / bare, 2), phaseMicroseconds = phases });
+    Print(new { bench = "window", quality, frames, gameSceneMicroseconds = Math.Round(game), bareLoopMicroseconds = Math.Round(bare), ratio = Math.Round(game / bare, 2), phaseMicroseconds = phases, peakWorkingSetMB = Math.Round(Process.GetCurrentProcess().PeakWorkingSet64 / 1e6) });
 }
 
 // The game scene's frame with the banner strip showing against the same scene without it, in one run:
@@ -135,6 +165,39 @@ void Banner()
     Print(new { bench = "banner", frames, withoutBannerMicroseconds = Math.Round(without), withBannerMicroseconds = Math.Round(with), ratio = Math.Round(with / without, 3) });
 }
 
+// Runs the given frames in turns, a block of each at a time, and returns each one's median block:
+// wall time and process CPU time (all threads, the software rasteriser's too) per frame.
+Dictionary<string, Timing> Paired((string name, Action<int> run)[] runs)
+{
+    const int block = 20, settle = 3;
+    int rounds = Math.Max(3, frames / block);
+    var wall = runs.ToDictionary(r => r.name, _ => new List<double>());
+    var cpu = runs.ToDictionary(r => r.name, _ => new List<double>());
+    using var self = Process.GetCurrentProcess();
+    for (int round = 0; round < rounds; round++)
+        foreach (var (name, run) in runs)
+        {
+            run(settle);
+            self.Refresh();
+            var cpuStart = self.TotalProcessorTime;
+            var w = Stopwatch.StartNew();
+            run(block);
+            wall[name].Add(w.Elapsed.TotalMicroseconds / block);
+            self.Refresh();
+            cpu[name].Add((self.TotalProcessorTime - cpuStart).TotalMicroseconds / block);
+        }
+    return runs.ToDictionary(r => r.name, r => new Timing(rounds * block, Math.Round(Median(wall[r.name])), Math.Round(Median(cpu[r.name]))));
+}
+
+static void BareFrames(int n)
+{
+    for (int i = 0; i < n; i++) BareLoop.Frame();
+}
+
+static double Median(List<double> values) => values.Order().ElementAt(values.Count / 2);
+
+static double Ratio<T>(Dictionary<string, T> parts, string a, string b, Func<T, double> value) => Math.Round(value(parts[a]) / value(parts[b]), 2);
+
 // Phase times are measured only with --phases, so the plain figures carry no measuring cost.
 FrameProfile? StartProfile() => Runtime.Profile = args.Contains("--phases") ? new FrameProfile() : null;
 
@@ -152,3 +215,6 @@ string Arg(string name, string fallback)
 }
 
 static void Print(object o) => Console.WriteLine(JsonSerializer.Serialize(o));
+
+/// <summary>Median time per frame of one run's blocks: wall time, and the process's CPU time over all its threads.</summary>
+internal sealed record Timing(int frames, double wallMicroseconds, double cpuMicroseconds);

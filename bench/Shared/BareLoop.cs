@@ -32,12 +32,13 @@ internal static class BareLoop
         {
             Raylib.CloseWindow();
         }
+    }
 
-        static void Frame()
-        {
-            Raylib.BeginDrawing();
-            Raylib.ClearBackground(new Raylib_cs.Color(40, 50, 70, 255));
-            Raylib.EndDrawing();
-        }
+    /// <summary>One bare frame in whatever window is open: clear and present.</summary>
+    public static void Frame()
+    {
+        Raylib.BeginDrawing();
+        Raylib.ClearBackground(new Raylib_cs.Color(40, 50, 70, 255));
+        Raylib.EndDrawing();
     }
 }

@@ -86,7 +86,11 @@ public sealed class WindowHost : IHost, IDisposable
                 }
                 if (App.QuitRequested) break;
                 ApplyFrameRate();
-                if (Raylib.IsKeyPressed(RaylibKey.F11)) Raylib.ToggleBorderlessWindowed();
+                if (Raylib.IsKeyPressed(RaylibKey.F11))
+                {
+                    Raylib.ToggleBorderlessWindowed();
+                    refreshRateReadAt = double.NegativeInfinity;
+                }
                 ReadWindowFacts();
                 focus.Update(Raylib.IsWindowFocused(), Raylib.IsWindowMinimized(), clock.Now);
                 ReadInput();
@@ -186,12 +190,24 @@ public sealed class WindowHost : IHost, IDisposable
         appliedFrameRate = target;
     }
 
-    private static void ReadWindowFacts()
+    // Asking which monitor holds the window and its video mode is several round trips to the display
+    // server (about half a millisecond on a busy machine), so the refresh rate is read again only now and then.
+    private const double RefreshRateReadInterval = 2.0;
+    private double refreshRateReadAt = double.NegativeInfinity;
+    private double refreshRate = 60;
+
+    private void ReadWindowFacts()
     {
         App.screenWidth = Raylib.GetScreenWidth();
         App.screenHeight = Raylib.GetScreenHeight();
-        int rate = Raylib.GetMonitorRefreshRate(Raylib.GetCurrentMonitor());
-        App.screenRefreshRate = rate > 0 ? rate : 60;
+        double now = clock.Now;
+        if (now - refreshRateReadAt >= RefreshRateReadInterval)
+        {
+            refreshRateReadAt = now;
+            int rate = Raylib.GetMonitorRefreshRate(Raylib.GetCurrentMonitor());
+            refreshRate = rate > 0 ? rate : 60;
+        }
+        App.screenRefreshRate = refreshRate;
     }
 
     private void ReadInput()

@@ -40,8 +40,23 @@ public sealed class Text : Graphic
         }
     }
 
-    /// <summary>Breaks and places the text inside <paramref name="rect"/> (screen pixels) at canvas scale <paramref name="scale"/>.</summary>
+    private (string text, float fontSize, float minFontSize, bool autoShrink, bool wrap, bool bold, TextAlignment alignment, float lineSpacing, Rect rect, float scale, bool gpu, int generation) layoutKey;
+    private TextLayout? layout;
+
+    /// <summary>
+    /// Breaks and places the text inside <paramref name="rect"/> (screen pixels) at canvas scale <paramref name="scale"/>.
+    /// The result is kept until the text, its settings, the rect or the font metrics change, because
+    /// measuring (and shrinking until it fits) every frame is costly.
+    /// </summary>
     public TextLayout Layout(Rect rect, float scale)
+    {
+        var key = (textField, fontSize, minFontSize, autoShrink, wrap, bold, alignment, lineSpacing, rect, scale, GpuContext.IsOpen, GpuContext.Generation);
+        if (layout != null && key == layoutKey) return layout;
+        layoutKey = key;
+        return layout = ComputeLayout(rect, scale);
+    }
+
+    private TextLayout ComputeLayout(Rect rect, float scale)
     {
         float size = MathF.Max(1f, fontSize * scale);
         float smallest = MathF.Max(1f, MathF.Min(minFontSize, fontSize) * scale);

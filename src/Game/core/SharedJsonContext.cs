@@ -9,6 +9,7 @@ namespace Knights.Game.Core;
 /// </summary>
 [JsonSourceGenerationOptions(PropertyNameCaseInsensitive = true, IncludeFields = true, UseStringEnumConverter = true)]
 [JsonSerializable(typeof(PLMSettings))]
+[JsonSerializable(typeof(Knights.Game.Mediation.TVOSettings))]
 [JsonSerializable(typeof(Project))]
 [JsonSerializable(typeof(ServerAddresses.FileValues))]
 internal sealed partial class SharedJsonContext : JsonSerializerContext;
