@@ -35,6 +35,7 @@ void Simulate()
         framesPerMatch = totalFrames / matches,
         microsecondsPerFrame = Math.Round(watch.Elapsed.TotalMilliseconds * 1000 / totalFrames, 1),
         phaseMicrosecondsPerFrame = phases,
+        peakWorkingSetMB = Math.Round(Process.GetCurrentProcess().PeakWorkingSet64 / 1e6),
     });
 }
 
