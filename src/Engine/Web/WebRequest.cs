@@ -18,6 +18,8 @@ public sealed class WebRequest : IDisposable
     public const long DefaultMaxBodyBytes = 16L << 20;
     /// <summary>Largest body written to a file, in bytes (1 GiB).</summary>
     public const long DefaultMaxDownloadBytes = 1L << 30;
+    /// <summary>A download is written to its target's name with this and a unique tag after it, until it is whole.</summary>
+    public const string PartialSuffix = ".part-";
 
     private readonly List<(string Name, string Value)> headers = new();
     private readonly IReadOnlyList<KeyValuePair<string, string>>? form;
@@ -247,7 +249,7 @@ public sealed class WebRequest : IDisposable
     private async Task<Outcome> SaveToFile(HttpResponseMessage response, Outcome answered, CancellationToken token)
     {
         var target = DownloadPath!;
-        var part = target + ".part-" + Guid.NewGuid().ToString("N");
+        var part = target + PartialSuffix + Guid.NewGuid().ToString("N");
         long written = 0;
         try
         {

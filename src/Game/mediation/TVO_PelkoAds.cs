@@ -87,6 +87,7 @@ public sealed partial class TVO_PelkoAds : Behaviour
             return;
         }
         Say("Video file not found. Downloading from CDN.");
+        DeletePartialDownloads(saveDir, fileName);
         StartCoroutine(DownloadFile(spotlightIndex, campaign.VideoURL!, saveDir, fileName, OnDownloadComplete));
     }
 
@@ -139,6 +140,17 @@ public sealed partial class TVO_PelkoAds : Behaviour
         isSpotlightAdAvailable = true;
         Say("Spotlight Ad ready.");
         Tivaro.Instance?.SpotlightAdLoaded();
+    }
+
+    // A run killed mid-download leaves its partial file; the next download of that video clears it away.
+    private static void DeletePartialDownloads(string saveDir, string fileName)
+    {
+        if (!Directory.Exists(saveDir)) return;
+        foreach (var part in Directory.EnumerateFiles(saveDir, fileName + WebRequest.PartialSuffix + "*"))
+        {
+            try { File.Delete(part); }
+            catch (Exception e) when (e is IOException or UnauthorizedAccessException) { }
+        }
     }
 
     /// <summary>A server address to fetch the video from, and the file name it is kept under.</summary>

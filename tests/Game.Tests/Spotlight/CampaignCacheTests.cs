@@ -83,11 +83,14 @@ public sealed class CampaignCacheTests
     }
 
     [Fact]
-    public void A_cached_video_that_was_deleted_is_downloaded_again()
+    public void A_cached_video_that_was_deleted_is_downloaded_again_and_a_killed_runs_partial_file_goes()
     {
         using var server = new LocalServer();
         using var kit = new SpotlightFixture();
         var path = kit.VideoPath(201, SpotlightFixture.CastleFile);
+        // What a run killed mid-download leaves beside it.
+        Directory.CreateDirectory(Path.GetDirectoryName(path)!);
+        File.WriteAllText(path + WebRequest.PartialSuffix + "0123abcd", "half a video");
         File.WriteAllText(Path.Combine(kit.DataDir, CampaignFiles.CacheFileName),
             System.Text.Json.JsonSerializer.Serialize(new CampaignDataList { CampaignData = { SpotlightFixture.Campaign(201, path) } }, SharedJson.IndentedOptions));
 
@@ -95,7 +98,7 @@ public sealed class CampaignCacheTests
 
         Assert.True(kit.RunUntil(() => kit.Ads.IsSpotlightAdAvailable));
         Assert.Equal(1, kit.Downloads);
-        Assert.True(File.Exists(path));
+        Assert.Equal(new[] { CampaignFiles.CacheFileName, Path.Combine(CampaignFiles.VideosFolder, "201", SpotlightFixture.CastleFile) }, kit.Files());
     }
 
     [Theory]
