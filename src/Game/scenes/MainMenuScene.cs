@@ -107,5 +107,8 @@ public static class MainMenuScene
         shadow.bold = true;
         var title = Ui.CreateText(canvas, "Title", text, 84, TextAlignment.Center, MenuStyle.Gold).Place(Anchor.Top, new Vector2(1100, 120), new Vector2(0, 26));
         title.bold = true;
+        // The title steps down under a banner at the top.
+        shadow.gameObject.AddComponent<Board.BannerRoom>();
+        title.gameObject.AddComponent<Board.BannerRoom>();
     }
 }
