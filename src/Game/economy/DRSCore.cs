@@ -41,6 +41,8 @@ public abstract partial class DRSCore : Behaviour
     public bool enableScroll = true;
     public bool showNextRewardSprite = true;
     public bool showDummyRewardImage = true;
+    /// <summary>Seconds each time service may take to answer; the wait panel covers the game meanwhile.</summary>
+    public int timeRequestSeconds = 10;
 
     // ---- scene references ----
     public GameObject? rewardPrefab;
@@ -110,6 +112,7 @@ public abstract partial class DRSCore : Behaviour
         else
         {
             var request = WebRequest.Get(backupCall ? backupTimeURL : timeURL);
+            request.Timeout = timeRequestSeconds;
             try
             {
                 yield return request.Send(this);

@@ -122,6 +122,22 @@ public sealed class DailyRewardTests : IDisposable
     }
 
     [Fact]
+    public void A_time_server_that_never_answers_holds_the_wait_panel_only_for_the_request_deadline()
+    {
+        var dead = DeadAddress();
+        using var f = new RewardFixture(dead, backupServer: dead);
+        using var silent = new TcpListener(IPAddress.Loopback, 0);
+        silent.Start();
+        f.Drs.timeURL = f.Drs.backupTimeURL = $"http://127.0.0.1:{((IPEndPoint)silent.LocalEndpoint).Port}";
+        f.Drs.timeRequestSeconds = 1;
+
+        f.Press(DailyRewardPanel.RetryButtonName);
+        Assert.True(f.Shown(DailyRewardPanel.WaitPanelName));
+        Assert.True(Knights.Game.Tests.NativeKit.FakeDesktop.RunUntil(f.Host, () => f.Shown(DailyRewardPanel.CheckInternetName), 8), "both requests end at their deadline");
+        Assert.False(f.Shown(DailyRewardPanel.WaitPanelName));
+    }
+
+    [Fact]
     public void The_game_scene_opens_the_panel_too_when_a_reward_is_ready()
     {
         using var f = new RewardFixture(server.BaseAddress);
