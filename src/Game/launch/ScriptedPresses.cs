@@ -34,7 +34,7 @@ public static class ScriptedPresses
                     error = $"--press: {MatchEndStep}: no knight reached tile 100";
                     return false;
                 }
-                Log.Info("Match ended: " + Winner()!.PlayerColor);
+                Log.Info("Match ended: " + LastArrival()!.PlayerColor);
                 continue;
             }
             if (!WaitUntilPressable(host, name))
@@ -86,22 +86,48 @@ public static class ScriptedPresses
     /// <summary>The close control a full-screen ad offers while the script waits for another button, else null.</summary>
     internal static string? AdInTheWay(string name) => AdCloseButtons.FirstOrDefault(close => close != name && IsPressable(close));
 
-    /// <summary>Runs frames until a knight has reached tile 100 or <paramref name="untilSeconds"/> of virtual time have passed; true when one has.</summary>
+    /// <summary>
+    /// Runs frames until a knight has reached tile 100 since the call (after "keep playing" that is the next
+    /// one to arrive) or <paramref name="untilSeconds"/> of virtual time have passed; true when one has.
+    /// </summary>
     public static bool RunUntilMatchEnd(HeadlessHost host, bool autoRoll, double untilSeconds)
     {
-        while (Winner() == null && host.Now < untilSeconds && !App.QuitRequested)
+        var arrival = ArrivalWatch.Begin();
+        while (!arrival.Arrived() && host.Now < untilSeconds && !App.QuitRequested)
         {
             if (autoRoll && AdInTheWay(GamePlayHud.RollButtonName) is { } close) UiDriver.Click(host, close);
             else if (!autoRoll || !PressRollIfShown(host)) host.RunFrame();
         }
-        return Winner() != null;
+        return arrival.Arrived();
+    }
+
+    /// <summary>Tells whether a knight reached tile 100 after <see cref="Begin"/>, in the match then running or a later one.</summary>
+    internal readonly record struct ArrivalWatch(TurnManager? Match, int Arrivals)
+    {
+        public static ArrivalWatch Begin() => new(TurnManager.Instance, TurnManager.Instance?.winnerIndex.Count ?? 0);
+
+        public bool Arrived()
+        {
+            var turns = TurnManager.Instance;
+            if (turns == null || turns.winnerIndex.Count == 0) return false;
+            return !ReferenceEquals(turns, Match) || turns.winnerIndex.Count > Arrivals;
+        }
     }
 
     /// <summary>Presses the roll button whenever a person's turn waits for it; true when it pressed.</summary>
     public static bool PressRollIfShown(HeadlessHost host) =>
         IsPressable(GamePlayHud.RollButtonName) && UiDriver.Click(host, GamePlayHud.RollButtonName);
 
-    /// <summary>The match of the game scene once a knight has reached tile 100, else null.</summary>
+    /// <summary>The knight that reached tile 100 last in the game scene's match, else null.</summary>
+    public static Player? LastArrival()
+    {
+        var turns = TurnManager.Instance;
+        if (turns == null || turns.winnerIndex.Count == 0) return null;
+        int seat = turns.winnerIndex[^1];
+        return seat < turns.player.Count ? turns.player[seat] : null;
+    }
+
+    /// <summary>The winner of the game scene's match once a knight has reached tile 100, else null.</summary>
     public static Player? Winner()
     {
         var turns = TurnManager.Instance;
@@ -120,6 +146,7 @@ public sealed class WindowPressDriver : Behaviour
     public string? Error { get; private set; }
 
     private double deadline = -1;
+    private ScriptedPresses.ArrivalWatch? arrival;
 
     protected override void Update()
     {
@@ -131,7 +158,12 @@ public sealed class WindowPressDriver : Behaviour
         if (name == ScriptedPresses.MatchEndStep)
         {
             // A match takes as long as it takes; the player rolls by hand in the window.
-            if (ScriptedPresses.Winner() != null) names.RemoveAt(0);
+            arrival ??= ScriptedPresses.ArrivalWatch.Begin();
+            if (arrival.Value.Arrived())
+            {
+                names.RemoveAt(0);
+                arrival = null;
+            }
             deadline = -1;
             return;
         }

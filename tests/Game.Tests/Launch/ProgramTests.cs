@@ -192,6 +192,26 @@ public class LevelFlowCommandLineTests : IDisposable
         Assert.Equal(Level1Coins + Knights.Game.Board.RewardHandler.WinCoins, Knights.Game.Shell.SaveData.Instance.Coins);
     }
 
+    [Fact]
+    public void After_a_lost_match_keep_playing_runs_on_to_the_next_arrival_and_home_leaves_for_the_menu()
+    {
+        App.contentPath = TestContent.Path;
+        Log.ToConsole = false;
+        // Red alone against three computers; with this seed a computer arrives first.
+        const string presses = "PlayButton,ComputerButton,Count4Button,NextButton,RedColorButton,StartButton,NextButton,PlayButton,"
+            + "BriefStartButton,TutorialSkipButton,@match-end,KeepPlayingButton,@match-end,HomeButton,PlayButton";
+        int code = Program.Main(new[] { "--data-dir", dataDir, "--headless", "--skip-idle", "--seed", Seed, "--auto-roll", "--press", presses, "--seconds", "1" });
+        Assert.Equal(0, code);
+        var log = File.ReadAllLines(Path.Combine(dataDir, "game.log"));
+        var ends = log.Select(l => l.IndexOf("Match ended: ", StringComparison.Ordinal) is var k and >= 0 ? l[(k + "Match ended: ".Length)..] : null).OfType<string>().ToList();
+        Assert.Equal(2, ends.Count);
+        Assert.NotEqual("Red", ends[0]);
+        Assert.NotEqual(ends[0], ends[1]);
+        Assert.EndsWith("Scene loaded: MainMenu", log.Last(l => l.Contains("Scene loaded: ")));
+    }
+
+    private const string Seed = "5";
+
     /// <summary>What winning level 1 pays by its clock, besides the match reward.</summary>
     private const int Level1Coins = 25;
 
