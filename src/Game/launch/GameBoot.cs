@@ -113,7 +113,9 @@ public static class GameBoot
         if (winner == null)
         {
             Console.Error.WriteLine($"error: no knight reached tile 100 within {until:0} s of game time"
-                + (TurnManager.Instance == null ? " (the game scene was never loaded)" : ""));
+                + (TurnManager.Instance == null ? " (the game scene was never loaded)"
+                    : !o.AutoRoll && ScriptedPresses.IsPressable(GamePlayHud.RollButtonName) ? " (a person's turn waits for the roll button; --auto-roll rolls for the people)"
+                    : ""));
             return 1;
         }
         Console.WriteLine($"Winner: {winner.PlayerColor}");

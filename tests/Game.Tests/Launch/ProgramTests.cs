@@ -103,6 +103,18 @@ public class ProgramTests : IDisposable
         Assert.Contains("Playloom: Game save file successfully loaded from: " + save, lines);
     }
 
+    [Theory]
+    [InlineData(true, 0, "Winner: ")]
+    [InlineData(false, 1, "--auto-roll rolls for the people")]
+    public void Until_match_end_names_the_winner_or_says_why_none_came(bool autoRoll, int expectedCode, string expectedText)
+    {
+        var args = new List<string> { "--headless", "--skip-idle", "--seed", "3", "--data-dir", dataDir, "--scene", "GamePlay", "--until-match-end", "--seconds", "3600" };
+        if (autoRoll) args.Add("--auto-roll");
+        var (code, stdout, stderr) = Run(args.ToArray());
+        Assert.Equal(expectedCode, code);
+        Assert.Contains(expectedText, stdout + stderr);
+    }
+
     [Fact]
     public void A_seeded_simulation_repeats_every_number_but_the_wall_time_and_leaves_no_folders()
     {
