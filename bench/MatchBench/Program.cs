@@ -64,8 +64,10 @@ void Window()
         Screenshot.Request(shot);
         host.Run(frames: 1);
     }
-    // The game scene caps the frame rate at the screen's refresh rate; measure the uncapped cost.
+    // The game scene caps the frame rate at the screen's refresh rate and the quality level's cap;
+    // measure the uncapped cost (the bare frames in this window then run uncapped too).
     App.targetFrameRate = 0;
+    App.frameRateCap = 0;
     var profile = StartProfile();
     var watch = Stopwatch.StartNew();
     host.Run(frames: frames);
