@@ -58,6 +58,9 @@ void Window()
         host.Run(frames: 5);
     }
     UiDriver.FindActive(Knights.Game.SceneBuilders.DailyRewardPanel.LaterButtonName)?.GetComponent<Button>()?.onClick.Invoke();
+    // The scene applied the saved quality when it loaded; the level asked for here wins (the window's
+    // smooth edges were chosen from it when the window opened).
+    App.qualityLevel = quality;
     host.Run(frames: 30);
     if (Arg("--screenshot", "") is { Length: > 0 } shot)
     {

@@ -1,15 +1,16 @@
 namespace Knights.Game.Scenery;
 
 /// <summary>
-/// What each graphics-quality level spends on the worlds around the table. The lowest level is sized for
-/// software OpenGL: the sparsest grass and no full-screen effects.
+/// What each graphics-quality level spends on the worlds around the table. Only the highest grows grass:
+/// under software OpenGL the grass's compute and draw passes cost some 12 ms a frame however sparse it is,
+/// which the lower levels (the software renderer's default) cannot pay and keep 60 frames a second.
 /// </summary>
-public readonly record struct SceneryQuality(int grassDensity, float bladeWidth, float lodCutoff, int windResolution, int tuftScale, int reedScale, bool fog, bool grade)
+public readonly record struct SceneryQuality(bool grass, int grassDensity, float bladeWidth, float lodCutoff, int windResolution, int tuftScale, int reedScale, bool fog, bool grade)
 {
     public static SceneryQuality For(int level) => level switch
     {
-        <= 0 => new(grassDensity: 1, bladeWidth: 0.34f, lodCutoff: 30f, windResolution: 256, tuftScale: 1, reedScale: 1, fog: false, grade: false),
-        1 => new(grassDensity: 2, bladeWidth: 0.22f, lodCutoff: 45f, windResolution: 512, tuftScale: 1, reedScale: 1, fog: true, grade: false),
-        _ => new(grassDensity: 3, bladeWidth: 0.16f, lodCutoff: 60f, windResolution: 1024, tuftScale: 2, reedScale: 2, fog: true, grade: true),
+        <= 0 => new(grass: false, grassDensity: 1, bladeWidth: 0.34f, lodCutoff: 30f, windResolution: 256, tuftScale: 1, reedScale: 1, fog: false, grade: false),
+        1 => new(grass: false, grassDensity: 2, bladeWidth: 0.22f, lodCutoff: 45f, windResolution: 512, tuftScale: 1, reedScale: 1, fog: true, grade: false),
+        _ => new(grass: true, grassDensity: 3, bladeWidth: 0.16f, lodCutoff: 60f, windResolution: 1024, tuftScale: 2, reedScale: 2, fog: true, grade: true),
     };
 }

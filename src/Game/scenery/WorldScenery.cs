@@ -50,19 +50,19 @@ public sealed class WorldScenery : Behaviour
             field.windResolution = q.windResolution;
             var size = field.grassMaterial?.values.Get<Vector4>("_BladeSize") ?? Vector4.One;
             field.grassMaterial?.values.SetVector("_BladeSize", new Vector4(q.bladeWidth, size.Y, 0, 0));
-            field.enabled = true;
+            field.enabled = q.grass;
         }
-        if (tufts != null && (!tufts.enabled || tufts.scale != q.tuftScale))
+        if (tufts != null && (tufts.enabled != q.grass || tufts.scale != q.tuftScale))
         {
             tufts.enabled = false;
             tufts.scale = q.tuftScale;
-            tufts.enabled = true;
+            tufts.enabled = q.grass;
         }
-        if (reeds != null && (!reeds.enabled || reeds.scale != q.reedScale))
+        if (reeds != null && (reeds.enabled != q.grass || reeds.scale != q.reedScale))
         {
             reeds.enabled = false;
             reeds.scale = q.reedScale;
-            reeds.enabled = true;
+            reeds.enabled = q.grass;
         }
         SetCameraEffects(q);
     }

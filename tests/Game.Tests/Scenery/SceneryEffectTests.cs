@@ -3,6 +3,7 @@ using System.Numerics;
 using Knights.Engine;
 using Knights.Engine.Gpu;
 using Knights.Game.Scenery;
+using Knights.Game.Shell;
 
 namespace Knights.Game.Tests.Scenery;
 
@@ -126,6 +127,12 @@ public class SceneryEffectTests
         var dir = Directory.CreateTempSubdirectory("knights-fallback").FullName;
         try
         {
+            // Grass grows at the highest quality only: a save that chose it makes the run try the grass.
+            _ = new HeadlessHost();
+            App.persistentDataPath = dir;
+            GameManager.Instance.InitializeGame();
+            SaveData.Instance!.GraphicsQuality = 2;
+            Assert.True(PLM_SaveSystem.SaveProgress(), "the save with High is written");
             var shot = Path.Combine(dir, "shot.png");
             var start = new ProcessStartInfo("dotnet") { RedirectStandardOutput = true, RedirectStandardError = true };
             foreach (var a in new[] { typeof(Program).Assembly.Location, "--scene", "GamePlay", "--seed", "4", "--data-dir", dir, "--screenshot", shot, "--after", "1.5" })

@@ -11,10 +11,10 @@ namespace Knights.Game.Tests.Scenery;
 public class WorldSceneryTests
 {
     [Theory]
-    [InlineData(0, 1, false, false)]
-    [InlineData(1, 2, true, false)]
-    [InlineData(2, 3, true, true)]
-    public void The_quality_level_sets_grass_density_and_camera_effects_while_the_world_is_on(int level, int density, bool fog, bool grade)
+    [InlineData(0, 1, false, false, false)]
+    [InlineData(1, 2, false, true, false)]
+    [InlineData(2, 3, true, true, true)]
+    public void The_quality_level_sets_grass_density_and_camera_effects_while_the_world_is_on(int level, int density, bool grass, bool fog, bool grade)
     {
         var host = new HeadlessHost();
         App.contentPath = TestContent.Path;
@@ -32,7 +32,7 @@ public class WorldSceneryTests
         host.RunFrames(1);
         Assert.Equal(level, scenery.AppliedLevel);
         Assert.Equal(density, scenery.field!.chunkDensity);
-        Assert.True(scenery.field.enabled);
+        Assert.Equal(grass, scenery.field.enabled);
         Assert.Equal(fog, camera.GetComponent<Fog>()!.enabled);
         Assert.Equal(grade, camera.GetComponent<PostProcessor>()!.enabled);
         world.SetActive(false);
@@ -54,6 +54,8 @@ public class WorldSceneryTests
             {
                 SceneManager.LoadScene(nameof(Knights.Game.Shell.Scenes.GamePlay));
                 window.RunFrames(1);
+                // Grass grows at the highest quality only, whatever the scene read from the save.
+                App.qualityLevel = 2;
                 // The level picks the world; go round all three, as a player's levels would.
                 var environment = Environment_Init.Instance!;
                 foreach (var w in environment.gameWorldList) w.SetActive(false);
