@@ -128,16 +128,8 @@ public static class DailyRewardPanel
 
     private static GameObject CardTemplate()
     {
-        var template = GameObject.CreateTemplate("RewardCard");
-        var bg = template.AddComponent<Image>();
-        bg.color = MenuStyle.Cream;
-        bg.cornerRadius = 18;
-        bg.outlineWidth = 3;
-        bg.outlineColor = MenuStyle.GoldEdge;
-        RectTransform.Of(template).sizeDelta = new Vector2(146, 260);
-        var button = template.AddComponent<Button>();
-        button.targetGraphic = bg;
-        template.AddComponent<MenuFocusFrame>();
+        var template = MenuStyle.CardTemplate("RewardCard", new Vector2(146, 260));
+        var bg = template.GetComponent<Image>()!;
         var card = template.AddComponent<RewardPrefab>();
 
         var current = Ui.CreateImage(bg, "CurrentMark", Color.Clear).Stretch(-6);

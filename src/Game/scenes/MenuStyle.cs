@@ -44,6 +44,21 @@ public static class MenuStyle
         return button;
     }
 
+    /// <summary>A template of a clickable cream card (store items, reward days): its picture, button and focus frame.</summary>
+    public static GameObject CardTemplate(string name, Vector2 size)
+    {
+        var template = GameObject.CreateTemplate(name);
+        var bg = template.AddComponent<Image>();
+        bg.color = Cream;
+        bg.cornerRadius = 18;
+        bg.outlineWidth = 3;
+        bg.outlineColor = GoldEdge;
+        RectTransform.Of(template).sizeDelta = size;
+        template.AddComponent<Button>().targetGraphic = bg;
+        template.AddComponent<MenuFocusFrame>();
+        return template;
+    }
+
     public static Text Heading(Component parent, string text)
     {
         var heading = Ui.CreateText(parent, "Heading", text, 40, TextAlignment.Center, Cream).Place(Anchor.Top, new Vector2(900, 60), new Vector2(0, 22));

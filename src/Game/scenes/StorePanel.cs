@@ -64,16 +64,8 @@ public static class StorePanel
 
     private static GameObject ItemTemplate()
     {
-        var template = GameObject.CreateTemplate("StoreItem");
-        var bg = template.AddComponent<Image>();
-        bg.color = MenuStyle.Cream;
-        bg.cornerRadius = 18;
-        bg.outlineWidth = 3;
-        bg.outlineColor = MenuStyle.GoldEdge;
-        RectTransform.Of(template).sizeDelta = new Vector2(172, 290);
-        var button = template.AddComponent<Button>();
-        button.targetGraphic = bg;
-        template.AddComponent<MenuFocusFrame>();
+        var template = MenuStyle.CardTemplate("StoreItem", new Vector2(172, 290));
+        var bg = template.GetComponent<Image>()!;
         template.AddComponent<PLM_StoreButton>();
 
         var icon = Ui.CreateImage(bg, "Icon", Color.White).Place(Anchor.Top, new Vector2(112, 112), new Vector2(0, 14));
