@@ -12,8 +12,8 @@ public sealed record Options
     public bool Headless { get; init; }
     public int? Frames { get; init; }
     public double? Seconds { get; init; }
-    public string? Screenshot { get; init; }
-    public double After { get; init; } = 3;
+    /// <summary>Pictures to save, in the order of their times; the run quits after the last.</summary>
+    public IReadOnlyList<Shot> Screenshots { get; init; } = Array.Empty<Shot>();
     public string? Mode { get; init; }
     public string? Seats { get; init; }
     public int? Players { get; init; }
@@ -34,6 +34,9 @@ public sealed record Options
     public bool Help { get; init; }
 }
 
+/// <summary>A picture of the window to save <paramref name="After"/> seconds into the run.</summary>
+public sealed record Shot(string File, double After);
+
 /// <summary>Parses the command line; unknown options and bad values are reported, never guessed.</summary>
 public static class CommandLine
 {
@@ -52,7 +55,8 @@ public static class CommandLine
           --frames N             run N frames, then quit (exit code 0)
           --seconds S            run S seconds, then quit (exit code 0)
           --screenshot FILE      window only: save a picture of the window ...
-          --after S              ... after S seconds (default 3), then quit
+          --after S              ... after S seconds (default 3), then quit; give both again
+                                 for more pictures of the same run
           --mode MODE            match mode for --scene GamePlay: Computer, Local or Multiplayer
           --seats A,B,C,D        Local mode: seat per colour Red,Black,Green,Blue: player, bot or none
           --players N            Computer mode: number of seats, 2 to 4
@@ -78,6 +82,8 @@ public static class CommandLine
     public static Options? Parse(IReadOnlyList<string> args, out string? error)
     {
         var o = new Options();
+        var shots = new List<Shot>();
+        double? firstAfter = null;
         error = null;
         for (int i = 0; i < args.Count; i++)
         {
@@ -125,8 +131,8 @@ public static class CommandLine
                     "--headless" => o with { Headless = true },
                     "--frames" => o with { Frames = NextInt(0) },
                     "--seconds" => o with { Seconds = NextDouble() },
-                    "--screenshot" => o with { Screenshot = Next() },
-                    "--after" => o with { After = NextDouble() },
+                    "--screenshot" => AddShot(o, Next()),
+                    "--after" => SetAfter(o, NextDouble()),
                     "--mode" => o with { Mode = Next() },
                     "--seats" => o with { Seats = Next() },
                     "--players" => o with { Players = NextInt(1) },
@@ -154,7 +160,10 @@ public static class CommandLine
                 return null;
             }
         }
-        if (o.Screenshot != null && o.Headless)
+        // An --after given before any --screenshot belongs to the first one.
+        if (firstAfter is { } early && shots.Count > 0 && shots[0].After < 0) shots[0] = shots[0] with { After = early };
+        o = o with { Screenshots = shots.Select(s => s.After < 0 ? s with { After = DefaultShotAfter } : s).OrderBy(s => s.After).ToList() };
+        if (o.Screenshots.Count > 0 && o.Headless)
         {
             error = "--screenshot needs the window; leave out --headless";
             return null;
@@ -164,7 +173,7 @@ public static class CommandLine
             error = "--headless needs --frames, --seconds or --until-match-end: without a window nothing else ends the run";
             return null;
         }
-        if (o.Screenshot != null && string.IsNullOrWhiteSpace(o.Screenshot))
+        if (o.Screenshots.Any(s => string.IsNullOrWhiteSpace(s.File)))
         {
             error = "--screenshot needs a file name";
             return null;
@@ -180,5 +189,19 @@ public static class CommandLine
             return null;
         }
         return o;
+
+        Options AddShot(Options options, string file)
+        {
+            shots.Add(new Shot(file, -1));
+            return options;
+        }
+        Options SetAfter(Options options, double seconds)
+        {
+            if (shots.Count == 0) firstAfter = seconds;
+            else shots[^1] = shots[^1] with { After = seconds };
+            return options;
+        }
     }
+
+    private const double DefaultShotAfter = 3;
 }

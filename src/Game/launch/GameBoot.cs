@@ -147,11 +147,18 @@ public static class GameBoot
         }
         StartRun(o, scene);
         var presses = o.Press != null || o.AutoRoll ? ScriptedPresses.StartInWindow(ScriptedPresses.Split(o.Press ?? ""), o.AutoRoll) : null;
-        host.Run(o.Seconds, o.Frames, o.Screenshot, o.After);
-        if (o.Screenshot != null && !host.ScreenshotSaved && !App.QuitRequested)
+        if (o.Screenshots.Count == 0) host.Run(o.Seconds, o.Frames);
+        double shotAt = 0;
+        foreach (var shot in o.Screenshots)
         {
-            Console.Error.WriteLine($"error: the screenshot could not be written to '{LogText.Escape(o.Screenshot)}'");
-            return 1;
+            host.Run(o.Seconds, o.Frames, shot.File, shot.After - shotAt);
+            shotAt = shot.After;
+            if (App.QuitRequested) break;
+            if (!host.ScreenshotSaved)
+            {
+                Console.Error.WriteLine($"error: the screenshot could not be written to '{LogText.Escape(shot.File)}'");
+                return 1;
+            }
         }
         if (presses?.Error is { } pressError)
         {

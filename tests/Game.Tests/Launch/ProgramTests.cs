@@ -49,6 +49,18 @@ public class ProgramTests : IDisposable
         Assert.Contains("usage:", stderr);
     }
 
+    [Theory]
+    [InlineData("a.png@3", "--screenshot", "a.png")]
+    [InlineData("a.png@5", "--after", "5", "--screenshot", "a.png")]
+    [InlineData("a.png@6;b.png@8", "--screenshot", "a.png", "--after", "6", "--screenshot", "b.png", "--after", "8")]
+    [InlineData("b.png@2;a.png@9", "--screenshot", "a.png", "--after", "9", "--screenshot", "b.png", "--after", "2")]
+    public void Screenshots_pair_with_the_after_that_follows_them_and_run_in_time_order(string expected, params string[] args)
+    {
+        var o = CommandLine.Parse(args, out var error);
+        Assert.Null(error);
+        Assert.Equal(expected, string.Join(";", o!.Screenshots.Select(s => $"{s.File}@{s.After}")));
+    }
+
     [Fact]
     public void A_headless_run_of_some_frames_exits_0_and_logs_to_the_data_folder()
     {
