@@ -11,6 +11,7 @@ public sealed class AudioSystem : EngineSystem
 {
     private readonly List<AudioSource> sources = new();
     private readonly List<AudioClip> clipsOnDevice = new();
+    private readonly List<IStreamedSound> streamed = new();
     private bool deviceTried;
 
     /// <summary>Counts device openings so a sound made for an earlier device is never used again.</summary>
@@ -33,6 +34,13 @@ public sealed class AudioSystem : EngineSystem
 
     internal void Unregister(AudioSource s) => sources.Remove(s);
 
+    internal void Register(IStreamedSound s)
+    {
+        if (!streamed.Contains(s)) streamed.Add(s);
+    }
+
+    internal void Unregister(IStreamedSound s) => streamed.Remove(s);
+
     /// <summary>Part of the frame's input step: the host opens the device (a window's) before the first Start.</summary>
     internal void OpenDeviceOnce()
     {
@@ -43,12 +51,13 @@ public sealed class AudioSystem : EngineSystem
         else Log.Info("No audio device available; sound is off.");
     }
 
-    /// <summary>The frame's sound step: advances the sources by real time.</summary>
+    /// <summary>The frame's sound step: advances the sources by real time and feeds the streamed sounds.</summary>
     internal void Step()
     {
         double dt = Time.unscaledDeltaTime;
         foreach (var s in sources.ToArray())
             if (s.isActiveAndEnabled) s.Advance(dt);
+        foreach (var s in streamed.ToArray()) s.Feed();
     }
 
     /// <summary>The clip's sound on the open device, uploaded on first use; null without a device.</summary>
@@ -68,6 +77,8 @@ public sealed class AudioSystem : EngineSystem
     {
         foreach (var s in sources.ToArray()) s.ReleaseDevice();
         sources.Clear();
+        foreach (var s in streamed.ToArray()) s.ReleaseDevice();
+        streamed.Clear();
         if (deviceReady)
         {
             foreach (var c in clipsOnDevice)

@@ -62,17 +62,9 @@ internal sealed class VideoDecoder : IDisposable
 
     private void Decode(VideoFrameQueue queue, int w, int h)
     {
-        var start = new ProcessStartInfo(VideoTools.Ffmpeg)
-        {
-            RedirectStandardOutput = true,
-            RedirectStandardError = true,
-            UseShellExecute = false,
-        };
-        foreach (var a in new[] { "-v", "error", "-nostdin", "-protocol_whitelist", VideoTools.Protocols, "-i", VideoTools.Input(source),
-                     "-an", "-sn", "-vf", string.Create(CultureInfo.InvariantCulture, $"scale={w}:{h},vflip"),
-                     "-f", "rawvideo", "-pix_fmt", "rgba", "pipe:1" })
-            start.ArgumentList.Add(a);
-        using var p = Process.Start(start)!;
+        using var p = VideoTools.Start(VideoTools.Ffmpeg, ["-v", "error", "-nostdin", "-protocol_whitelist", VideoTools.Protocols,
+            "-i", VideoTools.Input(source), "-an", "-sn", "-vf", string.Create(CultureInfo.InvariantCulture, $"scale={w}:{h},vflip"),
+            "-f", "rawvideo", "-pix_fmt", "rgba", "pipe:1"]);
         process = p;
         if (stopping) { Kill(); return; }
         var stderr = p.StandardError.ReadToEndAsync();
@@ -82,7 +74,7 @@ internal sealed class VideoDecoder : IDisposable
         {
             var frame = queue.Rent();
             if (frame == null) break;
-            if (!ReadWhole(pipe, frame.Pixels))
+            if (VideoTools.ReadWhole(pipe, frame.Pixels) < frame.Pixels.Length)
             {
                 queue.Recycle(frame);
                 break;
@@ -95,23 +87,7 @@ internal sealed class VideoDecoder : IDisposable
         if (p.ExitCode != 0 && index == 0) Error = stderr.Result.Trim() is { Length: > 0 } text ? text : $"ffmpeg exited with {p.ExitCode}";
     }
 
-    private static bool ReadWhole(Stream pipe, byte[] buffer)
-    {
-        int got = 0;
-        while (got < buffer.Length)
-        {
-            int n = pipe.Read(buffer, got, buffer.Length - got);
-            if (n <= 0) return false;
-            got += n;
-        }
-        return true;
-    }
-
-    private void Kill()
-    {
-        try { if (process is { HasExited: false } p) p.Kill(entireProcessTree: true); }
-        catch (Exception e) when (e is InvalidOperationException or System.ComponentModel.Win32Exception) { }
-    }
+    private void Kill() => VideoTools.Kill(process);
 
     public void Dispose()
     {

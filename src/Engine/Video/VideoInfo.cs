@@ -1,11 +1,10 @@
-using System.Diagnostics;
 using System.Globalization;
 using System.Text.Json;
 
 namespace Knights.Engine.Video;
 
-/// <summary>What ffprobe tells of a video's first picture stream.</summary>
-public sealed record VideoInfo(int Width, int Height, double FrameRate, double Duration)
+/// <summary>What ffprobe tells of a video's first picture stream, and whether the file has sound.</summary>
+public sealed record VideoInfo(int Width, int Height, double FrameRate, double Duration, bool HasAudio = false)
 {
     /// <summary>Seconds ffprobe may take before the video counts as unreadable.</summary>
     public const int ProbeTimeoutSeconds = 15;
@@ -16,19 +15,11 @@ public sealed record VideoInfo(int Width, int Height, double FrameRate, double D
     /// </summary>
     public static VideoInfo? Probe(string source, out string? error)
     {
-        var start = new ProcessStartInfo(VideoTools.Ffprobe)
-        {
-            RedirectStandardOutput = true,
-            RedirectStandardError = true,
-            UseShellExecute = false,
-        };
-        foreach (var a in new[] { "-v", "error", "-protocol_whitelist", VideoTools.Protocols, "-select_streams", "v:0",
-                     "-show_entries", "stream=width,height,avg_frame_rate,r_frame_rate,duration:format=duration", "-of", "json", "-i", source })
-            start.ArgumentList.Add(a);
         string output, problems;
         try
         {
-            using var process = Process.Start(start)!;
+            using var process = VideoTools.Start(VideoTools.Ffprobe, ["-v", "error", "-protocol_whitelist", VideoTools.Protocols,
+                "-show_entries", "stream=codec_type,width,height,avg_frame_rate,r_frame_rate,duration:format=duration", "-of", "json", "-i", source]);
             var stderr = process.StandardError.ReadToEndAsync();
             output = process.StandardOutput.ReadToEnd();
             if (!process.WaitForExit(ProbeTimeoutSeconds * 1000))
@@ -56,8 +47,11 @@ public sealed record VideoInfo(int Width, int Height, double FrameRate, double D
         {
             using var doc = JsonDocument.Parse(json);
             var root = doc.RootElement;
-            if (!root.TryGetProperty("streams", out var streams) || streams.GetArrayLength() == 0) return null;
-            var s = streams[0];
+            if (!root.TryGetProperty("streams", out var streams) || streams.ValueKind != JsonValueKind.Array) return null;
+            var picture = streams.EnumerateArray().Where(e => Kind(e) is "video" or null).Take(1).ToList();
+            if (picture.Count == 0) return null;
+            var s = picture[0];
+            bool hasAudio = streams.EnumerateArray().Any(e => Kind(e) == "audio");
             int width = s.TryGetProperty("width", out var w) ? w.GetInt32() : 0;
             int height = s.TryGetProperty("height", out var h) ? h.GetInt32() : 0;
             double rate = Rate(s, "avg_frame_rate");
@@ -65,13 +59,16 @@ public sealed record VideoInfo(int Width, int Height, double FrameRate, double D
             double duration = Seconds(root.TryGetProperty("format", out var f) ? f : default);
             if (duration <= 0) duration = Seconds(s);
             if (width <= 0 || height <= 0 || rate <= 0 || rate > 1000) return null;
-            return new VideoInfo(width, height, rate, Math.Max(0, duration));
+            return new VideoInfo(width, height, rate, Math.Max(0, duration), hasAudio);
         }
         catch (Exception e) when (e is JsonException or InvalidOperationException or FormatException)
         {
             return null;
         }
     }
+
+    private static string? Kind(JsonElement stream) =>
+        stream.ValueKind == JsonValueKind.Object && stream.TryGetProperty("codec_type", out var k) ? k.GetString() : null;
 
     private static double Rate(JsonElement stream, string key)
     {

@@ -10,11 +10,13 @@ public enum VideoSource { VideoClip, Url }
 /// decodes on a thread of its own and each frame shows the picture due at the video's own rate (pictures
 /// the decoder delivered late are skipped, the game never waits for them). Headless, nothing is decoded:
 /// the video's length is read and the end comes at that time on the engine's clock. Playback follows real
-/// (unscaled) time, so a paused game does not stop a video. No sound. Main thread only.
+/// (unscaled) time, so a paused game does not stop a video. A video with sound is heard when the audio
+/// device is open, through <see cref="audioOutputGroup"/> of the main mixer. Main thread only.
 /// </summary>
 public sealed class VideoPlayer : Behaviour
 {
     [NotCloned] private VideoDecoder? decoder;
+    [NotCloned] private VideoSound? sound;
     [NotCloned] private VideoInfo? info;
     [NotCloned] private bool clockRunning, endReported;
 
@@ -26,6 +28,11 @@ public sealed class VideoPlayer : Behaviour
     public RenderTexture? targetTexture { get; set; }
     /// <summary>Default false: the player stops on the last picture. True starts it again (and reports each end).</summary>
     public bool isLooping { get; set; }
+
+    /// <summary>Mixer group the video's sound plays through; default null (Master).</summary>
+    public string? audioOutputGroup { get; set; }
+    /// <summary>The loudness of the video's sound: the mixer gain of <see cref="audioOutputGroup"/>.</summary>
+    public float effectiveAudioVolume => AudioMixer.main.GainOf(audioOutputGroup);
 
     /// <summary>Raised on the main thread, in Update, each time the video reaches its end.</summary>
     public event Action<VideoPlayer>? loopPointReached;
@@ -84,6 +91,12 @@ public sealed class VideoPlayer : Behaviour
         VideoSystem.Current.Remove(this);
     }
 
+    /// <summary>The video's sound on the device, while there is one.</summary>
+    internal VideoSound? Sound => sound;
+
+    /// <summary>True once the clock runs (with a window, from the first decoded picture).</summary>
+    internal bool ClockRunning => isPlaying && clockRunning;
+
     /// <summary>Seconds until the end is reported, for a host that skips idle time; null while that is not known.</summary>
     internal double? SecondsToEnd => isPlaying && clockRunning && info is { Duration: > 0 } i ? Math.Max(0, i.Duration - time) : null;
 
@@ -105,6 +118,8 @@ public sealed class VideoPlayer : Behaviour
         {
             info = probed;
             targetTexture ??= new RenderTexture(d.FrameWidth, d.FrameHeight);
+            // No device, no second decoder: a silent run costs nothing for the sound.
+            if (probed.HasAudio && AudioSystem.Current.deviceReady) sound = new VideoSound(this, url);
         }
         if (d.Error is { } error)
         {
@@ -177,6 +192,8 @@ public sealed class VideoPlayer : Behaviour
 
     private void StopDecoding()
     {
+        sound?.Dispose();
+        sound = null;
         decoder?.Dispose();
         decoder = null;
         clockRunning = false;

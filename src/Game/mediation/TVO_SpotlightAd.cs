@@ -27,6 +27,8 @@ public sealed class TVO_SpotlightAd : Behaviour
     {
         videoPlayer = GetComponent<VideoPlayer>() ?? gameObject.AddComponent<VideoPlayer>();
         videoPlayer.source = VideoSource.Url;
+        // An advert's tune is music: the music volume sets it, and with music off the video plays silent.
+        videoPlayer.audioOutputGroup = "Music";
         videoPlayer.loopPointReached += OnVideoEnd;
         videoPlayer.targetTexture ??= new RenderTexture(TextureWidth, TextureHeight);
         videoTexture = videoPlayer.targetTexture;
