@@ -1,6 +1,7 @@
 using Knights.Engine;
 using Knights.Game.Core;
 using Knights.Game.Mediation;
+using Knights.Game.Shell;
 using Knights.Game.Tests.Server;
 
 namespace Knights.Game.Tests.Spotlight;
@@ -212,5 +213,21 @@ public sealed class SpotlightStartupTests
         Assert.Null(kit.Tivaro.GetComponent<TVO_PelkoAds>());
         Assert.False(kit.Tivaro.IsSpotlightAdAvailable());
         Assert.False(Directory.Exists(Path.Combine(kit.DataDir, CampaignFiles.VideosFolder)));
+    }
+
+    [Fact]
+    public void The_spotlights_sound_is_as_loud_as_the_music_setting_and_silent_with_music_off()
+    {
+        using var kit = new SpotlightFixture();
+        var sfx = new GameObject("Sound").AddComponent<PLM_SFXController>();
+        kit.Ads.Initialize(new List<CampaignData> { SpotlightFixture.Campaign(7, kit.PlaceVideo(7, SpotlightFixture.CastleFile)) });
+        kit.Tivaro.ShowSpotlightAd();
+        var player = kit.Ads._SpotlightAd!.videoPlayer!;
+        foreach (var (music, effects) in new[] { (0.5f, 1f), (1f, 0f), (0f, 1f) })
+        {
+            sfx.SetMusicVolume(music);
+            sfx.SetSFXVolume(effects);
+            Assert.Equal(music, player.effectiveAudioVolume, 3);
+        }
     }
 }
