@@ -9,7 +9,8 @@ using Knights.Game.Shell;
 
 // The main menu in a window, as it is and with the spotlight video playing over it, in one run (medians of
 // alternating rounds): the frame time of both and their ratio, and the pictures the player showed per second against the
-// video's own rate.
+// video's own rate; with an audio device (a null sink does) the video's sound plays too, and the silence it
+// needed or the samples it dropped to stay with the picture are counted.
 //   xvfb-run -a -s "-screen 0 1280x720x24" dotnet run -c Release --project bench/SpotlightBench -- [--seconds 3] [--rounds 3] [--fps 0]
 // --fps 0 (the default) runs unthrottled, so the frame time is what a frame costs; --fps 60 plays as the game does.
 double seconds = 3;
@@ -51,6 +52,8 @@ ads.Initialize(new List<CampaignData> { new() { ProjectId = 202, ProjectName = "
 var menu = new List<double>();
 var spotlight = new List<double>();
 long shown = 0, dropped = 0;
+double padded = 0, skipped = 0;
+bool sound = false;
 double played = 0;
 VideoPlayer? player = null;
 for (int round = 0; round < rounds; round++)
@@ -61,6 +64,7 @@ for (int round = 0; round < rounds; round++)
     player.isLooping = true;
     while (!player.isPrepared || player.framesShown == 0) host.Run(frames: 1);
     long shownBefore = player.framesShown, droppedBefore = player.framesDropped;
+    double paddedBefore = player.soundSecondsPadded, skippedBefore = player.soundSecondsSkipped;
     double playedBefore = player.time;
     spotlight.Add(MicrosecondsPerFrame());
     // A loop starts the count afresh; the last stretch before it is enough for the rate.
@@ -69,7 +73,10 @@ for (int round = 0; round < rounds; round++)
         played += player.time - playedBefore;
         shown += player.framesShown - shownBefore;
         dropped += player.framesDropped - droppedBefore;
+        padded += player.soundSecondsPadded - paddedBefore;
+        skipped += player.soundSecondsSkipped - skippedBefore;
     }
+    sound |= player.isPlayingSound;
     kit.HideSpotlightAd();
     ads.isSpotlightAdAvailable = true;
 }
@@ -88,6 +95,9 @@ var result = new Dictionary<string, object>
     ["videoFrameRate"] = Math.Round(player!.frameRate, 2),
     ["videoFramesShownPerSecond"] = played > 0 ? Math.Round(shown / played, 2) : 0,
     ["videoFramesDroppedPerSecond"] = played > 0 ? Math.Round(dropped / played, 2) : 0,
+    ["sound"] = sound,
+    ["soundMillisecondsPaddedPerSecond"] = played > 0 ? Math.Round(padded * 1000 / played, 2) : 0,
+    ["soundMillisecondsSkippedPerSecond"] = played > 0 ? Math.Round(skipped * 1000 / played, 2) : 0,
 };
 Console.WriteLine(JsonSerializer.Serialize(result, new JsonSerializerOptions { WriteIndented = true }));
 GameBoot.FinishProcess();

@@ -91,6 +91,13 @@ public sealed class VideoPlayer : Behaviour
         VideoSystem.Current.Remove(this);
     }
 
+    /// <summary>True while the video's sound is heard (it has sound, and the audio device is open).</summary>
+    public bool isPlayingSound => sound is { Started: true };
+    /// <summary>Seconds of silence the sound needed since <see cref="Play"/> (decoder late, or sound ahead of the picture).</summary>
+    public double soundSecondsPadded => (sound?.FramesPadded ?? 0) / (double)VideoSoundDecoder.SampleRate;
+    /// <summary>Seconds of sound dropped since <see cref="Play"/> because it fell behind the picture.</summary>
+    public double soundSecondsSkipped => (sound?.FramesSkipped ?? 0) / (double)VideoSoundDecoder.SampleRate;
+
     /// <summary>The video's sound on the device, while there is one.</summary>
     internal VideoSound? Sound => sound;
 

@@ -42,7 +42,8 @@ internal sealed class VideoSound : IStreamedSound, IDisposable
     public long FramesPadded { get; private set; }
     /// <summary>Sample frames dropped because the sound fell behind the picture.</summary>
     public long FramesSkipped { get; private set; }
-    public bool Started => started;
+    /// <summary>True from the first feed while the stream lives (not after a failure or a release).</summary>
+    public bool Started => started && Live;
 
     private bool Live => generation == AudioSystem.DeviceGeneration && AudioSystem.Current.deviceReady && Raylib.IsAudioStreamValid(stream);
 
@@ -68,9 +69,10 @@ internal sealed class VideoSound : IStreamedSound, IDisposable
             started = true;
             return;
         }
-        // A freed buffer plays once the other has run out, up to a buffer from now.
+        // A freed buffer plays once the other has run out, up to a buffer from now; when both ran out (a
+        // long frame), the second plays after the first.
         long due = now + BufferFrames - (long)(Time.unscaledDeltaTime * Rate / 2);
-        while (Raylib.IsAudioStreamProcessed(stream)) Fill(due);
+        for (; Raylib.IsAudioStreamProcessed(stream); due += BufferFrames) Fill(due);
     }
 
     private unsafe void Fill(long due)
