@@ -12,8 +12,6 @@ internal sealed class SoundRing(int capacityFrames, int channels)
     private int head, count;
     private bool closed;
 
-    public int Channels => channels;
-
     public int Frames
     {
         get { lock (gate) return count / channels; }
