@@ -36,6 +36,7 @@ public sealed class PLM_SFXController : SingletonPersistent<PLM_SFXController>
     public bool Initialized;
 
     private Routine? fadeRoutine;
+    private bool musicHeldForSpotlight;
 
     protected override void Awake()
     {
@@ -43,6 +44,35 @@ public sealed class PLM_SFXController : SingletonPersistent<PLM_SFXController>
         if (IsDestroyed) return;
         SoundMixer ??= AudioMixer.main;
         SoundMixer.ExposeVolume(MusicVolumeParameter, "Music").ExposeVolume(SFXVolumeParameter, "SFX");
+    }
+
+    // The spotlight's video has a tune of its own; two tunes at once would be noise.
+    protected override void OnEnable()
+    {
+        Mediation.Tivaro.OnSpotlightAdShownEvent += HoldMusicForSpotlight;
+        Mediation.Tivaro.OnSpotlightAdHideEvent += ReleaseMusicAfterSpotlight;
+    }
+
+    protected override void OnDisable()
+    {
+        Mediation.Tivaro.OnSpotlightAdShownEvent -= HoldMusicForSpotlight;
+        Mediation.Tivaro.OnSpotlightAdHideEvent -= ReleaseMusicAfterSpotlight;
+        ReleaseMusicAfterSpotlight();
+    }
+
+    // One campaign follows another without a hide between them, so only the first show pauses.
+    private void HoldMusicForSpotlight()
+    {
+        if (musicHeldForSpotlight || BGAudioSource is not { isPlaying: true }) return;
+        BGAudioSource.Pause();
+        musicHeldForSpotlight = true;
+    }
+
+    private void ReleaseMusicAfterSpotlight()
+    {
+        if (!musicHeldForSpotlight) return;
+        musicHeldForSpotlight = false;
+        if (Component.Alive(BGAudioSource) && BGAudioSource!.isPaused) BGAudioSource.UnPause();
     }
 
     /// <summary>Sets both mixer channels to the saved volumes.</summary>

@@ -34,6 +34,27 @@ public class AudioAndSettingsTests
     }
 
     [Fact]
+    public void The_menu_music_waits_while_the_spotlight_plays_its_own_tune()
+    {
+        using var f = new MenuFixture(skipIdle: false);
+        var music = Sfx.BGAudioSource!;
+        var kit = Knights.Game.Mediation.Tivaro.Instance ?? Knights.Game.Mediation.Tivaro.Create();
+        kit.SpotlightAdShown();
+        f.Host.RunSeconds(1);
+        Assert.True(music.isPaused, "paused under the spotlight");
+        kit.SpotlightAdShown();
+        kit.SpotlightAdHidden();
+        f.Host.RunFrames(2);
+        Assert.True(music.isPlaying, "the next campaign's show does not keep it paused after the hide");
+
+        // Music the player had paused stays paused after the spotlight.
+        Sfx.PauseMusicLoop();
+        kit.SpotlightAdShown();
+        kit.SpotlightAdHidden();
+        Assert.True(music.isPaused);
+    }
+
+    [Fact]
     public void A_music_cross_fade_takes_about_a_second_of_real_time_while_the_game_is_paused()
     {
         using var f = new MenuFixture(skipIdle: false);
