@@ -10,12 +10,13 @@ using Knights.Game.Scenery;
 // The worlds' scenery in the game-scene window: for each quality level and world, the frame time with the
 // scenery on, with its grass off, and with grass, terrain and camera effects off, against the bare
 // clear-and-present loop; for the grass field, the blades drawn after culling against those in the field.
-//   xvfb-run -a -s "-screen 0 1280x720x24" dotnet run -c Release --project bench/SceneryBench -- [--frames 200] [--worlds Meadow]
+//   xvfb-run -a -s "-screen 0 1280x720x24" dotnet run -c Release --project bench/SceneryBench -- [--frames 200] [--worlds Meadow] [--levels 0,1,2]
 int frames = int.Parse(Arg("--frames", "200"));
 var worlds = Arg("--worlds", "Meadow,Desert,Winter").Split(',').Select(Enum.Parse<SceneryWorld>).ToArray();
+var levels = Arg("--levels", string.Join(",", Enumerable.Range(0, App.qualityLevels.Length))).Split(',').Select(int.Parse).ToArray();
 GameBoot.PrepareProcess(dataDir: null, simulation: true);
 
-for (int quality = 0; quality < App.qualityLevels.Length; quality++)
+foreach (int quality in levels)
 {
     App.qualityLevel = quality;
     var host = new WindowHost("SceneryBench", 1280, 720);

@@ -3,6 +3,12 @@ using Knights.Engine.Gpu;
 
 namespace Knights.Game.Scenery;
 
+/// <summary>
+/// What a chunk's cull depends on besides its (fixed) blades. While it stays the same, the culled blades
+/// and the record the chunk draws from are still right, and the cull need not run again.
+/// </summary>
+public readonly record struct GrassCullView(System.Numerics.Matrix4x4 viewProjection, System.Numerics.Vector3 eye, float distance, bool near);
+
 /// <summary>One square of a grass field: its blades, the blades that survived this frame's culling, and the draw records.</summary>
 public sealed class GrassChunk
 {
@@ -12,6 +18,9 @@ public sealed class GrassChunk
     public StorageBuffer culledPositionsBuffer = null!;
     public Bounds bounds;
     public GpuMaterial material = null!;
+
+    /// <summary>The view the chosen record was last culled for; null until the first cull, or after a failed one.</summary>
+    public GrassCullView? culledFor;
 
     public void Release()
     {

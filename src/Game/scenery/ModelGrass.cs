@@ -7,10 +7,10 @@ namespace Knights.Game.Scenery;
 /// <summary>
 /// A square field of grass blades drawn and culled on the graphics processor. The field, centred on this
 /// object, is split into <see cref="numChunks"/>² chunks whose blades a compute program places once from
-/// the height map; every frame each chunk is culled against the main camera (frustum and distance) into a
-/// second buffer whose count lands in an indirect-draw record, and drawn with one indirect instanced draw.
-/// A wind texture, rewritten every frame, bends the blades. Everything is made on enable and freed on
-/// disable; headless, or without OpenGL 4.3, the field stays empty.
+/// the height map; each chunk in sight is culled against the main camera (frustum and distance) into a
+/// second buffer whose count lands in an indirect-draw record, again whenever the camera moved, and drawn
+/// every frame with one indirect instanced draw. A wind texture, rewritten every frame, bends the blades.
+/// Everything is made on enable and freed on disable; headless, or without OpenGL 4.3, the field stays empty.
 /// </summary>
 public sealed class ModelGrass : Behaviour, IWorldDrawer
 {
@@ -37,11 +37,14 @@ public sealed class ModelGrass : Behaviour, IWorldDrawer
     private GpuMesh? nearMesh, farMesh;
     private uint[] args = Array.Empty<uint>(), argsLOD = Array.Empty<uint>();
     private readonly List<GrassChunk> chunks = new();
+    private (float time, float frequency, float windStrength)? windDrawnFor;
 
     public GrassFieldLayout layout { get; private set; }
     public Bounds fieldBounds { get; private set; }
     public IReadOnlyList<GrassChunk> Chunks => chunks;
     public StorageTexture? windTexture => wind;
+    /// <summary>Chunk culls run since start (tests watch that a still camera culls nothing again).</summary>
+    public int CullPasses { get; private set; }
     /// <summary>True between a successful set-up and the next disable.</summary>
     public bool IsRunning => chunks.Count > 0;
 
@@ -128,7 +131,11 @@ public sealed class ModelGrass : Behaviour, IWorldDrawer
             if (!InSight(chunk, view)) continue;
             bool near = Vector3.Distance(view.eye, chunk.bounds.center) < lodCutoff;
             // A chunk whose culling fails is drawn from the record it has.
-            try { CullChunk(chunk, view, near); }
+            try
+            {
+                // The blades never move: while the camera stands still, last frame's cull still holds.
+                if (chunk.culledFor != CullView(view, near)) CullChunk(chunk, view, near);
+            }
             catch (Exception e) { Log.Warning($"Grass culling failed: {e.Message}"); }
             chunk.material.DrawIndirect(near ? nearMesh! : farMesh!, near ? chunk.argsBuffer : chunk.argsBufferLOD, view);
         }
@@ -165,9 +172,13 @@ public sealed class ModelGrass : Behaviour, IWorldDrawer
 
     private void UpdateWind()
     {
+        // While the game's clock stands (paused, or two pictures in one frame) the wind would come out the same.
+        var settings = (time: Time.time * windSpeed, frequency, windStrength);
+        if (settings == windDrawnFor) return;
+        windDrawnFor = settings;
         var program = generateWindShader!;
         program.SetTexture(0, "_WindMap", wind!);
-        program.SetFloat("_Time", Time.time * windSpeed);
+        program.SetFloat("_Time", settings.time);
         program.SetFloat("_Frequency", frequency);
         program.SetFloat("_Amplitude", windStrength);
         program.Dispatch(0, (windResolution + 7) / 8, (windResolution + 7) / 8, 1);
@@ -178,6 +189,8 @@ public sealed class ModelGrass : Behaviour, IWorldDrawer
     {
         var program = cullGrassShader ?? throw new InvalidOperationException("The grass field is not running.");
         var record = near ? chunk.argsBuffer : chunk.argsBufferLOD;
+        chunk.culledFor = null;
+        CullPasses++;
 
         program.SetMatrix("MATRIX_VP", view.viewProjection);
         program.SetBuffer(0, "_GrassDataBuffer", chunk.positionsBuffer);
@@ -204,7 +217,10 @@ public sealed class ModelGrass : Behaviour, IWorldDrawer
         program.SetBuffer(3, "_CulledGrassOutputBuffer", chunk.culledPositionsBuffer);
         program.SetBuffer(3, "_GroupSumArray", scannedGroupSumBuffer!);
         program.Dispatch(3, layout.numThreadGroups, 1, 1);
+        chunk.culledFor = CullView(view, near);
     }
+
+    private GrassCullView CullView(in RenderView view, bool near) => new(view.viewProjection, view.eye, distanceCutoff, near);
 
     protected override void OnDisable()
     {
@@ -228,6 +244,7 @@ public sealed class ModelGrass : Behaviour, IWorldDrawer
         cullGrassShader?.Release();
         voteBuffer = scanBuffer = groupSumArrayBuffer = scannedGroupSumBuffer = null;
         wind = null;
+        windDrawnFor = null;
         nearMesh = farMesh = null;
         initializeGrassShader = generateWindShader = cullGrassShader = null;
     }

@@ -67,6 +67,40 @@ public class GrassFieldTests
     }
 
     [SkippableFact]
+    public void A_still_camera_is_culled_once_and_a_moved_one_again()
+    {
+        using var window = GpuWindow.Open();
+        var camera = MainCamera(new Vector3(3, 6, -14), new Vector3(25, 10, 0));
+        var field = Field(new GameObject("Grass"), 40, 3, 2);
+        field.distanceCutoff = 30;
+        window.RunFrames(1);
+        int culled = field.CullPasses;
+        var before = Counts(field);
+        Assert.True(culled > 0 && before.Any(c => c > 0));
+        window.RunFrames(3);
+        Assert.Equal(culled, field.CullPasses);
+        Assert.Equal(before, Counts(field));
+
+        camera.transform.SetPositionAndRotation(new Vector3(-6, 4, 12), Rotation.Euler(new Vector3(20, 160, 0)));
+        window.RunFrames(1);
+        Assert.True(field.CullPasses > culled, "the moved camera is culled again");
+        Assert.NotEqual(before, Counts(field));
+        foreach (var chunk in field.Chunks.Where(c => c.culledFor != null))
+        {
+            // Each record holds what the culling rule keeps for the view it was last culled for, the camera's new one.
+            var view = chunk.culledFor!.Value;
+            Assert.Equal(camera.transform.position, view.eye);
+            var blades = chunk.positionsBuffer.GetData<GrassData>();
+            int expected = blades.Count(b => GrassCulling.IsVisible(b.position, view.viewProjection, view.eye, view.distance));
+            int knifeEdge = blades.Count(b => b.position.W > 0 && GrassCulling.EdgeDistance(b.position, view.viewProjection, view.eye, view.distance) < 1e-5f);
+            uint count = (view.near ? chunk.argsBuffer : chunk.argsBufferLOD).GetData<uint>()[1];
+            Assert.InRange((int)count, expected - knifeEdge, expected + knifeEdge);
+        }
+    }
+
+    private static uint[] Counts(ModelGrass field) => field.Chunks.Select(c => c.argsBuffer.GetData<uint>()[1]).ToArray();
+
+    [SkippableFact]
     public void Chunks_tile_the_field_and_far_chunks_draw_from_their_lod_record()
     {
         using var window = GpuWindow.Open();

@@ -21,10 +21,6 @@ layout(std430) buffer _GroupSumArray { uint groupSums[]; };
 #ifdef KERNEL_2
 layout(std430) readonly buffer _GroupSumArrayIn { uint groupIn[]; };
 layout(std430) writeonly buffer _GroupSumArrayOut { uint groupOut[]; };
-shared uint sums[1024];
-#endif
-#ifdef KERNEL_1
-shared uint sums[128];
 #endif
 #if defined(KERNEL_2) || defined(KERNEL_3)
 layout(std430) buffer _ArgsBuffer { uint args[]; };
@@ -54,47 +50,30 @@ void main()
     votes[i] = inside ? 1u : 0u;
 #endif
 #ifdef KERNEL_1
-    uint t = gl_LocalInvocationID.x;
-    uint i = gl_WorkGroupID.x * 128u + t;
-    uint vote = i < uint(votes.length()) ? votes[i] : 0u;
-    sums[t] = vote;
-    barrier();
-    for (uint step = 1u; step < 128u; step <<= 1)
+    // One thread of each group sums its 128 votes in turn. A parallel scan needs a barrier per step,
+    // and a software rasteriser runs barriers as coroutine switches, costing three times the whole
+    // serial loop; on a hardware GPU 128 reads are nothing either way.
+    if (gl_LocalInvocationID.x != 0u) return;
+    uint base = gl_WorkGroupID.x * 128u;
+    uint total = 0u;
+    for (uint k = base; k < min(base + 128u, uint(votes.length())); k++)
     {
-        uint add = t >= step ? sums[t - step] : 0u;
-        barrier();
-        sums[t] += add;
-        barrier();
+        scan[k] = total;
+        total += votes[k];
     }
-    if (i < uint(scan.length())) scan[i] = sums[t] - vote;
-    if (t == 127u && gl_WorkGroupID.x < uint(groupSums.length())) groupSums[gl_WorkGroupID.x] = sums[127];
+    if (gl_WorkGroupID.x < uint(groupSums.length())) groupSums[gl_WorkGroupID.x] = total;
 #endif
 #ifdef KERNEL_2
-    // One group does the work; each thread sums a run of totals, the runs are scanned, then written out.
-    if (gl_WorkGroupID.x != 0u) return;
-    uint t = gl_LocalInvocationID.x;
+    // One thread sums the group totals in turn, for the same reason (a field has tens of groups per chunk).
+    if (gl_WorkGroupID.x != 0u || gl_LocalInvocationID.x != 0u) return;
     // The draw record's instance count starts again from 0 here, on the GPU: writing it from the main
     // processor would wait for the last frame's draws to finish reading it.
-    if (t == 0u) args[1] = 0u;
-    uint count = uint(_NumOfGroups);
-    uint per = (count + 1023u) / 1024u;
-    uint first = t * per, last = min(first + per, count);
-    uint run = 0u;
-    for (uint k = first; k < last; k++) run += groupIn[k];
-    sums[t] = run;
-    barrier();
-    for (uint step = 1u; step < 1024u; step <<= 1)
+    args[1] = 0u;
+    uint total = 0u;
+    for (uint k = 0u; k < uint(_NumOfGroups); k++)
     {
-        uint add = t >= step ? sums[t - step] : 0u;
-        barrier();
-        sums[t] += add;
-        barrier();
-    }
-    uint offset = sums[t] - run;
-    for (uint k = first; k < last; k++)
-    {
-        groupOut[k] = offset;
-        offset += groupIn[k];
+        groupOut[k] = total;
+        total += groupIn[k];
     }
 #endif
 #ifdef KERNEL_3
