@@ -6,7 +6,8 @@ namespace Knights.Game.Scenery;
 /// <summary>Blade meshes one unit tall and one wide (the blade shader sizes them): a curved strip near, one triangle far.</summary>
 public static class GrassMeshes
 {
-    public static MeshData Blade(int segments = 4)
+    /// <summary>Three segments: the outline is a straight taper whatever the count, and a software rasteriser pays for every vertex of every blade.</summary>
+    public static MeshData Blade(int segments = 3)
     {
         var vertices = new List<Vector3>();
         var triangles = new List<int>();

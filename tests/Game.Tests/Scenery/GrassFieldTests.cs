@@ -118,7 +118,7 @@ public class GrassFieldTests
         {
             bool isNear = near.Contains(chunk);
             Assert.Equal(0u, (isNear ? chunk.argsBufferLOD : chunk.argsBuffer).GetData<uint>()[1]);
-            Assert.Equal(isNear ? 6u * 3 + 3 : 3u, (isNear ? chunk.argsBuffer : chunk.argsBufferLOD).GetData<uint>()[0]);
+            Assert.Equal(isNear ? 6u * 2 + 3 : 3u, (isNear ? chunk.argsBuffer : chunk.argsBufferLOD).GetData<uint>()[0]);
         }
         Assert.Contains(field.Chunks.Except(near), c => c.argsBufferLOD.GetData<uint>()[1] > 0);
     }
