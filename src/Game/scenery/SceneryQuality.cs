@@ -2,8 +2,9 @@ namespace Knights.Game.Scenery;
 
 /// <summary>
 /// What each graphics-quality level spends on the worlds around the table. Only the highest grows grass:
-/// under software OpenGL the grass's compute and draw passes cost some 12 ms a frame however sparse it is,
-/// which the lower levels (the software renderer's default) cannot pay and keep 60 frames a second.
+/// under software OpenGL every visible blade costs about a microsecond to draw, and culling costs some
+/// milliseconds in each frame the camera moves, which the lower levels (the software renderer's default)
+/// cannot pay and keep 60 frames a second.
 /// </summary>
 public readonly record struct SceneryQuality(bool grass, int grassDensity, float bladeWidth, float lodCutoff, int windResolution, int tuftScale, int reedScale, bool fog, bool grade)
 {
