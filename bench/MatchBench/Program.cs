@@ -7,7 +7,7 @@ using Knights.Game.Launch;
 // Game-scene benchmarks: headless match throughput with a breakdown by frame phase, and (under a
 // display) the window frame time of the game scene against a bare clear-and-present loop.
 //   dotnet run -c Release --project bench/MatchBench -- --mode sim --matches 20
-//   xvfb-run -a -s "-screen 0 1280x720x24" dotnet run -c Release --project bench/MatchBench -- --mode window
+//   xvfb-run -a -s "-screen 0 1280x720x24" dotnet run -c Release --project bench/MatchBench -- --mode window [--quality 0-2] [--breakdown] [--screenshot F.png] [--no-still-cache]
 //   xvfb-run -a -s "-screen 0 1280x720x24" dotnet run -c Release --project bench/MatchBench -- --mode banner
 string mode = Arg("--mode", "sim");
 int matches = int.Parse(Arg("--matches", "10"));
@@ -45,7 +45,9 @@ void Window()
     App.qualityLevel = quality;
     var host = new WindowHost("MatchBench");
     App.targetFrameRate = 0;
-    MatchOptions.ApplyLocalSeats("bot,player,bot,bot", out _);
+    // Four people at the table: the match waits for the first roll, so every run measures the same still
+    // table (a computer player would throw after a delay that depends on how fast the frames come).
+    MatchOptions.ApplyLocalSeats("player,player,player,player", out _);
     // One board for every run, so that runs compare the same scene.
     GameRandom.Seed(int.Parse(Arg("--seed", "7")));
     SceneManager.LoadScene("GamePlay");
@@ -61,6 +63,8 @@ void Window()
     // The scene applied the saved quality when it loaded; the level asked for here wins (the window's
     // smooth edges were chosen from it when the window opened).
     App.qualityLevel = quality;
+    // --no-still-cache draws every renderer every frame (to compare pictures with the cache off).
+    Runtime.GetSystem<RenderSystem>().cacheStillLayer = !args.Contains("--no-still-cache");
     host.Run(frames: 30);
     if (Arg("--screenshot", "") is { Length: > 0 } shot)
     {
@@ -81,8 +85,24 @@ void Window()
 
     // The same window alternates blocks of game frames with blocks of bare clear-and-present frames, so a
     // machine whose load changes from second to second weighs on both alike.
-    var paired = Paired(new (string, Action<int>)[] { ("game", n => host.Run(frames: n)), ("bare", BareFrames) });
-    Print(new { bench = "window-paired", quality, frames = paired["game"].frames, paired, wallRatio = Ratio(paired, "game", "bare", p => p.wallMicroseconds), cpuRatio = Ratio(paired, "game", "bare", p => p.cpuMicroseconds) });
+    // The game frame is measured with the still-layer cache on (as players run it) and off (every renderer
+    // drawn every frame), the two in turns with the bare frames.
+    var render = Runtime.GetSystem<RenderSystem>();
+    int rebuildsBefore = render.stillLayerRebuilds;
+    var paired = Paired(new (string, Action<int>)[]
+    {
+        ("game", n => { render.cacheStillLayer = true; host.Run(frames: n); }),
+        ("uncached", n => { render.cacheStillLayer = false; host.Run(frames: n); }),
+        ("bare", BareFrames),
+    });
+    render.cacheStillLayer = true;
+    Print(new
+    {
+        bench = "window-paired", quality, frames = paired["game"].frames, paired,
+        wallRatio = Ratio(paired, "game", "bare", p => p.wallMicroseconds), cpuRatio = Ratio(paired, "game", "bare", p => p.cpuMicroseconds),
+        uncachedWallRatio = Ratio(paired, "uncached", "bare", p => p.wallMicroseconds),
+        stillLayerRebuilds = render.stillLayerRebuilds - rebuildsBefore,
+    });
 
     if (args.Contains("--breakdown"))
     {

@@ -10,6 +10,16 @@ namespace Knights.Engine.Rendering;
 /// </summary>
 public abstract class ImageEffect : Behaviour
 {
+    /// <summary>
+    /// True when each output pixel depends only on the same pixel of the picture and its depth (no blur, no
+    /// neighbours); default false. With <see cref="settings"/>, the output of a still scene is then kept
+    /// and only the part where something changes is redone.
+    /// </summary>
+    public virtual bool perPixel => false;
+
+    /// <summary>A value that compares equal while the effect's output for a given picture stays the same; default null (unknown).</summary>
+    public virtual object? settings => null;
+
     /// <summary>Called in the render step with the picture so far; copy it to <paramref name="destination"/> (null: the window), usually by <see cref="Blit"/>.</summary>
     public abstract void OnRenderImage(ImageEffectPicture source, ImageEffectPicture? destination);
 

@@ -12,35 +12,63 @@ internal sealed class ImageEffectChain : IDisposable
     private CameraImage? scene;
     private readonly CameraImage?[] between = new CameraImage?[2];
 
-    /// <summary>Draws <paramref name="camera"/> through its effects; false (nothing drawn) when it has none enabled.</summary>
-    public bool Draw(Camera camera, int width, int height, SceneDrawer drawer)
+    /// <summary>Finds the enabled effects of <paramref name="camera"/>; false when it has none.</summary>
+    public bool Collect(Camera camera)
     {
         effects.Clear();
         foreach (var e in camera.gameObject.GetComponents<ImageEffect>())
             if (e.isActiveAndEnabled) effects.Add(e);
-        if (effects.Count == 0) return false;
+        return effects.Count > 0;
+    }
 
+    /// <summary>
+    /// What the found effects' output depends on besides the picture, when every one of them works pixel by
+    /// pixel and tells its settings; null otherwise (then their output cannot be kept or redone in part).
+    /// </summary>
+    public List<(ImageEffect effect, object settings)>? KeepableSettings()
+    {
+        var list = new List<(ImageEffect, object)>(effects.Count);
+        foreach (var e in effects)
+        {
+            if (!e.perPixel || e.settings is not { } settings) return null;
+            list.Add((e, settings));
+        }
+        return list;
+    }
+
+    /// <summary>Draws the scene (by <paramref name="drawScene"/>) through the effects found by <see cref="Collect"/>, into the window.</summary>
+    public void Draw(Camera camera, int width, int height, Action drawScene)
+    {
         scene = Fit(scene, width, height, withDepthTexture: true);
         Raylib.BeginTextureMode(scene.Target);
         Raylib.ClearBackground(Handedness.ToRaylib(camera.backgroundColor));
-        drawer.Draw(camera, width, height);
+        drawScene();
         Raylib.EndTextureMode();
+        Run(camera, scene, null);
+    }
 
-        var depth = scene.Target.Depth;
-        var source = new ImageEffectPicture(scene.Target, depth, camera.nearClipPlane, camera.farClipPlane);
+    /// <summary>Runs the found effects on <paramref name="picture"/> (colour and depth), the last one into <paramref name="destination"/> or the window.</summary>
+    public void Run(Camera camera, CameraImage picture, CameraImage? destination)
+    {
+        int width = picture.Width, height = picture.Height;
+        var depth = picture.Target.Depth;
+        var source = new ImageEffectPicture(picture.Target, depth, camera.nearClipPlane, camera.farClipPlane);
         for (int i = 0; i < effects.Count; i++)
         {
-            ImageEffectPicture? destination = null;
+            ImageEffectPicture? next = null;
             if (i < effects.Count - 1)
             {
                 between[i % 2] = Fit(between[i % 2], width, height, withDepthTexture: false);
-                destination = new ImageEffectPicture(between[i % 2]!.Target, depth, camera.nearClipPlane, camera.farClipPlane);
+                next = new ImageEffectPicture(between[i % 2]!.Target, depth, camera.nearClipPlane, camera.farClipPlane);
             }
-            try { effects[i].OnRenderImage(source, destination); }
+            else if (destination != null)
+            {
+                next = new ImageEffectPicture(destination.Target, depth, camera.nearClipPlane, camera.farClipPlane);
+            }
+            try { effects[i].OnRenderImage(source, next); }
             catch (Exception e) { Log.Exception(e, effects[i]); }
-            if (destination != null) source = destination;
+            if (next != null) source = next;
         }
-        return true;
     }
 
     private static CameraImage Fit(CameraImage? image, int width, int height, bool withDepthTexture)

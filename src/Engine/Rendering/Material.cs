@@ -17,13 +17,20 @@ public sealed class Material
 
     public Material() : this(Color.White) { }
 
+    private Color colorValue;
+    private Texture? textureValue;
+    private bool unlitValue;
+
     public string name { get; set; }
     /// <summary>Default white.</summary>
-    public Color color { get; set; }
+    public Color color { get => colorValue; set { colorValue = value; version++; } }
     /// <summary>Default none (plain colour). Sampled with the mesh's texture coordinates.</summary>
-    public Texture? texture { get; set; }
+    public Texture? texture { get => textureValue; set { textureValue = value; version++; } }
     /// <summary>Default false.</summary>
-    public bool unlit { get; set; }
+    public bool unlit { get => unlitValue; set { unlitValue = value; version++; } }
+
+    /// <summary>Counts changes to how the surface looks, so a cached picture of it knows when it is stale.</summary>
+    internal int version { get; private set; }
 
     public bool isTransparent => color.a < 0.999f;
 

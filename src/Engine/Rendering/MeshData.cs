@@ -25,6 +25,9 @@ public sealed partial class MeshData
     public int[] triangles { get; private set; } = Array.Empty<int>();
     /// <summary>Box around every vertex, in the mesh's own space.</summary>
     public Bounds bounds { get; private set; }
+    /// <summary>Counts replacements of the data, so a cached picture of the mesh knows when it is stale.</summary>
+    internal int version { get; private set; }
+
     public int vertexCount => vertices.Length;
     public int triangleCount => triangles.Length / 3;
 
@@ -43,6 +46,7 @@ public sealed partial class MeshData
         this.colors = colors;
         this.triangles = triangles;
         bounds = ComputeBounds(vertices);
+        version++;
         Invalidate();
     }
 

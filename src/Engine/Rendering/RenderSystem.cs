@@ -14,7 +14,20 @@ public sealed class RenderSystem : EngineSystem
 {
     private SceneDrawer? drawer;
     private ImageEffectChain? effects;
+    private readonly StillLayer still = new();
     private int drawerGeneration = -1;
+
+    /// <summary>
+    /// Default true: while the main camera holds still, what has not changed for a few frames is drawn once
+    /// into a kept picture and each frame draws only the rest over a copy of it. Off, every frame draws everything.
+    /// </summary>
+    public bool cacheStillLayer { get; set; } = true;
+
+    /// <summary>Pictures of the still layer drawn so far (benchmarks and tests watch how often it is redrawn).</summary>
+    public int stillLayerRebuilds => still.Rebuilds;
+
+    /// <summary>Whether the last frame drew the main camera's scene over the kept still picture.</summary>
+    public bool lastFrameUsedStillLayer { get; private set; }
 
     /// <summary>GPU draw calls of the last frame (meshes, plus one per label batch).</summary>
     public int lastDrawCalls { get; private set; }
@@ -39,13 +52,31 @@ public sealed class RenderSystem : EngineSystem
             Raylib.EndTextureMode();
         }
         var main = Camera.main;
-        Raylib.ClearBackground(Handedness.ToRaylib(main?.backgroundColor ?? Color.Black));
-        if (main != null)
+        lastFrameUsedStillLayer = false;
+        if (main == null)
         {
-            int width = Raylib.GetScreenWidth(), height = Raylib.GetScreenHeight();
-            if (!Effects.Draw(main, width, height, sceneDrawer)) sceneDrawer.Draw(main, width, height);
-            lastDrawCalls += sceneDrawer.DrawCalls;
+            Raylib.ClearBackground(Handedness.ToRaylib(Color.Black));
+            return;
         }
+        int width = Raylib.GetScreenWidth(), height = Raylib.GetScreenHeight();
+        var effects = Effects.Collect(main) ? Effects : null;
+        if (cacheStillLayer)
+        {
+            // Before the target is bound: a stale still picture is drawn again into its own target.
+            lastDrawCalls += still.Prepare(main, width, height, effects, sceneDrawer);
+            lastFrameUsedStillLayer = still.Ready;
+        }
+        else still.Forget();
+        if (lastFrameUsedStillLayer)
+        {
+            still.DrawFrame(main, width, height, effects, sceneDrawer);
+            lastDrawCalls += sceneDrawer.DrawCalls;
+            return;
+        }
+        Raylib.ClearBackground(Handedness.ToRaylib(main.backgroundColor));
+        if (effects != null) effects.Draw(main, width, height, () => sceneDrawer.Draw(main, width, height));
+        else sceneDrawer.Draw(main, width, height);
+        lastDrawCalls += sceneDrawer.DrawCalls;
     }
 
     /// <summary>The frame's present step, after the overlay (window runs only).</summary>

@@ -42,7 +42,11 @@ internal sealed class SceneDrawer
 
     public int DrawCalls { get; private set; }
 
-    public void Draw(Camera camera, int width, int height)
+    /// <summary>
+    /// Draws <paramref name="layer"/> of the scene; <paramref name="still"/> tells the still things apart
+    /// (needed for every layer but <see cref="SceneLayer.All"/>).
+    /// </summary>
+    public void Draw(Camera camera, int width, int height, SceneLayer layer = SceneLayer.All, StillSet? still = null)
     {
         DrawCalls = 0;
         Begin3D(camera, width, height);
@@ -52,6 +56,7 @@ internal sealed class SceneDrawer
         foreach (var r in RenderRegistry.Renderers)
         {
             if (r.mesh == null || r.mesh.triangleCount == 0) continue;
+            if (layer != SceneLayer.All && still!.IsStill(r) != (layer == SceneLayer.Still)) continue;
             if (r.sharedMaterial.isTransparent)
             {
                 transparent.Add((r, Vector3.DistanceSquared(eye, r.bounds.center)));
@@ -68,16 +73,13 @@ internal sealed class SceneDrawer
             list.Add(Handedness.ModelToRaylib(world));
         }
         DrawBatches();
-        DrawWorldDrawers(camera, width, height);
-        if (transparent.Count > 0)
+        if (layer != SceneLayer.Still)
         {
-            transparent.Sort((a, b) => b.distance.CompareTo(a.distance));
-            Rlgl.DisableDepthMask();
-            foreach (var (r, _) in transparent) DrawRenderer(r);
-            Rlgl.EnableDepthMask();
+            DrawWorldDrawers(camera, width, height);
+            DrawTransparent();
+            DrawLines(eye);
         }
-        DrawLines(eye);
-        DrawLabels(camera);
+        DrawLabels(camera, layer, still);
         SetCull(CullBack);
         cullFace = -1;
         Raylib.EndMode3D();
@@ -196,6 +198,15 @@ internal sealed class SceneDrawer
         cullFace = -1;
     }
 
+    private void DrawTransparent()
+    {
+        if (transparent.Count == 0) return;
+        transparent.Sort((a, b) => b.distance.CompareTo(a.distance));
+        Rlgl.DisableDepthMask();
+        foreach (var (r, _) in transparent) DrawRenderer(r);
+        Rlgl.EnableDepthMask();
+    }
+
     private void DrawLines(Vector3 eye)
     {
         if (RenderRegistry.Lines.Count == 0) return;
@@ -210,14 +221,16 @@ internal sealed class SceneDrawer
         DrawCalls++;
     }
 
-    private void DrawLabels(Camera camera)
+    private void DrawLabels(Camera camera, SceneLayer layer, StillSet? still)
     {
         if (RenderRegistry.Labels.Count == 0) return;
         Rlgl.DrawRenderBatchActive();
         Rlgl.DisableBackfaceCulling();
         Rlgl.DisableDepthMask();
         cullFace = -1;
-        foreach (var label in RenderRegistry.Labels) LabelDrawer.Draw(label, camera);
+        foreach (var label in RenderRegistry.Labels)
+            if (layer == SceneLayer.All || still!.IsStill(label) == (layer == SceneLayer.Still))
+                LabelDrawer.Draw(label, camera);
         Rlgl.DrawRenderBatchActive();
         Rlgl.EnableDepthMask();
         Rlgl.EnableBackfaceCulling();

@@ -20,6 +20,10 @@ public sealed class Fog : ImageEffect
         if (camera != null) camera.depthTextureMode |= DepthTextureMode.Depth;
     }
 
+    public override bool perPixel => true;
+
+    public override object? settings => (fogColor, fogDensity, fogOffset, fogShader, fogMat);
+
     public override void OnRenderImage(ImageEffectPicture source, ImageEffectPicture? destination)
     {
         var material = Material();

@@ -16,6 +16,10 @@ public sealed class PostProcessor : ImageEffect
 
     protected override void Start() => Material();
 
+    public override bool perPixel => true;
+
+    public override object? settings => (contrast, brightness, saturation, gamma, postProcessingShader, postProcessMat);
+
     public override void OnRenderImage(ImageEffectPicture source, ImageEffectPicture? destination)
     {
         var material = Material();

@@ -1,0 +1,186 @@
+using Knights.Engine.Gpu;
+using Raylib_cs;
+using Silk.NET.OpenGL;
+
+namespace Knights.Engine.Rendering;
+
+/// <summary>
+/// The main camera's picture of its still renderers and labels, colour and depth (and, with image effects,
+/// the effects' output of it), kept off-screen while the camera, the lighting, the effects and the still set
+/// stay as they are. A frame then copies it into the window and redraws only the area where something
+/// changes, depth-tested against it; a moving camera draws everything.
+/// </summary>
+internal sealed class StillLayer : IDisposable
+{
+    private readonly StillSet set = new();
+    // The still scene; with effects, also their output of it and a scratch picture for the changing area.
+    private CameraImage? picture, filtered, scratch;
+    private bool pictureValid;
+    private List<(ImageEffect effect, object settings)>? keptEffects;
+    private int checkedGeneration = -1;
+    private bool copyWorks;
+    private bool screenMultisampled;
+
+    public StillSet Set => set;
+
+    /// <summary>True when this frame's scene is drawn by <see cref="DrawFrame"/>.</summary>
+    public bool Ready { get; private set; }
+
+    /// <summary>Pictures of the still layer drawn so far (each a frame in which the still set, the effects or the view changed).</summary>
+    public int Rebuilds { get; private set; }
+
+    /// <summary>
+    /// Before the frame's target is bound: follows what changed and, when the picture is stale but the view
+    /// holds still, draws the still layer again. <paramref name="effects"/> are the main camera's enabled
+    /// image effects, or null.
+    /// </summary>
+    /// <returns>The draw calls spent on the still picture this frame.</returns>
+    public int Prepare(Camera camera, int width, int height, ImageEffectChain? effects, SceneDrawer drawer)
+    {
+        Ready = false;
+        set.Update(RenderRegistry.Renderers, RenderRegistry.Labels, ViewKey.Of(camera, width, height));
+        var effectSettings = effects?.KeepableSettings();
+        if (set.Changed || !SameEffects(effectSettings)) pictureValid = false;
+        if (!CanCopy(width, height)) return 0;
+        // Effects that read neighbouring pixels or hide their settings are run on the whole frame.
+        if (effects != null && effectSettings == null) return 0;
+        int drawCalls = 0;
+        if (!pictureValid)
+        {
+            // A moving view would make a picture that is stale by the next frame.
+            if (set.ViewChanged || set.StillCount == 0) return 0;
+            picture = Fit(picture, width, height);
+            Raylib.BeginTextureMode(picture.Target);
+            Raylib.ClearBackground(Handedness.ToRaylib(camera.backgroundColor));
+            drawer.Draw(camera, width, height, SceneLayer.Still, set);
+            Raylib.EndTextureMode();
+            drawCalls = drawer.DrawCalls;
+            if (effects != null)
+            {
+                filtered = Fit(filtered, width, height);
+                effects.Run(camera, picture, filtered);
+            }
+            keptEffects = effectSettings;
+            pictureValid = true;
+            Rebuilds++;
+        }
+        Ready = true;
+        return drawCalls;
+    }
+
+    /// <summary>Drops the kept picture, for frames drawn without it (what changes meanwhile is not followed).</summary>
+    public void Forget()
+    {
+        pictureValid = false;
+        Ready = false;
+    }
+
+    /// <summary>
+    /// Draws the frame's scene into the window (after <see cref="Prepare"/> said <see cref="Ready"/>): the kept
+    /// picture, then the changing things over it, through the effects when there are any.
+    /// </summary>
+    public void DrawFrame(Camera camera, int width, int height, ImageEffectChain? effects, SceneDrawer drawer)
+    {
+        var gl = GpuDevice.Gl!;
+        Rlgl.DrawRenderBatchActive();
+        Copy(gl, effects == null ? picture! : filtered!, null, (0, 0, width, height), ClearBufferMask.ColorBufferBit);
+        // The window's depth is not cleared: the changing things are drawn only where the copy below puts
+        // the still layer's depth.
+        var live = LiveArea.Of(camera, width, height, set);
+        if (live is not var (x0, y0, x1, y1) || x1 <= x0 || y1 <= y0)
+        {
+            drawer.Draw(camera, width, height, SceneLayer.Live, set);
+            return;
+        }
+        const ClearBufferMask depth = ClearBufferMask.DepthBufferBit | ClearBufferMask.StencilBufferBit;
+        if (effects == null)
+        {
+            Copy(gl, picture!, null, live.Value, depth);
+            drawer.Draw(camera, width, height, SceneLayer.Live, set);
+            return;
+        }
+        // The effects work pixel by pixel, so redoing them in the changing area alone gives the same picture.
+        scratch = Fit(scratch, width, height);
+        Copy(gl, picture!, scratch, live.Value, ClearBufferMask.ColorBufferBit | depth);
+        Raylib.BeginTextureMode(scratch.Target);
+        drawer.Draw(camera, width, height, SceneLayer.Live, set);
+        Raylib.EndTextureMode();
+        Rlgl.EnableScissorTest();
+        Rlgl.Scissor(x0, y0, x1 - x0, y1 - y0);
+        effects.Run(camera, scratch, null);
+        Rlgl.DrawRenderBatchActive();
+        Rlgl.DisableScissorTest();
+    }
+
+    private static void Copy(GL gl, CameraImage from, CameraImage? to, (int x0, int y0, int x1, int y1) area, ClearBufferMask what)
+    {
+        gl.GetInteger(GetPName.DrawFramebufferBinding, out int bound);
+        gl.BindFramebuffer(FramebufferTarget.ReadFramebuffer, from.Target.Id);
+        gl.BindFramebuffer(FramebufferTarget.DrawFramebuffer, to?.Target.Id ?? 0);
+        var (x0, y0, x1, y1) = area;
+        gl.BlitFramebuffer(x0, y0, x1, y1, x0, y0, x1, y1, what, BlitFramebufferFilter.Nearest);
+        gl.BindFramebuffer(FramebufferTarget.Framebuffer, (uint)bound);
+    }
+
+    private bool SameEffects(List<(ImageEffect effect, object settings)>? now)
+    {
+        if (now == null || keptEffects == null) return now == null && keptEffects == null;
+        if (now.Count != keptEffects.Count) return false;
+        for (int i = 0; i < now.Count; i++)
+            if (!ReferenceEquals(now[i].effect, keptEffects[i].effect) || !now[i].settings.Equals(keptEffects[i].settings)) return false;
+        return true;
+    }
+
+    private static CameraImage Fit(CameraImage? image, int width, int height)
+    {
+        if (image != null && image.Fits(width, height)) return image;
+        image?.Dispose();
+        return new CameraImage(width, height, withDepthTexture: true);
+    }
+
+    private bool CanCopy(int width, int height)
+    {
+        if (GpuDevice.Gl is not { } gl) return false;
+        if (checkedGeneration != GpuContext.Generation)
+        {
+            checkedGeneration = GpuContext.Generation;
+            picture = filtered = scratch = null;
+            pictureValid = false;
+            gl.BindFramebuffer(FramebufferTarget.Framebuffer, 0);
+            gl.GetInteger(GetPName.Samples, out int samples);
+            screenMultisampled = samples > 0;
+            copyWorks = TryCopyToScreen(gl);
+        }
+        // A single-sample picture cannot be copied into a multisampled window, and a window whose pixels
+        // are not its points (a scaled desktop) has another size than the picture.
+        return copyWorks && !screenMultisampled && width == Raylib.GetRenderWidth() && height == Raylib.GetRenderHeight();
+    }
+
+    // A depth copy needs matching depth formats; the window's is the driver's choice, so try it once.
+    private static bool TryCopyToScreen(GL gl)
+    {
+        using var probe = new CameraImage(4, 4, withDepthTexture: true);
+        while (gl.GetError() != GLEnum.NoError) { }
+        Copy(gl, probe, null, (0, 0, 1, 1), ClearBufferMask.ColorBufferBit | ClearBufferMask.DepthBufferBit | ClearBufferMask.StencilBufferBit);
+        bool works = gl.GetError() == GLEnum.NoError;
+        if (!works) Log.Info("The window's depth buffer cannot take a copy; the whole scene is drawn every frame.");
+        return works;
+    }
+
+    public void Dispose()
+    {
+        picture?.Dispose();
+        filtered?.Dispose();
+        scratch?.Dispose();
+    }
+}
+
+/// <summary>Which part of the scene a draw covers.</summary>
+internal enum SceneLayer
+{
+    All,
+    /// <summary>Still renderers and labels only.</summary>
+    Still,
+    /// <summary>Everything but the still layer.</summary>
+    Live,
+}

@@ -1,0 +1,139 @@
+using System.Numerics;
+using Knights.Engine;
+using Knights.Engine.Rendering;
+using Raylib_cs;
+using Color = Knights.Engine.Mathematics.Color;
+
+namespace Knights.Engine.Tests.Rendering;
+
+public class StillLayerWindowTests
+{
+    /// <summary>Walks its object along x by a step each frame while <see cref="walking"/>.</summary>
+    private sealed class Walker : Behaviour
+    {
+        public bool walking;
+
+        protected internal override void Update()
+        {
+            if (walking) transform.position += new Vector3(0.05f, 0, 0);
+        }
+    }
+
+    /// <summary>Darkens with depth: a per-pixel effect that reads the depth the still layer hands on.</summary>
+    private sealed class DepthShade : ImageEffect
+    {
+        private static readonly ScreenShader shader = new("depth shade", """
+            #version 330 core
+            in vec2 fragTexCoord;
+            in vec4 fragColor;
+            uniform sampler2D texture0;
+            uniform sampler2D _CameraDepthTexture;
+            out vec4 finalColor;
+            void main()
+            {
+                float d = texture(_CameraDepthTexture, fragTexCoord).r;
+                finalColor = vec4(texture(texture0, fragTexCoord).rgb * (1.2 - d), 1.0);
+            }
+            """);
+        private readonly ScreenMaterial material = new(shader);
+
+        public override bool perPixel => true;
+        public override object? settings => 1;
+
+        public override void OnRenderImage(ImageEffectPicture source, ImageEffectPicture? destination) => Blit(source, destination, material);
+    }
+
+    [WindowTheory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void Picture_with_the_kept_still_layer_equals_the_full_drawing(bool withEffect)
+    {
+        // The lowest quality opens the window without multisampling, which the kept picture cannot be copied into.
+        App.qualityLevel = 0;
+        using var host = new WindowHost("still layer test", 480, 270);
+        var render = Runtime.GetSystem<RenderSystem>();
+        var camera = new GameObject("Main Camera") { tag = "MainCamera" }.AddComponent<Knights.Engine.Rendering.Camera>();
+        camera.transform.position = new Vector3(0, 6, -7);
+        camera.transform.rotation = Rotation.Euler(40, 0, 0);
+        if (withEffect) camera.gameObject.AddComponent<DepthShade>();
+        new GameObject("Sun").AddComponent<DirectionalLight>().transform.rotation = Rotation.Euler(50, 30, 0);
+        // A board of tiles with numbers on them, and a knight that walks across it behind a post.
+        for (int x = -3; x <= 3; x++)
+            for (int z = -2; z <= 2; z++)
+            {
+                var tile = Box($"Tile{x},{z}", new Vector3(x, 0, z), new Vector3(0.95f, 0.2f, 0.95f), (x + z) % 2 == 0 ? new Color(0.2f, 0.4f, 0.9f) : Color.White);
+                var number = new GameObject("Number", tile.transform).AddComponent<TextLabel>();
+                number.transform.localPosition = new Vector3(0, 0.11f, 0);
+                number.transform.localRotation = Rotation.Euler(90, 0, 0);
+                number.text = $"{(z + 2) * 7 + x + 4}";
+                number.fontSize = 0.5f;
+                number.color = Color.Black;
+            }
+        Box("Post", new Vector3(-0.7f, 0.6f, -1), new Vector3(0.3f, 1.2f, 0.3f), new Color(0.8f, 0.3f, 0.1f));
+        var knight = Box("Knight", new Vector3(-2.5f, 0.5f, 0), new Vector3(0.4f, 0.8f, 0.4f), new Color(0.1f, 0.7f, 0.2f));
+        var walker = knight.gameObject.AddComponent<Walker>();
+
+        host.Run(frames: 5);
+        walker.walking = true;
+        host.Run(frames: 40);
+        // It stops for the two shots, but has just moved, so it is still drawn with the frame.
+        walker.walking = false;
+        AssertSamePicture(host, render, "just after the knight walked");
+        host.Run(frames: StillSet.AgainStillFrames + 4);
+        AssertSamePicture(host, render, "after the knight stopped and joined the still layer");
+        knight.sharedMaterial.color = new Color(0.9f, 0.9f, 0.1f);
+        host.Run(frames: 1);
+        AssertSamePicture(host, render, "after its colour changed");
+    }
+
+    private static void AssertSamePicture(WindowHost host, RenderSystem render, string when)
+    {
+        var kept = Shot(host, render, cache: true);
+        Assert.True(render.lastFrameUsedStillLayer, $"{when}: the frame was drawn over the kept still layer");
+        var full = Shot(host, render, cache: false);
+        Assert.False(render.lastFrameUsedStillLayer);
+        render.cacheStillLayer = true;
+        var image = Raylib.LoadImage(kept);
+        var reference = Raylib.LoadImage(full);
+        try
+        {
+            int different = 0, total = image.Width * image.Height;
+            for (int y = 0; y < image.Height; y++)
+                for (int x = 0; x < image.Width; x++)
+                {
+                    var a = Raylib.GetImageColor(image, x, y);
+                    var b = Raylib.GetImageColor(reference, x, y);
+                    if (Math.Abs(a.R - b.R) > 6 || Math.Abs(a.G - b.G) > 6 || Math.Abs(a.B - b.B) > 6) different++;
+                }
+            // Rounding at the edges of a few instanced copies may differ; a missing or misplaced thing would not.
+            Assert.True(different <= total / 1000, $"{when}: {different} of {total} pixels differ");
+        }
+        finally
+        {
+            Raylib.UnloadImage(image);
+            Raylib.UnloadImage(reference);
+            File.Delete(kept);
+            File.Delete(full);
+        }
+    }
+
+    // Nothing moves between the two shots, so both show one moment.
+    private static string Shot(WindowHost host, RenderSystem render, bool cache)
+    {
+        render.cacheStillLayer = cache;
+        var path = Path.Combine(Path.GetTempPath(), $"knights-still-{Guid.NewGuid():N}.png");
+        Screenshot.Request(path);
+        host.Run(frames: 1);
+        Assert.True(File.Exists(path));
+        return path;
+    }
+
+    private static MeshRenderer Box(string name, Vector3 position, Vector3 size, Color color)
+    {
+        var r = new GameObject(name).AddComponent<MeshRenderer>();
+        r.mesh = MeshBuilder.Box(size);
+        r.sharedMaterial = new Knights.Engine.Rendering.Material(color);
+        r.transform.position = position;
+        return r;
+    }
+}
