@@ -9,13 +9,3 @@ public sealed class WindowFactAttribute : FactAttribute
             Skip = "No display to open a window on: run under xvfb-run (scripts/test.sh does).";
     }
 }
-
-/// <summary>A <see cref="WindowFactAttribute"/> with cases.</summary>
-public sealed class WindowTheoryAttribute : TheoryAttribute
-{
-    public WindowTheoryAttribute()
-    {
-        if (string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY")))
-            Skip = "No display to open a window on: run under xvfb-run (scripts/test.sh does).";
-    }
-}

@@ -29,6 +29,9 @@ public sealed class RenderSystem : EngineSystem
     /// <summary>Whether the last frame drew the main camera's scene over the kept still picture.</summary>
     public bool lastFrameUsedStillLayer { get; private set; }
 
+    /// <summary>Why the last frame drew the whole scene (camera moved, multisampled window, ...); null when it used the kept picture.</summary>
+    public string? stillLayerBypass => lastFrameUsedStillLayer ? null : still.WhyWhole;
+
     /// <summary>GPU draw calls of the last frame (meshes, plus one per label batch).</summary>
     public int lastDrawCalls { get; private set; }
 

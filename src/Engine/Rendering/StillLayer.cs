@@ -17,6 +17,7 @@ internal sealed class StillLayer : IDisposable
     private CameraImage? picture, filtered, scratch;
     private bool pictureValid;
     private List<(ImageEffect effect, object settings)>? keptEffects;
+    private ScreenMaterial? plainCopy;
     private int checkedGeneration = -1;
     private bool copyWorks;
     private bool screenMultisampled;
@@ -25,6 +26,9 @@ internal sealed class StillLayer : IDisposable
 
     /// <summary>True when this frame's scene is drawn by <see cref="DrawFrame"/>.</summary>
     public bool Ready { get; private set; }
+
+    /// <summary>Why the last frame was drawn whole, or null when it used the kept picture.</summary>
+    public string? WhyWhole { get; private set; }
 
     /// <summary>Pictures of the still layer drawn so far (each a frame in which the still set, the effects or the view changed).</summary>
     public int Rebuilds { get; private set; }
@@ -41,14 +45,15 @@ internal sealed class StillLayer : IDisposable
         set.Update(RenderRegistry.Renderers, RenderRegistry.Labels, ViewKey.Of(camera, width, height));
         var effectSettings = effects?.KeepableSettings();
         if (set.Changed || !SameEffects(effectSettings)) pictureValid = false;
-        if (!CanCopy(width, height)) return 0;
         // Effects that read neighbouring pixels or hide their settings are run on the whole frame.
-        if (effects != null && effectSettings == null) return 0;
+        WhyWhole = effects != null && effectSettings == null ? "effects not pixel by pixel" : CanCopy(width, height, depthIntoWindow: effects == null);
+        if (WhyWhole != null) return 0;
         int drawCalls = 0;
         if (!pictureValid)
         {
             // A moving view would make a picture that is stale by the next frame.
-            if (set.ViewChanged || set.StillCount == 0) return 0;
+            WhyWhole = set.ViewChanged ? "view moved" : set.StillCount == 0 ? "nothing still" : null;
+            if (WhyWhole != null) return 0;
             picture = Fit(picture, width, height);
             Raylib.BeginTextureMode(picture.Target);
             Raylib.ClearBackground(Handedness.ToRaylib(camera.backgroundColor));
@@ -58,6 +63,9 @@ internal sealed class StillLayer : IDisposable
             if (effects != null)
             {
                 filtered = Fit(filtered, width, height);
+                Raylib.BeginTextureMode(filtered.Target);
+                Raylib.ClearBackground(Handedness.ToRaylib(camera.backgroundColor));
+                Raylib.EndTextureMode();
                 effects.Run(camera, picture, filtered);
             }
             keptEffects = effectSettings;
@@ -71,6 +79,7 @@ internal sealed class StillLayer : IDisposable
     /// <summary>Drops the kept picture, for frames drawn without it (what changes meanwhile is not followed).</summary>
     public void Forget()
     {
+        WhyWhole = "switched off";
         pictureValid = false;
         Ready = false;
     }
@@ -83,23 +92,21 @@ internal sealed class StillLayer : IDisposable
     {
         var gl = GpuDevice.Gl!;
         Rlgl.DrawRenderBatchActive();
-        Copy(gl, effects == null ? picture! : filtered!, null, (0, 0, width, height), ClearBufferMask.ColorBufferBit);
-        // The window's depth is not cleared: the changing things are drawn only where the copy below puts
-        // the still layer's depth.
+        var whole = (0, 0, width, height);
         var live = LiveArea.Of(camera, width, height, set);
-        if (live is not var (x0, y0, x1, y1) || x1 <= x0 || y1 <= y0)
-        {
-            drawer.Draw(camera, width, height, SceneLayer.Live, set);
-            return;
-        }
         const ClearBufferMask depth = ClearBufferMask.DepthBufferBit | ClearBufferMask.StencilBufferBit;
         if (effects == null)
         {
-            Copy(gl, picture!, null, live.Value, depth);
+            // The window's depth is not cleared: the changing things are drawn only where the copy puts
+            // the still layer's depth.
+            Copy(gl, picture!, null, whole, ClearBufferMask.ColorBufferBit);
+            if (live is { } area) Copy(gl, picture!, null, area, depth);
             drawer.Draw(camera, width, height, SceneLayer.Live, set);
             return;
         }
-        // The effects work pixel by pixel, so redoing them in the changing area alone gives the same picture.
+        // The effects work pixel by pixel, so redoing them where something changes gives the same picture.
+        if (live != whole) CopyToWindow(gl, filtered!, camera);
+        if (live is not var (x0, y0, x1, y1)) return;
         scratch = Fit(scratch, width, height);
         Copy(gl, picture!, scratch, live.Value, ClearBufferMask.ColorBufferBit | depth);
         Raylib.BeginTextureMode(scratch.Target);
@@ -107,9 +114,23 @@ internal sealed class StillLayer : IDisposable
         Raylib.EndTextureMode();
         Rlgl.EnableScissorTest();
         Rlgl.Scissor(x0, y0, x1 - x0, y1 - y0);
+        Raylib.ClearBackground(Handedness.ToRaylib(camera.backgroundColor));
         effects.Run(camera, scratch, null);
         Rlgl.DrawRenderBatchActive();
         Rlgl.DisableScissorTest();
+    }
+
+    // A multisampled window takes no copy of a single-sample picture; it is drawn there instead, as the last
+    // image effect draws its output.
+    private void CopyToWindow(GL gl, CameraImage from, Camera camera)
+    {
+        if (!screenMultisampled)
+        {
+            Copy(gl, from, null, (0, 0, from.Width, from.Height), ClearBufferMask.ColorBufferBit);
+            return;
+        }
+        var picture = new ImageEffectPicture(from.Target, from.Target.Depth, camera.nearClipPlane, camera.farClipPlane);
+        ImageEffect.Blit(picture, null, plainCopy ??= new ScreenMaterial(new ScreenShader("copy", "")));
     }
 
     private static void Copy(GL gl, CameraImage from, CameraImage? to, (int x0, int y0, int x1, int y1) area, ClearBufferMask what)
@@ -138,9 +159,10 @@ internal sealed class StillLayer : IDisposable
         return new CameraImage(width, height, withDepthTexture: true);
     }
 
-    private bool CanCopy(int width, int height)
+    /// <param name="depthIntoWindow">Whether the still layer's depth is copied into the window (no image effects).</param>
+    private string? CanCopy(int width, int height, bool depthIntoWindow)
     {
-        if (GpuDevice.Gl is not { } gl) return false;
+        if (GpuDevice.Gl is not { } gl) return "no GL functions";
         if (checkedGeneration != GpuContext.Generation)
         {
             checkedGeneration = GpuContext.Generation;
@@ -149,11 +171,12 @@ internal sealed class StillLayer : IDisposable
             gl.BindFramebuffer(FramebufferTarget.Framebuffer, 0);
             gl.GetInteger(GetPName.Samples, out int samples);
             screenMultisampled = samples > 0;
-            copyWorks = TryCopyToScreen(gl);
+            copyWorks = !screenMultisampled && TryCopyToScreen(gl);
         }
-        // A single-sample picture cannot be copied into a multisampled window, and a window whose pixels
-        // are not its points (a scaled desktop) has another size than the picture.
-        return copyWorks && !screenMultisampled && width == Raylib.GetRenderWidth() && height == Raylib.GetRenderHeight();
+        // A window whose pixels are not its points (a scaled desktop) has another size than the picture.
+        if (width != Raylib.GetRenderWidth() || height != Raylib.GetRenderHeight()) return "scaled window";
+        // A single-sample depth cannot be copied into a multisampled window.
+        return !depthIntoWindow || copyWorks ? null : screenMultisampled ? "multisampled window" : "window depth takes no copy";
     }
 
     // A depth copy needs matching depth formats; the window's is the driver's choice, so try it once.

@@ -43,12 +43,13 @@ public class StillLayerWindowTests
         public override void OnRenderImage(ImageEffectPicture source, ImageEffectPicture? destination) => Blit(source, destination, material);
     }
 
-    [WindowTheory]
+    [SkippableTheory]
     [InlineData(false)]
     [InlineData(true)]
     public void Picture_with_the_kept_still_layer_equals_the_full_drawing(bool withEffect)
     {
-        // The lowest quality opens the window without multisampling, which the kept picture cannot be copied into.
+        Skip.If(string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY")), "no display to open a window on");
+        // The lowest quality opens the window without multisampling, which the still layer's depth cannot be copied into.
         App.qualityLevel = 0;
         using var host = new WindowHost("still layer test", 480, 270);
         var render = Runtime.GetSystem<RenderSystem>();
@@ -74,6 +75,8 @@ public class StillLayerWindowTests
         var walker = knight.gameObject.AddComponent<Walker>();
 
         host.Run(frames: 5);
+        // raylib keeps the smooth-edges flag of an earlier window in the process; only effects then use the still layer.
+        Skip.If(!withEffect && render.stillLayerBypass == "multisampled window", "an earlier window of this test run was multisampled");
         walker.walking = true;
         host.Run(frames: 40);
         // It stops for the two shots, but has just moved, so it is still drawn with the frame.
@@ -89,7 +92,7 @@ public class StillLayerWindowTests
     private static void AssertSamePicture(WindowHost host, RenderSystem render, string when)
     {
         var kept = Shot(host, render, cache: true);
-        Assert.True(render.lastFrameUsedStillLayer, $"{when}: the frame was drawn over the kept still layer");
+        Assert.True(render.lastFrameUsedStillLayer, $"{when}: the frame was drawn over the kept still layer, not whole because: {render.stillLayerBypass}");
         var full = Shot(host, render, cache: false);
         Assert.False(render.lastFrameUsedStillLayer);
         render.cacheStillLayer = true;
