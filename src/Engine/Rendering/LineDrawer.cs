@@ -28,7 +28,8 @@ internal static class LineDrawer
             var left = p[i] - half;
             var right = p[i] + half;
             var color = Color.Lerp(line.startColor, line.endColor, t);
-            if (i > 0)
+            // A trail of a knight standing still is one point many times over: nothing to fill.
+            if (i > 0 && !(left == right && prevLeft == prevRight))
             {
                 Rlgl.CheckRenderBatchLimit(6);
                 Vertex(prevLeft, prevColor);
