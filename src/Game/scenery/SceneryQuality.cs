@@ -4,7 +4,8 @@ namespace Knights.Game.Scenery;
 /// What each graphics-quality level spends on the worlds around the table. Only the highest grows grass:
 /// under software OpenGL every visible blade costs about a microsecond to draw, and culling costs some
 /// milliseconds in each frame the camera moves, which the lower levels (the software renderer's default)
-/// cannot pay and keep 60 frames a second.
+/// cannot pay and keep 60 frames a second. The desert's tufts are drawn whole (three cards each, no culling),
+/// so High keeps them at one a square unit: four times as many cost some 45 ms a frame there.
 /// </summary>
 public readonly record struct SceneryQuality(bool grass, int grassDensity, float bladeWidth, float lodCutoff, int windResolution, int tuftScale, int reedScale, bool fog, bool grade)
 {
@@ -12,6 +13,6 @@ public readonly record struct SceneryQuality(bool grass, int grassDensity, float
     {
         <= 0 => new(grass: false, grassDensity: 1, bladeWidth: 0.34f, lodCutoff: 30f, windResolution: 256, tuftScale: 1, reedScale: 1, fog: false, grade: false),
         1 => new(grass: false, grassDensity: 2, bladeWidth: 0.22f, lodCutoff: 45f, windResolution: 512, tuftScale: 1, reedScale: 1, fog: true, grade: false),
-        _ => new(grass: true, grassDensity: 3, bladeWidth: 0.16f, lodCutoff: 40f, windResolution: 256, tuftScale: 2, reedScale: 2, fog: true, grade: true),
+        _ => new(grass: true, grassDensity: 3, bladeWidth: 0.16f, lodCutoff: 40f, windResolution: 256, tuftScale: 1, reedScale: 2, fog: true, grade: true),
     };
 }

@@ -68,8 +68,8 @@ public class WorldSceneryTests
                 if (i == 9) memory = Memory(window);
             }
             long grown = Memory(window) - memory;
-            // One set-up of the meadow's field alone holds a 16 MB wind texture, so leaked scenery would show
-            // as well over a gigabyte. The rest of the game still keeps some 2 MB a trip (scene templates).
+            // The GPU objects are counted above; this guards what the counts cannot see. The rest of the game
+            // still keeps some 2 MB a trip (scene templates).
             Assert.True(grown < 400L << 20, $"process memory stays about flat over ninety trips (grew {grown >> 20} MB)");
         }
         finally
