@@ -10,11 +10,16 @@ using Knights.Game.Scenery;
 // The worlds' scenery in the game-scene window: for each quality level and world, the frame time with the
 // scenery on, with its grass off, and with grass, terrain and camera effects off, against the bare
 // clear-and-present loop; for the grass field, the blades drawn after culling against those in the field.
-//   xvfb-run -a -s "-screen 0 1280x720x24" dotnet run -c Release --project bench/SceneryBench -- [--frames 200] [--worlds Meadow] [--levels 0,1,2]
+// The camera moves as the match moves it (game), stands at the home view (still), or circles the table
+// half a degree a frame (orbit): the grass is culled again only in frames where the camera moved.
+//   xvfb-run -a -s "-screen 0 1280x720x24" dotnet run -c Release --project bench/SceneryBench -- [--frames 200] [--worlds Meadow] [--levels 0,1,2] [--camera game|still|orbit]
 int frames = int.Parse(Arg("--frames", "200"));
+string cameraMode = Arg("--camera", "game");
+if (cameraMode is not ("game" or "still" or "orbit")) throw new ArgumentException($"--camera takes game, still or orbit, not '{cameraMode}'.");
 var worlds = Arg("--worlds", "Meadow,Desert,Winter").Split(',').Select(Enum.Parse<SceneryWorld>).ToArray();
 var levels = Arg("--levels", string.Join(",", Enumerable.Range(0, App.qualityLevels.Length))).Split(',').Select(int.Parse).ToArray();
 GameBoot.PrepareProcess(dataDir: null, simulation: true);
+var tableCentre = System.Numerics.Vector3.Zero;
 
 foreach (int quality in levels)
 {
@@ -27,6 +32,15 @@ foreach (int quality in levels)
     // The scene applied the saved setting; the window itself was made for this level (smoothing).
     App.qualityLevel = quality;
     host.Run(frames: 5);
+    // The first window's questions (notifications, the daily rewards without a server) are answered as a
+    // player would: their full-screen layers would be measured along with the scenery.
+    while (Knights.Platform.NativeKit.AlertDialog.Visible() is { } dialog)
+    {
+        dialog.Press(0);
+        host.Run(frames: 5);
+    }
+    UiDriver.FindActive(Knights.Game.SceneBuilders.DailyRewardPanel.LaterButtonName)?.GetComponent<Button>()?.onClick.Invoke();
+    if (cameraMode != "game") Camera.main!.GetComponent<CameraController>()!.enabled = false;
     // Uncapped: the level's frame-rate cap would hide what the scenery costs.
     App.targetFrameRate = 0;
     App.frameRateCap = 0;
@@ -34,21 +48,24 @@ foreach (int quality in levels)
     foreach (var world in worlds)
     {
         var scenery = ShowOnly(world);
+        tableCentre = ((Behaviour?)scenery.field ?? (Behaviour?)scenery.tufts ?? scenery.reeds)!.transform.position;
         host.Run(frames: 10);
-        double full = Measure(host);
+        var (full, fullCpu) = Measure(host);
         var blades = world == SceneryWorld.Meadow ? CountBlades(scenery.field!) : null;
         SetGrass(scenery, false);
-        double noGrass = Measure(host);
+        var (noGrass, noGrassCpu) = Measure(host);
         var camera = Camera.main!;
         camera.GetComponent<Fog>()!.enabled = false;
         camera.GetComponent<PostProcessor>()!.enabled = false;
         foreach (var r in scenery.GetComponentsInChildren<MeshRenderer>()) if (r.name == "Terrain") r.enabled = false;
-        double bare3d = Measure(host);
+        var (bare3d, bare3dCpu) = Measure(host);
         Print(new
         {
             quality = App.qualityLevels[quality], world = world.ToString(),
             sceneryMicroseconds = Math.Round(full), noGrassMicroseconds = Math.Round(noGrass), noSceneryMicroseconds = Math.Round(bare3d),
-            grassRatio = Math.Round(full / noGrass, 2), sceneryRatio = Math.Round(full / bare3d, 2), blades,
+            grassRatio = Math.Round(full / noGrass, 2), sceneryRatio = Math.Round(full / bare3d, 2),
+            cpuMicroseconds = new { scenery = Math.Round(fullCpu), noGrass = Math.Round(noGrassCpu), noScenery = Math.Round(bare3dCpu) },
+            grassCpuRatio = Math.Round(fullCpu / noGrassCpu, 2), blades,
         });
         foreach (var r in scenery.GetComponentsInChildren<MeshRenderer>()) r.enabled = true;
         SetGrass(scenery, true);
@@ -90,11 +107,28 @@ object? CountBlades(ModelGrass field)
     return new { drawn, grown, inField = field.Chunks.Count * field.layout.numInstancesPerChunk };
 }
 
-double Measure(WindowHost host)
+// Wall time and the process's CPU time (the software rasteriser's threads included) a frame.
+(double wall, double cpu) Measure(WindowHost host)
 {
-    var watch = Stopwatch.StartNew();
-    host.Run(frames: frames);
-    return watch.Elapsed.TotalMilliseconds * 1000 / frames;
+    var self = Process.GetCurrentProcess();
+    var cpuBefore = self.TotalProcessorTime;
+    var clock = Stopwatch.StartNew();
+    if (cameraMode == "game") host.Run(frames: frames);
+    else
+    {
+        var camera = Camera.main!.transform;
+        var turn = System.Numerics.Quaternion.CreateFromAxisAngle(System.Numerics.Vector3.UnitY, cameraMode == "orbit" ? 0.5f * MathF.PI / 180 : 0);
+        for (int i = 0; i < frames; i++)
+        {
+            // The match's own camera moves (a new turn, a throw) are stopped; the bench moves it alone.
+            Tweens.KillAll();
+            camera.SetPositionAndRotation(tableCentre + System.Numerics.Vector3.Transform(camera.position - tableCentre, turn), turn * camera.rotation);
+            host.Run(frames: 1);
+        }
+    }
+    double wall = clock.Elapsed.TotalMilliseconds * 1000 / frames;
+    self.Refresh();
+    return (wall, (self.TotalProcessorTime - cpuBefore).TotalMilliseconds * 1000 / frames);
 }
 
 string Arg(string name, string fallback)
