@@ -28,7 +28,7 @@ public sealed class ModelGrass : Behaviour, IWorldDrawer
     public float windSpeed = 1;
     public float frequency = 1;
     public float windStrength = 1;
-    /// <summary>Side of the wind texture in texels; default 1024. Lower quality levels use fewer: the wind is smooth, and a software rasteriser pays for every texel each frame.</summary>
+    /// <summary>Side of the wind texture in texels; default 1024. The quality levels use 256 or 512: the wind is smooth, and a software rasteriser pays for every texel each frame.</summary>
     public int windResolution = 1024;
 
     private ComputeProgram? initializeGrassShader, generateWindShader, cullGrassShader;
