@@ -73,7 +73,7 @@ public static class GameBoot
     {
         ServerAddresses.Configure(o.CoreUrl);
         EmbeddedServer.StartIfNeeded(o.Offline, o.ServerTimeOffset ?? TimeSpan.Zero);
-        ScriptedRunRules.Apply(o.Press);
+        ScriptedRunRules.Apply(o.Press, o.AutoRoll);
         ApplySdkOptions(o);
         MatchOptions.Apply(o, out _);
         if (o.Seed is int seed) GameRandom.Seed(seed);
