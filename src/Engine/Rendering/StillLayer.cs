@@ -105,13 +105,18 @@ internal sealed class StillLayer : IDisposable
             return;
         }
         // The effects work pixel by pixel, so redoing them where something changes gives the same picture.
-        if (live != whole) CopyToWindow(gl, filtered!, camera);
-        if (live is not var (x0, y0, x1, y1)) return;
+        if (live is not var (x0, y0, x1, y1))
+        {
+            CopyToWindow(gl, filtered!, camera);
+            return;
+        }
         scratch = Fit(scratch, width, height);
         Copy(gl, picture!, scratch, live.Value, ClearBufferMask.ColorBufferBit | depth);
         Raylib.BeginTextureMode(scratch.Target);
         drawer.Draw(camera, width, height, SceneLayer.Live, set);
         Raylib.EndTextureMode();
+        // Copied while the rasteriser draws the changing area.
+        if (live != whole) CopyToWindow(gl, filtered!, camera);
         Rlgl.EnableScissorTest();
         Rlgl.Scissor(x0, y0, x1 - x0, y1 - y0);
         Raylib.ClearBackground(Handedness.ToRaylib(camera.backgroundColor));
