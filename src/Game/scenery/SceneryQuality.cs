@@ -13,6 +13,6 @@ public readonly record struct SceneryQuality(bool grass, int grassDensity, float
     {
         <= 0 => new(grass: false, grassDensity: 1, bladeWidth: 0.34f, lodCutoff: 30f, windResolution: 256, tuftScale: 1, reedScale: 1, fog: false, grade: false),
         1 => new(grass: false, grassDensity: 2, bladeWidth: 0.22f, lodCutoff: 45f, windResolution: 512, tuftScale: 1, reedScale: 1, fog: true, grade: false),
-        _ => new(grass: true, grassDensity: 3, bladeWidth: 0.16f, lodCutoff: 40f, windResolution: 256, tuftScale: 1, reedScale: 2, fog: true, grade: true),
+        _ => new(grass: true, grassDensity: 3, bladeWidth: 0.16f, lodCutoff: 25f, windResolution: 256, tuftScale: 1, reedScale: 2, fog: true, grade: true),
     };
 }
