@@ -54,8 +54,7 @@ public class GrassFieldTests
             var blades = chunk.positionsBuffer.GetData<GrassData>();
             var culled = chunk.culledPositionsBuffer.GetData<GrassData>();
             bare += blades.Count(b => b.position.W == 0);
-            var expected = blades.Where(b => GrassCulling.IsVisible(b.position, view.viewProjection, view.eye, field.distanceCutoff)).ToList();
-            int knifeEdge = blades.Count(b => b.position.W > 0 && GrassCulling.EdgeDistance(b.position, view.viewProjection, view.eye, field.distanceCutoff) < 1e-5f);
+            var (expected, knifeEdge) = KeptByRule(blades, view.viewProjection, view.eye, field.distanceCutoff);
             Assert.InRange((int)count, expected.Count - knifeEdge, expected.Count + knifeEdge);
             if (knifeEdge == 0) Assert.Equal(expected.Select(b => b.position), culled.Take((int)count).Select(b => b.position));
             if (!field.InSight(chunk, view)) Assert.Empty(expected); // a chunk skipped as out of sight had nothing to show
@@ -90,13 +89,16 @@ public class GrassFieldTests
             // Each record holds what the culling rule keeps for the view it was last culled for, the camera's new one.
             var view = chunk.culledFor!.Value;
             Assert.Equal(camera.transform.position, view.eye);
-            var blades = chunk.positionsBuffer.GetData<GrassData>();
-            int expected = blades.Count(b => GrassCulling.IsVisible(b.position, view.viewProjection, view.eye, view.distance));
-            int knifeEdge = blades.Count(b => b.position.W > 0 && GrassCulling.EdgeDistance(b.position, view.viewProjection, view.eye, view.distance) < 1e-5f);
+            var (expected, knifeEdge) = KeptByRule(chunk.positionsBuffer.GetData<GrassData>(), view.viewProjection, view.eye, view.distance);
             uint count = (view.near ? chunk.argsBuffer : chunk.argsBufferLOD).GetData<uint>()[1];
-            Assert.InRange((int)count, expected - knifeEdge, expected + knifeEdge);
+            Assert.InRange((int)count, expected.Count - knifeEdge, expected.Count + knifeEdge);
         }
     }
+
+    /// <summary>The blades the culling rule keeps, and how many lie on its knife edge (either answer is right for those).</summary>
+    private static (List<GrassData> kept, int knifeEdge) KeptByRule(GrassData[] blades, Matrix4x4 viewProjection, Vector3 eye, float distance) =>
+        (blades.Where(b => GrassCulling.IsVisible(b.position, viewProjection, eye, distance)).ToList(),
+         blades.Count(b => b.position.W > 0 && GrassCulling.EdgeDistance(b.position, viewProjection, eye, distance) < 1e-5f));
 
     private static uint[] Counts(ModelGrass field) => field.Chunks.Select(c => c.argsBuffer.GetData<uint>()[1]).ToArray();
 
