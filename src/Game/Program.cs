@@ -26,6 +26,7 @@ public static class Program
             Console.Out.WriteLine(CommandLine.Usage);
             return 0;
         }
+        if (!options.Headless && options.Simulate == null) StartJitProfile.Begin();
         // Read wherever the settings asset loads, in this process and in the ones it starts.
         if (options.Testing) Environment.SetEnvironmentVariable(Shell.PLMSettings.StageVariable, nameof(Shell.Stage.TESTING));
 

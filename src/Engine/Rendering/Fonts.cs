@@ -18,9 +18,7 @@ public static class Fonts
     /// <summary>The raylib font for this pixel size; only valid while rendering.</summary>
     public static Font Get(int pixelSize, bool bold = false)
     {
-        pixelSize = Math.Clamp(pixelSize, 8, 256);
-        // Sizes are bucketed so a resizing window does not load a font every frame.
-        int bucket = pixelSize <= 32 ? pixelSize : pixelSize <= 96 ? (pixelSize + 7) / 8 * 8 : (pixelSize + 31) / 32 * 32;
+        int bucket = Bucket(pixelSize);
         if (loaded.TryGetValue((bucket, bold), out var f)) return f;
         var path = bold ? BoldPath : RegularPath;
         Font font = File.Exists(path) ? Raylib.LoadFontEx(path, bucket, codepoints, codepoints.Length) : Raylib.GetFontDefault();
@@ -34,8 +32,26 @@ public static class Fonts
     {
         if (!GpuContext.IsOpen || string.IsNullOrEmpty(text))
             return new Vector2(text.Length * pixelSize * (bold ? 0.62f : 0.58f), pixelSize);
-        var font = Get((int)MathF.Round(pixelSize), bold);
-        return Raylib.MeasureTextEx(font, text, pixelSize, Spacing(pixelSize));
+        int size = (int)MathF.Round(pixelSize);
+        if (MetricsOf(bold) is { } metrics)
+            return new Vector2(metrics.Width(text, Bucket(size), pixelSize, Spacing(pixelSize)), pixelSize);
+        return Raylib.MeasureTextEx(Get(size, bold), text, pixelSize, Spacing(pixelSize));
+    }
+
+    // Sizes are bucketed so a resizing window does not load a font every frame.
+    private static int Bucket(int pixelSize)
+    {
+        pixelSize = Math.Clamp(pixelSize, 8, 256);
+        return pixelSize <= 32 ? pixelSize : pixelSize <= 96 ? (pixelSize + 7) / 8 * 8 : (pixelSize + 31) / 32 * 32;
+    }
+
+    private static readonly Dictionary<string, FontMetrics?> metricsByFile = new();
+
+    private static FontMetrics? MetricsOf(bool bold)
+    {
+        var path = bold ? BoldPath : RegularPath;
+        if (metricsByFile.TryGetValue(path, out var known)) return known;
+        return metricsByFile[path] = File.Exists(path) ? FontMetrics.Read(path, codepoints) : null;
     }
 
     public static float Spacing(float pixelSize) => pixelSize * 0.02f;

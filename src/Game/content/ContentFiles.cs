@@ -1,3 +1,4 @@
+using System.Collections.Concurrent;
 using Knights.Engine;
 
 namespace Knights.Game.Content;
@@ -9,7 +10,8 @@ namespace Knights.Game.Content;
 public static class ContentFiles
 {
     private static readonly Dictionary<string, Texture> pictures = new();
-    private static readonly Dictionary<string, AudioClip?> sounds = new();
+    // Filled from worker threads too (see DecodeSoundsAhead); a sound asked for while it decodes waits for it.
+    private static readonly ConcurrentDictionary<string, Lazy<AudioClip?>> sounds = new();
 
     public static Texture Picture(string relativePath, Color? fallback = null)
     {
@@ -21,12 +23,22 @@ public static class ContentFiles
     }
 
     /// <summary>A sound under content/sounds by name without ".wav", decoded once; null when there is no such file.</summary>
-    public static AudioClip? Sound(string name)
+    public static AudioClip? Sound(string name) => Decoded(Path.Combine(App.contentPath, "sounds", name + ".wav")).Value;
+
+    /// <summary>Starts decoding every sound under content/sounds on a worker thread, so scenes that use them do not wait for it.</summary>
+    public static void DecodeSoundsAhead()
     {
-        var path = Path.Combine(App.contentPath, "sounds", name + ".wav");
-        if (sounds.TryGetValue(path, out var hit)) return hit;
-        return sounds[path] = File.Exists(path) ? AudioClip.FromFile(path) : null;
+        var folder = Path.Combine(App.contentPath, "sounds");
+        if (!Directory.Exists(folder)) return;
+        var clips = Directory.GetFiles(folder, "*.wav").Select(Decoded).ToArray();
+        Task.Run(() =>
+        {
+            foreach (var clip in clips) _ = clip.Value;
+        });
     }
+
+    private static Lazy<AudioClip?> Decoded(string path) =>
+        sounds.GetOrAdd(path, p => new Lazy<AudioClip?>(() => File.Exists(p) ? AudioClip.FromFile(p) : null));
 
     /// <summary>The helmet icon of a seat colour.</summary>
     public static Texture KnightIcon(Board.PlayerColor c) =>

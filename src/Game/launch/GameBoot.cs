@@ -130,14 +130,14 @@ public static class GameBoot
 
     private static int RunWindow(Options o, string scene)
     {
-        // Smooth edges are chosen when the window opens, so the saved quality is read before it.
+        // Smooth edges are chosen as the window opens, so the saved level is read before it; the full
+        // readers of the settings and the save warm up while it opens and run once it is open.
+        App.qualityLevel = GraphicsQuality.Clamp(SavedWindowLevel.Read() ?? GraphicsQuality.FirstWindowLevel);
+        StartWarmup.Begin();
+        var host = new WindowHost(App.productName);
         PLMSettings.OverrideSharedData();
         var stored = PLM_SaveSystem.ReadStored();
-        int quality = GraphicsQuality.Clamp(stored?.GraphicsQuality ?? GraphicsQuality.FirstWindowLevel);
-        // The window's smoothing is chosen as it opens; the world it starts takes the level again.
-        App.qualityLevel = quality;
-        var host = new WindowHost(App.productName);
-        App.qualityLevel = quality;
+        App.qualityLevel = GraphicsQuality.Clamp(stored?.GraphicsQuality ?? GraphicsQuality.FirstWindowLevel);
         // A first run starts from what the renderer can do (the fresh save takes it) and checks its pace.
         if (stored == null)
         {

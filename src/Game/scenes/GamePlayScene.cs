@@ -21,6 +21,7 @@ public static class GamePlayScene
     {
         // Behind the loading screen, so the first throw of the match does not stall.
         PhysicsWarmup.Run();
+        MatchCodeWarmup.Wait();
         GameStarter.AddTo(scene);
         var camera = CreateCamera();
         CreateLight();

@@ -1,0 +1,57 @@
+using System.Text.Json;
+using Knights.Engine;
+using Knights.Game.Content;
+using Knights.Game.Core;
+using Knights.Game.Mediation;
+using Knights.Game.Shell;
+using Knights.Platform.Sdk;
+
+namespace Knights.Game.Launch;
+
+/// <summary>
+/// What a window's start prepares on worker threads while the window opens (the main thread then only
+/// waits for the display and the driver): the code of the start compiled, the sounds decoded, and the
+/// JSON readers of the settings assets and the save used once (their first use compiles about a thousand
+/// methods). What the readers read here is thrown away; the main thread reads the same texts again, quickly.
+/// </summary>
+internal static class StartWarmup
+{
+    /// <summary>Compiling threads: more only compete with the window's own start on a busy machine.</summary>
+    private const int CompilingThreads = 4;
+
+    public static void Begin()
+    {
+        // Read on the main thread: resources belong to its world.
+        var shellSettings = Resources.Load<TextAsset>(SettingsConstants.ResourcePath)?.text;
+        var mediationSettings = Resources.Load<TextAsset>(TVOSettings.ResourcePath)?.text;
+        new Thread(() => ReadJson(shellSettings, mediationSettings)) { IsBackground = true, Name = "start warm-up" }.Start();
+        ContentFiles.DecodeSoundsAhead();
+        CodeWarmup.Begin(StartCode, CompilingThreads);
+    }
+
+    private static void ReadJson(string? shellSettings, string? mediationSettings)
+    {
+        try
+        {
+            SharedJson.TryReadObject<PLMSettings>(shellSettings, out _, out _);
+            SharedJson.TryReadObject<TVOSettings>(mediationSettings, out _, out _);
+            SaveDataJson.ReadOver(new SaveData(), SaveDataJson.Write(new SaveData()));
+        }
+        catch (Exception e) when (e is JsonException or InvalidOperationException or NotSupportedException)
+        {
+            // Nothing is lost: the main thread reads for real and reports what it finds.
+        }
+    }
+
+    /// <summary>Roughly in the order the start first runs them: engine, shell and scene builders, the stand-in SDKs.</summary>
+    private static IEnumerable<Type> StartCode()
+    {
+        var engine = typeof(World).Assembly;
+        return CodeWarmup.TypesOf(engine, "Knights.Engine.Hosting", "Knights.Engine.Core", "Knights.Engine.Scenes", "Knights.Engine.Services",
+                "Knights.Engine.Timing", "Knights.Engine.Scheduling", "Knights.Engine.UI", "Knights.Engine.Rendering", "Knights.Engine.Mathematics")
+            .Concat(CodeWarmup.TypesOf(typeof(GameBoot).Assembly, "Knights.Game.Launch", "Knights.Game.Core", "Knights.Game.SceneBuilders",
+                "Knights.Game.Shell", "Knights.Game.Mediation", "Knights.Game.Privacy", "Knights.Game.Economy"))
+            .Concat(CodeWarmup.TypesOf(typeof(SdkSimulation).Assembly, "Knights.Platform"))
+            .Concat(CodeWarmup.TypesOf(engine, "Knights.Engine.Tweening", "Knights.Engine.Audio", "Knights.Engine.Web", "Knights.Engine.Animation"));
+    }
+}
