@@ -8,7 +8,9 @@ using Raylib_cs;
 // Start-up time, each figure from the process's own start: the first frame of a bare Raylib-cs window,
 // and the game's first splash frame and first main-menu frame, as ratios to the bare window, in one run.
 // The runs alternate (bare, game, bare, game ...) so a busy machine weighs on both alike; medians are kept.
-//   xvfb-run -a -s "-screen 0 1280x720x24 -noreset" dotnet run -c Release --project bench/StartupTime -- [--runs 5] [--game PATH]
+//   xvfb-run -a -s "-screen 0 1280x720x24 -noreset" dotnet run -c Release --project bench/StartupTime -- [--runs 5] [--game PATH] [--fresh-cache]
+// The game keeps a profile of the code its start compiles in the per-user cache folder, so each start
+// after the first compiles ahead; --fresh-cache removes that profile before every game run (a build's first start).
 // (-noreset: the processes come one after another, and a virtual screen that resets when its last window
 // closes refuses the next one for a moment.)
 if (args.Length > 0 && args[0] == "--bare") return BareFirstFrame();
@@ -17,6 +19,7 @@ if (args.Length > 0 && args[0] == "--bare") return BareFirstFrame();
 const double splashWaitMs = 3000 + 500;
 int runs = int.Parse(Arg("--runs", "5"), CultureInfo.InvariantCulture);
 string game = Arg("--game", Path.Combine(AppContext.BaseDirectory, "SnakesAndKnights.dll"));
+bool freshCache = args.Contains("--fresh-cache");
 var bare = new List<double>();
 var splash = new List<double>();
 var menu = new List<double>();
@@ -26,6 +29,7 @@ for (int i = 0; i < runs; i++)
     var data = Directory.CreateTempSubdirectory("knights-startup").FullName;
     try
     {
+        if (freshCache) RemoveCodeProfiles();
         var output = Run(GameCommand(game), "--data-dir", data, "--seconds", "5");
         splash.Add(FirstFrame(output, "SplashScreen"));
         menu.Add(FirstFrame(output, "MainMenu"));
@@ -41,6 +45,7 @@ Console.WriteLine(JsonSerializer.Serialize(new
 {
     bench = "startup",
     runs,
+    freshCache,
     bareFirstFrameMs = Math.Round(bareMs),
     splashFirstFrameMs = Math.Round(splashMs),
     mainMenuFirstFrameMs = Math.Round(menuMs),
@@ -80,6 +85,17 @@ static double FirstFrame(string output, string scene)
 static string[] Self() => new[] { "dotnet", Path.Combine(AppContext.BaseDirectory, "StartupTime.dll") };
 
 static string[] GameCommand(string path) => path.EndsWith(".dll", StringComparison.Ordinal) ? new[] { "dotnet", path } : new[] { path };
+
+// Only the game's own profile: the graphics driver's shader cache beside it stays, as it does
+// for the bare window.
+static void RemoveCodeProfiles()
+{
+    var xdg = Environment.GetEnvironmentVariable("XDG_CACHE_HOME");
+    var cache = !string.IsNullOrEmpty(xdg) ? xdg : Path.Combine(Environment.GetFolderPath(Environment.SpecialFolder.UserProfile), ".cache");
+    var folder = Path.Combine(cache, "snakes-and-knights");
+    if (Directory.Exists(folder))
+        foreach (var profile in Directory.EnumerateFiles(folder, "*.jitprofile")) File.Delete(profile);
+}
 
 static string Run(string[] command, params string[] more)
 {
