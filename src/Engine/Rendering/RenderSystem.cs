@@ -41,10 +41,15 @@ public sealed class RenderSystem : EngineSystem
     /// <summary>The frame's render step (window runs only).</summary>
     internal void Render()
     {
-        var sceneDrawer = Drawer;
         GpuContext.ReleaseCollected();
         Raylib.BeginDrawing();
         lastDrawCalls = 0;
+        if (DrawerCanWait())
+        {
+            Raylib.ClearBackground(Handedness.ToRaylib(Camera.main?.backgroundColor ?? Color.Black));
+            return;
+        }
+        var sceneDrawer = Drawer;
         foreach (var camera in RenderRegistry.Cameras.ToArray())
         {
             if (camera.targetTexture is not { } target) continue;
@@ -87,6 +92,21 @@ public sealed class RenderSystem : EngineSystem
     {
         Screenshot.TakePending();
         Raylib.EndDrawing();
+    }
+
+    private bool firstFrameDone;
+
+    // Making the drawer compiles its shaders, several milliseconds under a software renderer: a first
+    // frame with nothing to draw in the world (a splash of pictures and text) is shown without waiting
+    // for them, and the next frame makes them.
+    private bool DrawerCanWait()
+    {
+        bool first = !firstFrameDone;
+        firstFrameDone = true;
+        return first && drawer == null && RenderRegistry.Renderers.Count == 0 && RenderRegistry.Labels.Count == 0
+            && RenderRegistry.Lines.Count == 0 && RenderRegistry.Drawers.Count == 0
+            && RenderRegistry.Cameras.All(c => c.targetTexture == null)
+            && (Camera.main == null || !Camera.main.gameObject.GetComponents<ImageEffect>().Any(e => e.isActiveAndEnabled));
     }
 
     private SceneDrawer Drawer
