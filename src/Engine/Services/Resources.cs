@@ -39,12 +39,15 @@ public static class Resources
     /// <summary>Drops cached resources (not registrations), so edited files are read again.</summary>
     public static void ClearCache() => loaded.Value.Clear();
 
-    private static TextAsset? LoadText(string path)
+    private static TextAsset? LoadText(string path) => ReadText(App.contentPath, path);
+
+    /// <summary>A text resource read from its file under <paramref name="contentPath"/>, bypassing the world's cache: safe on any thread.</summary>
+    public static TextAsset? ReadText(string contentPath, string path)
     {
         if (path.Contains("..")) return null;
         foreach (var ext in textExtensions)
         {
-            var file = Path.Combine(App.contentPath, "Resources", path + ext);
+            var file = Path.Combine(contentPath, "Resources", path + ext);
             if (File.Exists(file)) return new TextAsset(Path.GetFileNameWithoutExtension(file), File.ReadAllText(file));
         }
         return null;

@@ -10,9 +10,10 @@ namespace Knights.Game.Launch;
 
 /// <summary>
 /// What a window's start prepares on worker threads while the window opens (the main thread then only
-/// waits for the display and the driver): the code of the start compiled, the sounds decoded, and the
-/// JSON readers of the settings assets and the save used once (their first use compiles about a thousand
-/// methods). What the readers read here is thrown away; the main thread reads the same texts again, quickly.
+/// waits for the display and the driver): the code of the start compiled, the sounds and pictures
+/// decoded, and the JSON readers of the settings assets, the server addresses and the save used once
+/// (their first use compiles about a thousand methods). What the readers read here is thrown away; the
+/// main thread reads the same texts again, quickly.
 /// </summary>
 internal static class StartWarmup
 {
@@ -21,20 +22,21 @@ internal static class StartWarmup
 
     public static void Begin()
     {
-        // Read on the main thread: resources belong to its world.
-        var shellSettings = Resources.Load<TextAsset>(SettingsConstants.ResourcePath)?.text;
-        var mediationSettings = Resources.Load<TextAsset>(TVOSettings.ResourcePath)?.text;
-        new Thread(() => ReadJson(shellSettings, mediationSettings)) { IsBackground = true, Name = "start warm-up" }.Start();
-        ContentFiles.DecodeSoundsAhead();
+        var content = App.contentPath;
+        Worker("start warm-up: JSON", () => ReadJson(content));
+        Worker("start warm-up: content", () => ContentFiles.DecodeAhead(content));
         CodeWarmup.Begin(StartCode, CompilingThreads);
     }
 
-    private static void ReadJson(string? shellSettings, string? mediationSettings)
+    private static void Worker(string name, Action work) => new Thread(() => work()) { IsBackground = true, Name = name }.Start();
+
+    private static void ReadJson(string content)
     {
         try
         {
-            SharedJson.TryReadObject<PLMSettings>(shellSettings, out _, out _);
-            SharedJson.TryReadObject<TVOSettings>(mediationSettings, out _, out _);
+            SharedJson.TryReadObject<PLMSettings>(Resources.ReadText(content, SettingsConstants.ResourcePath)?.text, out _, out _);
+            SharedJson.TryReadObject<TVOSettings>(Resources.ReadText(content, TVOSettings.ResourcePath)?.text, out _, out _);
+            SharedJson.TryReadObject<ServerAddresses.FileValues>(Resources.ReadText(content, ServerAddresses.SettingsResource)?.text, out _, out _);
             SaveDataJson.ReadOver(new SaveData(), SaveDataJson.Write(new SaveData()));
         }
         catch (Exception e) when (e is JsonException or InvalidOperationException or NotSupportedException)
