@@ -87,6 +87,10 @@ public class StillLayerWindowTests
         knight.sharedMaterial.color = new Color(0.9f, 0.9f, 0.1f);
         host.Run(frames: 1);
         AssertSamePicture(host, render, "after its colour changed");
+        Raylib.SetWindowSize(400, 300);
+        host.Run(frames: 4);
+        Assert.Equal(400, Raylib.GetScreenWidth());
+        AssertSamePicture(host, render, "after the window was resized");
     }
 
     private static void AssertSamePicture(WindowHost host, RenderSystem render, string when)
