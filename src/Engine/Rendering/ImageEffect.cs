@@ -20,6 +20,9 @@ public abstract class ImageEffect : Behaviour
     /// <summary>A value that compares equal while the effect's output for a given picture stays the same; default null (unknown).</summary>
     public virtual object? settings => null;
 
+    /// <summary>Where in the window (top-left origin) a copy to the window goes; null: all of it.</summary>
+    internal static Rectangle? WindowArea { get; set; }
+
     /// <summary>Called in the render step with the picture so far; copy it to <paramref name="destination"/> (null: the window), usually by <see cref="Blit"/>.</summary>
     public abstract void OnRenderImage(ImageEffectPicture source, ImageEffectPicture? destination);
 
@@ -41,9 +44,10 @@ public abstract class ImageEffect : Behaviour
         Raylib.BeginShaderMode(gpu);
         int depthLoc = material.shader.Location("_CameraDepthTexture");
         if (depthLoc >= 0) Raylib.SetShaderValueTexture(gpu, depthLoc, source.Depth);
-        int w = destination?.width ?? Raylib.GetScreenWidth(), h = destination?.height ?? Raylib.GetScreenHeight();
+        var area = destination != null ? new Rectangle(0, 0, destination.width, destination.height)
+            : WindowArea ?? new Rectangle(0, 0, Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
         // Render textures are stored bottom-up: a negative source height draws them upright.
-        Raylib.DrawTexturePro(source.Color, new Rectangle(0, 0, source.width, -source.height), new Rectangle(0, 0, w, h), System.Numerics.Vector2.Zero, 0, Raylib_cs.Color.White);
+        Raylib.DrawTexturePro(source.Color, new Rectangle(0, 0, source.width, -source.height), area, System.Numerics.Vector2.Zero, 0, Raylib_cs.Color.White);
         Raylib.EndShaderMode();
         if (destination != null) Raylib.EndTextureMode();
     }

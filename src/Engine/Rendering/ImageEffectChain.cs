@@ -47,8 +47,11 @@ internal sealed class ImageEffectChain : IDisposable
         Run(camera, scene, null);
     }
 
-    /// <summary>Runs the found effects on <paramref name="picture"/> (colour and depth), the last one into <paramref name="destination"/> or the window.</summary>
-    public void Run(Camera camera, CameraImage picture, CameraImage? destination)
+    /// <summary>
+    /// Runs the found effects on <paramref name="picture"/> (colour and depth), the last one into
+    /// <paramref name="destination"/> or the window: all of it, or <paramref name="windowArea"/> (top-left origin).
+    /// </summary>
+    public void Run(Camera camera, CameraImage picture, CameraImage? destination, Rectangle? windowArea = null)
     {
         int width = picture.Width, height = picture.Height;
         var depth = picture.Target.Depth;
@@ -65,8 +68,10 @@ internal sealed class ImageEffectChain : IDisposable
             {
                 next = new ImageEffectPicture(destination.Target, depth, camera.nearClipPlane, camera.farClipPlane);
             }
+            ImageEffect.WindowArea = next == null ? windowArea : null;
             try { effects[i].OnRenderImage(source, next); }
             catch (Exception e) { Log.Exception(e, effects[i]); }
+            finally { ImageEffect.WindowArea = null; }
             if (next != null) source = next;
         }
     }

@@ -44,12 +44,14 @@ internal sealed class SceneDrawer
 
     /// <summary>
     /// Draws <paramref name="layer"/> of the scene; <paramref name="still"/> tells the still things apart
-    /// (needed for every layer but <see cref="SceneLayer.All"/>).
+    /// (needed for every layer but <see cref="SceneLayer.All"/>). With <paramref name="crop"/> (pixels of the
+    /// width × height picture, origin at the bottom left) only that part of the picture is drawn, filling
+    /// the target; world drawers are not drawn then.
     /// </summary>
-    public void Draw(Camera camera, int width, int height, SceneLayer layer = SceneLayer.All, StillSet? still = null)
+    public void Draw(Camera camera, int width, int height, SceneLayer layer = SceneLayer.All, StillSet? still = null, (int x0, int y0, int x1, int y1)? crop = null)
     {
         DrawCalls = 0;
-        Begin3D(camera, width, height);
+        Begin3D(camera, width, height, crop);
         SetLighting();
         var eye = camera.transform.position;
         transparent.Clear();
@@ -75,7 +77,7 @@ internal sealed class SceneDrawer
         DrawBatches();
         if (layer != SceneLayer.Still)
         {
-            DrawWorldDrawers(camera, width, height);
+            if (crop == null) DrawWorldDrawers(camera, width, height);
             DrawTransparent();
             DrawLines(eye);
         }
@@ -86,12 +88,22 @@ internal sealed class SceneDrawer
     }
 
     /// <summary>Like raylib's BeginMode3D, but with the camera's own clip planes and the z mirror.</summary>
-    private static void Begin3D(Camera camera, int width, int height)
+    private static void Begin3D(Camera camera, int width, int height, (int x0, int y0, int x1, int y1)? crop)
     {
         Rlgl.DrawRenderBatchActive();
         Rlgl.MatrixMode(MatrixMode.Projection);
         Rlgl.PushMatrix();
         Rlgl.LoadIdentity();
+        if (crop is var (x0, y0, x1, y1))
+        {
+            // After the projection: the part's clip-space box is stretched to the whole target.
+            float w = x1 - x0, h = y1 - y0;
+            Rlgl.MultMatrixf(new Matrix4x4(
+                width / w, 0, 0, (width - x0 - x1) / w,
+                0, height / h, 0, (height - y0 - y1) / h,
+                0, 0, 1, 0,
+                0, 0, 0, 1));
+        }
         float aspect = width / (float)Math.Max(1, height);
         float near = MathF.Max(camera.nearClipPlane, 1e-4f);
         float far = MathF.Max(camera.farClipPlane, near * 2f);

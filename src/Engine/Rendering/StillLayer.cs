@@ -105,24 +105,47 @@ internal sealed class StillLayer : IDisposable
             return;
         }
         // The effects work pixel by pixel, so redoing them where something changes gives the same picture.
-        if (live is not var (x0, y0, x1, y1))
+        if (live is not { } changing)
         {
             CopyToWindow(gl, filtered!, camera);
             return;
         }
-        scratch = Fit(scratch, width, height);
-        Copy(gl, picture!, scratch, live.Value, ClearBufferMask.ColorBufferBit | depth);
+        // The changing part is drawn into a picture of its own size: the rasteriser's cost follows the
+        // picture's size, not what is drawn in it.
+        var (x0, y0, x1, y1) = changing == whole ? whole : Rounded(changing, width, height);
+        int w = x1 - x0, h = y1 - y0;
+        scratch = Fit(scratch, w, h);
+        Copy(gl, picture!, scratch, (x0, y0, x1, y1), (0, 0, w, h), ClearBufferMask.ColorBufferBit | depth);
         Raylib.BeginTextureMode(scratch.Target);
-        drawer.Draw(camera, width, height, SceneLayer.Live, set);
+        drawer.Draw(camera, width, height, SceneLayer.Live, set, changing == whole ? null : (x0, y0, x1, y1));
         Raylib.EndTextureMode();
-        // Copied while the rasteriser draws the changing area.
-        if (live != whole) CopyToWindow(gl, filtered!, camera);
+        // Waiting here for the part to be drawn, before the copy into the window, measured a third of a
+        // millisecond faster under the software rasteriser than letting the copy wait for it.
+        gl.Finish();
+        if (changing != whole) CopyToWindow(gl, filtered!, camera);
+        // The last effect blends over the window's background, as when everything is drawn.
         Rlgl.EnableScissorTest();
-        Rlgl.Scissor(x0, y0, x1 - x0, y1 - y0);
+        Rlgl.Scissor(x0, y0, w, h);
         Raylib.ClearBackground(Handedness.ToRaylib(camera.backgroundColor));
-        effects.Run(camera, scratch, null);
         Rlgl.DrawRenderBatchActive();
         Rlgl.DisableScissorTest();
+        effects.Run(camera, scratch, null, new Rectangle(x0, height - y1, w, h));
+    }
+
+    // Grown to whole steps of 64 pixels, so that the part's picture is made again only now and then.
+    private const int PartStep = 64;
+
+    private static (int, int, int, int) Rounded((int x0, int y0, int x1, int y1) area, int width, int height)
+    {
+        static (int, int) Grow(int from, int to, int size)
+        {
+            int length = Math.Min(size, (to - from + PartStep - 1) / PartStep * PartStep);
+            int start = Math.Clamp(from - (length - (to - from)) / 2, 0, size - length);
+            return (start, start + length);
+        }
+        var (x0, x1) = Grow(area.x0, area.x1, width);
+        var (y0, y1) = Grow(area.y0, area.y1, height);
+        return (x0, y0, x1, y1);
     }
 
     // A multisampled window takes no copy of a single-sample picture; it is drawn there instead, as the last
@@ -138,13 +161,15 @@ internal sealed class StillLayer : IDisposable
         ImageEffect.Blit(picture, null, plainCopy ??= new ScreenMaterial(new ScreenShader("copy", "")));
     }
 
-    private static void Copy(GL gl, CameraImage from, CameraImage? to, (int x0, int y0, int x1, int y1) area, ClearBufferMask what)
+    private static void Copy(GL gl, CameraImage from, CameraImage? to, (int x0, int y0, int x1, int y1) area, ClearBufferMask what) =>
+        Copy(gl, from, to, area, area, what);
+
+    private static void Copy(GL gl, CameraImage from, CameraImage? to, (int x0, int y0, int x1, int y1) area, (int x0, int y0, int x1, int y1) into, ClearBufferMask what)
     {
         gl.GetInteger(GetPName.DrawFramebufferBinding, out int bound);
         gl.BindFramebuffer(FramebufferTarget.ReadFramebuffer, from.Target.Id);
         gl.BindFramebuffer(FramebufferTarget.DrawFramebuffer, to?.Target.Id ?? 0);
-        var (x0, y0, x1, y1) = area;
-        gl.BlitFramebuffer(x0, y0, x1, y1, x0, y0, x1, y1, what, BlitFramebufferFilter.Nearest);
+        gl.BlitFramebuffer(area.x0, area.y0, area.x1, area.y1, into.x0, into.y0, into.x1, into.y1, what, BlitFramebufferFilter.Nearest);
         gl.BindFramebuffer(FramebufferTarget.Framebuffer, (uint)bound);
     }
 
