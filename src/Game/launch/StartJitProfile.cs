@@ -17,9 +17,11 @@ internal static class StartJitProfile
     {
         if (started) return;
         started = true;
+        var folder = Folder();
+        // Without a home, a relative folder would land wherever the game was started from.
+        if (!Path.IsPathRooted(folder)) return;
         try
         {
-            var folder = Folder();
             Directory.CreateDirectory(folder);
             string name = Prefix + typeof(StartJitProfile).Assembly.ManifestModule.ModuleVersionId.ToString("N") + Extension;
             // Another build's list names methods this one may not have.
