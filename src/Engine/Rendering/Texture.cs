@@ -34,7 +34,7 @@ public sealed class Texture
     public Color[] Pixels { get; }
 
     /// <summary>Loads a PNG (or other raylib image format) from disk; null with a logged error when it cannot be read.</summary>
-    public static Texture? FromFile(string path, bool mipmaps = true)
+    public static unsafe Texture? FromFile(string path, bool mipmaps = true)
     {
         if (!File.Exists(path))
         {
@@ -45,13 +45,12 @@ public sealed class Texture
         try
         {
             if (image.Width <= 0) { Log.Error($"Texture file unreadable: {path}"); return null; }
+            // One conversion of the whole picture, not a call into the library per pixel.
+            if (image.Format != PixelFormat.UncompressedR8G8B8A8) Raylib.ImageFormat(ref image, PixelFormat.UncompressedR8G8B8A8);
             var pixels = new Color[image.Width * image.Height];
-            for (int y = 0; y < image.Height; y++)
-                for (int x = 0; x < image.Width; x++)
-                {
-                    var c = Raylib.GetImageColor(image, x, y);
-                    pixels[y * image.Width + x] = Color.FromBytes(c.R, c.G, c.B, c.A);
-                }
+            var bytes = new ReadOnlySpan<byte>(image.Data, pixels.Length * 4);
+            for (int i = 0; i < pixels.Length; i++)
+                pixels[i] = Color.FromBytes(bytes[4 * i], bytes[4 * i + 1], bytes[4 * i + 2], bytes[4 * i + 3]);
             return new Texture(image.Width, image.Height, pixels, Path.GetFileNameWithoutExtension(path)) { mipmaps = mipmaps };
         }
         finally
