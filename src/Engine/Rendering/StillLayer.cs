@@ -17,7 +17,6 @@ internal sealed class StillLayer : IDisposable
     private CameraImage? picture, filtered, scratch;
     private bool pictureValid;
     private List<(ImageEffect effect, object settings)>? keptEffects;
-    private ScreenMaterial? plainCopy;
     private int checkedGeneration = -1;
     private bool copyWorks;
     private bool screenMultisampled;
@@ -46,7 +45,7 @@ internal sealed class StillLayer : IDisposable
         var effectSettings = effects?.KeepableSettings();
         if (set.Changed || !SameEffects(effectSettings)) pictureValid = false;
         // Effects that read neighbouring pixels or hide their settings are run on the whole frame.
-        WhyWhole = effects != null && effectSettings == null ? "effects not pixel by pixel" : CanCopy(width, height, depthIntoWindow: effects == null);
+        WhyWhole = effects != null && effectSettings == null ? "effects not pixel by pixel" : CanCopy(width, height);
         if (WhyWhole != null) return 0;
         int drawCalls = 0;
         if (!pictureValid)
@@ -107,7 +106,7 @@ internal sealed class StillLayer : IDisposable
         // The effects work pixel by pixel, so redoing them where something changes gives the same picture.
         if (live is not { } changing)
         {
-            CopyToWindow(gl, filtered!, camera);
+            CopyToWindow(gl, filtered!);
             return;
         }
         // The changing part is drawn into a picture of its own size: the rasteriser's cost follows the
@@ -122,7 +121,7 @@ internal sealed class StillLayer : IDisposable
         // Waiting here for the part to be drawn, before the copy into the window, measured a third of a
         // millisecond faster under the software rasteriser than letting the copy wait for it.
         gl.Finish();
-        if (changing != whole) CopyToWindow(gl, filtered!, camera);
+        if (changing != whole) CopyToWindow(gl, filtered!);
         // The last effect blends over the window's background, as when everything is drawn.
         Rlgl.EnableScissorTest();
         Rlgl.Scissor(x0, y0, w, h);
@@ -148,18 +147,8 @@ internal sealed class StillLayer : IDisposable
         return (x0, y0, x1, y1);
     }
 
-    // A multisampled window takes no copy of a single-sample picture; it is drawn there instead, as the last
-    // image effect draws its output.
-    private void CopyToWindow(GL gl, CameraImage from, Camera camera)
-    {
-        if (!screenMultisampled)
-        {
-            Copy(gl, from, null, (0, 0, from.Width, from.Height), ClearBufferMask.ColorBufferBit);
-            return;
-        }
-        var picture = new ImageEffectPicture(from.Target, from.Target.Depth, camera.nearClipPlane, camera.farClipPlane);
-        ImageEffect.Blit(picture, null, plainCopy ??= new ScreenMaterial(new ScreenShader("copy", "")));
-    }
+    private static void CopyToWindow(GL gl, CameraImage from) =>
+        Copy(gl, from, null, (0, 0, from.Width, from.Height), ClearBufferMask.ColorBufferBit);
 
     private static void Copy(GL gl, CameraImage from, CameraImage? to, (int x0, int y0, int x1, int y1) area, ClearBufferMask what) =>
         Copy(gl, from, to, area, area, what);
@@ -189,8 +178,7 @@ internal sealed class StillLayer : IDisposable
         return new CameraImage(width, height, withDepthTexture: true);
     }
 
-    /// <param name="depthIntoWindow">Whether the still layer's depth is copied into the window (no image effects).</param>
-    private string? CanCopy(int width, int height, bool depthIntoWindow)
+    private string? CanCopy(int width, int height)
     {
         if (GpuDevice.Gl is not { } gl) return "no GL functions";
         if (checkedGeneration != GpuContext.Generation)
@@ -203,10 +191,11 @@ internal sealed class StillLayer : IDisposable
             screenMultisampled = samples > 0;
             copyWorks = !screenMultisampled && TryCopyToScreen(gl);
         }
+        // A multisampled window takes no copy of a single-sample picture.
+        if (screenMultisampled) return "multisampled window";
+        if (!copyWorks) return "window depth takes no copy";
         // A window whose pixels are not its points (a scaled desktop) has another size than the picture.
-        if (width != Raylib.GetRenderWidth() || height != Raylib.GetRenderHeight()) return "scaled window";
-        // A single-sample depth cannot be copied into a multisampled window.
-        return !depthIntoWindow || copyWorks ? null : screenMultisampled ? "multisampled window" : "window depth takes no copy";
+        return width != Raylib.GetRenderWidth() || height != Raylib.GetRenderHeight() ? "scaled window" : null;
     }
 
     // A depth copy needs matching depth formats; the window's is the driver's choice, so try it once.
