@@ -44,6 +44,7 @@ public sealed class RenderSystem : EngineSystem
         GpuContext.ReleaseCollected();
         Raylib.BeginDrawing();
         lastDrawCalls = 0;
+        lastFrameUsedStillLayer = false;
         if (DrawerCanWait())
         {
             Raylib.ClearBackground(Handedness.ToRaylib(Camera.main?.backgroundColor ?? Color.Black));
@@ -60,7 +61,6 @@ public sealed class RenderSystem : EngineSystem
             Raylib.EndTextureMode();
         }
         var main = Camera.main;
-        lastFrameUsedStillLayer = false;
         if (main == null)
         {
             Raylib.ClearBackground(Handedness.ToRaylib(Color.Black));
