@@ -2,6 +2,3 @@
 [assembly: CollectionBehavior(DisableTestParallelization = true)]
 // Each test runs in a fresh world and fails when the engine logged an exception it did not expect.
 [assembly: Knights.Testing.WorldPerTest]
-// The window tests of the still layer run first: raylib keeps the smooth-edges flag of an earlier window
-// in the process, and a multisampled window draws every frame whole.
-[assembly: TestCollectionOrderer("Knights.Engine.Tests.Rendering.StillLayerTestsFirst", "Knights.Engine.Tests")]

@@ -57,6 +57,15 @@ public static class GpuDevice
         if (GpuContext.IsOpen && glGeneration == GpuContext.Generation) gl?.Finish();
     }
 
+    /// <summary>Samples per pixel of the window's own picture: 0 when it has no smooth edges, or while no window is open.</summary>
+    internal static int ScreenSamples()
+    {
+        if (Gl is not { } g) return 0;
+        g.BindFramebuffer(FramebufferTarget.Framebuffer, 0);
+        g.GetInteger(GetPName.Samples, out int samples);
+        return samples;
+    }
+
     private static uint sampler;
 
     /// <summary>

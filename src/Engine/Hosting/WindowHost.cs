@@ -141,6 +141,7 @@ public sealed class WindowHost : IHost, IDisposable
         closed = true;
         Fonts.Unload();
         Gpu.GpuDevice.FinishWork();
+        StickyWindowFlags.ClearMsaaHint();
         Raylib.CloseWindow();
         GpuContext.Closed();
         // What is left of the run no longer has a window to draw in.

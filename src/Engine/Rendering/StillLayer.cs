@@ -186,9 +186,7 @@ internal sealed class StillLayer : IDisposable
             checkedGeneration = GpuContext.Generation;
             picture = filtered = scratch = null;
             pictureValid = false;
-            gl.BindFramebuffer(FramebufferTarget.Framebuffer, 0);
-            gl.GetInteger(GetPName.Samples, out int samples);
-            screenMultisampled = samples > 0;
+            screenMultisampled = GpuDevice.ScreenSamples() > 0;
             copyWorks = !screenMultisampled && TryCopyToScreen(gl);
         }
         // A multisampled window takes no copy of a single-sample picture.

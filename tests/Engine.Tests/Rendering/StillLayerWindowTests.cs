@@ -75,8 +75,6 @@ public class StillLayerWindowTests
         var walker = knight.gameObject.AddComponent<Walker>();
 
         host.Run(frames: 5);
-        // raylib keeps the smooth-edges flag of an earlier window in the process (these tests run first for that).
-        Skip.If(render.stillLayerBypass == "multisampled window", "an earlier window of this test run was multisampled");
         walker.walking = true;
         host.Run(frames: 40);
         // It stops for the two shots, but has just moved, so it is still drawn with the frame.

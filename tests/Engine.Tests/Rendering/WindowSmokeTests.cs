@@ -47,6 +47,17 @@ public class WindowSmokeTests
         }
     }
 
+    [WindowFact]
+    public void A_window_opens_with_only_the_smooth_edges_it_asks_for()
+    {
+        App.qualityLevel = App.qualityLevels.Length - 1;
+        using (new WindowHost("smooth edges", 320, 180))
+            Assert.True(Knights.Engine.Gpu.GpuDevice.ScreenSamples() > 0, "the highest quality opens a multisampled window");
+        App.qualityLevel = 0;
+        using (new WindowHost("plain edges", 320, 180))
+            Assert.Equal(0, Knights.Engine.Gpu.GpuDevice.ScreenSamples());
+    }
+
     private static Vector3 Place(Vector3 position, Knights.Engine.Mathematics.Color color, Knights.Engine.Rendering.Camera camera)
     {
         var go = new GameObject("Box");
