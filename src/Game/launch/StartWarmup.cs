@@ -4,6 +4,7 @@ using Knights.Game.Content;
 using Knights.Game.Core;
 using Knights.Game.Mediation;
 using Knights.Game.Shell;
+using Knights.Platform.NativeKit;
 using Knights.Platform.Sdk;
 
 namespace Knights.Game.Launch;
@@ -11,7 +12,7 @@ namespace Knights.Game.Launch;
 /// <summary>
 /// What a window's start prepares on worker threads while the window opens (the main thread then only
 /// waits for the display and the driver): the code of the start compiled, the sounds and pictures
-/// decoded, and the JSON readers of the settings assets, the server addresses and the save used once
+/// decoded, and the JSON readers of the settings assets, the server addresses, the save and the notification schedule used once
 /// (their first use compiles about a thousand methods). What the readers read here is thrown away; the
 /// main thread reads the same texts again, quickly.
 /// </summary>
@@ -38,6 +39,7 @@ internal static class StartWarmup
             SharedJson.TryReadObject<TVOSettings>(Resources.ReadText(content, TVOSettings.ResourcePath)?.text, out _, out _);
             SharedJson.TryReadObject<ServerAddresses.FileValues>(Resources.ReadText(content, ServerAddresses.SettingsResource)?.text, out _, out _);
             SaveDataJson.ReadOver(new SaveData(), SaveDataJson.Write(new SaveData()));
+            LocalNotifications.WarmUp();
         }
         catch (Exception e) when (e is JsonException or InvalidOperationException or NotSupportedException)
         {

@@ -21,6 +21,9 @@ public static class LocalNotifications
     /// </summary>
     public static bool? PlayerCanAnswer { get; set; }
 
+    /// <summary>Prepares the schedule file's reader ahead of the first call; safe on any thread.</summary>
+    public static void WarmUp() => NotificationSchedule.WarmReader();
+
     /// <summary>
     /// Cancels every scheduled notification, including those of earlier runs. What fell due while no service
     /// manager could show it is shown first, as the desktop would have shown it when it was due.

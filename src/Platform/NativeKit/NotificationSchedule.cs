@@ -43,6 +43,10 @@ internal sealed class NotificationSchedule
         return new NotificationSchedule();
     }
 
+    /// <summary>Writes and reads a schedule with one entry and throws both away: the reader's first use compiles a lot.</summary>
+    internal static void WarmReader() =>
+        JsonSerializer.Deserialize<NotificationSchedule>(JsonSerializer.Serialize(new NotificationSchedule { Pending = { new Entry() } }));
+
     public void Save()
     {
         try
