@@ -1,3 +1,5 @@
+using System.Net;
+using System.Net.Sockets;
 using System.Text.Json;
 using Knights.Engine;
 using Knights.Game.Content;
@@ -26,6 +28,7 @@ internal static class StartWarmup
         var content = App.contentPath;
         Worker("start warm-up: JSON", () => ReadJson(content));
         Worker("start warm-up: content", () => ContentFiles.DecodeAhead(content));
+        Worker("start warm-up: sockets", OpenSocket);
         CodeWarmup.Begin(StartCode, CompilingThreads);
     }
 
@@ -38,12 +41,31 @@ internal static class StartWarmup
             SharedJson.TryReadObject<PLMSettings>(Resources.ReadText(content, SettingsConstants.ResourcePath)?.text, out _, out _);
             SharedJson.TryReadObject<TVOSettings>(Resources.ReadText(content, TVOSettings.ResourcePath)?.text, out _, out _);
             SharedJson.TryReadObject<ServerAddresses.FileValues>(Resources.ReadText(content, ServerAddresses.SettingsResource)?.text, out _, out _);
+            ServerAddresses.Normalize("http://127.0.0.1:1/");
             SaveDataJson.ReadOver(new SaveData(), SaveDataJson.Write(new SaveData()));
             LocalNotifications.WarmUp();
         }
         catch (Exception e) when (e is JsonException or InvalidOperationException or NotSupportedException)
         {
             // Nothing is lost: the main thread reads for real and reports what it finds.
+        }
+    }
+
+    /// <summary>
+    /// The embedded server binds its port on the main thread; the first socket of a process loads the
+    /// native network layer, so one is opened and closed here first.
+    /// </summary>
+    private static void OpenSocket()
+    {
+        try
+        {
+            using var socket = new Socket(AddressFamily.InterNetwork, SocketType.Stream, ProtocolType.Tcp);
+            socket.Bind(new IPEndPoint(IPAddress.Loopback, 0));
+            socket.Listen(1);
+        }
+        catch (SocketException)
+        {
+            // The server reports its own failure to bind.
         }
     }
 
