@@ -25,6 +25,8 @@ public sealed class WindowHost : IHost, IDisposable
     {
         DisplayCheck.EnsureAvailable();
         Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
+        // The sound card's start needs no window; it runs while the window opens instead of in the first frame.
+        audioAhead = Task.Run(OpenAudio);
         // Smooth edges cost four samples a pixel; only the highest quality level pays for them.
         var flags = ConfigFlags.ResizableWindow;
         if (App.qualityLevel >= App.qualityLevels.Length - 1) flags |= ConfigFlags.Msaa4xHint;
@@ -37,7 +39,10 @@ public sealed class WindowHost : IHost, IDisposable
             Raylib.InitWindow(width, height, title);
         }
         if (!Raylib.IsWindowReady())
+        {
+            CloseAudioAhead();
             throw new InvalidOperationException("Could not open a window (is a display available?).");
+        }
         // Escape belongs to the game (back / pause), not to closing the window.
         Raylib.SetExitKey(RaylibKey.Null);
         GpuContext.Opened();
@@ -139,6 +144,7 @@ public sealed class WindowHost : IHost, IDisposable
     {
         if (closed) return;
         closed = true;
+        CloseAudioAhead();
         Fonts.Unload();
         Gpu.GpuDevice.FinishWork();
         StickyWindowFlags.ClearMsaaHint();
@@ -162,7 +168,23 @@ public sealed class WindowHost : IHost, IDisposable
         profile?.Mark(FramePhase.Present);
     }
 
+    private Task<bool>? audioAhead;
+
     bool IHost.OpenAudioDevice()
+    {
+        var ahead = audioAhead;
+        audioAhead = null;
+        return ahead?.Result ?? OpenAudio();
+    }
+
+    /// <summary>A device opened ahead for a world that never ran a frame has no owner to close it.</summary>
+    private void CloseAudioAhead()
+    {
+        if (audioAhead is { } ahead && ahead.Result) Raylib.CloseAudioDevice();
+        audioAhead = null;
+    }
+
+    private static bool OpenAudio()
     {
         QuietNativeErrors.Run(Raylib.InitAudioDevice);
         return Raylib.IsAudioDeviceReady();
