@@ -36,20 +36,22 @@ internal static class StartWarmup
 
     private static void ReadJson(string content)
     {
-        try
-        {
-            SharedJson.TryReadObject<PLMSettings>(Resources.ReadText(content, SettingsConstants.ResourcePath)?.text, out _, out _);
-            SharedJson.TryReadObject<TVOSettings>(Resources.ReadText(content, TVOSettings.ResourcePath)?.text, out _, out _);
-            SharedJson.TryReadObject<ServerAddresses.FileValues>(Resources.ReadText(content, ServerAddresses.SettingsResource)?.text, out _, out _);
-            ServerAddresses.Normalize("http://127.0.0.1:1/");
-            SaveDataJson.ReadOver(new SaveData(), SaveDataJson.Write(new SaveData()));
-            LocalNotifications.WarmUp();
-        }
+        // Each reader's first use compiles its own converters; side by side they take the time of the longest.
+        Worker("start warm-up: JSON settings", () => Read<PLMSettings>(content, SettingsConstants.ResourcePath));
+        Worker("start warm-up: JSON ad settings", () => Read<TVOSettings>(content, TVOSettings.ResourcePath));
+        Read<ServerAddresses.FileValues>(content, ServerAddresses.SettingsResource);
+        ServerAddresses.Normalize("http://127.0.0.1:1/");
+        try { SaveDataJson.ReadOver(new SaveData(), SaveDataJson.Write(new SaveData())); }
         catch (Exception e) when (e is JsonException or InvalidOperationException or NotSupportedException)
         {
             // Nothing is lost: the main thread reads for real and reports what it finds.
         }
+        LocalNotifications.WarmUp();
     }
+
+    /// <summary>What is read is thrown away; the reader never throws and the main thread reports what it finds.</summary>
+    private static void Read<T>(string content, string resource) where T : class =>
+        SharedJson.TryReadObject<T>(Resources.ReadText(content, resource)?.text, out _, out _);
 
     /// <summary>
     /// The embedded server binds its port on the main thread; the first socket of a process loads the
