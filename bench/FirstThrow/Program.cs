@@ -7,34 +7,64 @@ using Knights.Game.Shell;
 
 // The first throw of a process against later ones: the longest frame while the first die is in the
 // air, divided by the median frame of the throws after it. Run it in a fresh process each time, since
-// what it measures is first-use cost.
+// what it measures is first-use cost. In a window (--window) the frames run at the game's own pace, and
+// with --uncapped as fast as they can.
 //   dotnet run -c Release --project bench/FirstThrow -- [--throws 12] [--seed 7]
+//   xvfb-run -a -s "-screen 0 1280x720x24" dotnet run -c Release --project bench/FirstThrow -- --window [--uncapped] [--quality 1]
 int throws = int.Parse(Arg("--throws", "12"));
 int seed = int.Parse(Arg("--seed", "7"));
+bool window = args.Contains("--window");
 GameBoot.PrepareProcess(dataDir: null, simulation: true);
 
-var host = new HeadlessHost();
+WindowHost? shown = null;
+HeadlessHost? headless = null;
+if (window)
+{
+    App.qualityLevel = int.Parse(Arg("--quality", "1"));
+    shown = new WindowHost("FirstThrow");
+}
+else headless = new HeadlessHost();
 Log.ToConsole = false;
 GameRandom.Seed(seed);
 MatchOptions.ApplyLocalSeats("bot,bot,bot,bot", out _);
 SceneManager.LoadScene(nameof(Scenes.GamePlay));
-host.RunFrame();
+RunFrame();
+if (shown != null)
+{
+    // A fresh data folder's first window asks about notifications, and without a server the daily
+    // rewards ask to retry; the player answers both before playing.
+    for (int i = 0; i < 30; i++) RunFrame();
+    while (Knights.Platform.NativeKit.AlertDialog.Visible() is { } dialog)
+    {
+        dialog.Press(0);
+        RunFrame();
+    }
+    UiDriver.FindActive(Knights.Game.SceneBuilders.DailyRewardPanel.LaterButtonName)?.GetComponent<Button>()?.onClick.Invoke();
+    if (args.Contains("--uncapped")) App.frameRateCap = App.targetFrameRate = 0;
+}
+
+void RunFrame()
+{
+    if (shown != null) shown.Run(frames: 1);
+    else headless!.RunFrame();
+}
+double Now() => shown != null ? Time.realtimeSinceStartup : headless!.Now;
 
 var perThrow = new List<List<double>>();
 var watch = new Stopwatch();
-while (perThrow.Count < throws && host.Now < 3600)
+while (perThrow.Count < throws && Now() < 3600)
 {
     var dice = Dice.Instance!;
     if (!dice._isPlayed)
     {
-        host.RunFrame();
+        RunFrame();
         continue;
     }
     var frames = new List<double>();
     while (dice._isPlayed)
     {
         watch.Restart();
-        host.RunFrame();
+        RunFrame();
         frames.Add(watch.Elapsed.TotalMilliseconds);
     }
     perThrow.Add(frames);
@@ -46,7 +76,7 @@ double median = later[later.Count / 2];
 double laterLongest = perThrow.Skip(1).Select(f => f.Max()).Order().ToList()[(perThrow.Count - 1) / 2];
 Console.WriteLine(JsonSerializer.Serialize(new
 {
-    bench = "first-throw",
+    bench = window ? "first-throw-window" : "first-throw",
     throws = perThrow.Count,
     firstThrowLongestMs = Math.Round(first.Max(), 2),
     firstThrowFramesOver2ms = first.Count(f => f > 2),
@@ -55,6 +85,7 @@ Console.WriteLine(JsonSerializer.Serialize(new
     ratio = Math.Round(first.Max() / median, 1),
     ratioToLaterLongest = Math.Round(first.Max() / laterLongest, 1),
 }));
+shown?.Dispose();
 
 string Arg(string name, string fallback)
 {

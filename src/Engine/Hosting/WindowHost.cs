@@ -58,6 +58,9 @@ public sealed class WindowHost : IHost, IDisposable
     /// </summary>
     public const string WindowOpenedLine = "Window opened";
 
+    // Time runs on from one Run to the next, so a caller stepping one frame at a time still moves the game.
+    private double? lastFrameAt;
+
     /// <summary>Frames run by the last <see cref="Run"/>.</summary>
     public int Frames { get; private set; }
 
@@ -75,7 +78,7 @@ public sealed class WindowHost : IHost, IDisposable
         if (closed) throw new ObjectDisposedException(nameof(WindowHost));
         Frames = 0;
         ScreenshotSaved = false;
-        double start = clock.Now, last = start;
+        double start = clock.Now, last = lastFrameAt ?? start;
         bool shotRequested = false;
         bool shotSaved = false;
         Action<string> onSaved = _ => shotSaved = true;
@@ -103,6 +106,7 @@ public sealed class WindowHost : IHost, IDisposable
                 double now = clock.Now;
                 double dt = Math.Min(now - last, MaxFrameDelta);
                 last = now;
+                lastFrameAt = now;
                 if (screenshotPath != null && !shotRequested && now - start >= screenshotAfter)
                 {
                     Screenshot.Request(screenshotPath);
