@@ -7,6 +7,15 @@ namespace Knights.Engine.Tests.Rendering;
 public class WindowSmokeTests
 {
     [WindowFact]
+    public void Game_time_moves_when_the_window_runs_one_frame_at_a_time()
+    {
+        using var host = new WindowHost("frame step test", 320, 180);
+        App.targetFrameRate = 60;
+        for (int i = 0; i < 30; i++) host.Run(frames: 1);
+        Assert.InRange(Time.time, 0.2f, 5f);
+    }
+
+    [WindowFact]
     public void Picture_matches_the_left_handed_projection()
     {
         var path = Path.Combine(Path.GetTempPath(), $"knights-render-{Guid.NewGuid():N}.png");
