@@ -61,10 +61,17 @@ public static class GpuDevice
     internal static int ScreenSamples()
     {
         if (Gl is not { } g) return 0;
+        // A window keeps its samples for its life; asking binds the window's framebuffer.
+        if (samplesGeneration == GpuContext.Generation) return screenSamples;
+        g.GetInteger(GetPName.DrawFramebufferBinding, out int bound);
         g.BindFramebuffer(FramebufferTarget.Framebuffer, 0);
-        g.GetInteger(GetPName.Samples, out int samples);
-        return samples;
+        g.GetInteger(GetPName.Samples, out screenSamples);
+        g.BindFramebuffer(FramebufferTarget.Framebuffer, (uint)bound);
+        samplesGeneration = GpuContext.Generation;
+        return screenSamples;
     }
+
+    private static int screenSamples, samplesGeneration = -1;
 
     private static uint sampler;
 

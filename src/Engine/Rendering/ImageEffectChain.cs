@@ -10,6 +10,7 @@ internal sealed class ImageEffectChain : IDisposable
 {
     private readonly List<ImageEffect> effects = new();
     private CameraImage? scene;
+    private MultisampledImage? sceneSamples;
     private readonly CameraImage?[] between = new CameraImage?[2];
 
     /// <summary>Finds the enabled effects of <paramref name="camera"/>; false when it has none.</summary>
@@ -40,10 +41,14 @@ internal sealed class ImageEffectChain : IDisposable
     public void Draw(Camera camera, int width, int height, Action drawScene)
     {
         scene = Fit(scene, width, height, withDepthTexture: true);
-        Raylib.BeginTextureMode(scene.Target);
+        // In a multisampled window the scene keeps smooth edges: drawn with as many samples, then resolved.
+        int samples = Gpu.GpuDevice.ScreenSamples();
+        if (samples > 0) sceneSamples = MultisampledImage.Fit(sceneSamples, width, height, samples);
+        Raylib.BeginTextureMode(samples > 0 ? sceneSamples!.Target : scene.Target);
         Raylib.ClearBackground(Handedness.ToRaylib(camera.backgroundColor));
         drawScene();
         Raylib.EndTextureMode();
+        if (samples > 0) sceneSamples!.ResolveInto(scene, (0, 0, width, height));
         Run(camera, scene, null);
     }
 
@@ -86,6 +91,7 @@ internal sealed class ImageEffectChain : IDisposable
     public void Dispose()
     {
         scene?.Dispose();
+        sceneSamples?.Dispose();
         foreach (var b in between) b?.Dispose();
     }
 }

@@ -15,11 +15,13 @@ internal sealed class StillLayer : IDisposable
     private readonly StillSet set = new();
     // The still scene; with effects, also their output of it and a scratch picture for the changing area.
     private CameraImage? picture, filtered, scratch;
+    // In a multisampled window the still scene and the changing part are drawn with as many samples.
+    private MultisampledImage? pictureSamples, scratchSamples;
+    private int samples;
     private bool pictureValid;
     private List<(ImageEffect effect, object settings)>? keptEffects;
     private int checkedGeneration = -1;
     private bool copyWorks;
-    private bool screenMultisampled;
 
     public StillSet Set => set;
 
@@ -45,7 +47,7 @@ internal sealed class StillLayer : IDisposable
         var effectSettings = effects?.KeepableSettings();
         if (set.Changed || !SameEffects(effectSettings)) pictureValid = false;
         // Effects that read neighbouring pixels or hide their settings are run on the whole frame.
-        WhyWhole = effects != null && effectSettings == null ? "effects not pixel by pixel" : CanCopy(width, height);
+        WhyWhole = effects != null && effectSettings == null ? "effects not pixel by pixel" : CanCopy(width, height, effects != null);
         if (WhyWhole != null) return 0;
         int drawCalls = 0;
         if (!pictureValid)
@@ -53,11 +55,7 @@ internal sealed class StillLayer : IDisposable
             // A moving view would make a picture that is stale by the next frame.
             WhyWhole = set.ViewChanged ? "view moved" : set.StillCount == 0 ? "nothing still" : null;
             if (WhyWhole != null) return 0;
-            picture = Fit(picture, width, height);
-            Raylib.BeginTextureMode(picture.Target);
-            Raylib.ClearBackground(Handedness.ToRaylib(camera.backgroundColor));
-            drawer.Draw(camera, width, height, SceneLayer.Still, set);
-            Raylib.EndTextureMode();
+            DrawStill(camera, width, height, drawer);
             drawCalls = drawer.DrawCalls;
             if (effects != null)
             {
@@ -65,7 +63,7 @@ internal sealed class StillLayer : IDisposable
                 Raylib.BeginTextureMode(filtered.Target);
                 Raylib.ClearBackground(Handedness.ToRaylib(camera.backgroundColor));
                 Raylib.EndTextureMode();
-                effects.Run(camera, picture, filtered);
+                effects.Run(camera, picture!, filtered);
             }
             keptEffects = effectSettings;
             pictureValid = true;
@@ -73,6 +71,18 @@ internal sealed class StillLayer : IDisposable
         }
         Ready = true;
         return drawCalls;
+    }
+
+    private void DrawStill(Camera camera, int width, int height, SceneDrawer drawer)
+    {
+        picture = Fit(picture, width, height);
+        if (samples > 0) pictureSamples = MultisampledImage.Fit(pictureSamples, width, height, samples);
+        Raylib.BeginTextureMode(samples > 0 ? pictureSamples!.Target : picture.Target);
+        Raylib.ClearBackground(Handedness.ToRaylib(camera.backgroundColor));
+        drawer.Draw(camera, width, height, SceneLayer.Still, set);
+        Raylib.EndTextureMode();
+        // The effects read a single-sample picture.
+        if (samples > 0) pictureSamples!.ResolveInto(picture, (0, 0, width, height));
     }
 
     /// <summary>Drops the kept picture, for frames drawn without it (what changes meanwhile is not followed).</summary>
@@ -106,7 +116,7 @@ internal sealed class StillLayer : IDisposable
         // The effects work pixel by pixel, so redoing them where something changes gives the same picture.
         if (live is not { } changing)
         {
-            CopyToWindow(gl, filtered!);
+            ShowInWindow(gl, filtered!);
             return;
         }
         // The changing part is drawn into a picture of its own size: the rasteriser's cost follows the
@@ -114,14 +124,18 @@ internal sealed class StillLayer : IDisposable
         var (x0, y0, x1, y1) = changing == whole ? whole : Rounded(changing, width, height);
         int w = x1 - x0, h = y1 - y0;
         scratch = Fit(scratch, w, h);
-        Copy(gl, picture!, scratch, (x0, y0, x1, y1), (0, 0, w, h), ClearBufferMask.ColorBufferBit | depth);
-        Raylib.BeginTextureMode(scratch.Target);
-        drawer.Draw(camera, width, height, SceneLayer.Live, set, changing == whole ? null : (x0, y0, x1, y1));
-        Raylib.EndTextureMode();
+        if (samples > 0) DrawLiveSampled(camera, width, height, (x0, y0, x1, y1), drawer);
+        else
+        {
+            Copy(gl, picture!, scratch, (x0, y0, x1, y1), (0, 0, w, h), ClearBufferMask.ColorBufferBit | depth);
+            Raylib.BeginTextureMode(scratch.Target);
+            drawer.Draw(camera, width, height, SceneLayer.Live, set, changing == whole ? null : (x0, y0, x1, y1));
+            Raylib.EndTextureMode();
+        }
         // Waiting here for the part to be drawn, before the copy into the window, measured a third of a
         // millisecond faster under the software rasteriser than letting the copy wait for it.
         gl.Finish();
-        if (changing != whole) CopyToWindow(gl, filtered!);
+        if (changing != whole) ShowInWindow(gl, filtered!);
         // The last effect blends over the window's background, as when everything is drawn.
         Rlgl.EnableScissorTest();
         Rlgl.Scissor(x0, y0, w, h);
@@ -129,6 +143,40 @@ internal sealed class StillLayer : IDisposable
         Rlgl.DrawRenderBatchActive();
         Rlgl.DisableScissorTest();
         effects.Run(camera, scratch, null, new Rectangle(x0, height - y1, w, h));
+    }
+
+    // A multisampled copy keeps its place (the driver copies samples only between equal areas), so the
+    // changing part is drawn in a picture of the whole size, limited to the part, and resolved into the
+    // part's own single-sample picture for the effects.
+    private void DrawLiveSampled(Camera camera, int width, int height, (int x0, int y0, int x1, int y1) part, SceneDrawer drawer)
+    {
+        scratchSamples = MultisampledImage.Fit(scratchSamples, width, height, samples);
+        pictureSamples!.CopyTo(scratchSamples, part, ClearBufferMask.ColorBufferBit | ClearBufferMask.DepthBufferBit | ClearBufferMask.StencilBufferBit);
+        Raylib.BeginTextureMode(scratchSamples.Target);
+        Rlgl.EnableScissorTest();
+        Rlgl.Scissor(part.x0, part.y0, part.x1 - part.x0, part.y1 - part.y0);
+        drawer.Draw(camera, width, height, SceneLayer.Live, set);
+        Rlgl.DrawRenderBatchActive();
+        Rlgl.DisableScissorTest();
+        Raylib.EndTextureMode();
+        scratchSamples.ResolveInto(scratch!, part);
+    }
+
+    // A multisampled window takes no copy of a single-sample picture: it is drawn in as a quad instead.
+    private void ShowInWindow(GL gl, CameraImage from)
+    {
+        if (samples == 0)
+        {
+            CopyToWindow(gl, from);
+            return;
+        }
+        // Unblended: the picture is the finished scene, its background included.
+        Rlgl.DrawRenderBatchActive();
+        Rlgl.DisableColorBlend();
+        Raylib.DrawTexturePro(from.Target.Texture, new Rectangle(0, 0, from.Width, -from.Height),
+            new Rectangle(0, 0, Raylib.GetScreenWidth(), Raylib.GetScreenHeight()), System.Numerics.Vector2.Zero, 0, Raylib_cs.Color.White);
+        Rlgl.DrawRenderBatchActive();
+        Rlgl.EnableColorBlend();
     }
 
     // Grown to whole steps of 64 pixels, so that the part's picture is made again only now and then.
@@ -178,19 +226,21 @@ internal sealed class StillLayer : IDisposable
         return new CameraImage(width, height, withDepthTexture: true);
     }
 
-    private string? CanCopy(int width, int height)
+    private string? CanCopy(int width, int height, bool withEffects)
     {
         if (GpuDevice.Gl is not { } gl) return "no GL functions";
         if (checkedGeneration != GpuContext.Generation)
         {
             checkedGeneration = GpuContext.Generation;
             picture = filtered = scratch = null;
+            pictureSamples = scratchSamples = null;
             pictureValid = false;
-            screenMultisampled = GpuDevice.ScreenSamples() > 0;
-            copyWorks = !screenMultisampled && TryCopyToScreen(gl);
+            samples = GpuDevice.ScreenSamples();
+            copyWorks = samples > 0 ? TryResolve(gl, samples) : TryCopyToScreen(gl);
         }
-        // A multisampled window takes no copy of a single-sample picture.
-        if (screenMultisampled) return "multisampled window";
+        // The scene drawn straight into a multisampled window and the same scene copied into it from a
+        // picture of our own differ by a row at edges; through the effects both go the same way.
+        if (samples > 0 && !withEffects) return "multisampled window without image effects";
         if (!copyWorks) return "window depth takes no copy";
         // A window whose pixels are not its points (a scaled desktop) has another size than the picture.
         return width != Raylib.GetRenderWidth() || height != Raylib.GetRenderHeight() ? "scaled window" : null;
@@ -207,8 +257,23 @@ internal sealed class StillLayer : IDisposable
         return works;
     }
 
+    // The changing part's samples are resolved with an offset into the part's own picture, which some
+    // drivers refuse (they resolve equal areas only).
+    private static bool TryResolve(GL gl, int samples)
+    {
+        using var probe = new MultisampledImage(4, 4, samples);
+        using var part = new CameraImage(2, 2, withDepthTexture: true);
+        while (gl.GetError() != GLEnum.NoError) { }
+        probe.ResolveInto(part, (2, 2, 4, 4));
+        bool works = gl.GetError() == GLEnum.NoError;
+        if (!works) Log.Info("A part of a multisampled picture cannot be resolved into a picture of its own; the whole scene is drawn every frame.");
+        return works;
+    }
+
     public void Dispose()
     {
+        pictureSamples?.Dispose();
+        scratchSamples?.Dispose();
         picture?.Dispose();
         filtered?.Dispose();
         scratch?.Dispose();

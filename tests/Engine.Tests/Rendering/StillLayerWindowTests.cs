@@ -43,15 +43,18 @@ public class StillLayerWindowTests
         public override void OnRenderImage(ImageEffectPicture source, ImageEffectPicture? destination) => Blit(source, destination, material);
     }
 
+    // The lowest quality opens a single-sample window, the highest a multisampled one (where the scene
+    // goes through the effects).
     [SkippableTheory]
-    [InlineData(false)]
-    [InlineData(true)]
-    public void Picture_with_the_kept_still_layer_equals_the_full_drawing(bool withEffect)
+    [InlineData(0, false)]
+    [InlineData(0, true)]
+    [InlineData(2, true)]
+    public void Picture_with_the_kept_still_layer_equals_the_full_drawing(int quality, bool withEffect)
     {
         Skip.If(string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY")), "no display to open a window on");
-        // The lowest quality opens the window without multisampling, which the still layer's depth cannot be copied into.
-        App.qualityLevel = 0;
+        App.qualityLevel = quality;
         using var host = new WindowHost("still layer test", 480, 270);
+        Assert.Equal(quality > 0, Knights.Engine.Gpu.GpuDevice.ScreenSamples() > 0);
         var render = Runtime.GetSystem<RenderSystem>();
         var camera = new GameObject("Main Camera") { tag = "MainCamera" }.AddComponent<Knights.Engine.Rendering.Camera>();
         camera.transform.position = new Vector3(0, 6, -7);
