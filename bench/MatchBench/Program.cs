@@ -89,9 +89,17 @@ void Window()
     // drawn every frame), the two in turns with the bare frames.
     var render = Runtime.GetSystem<RenderSystem>();
     int rebuildsBefore = render.stillLayerRebuilds;
+    // The grass (High only) sways, so it is drawn every frame: the same frame without it shows its share.
+    var grass = GameObject.FindObjectsByType<Behaviour>().Where(b => b.isActiveAndEnabled).OfType<IWorldDrawer>().ToList();
     var paired = Paired(new (string, Action<int>)[]
     {
         ("game", n => { render.cacheStillLayer = true; host.Run(frames: n); }),
+        ("noGrass", n =>
+        {
+            grass.ForEach(WorldDrawers.Remove);
+            try { host.Run(frames: n); }
+            finally { grass.ForEach(WorldDrawers.Add); }
+        }),
         ("uncached", n => { render.cacheStillLayer = false; host.Run(frames: n); }),
         ("bare", BareFrames),
     });
@@ -101,6 +109,7 @@ void Window()
         bench = "window-paired", quality, frames = paired["game"].frames, paired,
         wallRatio = Ratio(paired, "game", "bare", p => p.wallMicroseconds), cpuRatio = Ratio(paired, "game", "bare", p => p.cpuMicroseconds),
         uncachedWallRatio = Ratio(paired, "uncached", "bare", p => p.wallMicroseconds),
+        noGrassWallRatio = Ratio(paired, "noGrass", "bare", p => p.wallMicroseconds),
         stillLayerRebuilds = render.stillLayerRebuilds - rebuildsBefore,
     });
 

@@ -43,14 +43,21 @@ internal sealed class ImageEffectChain : IDisposable
         scene = Fit(scene, width, height, withDepthTexture: true);
         // In a multisampled window the scene keeps smooth edges: drawn with as many samples, then resolved.
         int samples = Gpu.GpuDevice.ScreenSamples();
-        if (samples > 0) sceneSamples = MultisampledImage.Fit(sceneSamples, width, height, samples);
-        Raylib.BeginTextureMode(samples > 0 ? sceneSamples!.Target : scene.Target);
+        var sampled = samples > 0 ? SampledScene(width, height, samples) : null;
+        Raylib.BeginTextureMode(sampled?.Target ?? scene.Target);
         Raylib.ClearBackground(Handedness.ToRaylib(camera.backgroundColor));
         drawScene();
         Raylib.EndTextureMode();
-        if (samples > 0) sceneSamples!.ResolveInto(scene, (0, 0, width, height));
+        sampled?.ResolveInto(scene, (0, 0, width, height));
         Run(camera, scene, null);
     }
+
+    /// <summary>
+    /// The multisampled picture the scene is drawn into before the effects; the still layer draws its
+    /// changing part in it too (never in the same frame), so that a multisampled window pays for one.
+    /// </summary>
+    public MultisampledImage SampledScene(int width, int height, int samples) =>
+        sceneSamples = MultisampledImage.Fit(sceneSamples, width, height, samples);
 
     /// <summary>
     /// Runs the found effects on <paramref name="picture"/> (colour and depth), the last one into

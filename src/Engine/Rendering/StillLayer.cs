@@ -16,7 +16,7 @@ internal sealed class StillLayer : IDisposable
     // The still scene; with effects, also their output of it and a scratch picture for the changing area.
     private CameraImage? picture, filtered, scratch;
     // In a multisampled window the still scene and the changing part are drawn with as many samples.
-    private MultisampledImage? pictureSamples, scratchSamples;
+    private MultisampledImage? pictureSamples;
     private int samples;
     private bool pictureValid;
     private List<(ImageEffect effect, object settings)>? keptEffects;
@@ -124,7 +124,7 @@ internal sealed class StillLayer : IDisposable
         var (x0, y0, x1, y1) = changing == whole ? whole : Rounded(changing, width, height);
         int w = x1 - x0, h = y1 - y0;
         scratch = Fit(scratch, w, h);
-        if (samples > 0) DrawLiveSampled(camera, width, height, (x0, y0, x1, y1), drawer);
+        if (samples > 0) DrawLiveSampled(camera, width, height, (x0, y0, x1, y1), effects.SampledScene(width, height, samples), drawer);
         else
         {
             Copy(gl, picture!, scratch, (x0, y0, x1, y1), (0, 0, w, h), ClearBufferMask.ColorBufferBit | depth);
@@ -148,9 +148,8 @@ internal sealed class StillLayer : IDisposable
     // A multisampled copy keeps its place (the driver copies samples only between equal areas), so the
     // changing part is drawn in a picture of the whole size, limited to the part, and resolved into the
     // part's own single-sample picture for the effects.
-    private void DrawLiveSampled(Camera camera, int width, int height, (int x0, int y0, int x1, int y1) part, SceneDrawer drawer)
+    private void DrawLiveSampled(Camera camera, int width, int height, (int x0, int y0, int x1, int y1) part, MultisampledImage scratchSamples, SceneDrawer drawer)
     {
-        scratchSamples = MultisampledImage.Fit(scratchSamples, width, height, samples);
         pictureSamples!.CopyTo(scratchSamples, part, ClearBufferMask.ColorBufferBit | ClearBufferMask.DepthBufferBit | ClearBufferMask.StencilBufferBit);
         Raylib.BeginTextureMode(scratchSamples.Target);
         Rlgl.EnableScissorTest();
@@ -233,7 +232,7 @@ internal sealed class StillLayer : IDisposable
         {
             checkedGeneration = GpuContext.Generation;
             picture = filtered = scratch = null;
-            pictureSamples = scratchSamples = null;
+            pictureSamples = null;
             pictureValid = false;
             samples = GpuDevice.ScreenSamples();
             copyWorks = samples > 0 ? TryResolve(gl, samples) : TryCopyToScreen(gl);
@@ -273,7 +272,6 @@ internal sealed class StillLayer : IDisposable
     public void Dispose()
     {
         pictureSamples?.Dispose();
-        scratchSamples?.Dispose();
         picture?.Dispose();
         filtered?.Dispose();
         scratch?.Dispose();
