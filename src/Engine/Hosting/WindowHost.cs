@@ -78,7 +78,8 @@ public sealed class WindowHost : IHost, IDisposable
         if (closed) throw new ObjectDisposedException(nameof(WindowHost));
         Frames = 0;
         ScreenshotSaved = false;
-        double start = clock.Now, last = lastFrameAt ?? start;
+        // The window's first frame starts the game's time: nothing has run before it.
+        double start = clock.Now, last = lastFrameAt ?? double.NaN;
         bool shotRequested = false;
         bool shotSaved = false;
         Action<string> onSaved = _ => shotSaved = true;
@@ -104,7 +105,7 @@ public sealed class WindowHost : IHost, IDisposable
                 ReadInput();
 
                 double now = clock.Now;
-                double dt = Math.Min(now - last, MaxFrameDelta);
+                double dt = double.IsNaN(last) ? 0 : Math.Min(now - last, MaxFrameDelta);
                 last = now;
                 lastFrameAt = now;
                 if (screenshotPath != null && !shotRequested && now - start >= screenshotAfter)

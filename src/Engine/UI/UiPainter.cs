@@ -27,6 +27,14 @@ internal static class UiPainter
             Raylib.DrawRectangleRec(ToRay(r), ToRay(c));
     }
 
+    /// <summary>Fills the whole window with the opaque colour <paramref name="c"/>.</summary>
+    public static void FillWindow(Color c)
+    {
+        // What is still batched would otherwise be drawn over the fill.
+        Rlgl.DrawRenderBatchActive();
+        Raylib.ClearBackground(ToRay(c));
+    }
+
     public static void Outline(Rect r, float radius, float width, Color c)
     {
         if (c.a <= 0 || width <= 0) return;

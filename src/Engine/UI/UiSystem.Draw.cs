@@ -8,8 +8,11 @@ public sealed partial class UiSystem
         Rect? clip = null;
         try
         {
-            foreach (var item in drawList)
+            int cover = LastCover();
+            if (cover >= 0) UiPainter.FillWindow(CoverColor(drawList[cover]));
+            for (int i = cover + 1; i < drawList.Count; i++)
             {
+                var item = drawList[i];
                 if (!item.graphic.isActiveAndEnabled || item.alpha <= 0) continue;
                 if (item.clip != clip)
                 {
@@ -27,4 +30,24 @@ public sealed partial class UiSystem
             if (clip != null) UiPainter.EndClip();
         }
     }
+
+    /// <summary>
+    /// The last plain opaque rectangle that covers the whole window (a fade at full strength), or -1. Nothing
+    /// drawn before it would show, so drawing starts with it, as a clear of the window in its colour (a
+    /// software renderer fills that far faster than a rectangle). Whatever it hides loads its fonts and
+    /// pictures on the first frame that shows it.
+    /// </summary>
+    private int LastCover()
+    {
+        for (int i = drawList.Count - 1; i >= 0; i--)
+            if (CoversWindow(drawList[i])) return i;
+        return -1;
+    }
+
+    private static bool CoversWindow(in Placed item) =>
+        item.clip == null && item.graphic is Image { sprite: null, cornerRadius: <= 0, fillAmount: >= 1f } image
+        && image.isActiveAndEnabled && CoverColor(item).a >= 1f
+        && image.VisibleRect(item.rect) is var r && r.x <= 0 && r.y <= 0 && r.xMax >= App.screenWidth && r.yMax >= App.screenHeight;
+
+    private static Color CoverColor(in Placed item) => item.graphic.DrawColor(item.graphic.color, item.alpha);
 }
