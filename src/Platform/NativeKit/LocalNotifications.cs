@@ -44,7 +44,7 @@ public static class LocalNotifications
     public static void GetSettings(Action<NotificationPermissionStatus> answer)
     {
         var status = NotificationSchedule.Load().Permission;
-        MainThread.Post(() => answer(status));
+        MainThread.PostNextFrame(() => answer(status));
     }
 
     /// <summary>
@@ -57,7 +57,7 @@ public static class LocalNotifications
         var known = NotificationSchedule.Load().Permission;
         if (known != NotificationPermissionStatus.NotDetermined || options == NotificationPermissionOptions.None || !(PlayerCanAnswer ?? World.Current.Host.HasWindow))
         {
-            MainThread.Post(() => answer(known));
+            MainThread.PostNextFrame(() => answer(known));
             return;
         }
         void Decide(NotificationPermissionStatus status)
@@ -69,7 +69,7 @@ public static class LocalNotifications
         }
         if (options.HasFlag(NotificationPermissionOptions.Provisional))
         {
-            MainThread.Post(() => Decide(NotificationPermissionStatus.Provisional));
+            MainThread.PostNextFrame(() => Decide(NotificationPermissionStatus.Provisional));
             return;
         }
         AlertDialog.Show(string.Format(PermissionTitleFormat, App.productName), PermissionMessage,
@@ -141,6 +141,8 @@ public static class LocalNotifications
     {
         try { await before; }
         catch (Exception) { /* the earlier operation's caller has seen its failure */ }
+        // As a phone's kit, the schedule is worked on after the frame that asked (the start's first frame among them).
+        await MainThread.NextFrame();
         await operation();
     }
 

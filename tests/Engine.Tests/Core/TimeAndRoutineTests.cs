@@ -77,6 +77,30 @@ public class TimeAndRoutineTests
     }
 
     [Fact]
+    public void Work_posted_for_a_later_frame_skips_the_frame_that_posted_it_and_keeps_its_order()
+    {
+        var host = new HeadlessHost { SkipIdleTime = true };
+        var ran = new List<(string what, int frame)>();
+        new GameObject("starter").AddComponent<OneShot>().action = () =>
+        {
+            MainThread.PostNextFrame(() => ran.Add(("first", Time.frameCount)));
+            MainThread.Post(() => ran.Add(("now", Time.frameCount)));
+            MainThread.PostNextFrame(() => ran.Add(("second", Time.frameCount)));
+        };
+        host.RunFrame();
+        int posted = Time.frameCount;
+        Assert.Equal([("now", posted)], ran);
+        Assert.True(Runtime.NeedsFrames, "waiting work keeps an idle-skipping host stepping frames");
+        host.RunFrame();
+        Assert.Equal([("now", posted), ("first", posted + 1), ("second", posted + 1)], ran);
+
+        // Between frames, "later" is the next frame.
+        MainThread.PostNextFrame(() => ran.Add(("between", Time.frameCount)));
+        host.RunFrame();
+        Assert.Equal(("between", posted + 2), ran[^1]);
+    }
+
+    [Fact]
     public void Cancelled_delay_never_resumes()
     {
         var host = new HeadlessHost();
