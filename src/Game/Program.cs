@@ -26,7 +26,12 @@ public static class Program
             Console.Out.WriteLine(CommandLine.Usage);
             return 0;
         }
-        if (!options.Headless && options.Simulate == null) StartJitProfile.Begin();
+        if (!options.Headless && options.Simulate == null)
+        {
+            StartJitProfile.Begin();
+            // Before anything else of the start, so the readers' first-use compiling has the most time.
+            StartWarmup.Begin();
+        }
         // Read wherever the settings asset loads, in this process and in the ones it starts.
         if (options.Testing) Environment.SetEnvironmentVariable(Shell.PLMSettings.StageVariable, nameof(Shell.Stage.TESTING));
 

@@ -20,8 +20,12 @@ public sealed class WindowHost : IHost, IDisposable
     private int appliedFrameRate = int.MinValue;
     private bool closed;
 
-    /// <summary>Opens the window; throws when no window can be made (for example without a display).</summary>
-    public WindowHost(string title, int width = 1280, int height = 720)
+    /// <summary>
+    /// Opens the window; throws when no window can be made (for example without a display). The host's new
+    /// world is made first: <paramref name="whileOpening"/> runs in it on the calling thread while the window
+    /// opens on another, so it must not draw (the GPU is not there yet).
+    /// </summary>
+    public WindowHost(string title, int width = 1280, int height = 720, Action? whileOpening = null)
     {
         DisplayCheck.EnsureAvailable();
         Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
@@ -31,22 +35,26 @@ public sealed class WindowHost : IHost, IDisposable
         var flags = ConfigFlags.ResizableWindow;
         if (App.qualityLevel >= App.qualityLevels.Length - 1) flags |= ConfigFlags.Msaa4xHint;
         Raylib.SetConfigFlags(flags);
-        Raylib.InitWindow(width, height, title);
-        if (!Raylib.IsWindowReady())
+        var opening = WindowOpening.Begin(width, height, title);
+        bool opened = false;
+        try
         {
-            // A display server that has only just started may refuse the first connection.
-            Thread.Sleep(1000);
-            Raylib.InitWindow(width, height, title);
+            World.Reset(this);
+            whileOpening?.Invoke();
         }
-        if (!Raylib.IsWindowReady())
+        finally
         {
-            CloseAudioAhead();
-            throw new InvalidOperationException("Could not open a window (is a display available?).");
+            opened = opening.Finish();
+            if (!opened)
+            {
+                CloseAudioAhead();
+                World.Reset();
+            }
         }
+        if (!opened) throw new InvalidOperationException("Could not open a window (is a display available?).");
         // Escape belongs to the game (back / pause), not to closing the window.
         Raylib.SetExitKey(RaylibKey.Null);
         GpuContext.Opened();
-        World.Reset(this);
         App.graphicsDeviceName = GraphicsDevice.RendererName();
         ReadWindowFacts();
         Log.Info($"{WindowOpenedLine} ({width}x{height}, renderer '{LogText.Escape(App.graphicsDeviceName)}')");

@@ -131,13 +131,17 @@ public static class GameBoot
     private static int RunWindow(Options o, string scene)
     {
         // Smooth edges are chosen as the window opens, so the saved level is read before it; the full
-        // readers of the settings and the save warm up while it opens and run once it is open.
+        // readers of the settings and the save run while it opens (warmed up on worker threads meanwhile).
         App.qualityLevel = GraphicsQuality.Clamp(SavedWindowLevel.Read() ?? GraphicsQuality.FirstWindowLevel);
-        StartWarmup.Begin();
-        var host = new WindowHost(App.productName);
-        PLMSettings.OverrideSharedData();
-        var stored = PLM_SaveSystem.ReadStored();
-        App.qualityLevel = GraphicsQuality.Clamp(stored?.GraphicsQuality ?? GraphicsQuality.FirstWindowLevel);
+        SaveData? stored = null;
+        // The run is made ready while the window opens; nothing of it draws before the first frame.
+        var host = new WindowHost(App.productName, whileOpening: () =>
+        {
+            PLMSettings.OverrideSharedData();
+            stored = PLM_SaveSystem.ReadStored();
+            App.qualityLevel = GraphicsQuality.Clamp(stored?.GraphicsQuality ?? GraphicsQuality.FirstWindowLevel);
+            StartRun(o, scene);
+        });
         // A first run starts from what the renderer can do (the fresh save takes it) and checks its pace.
         if (stored == null)
         {
@@ -145,7 +149,6 @@ public static class GameBoot
             Log.Info($"First run: graphics quality {App.qualityLevels[App.qualityLevel]} for renderer '{LogText.Escape(App.graphicsDeviceName)}'.");
             FrameBudgetWatch.Begin();
         }
-        StartRun(o, scene);
         var presses = o.Press != null || o.AutoRoll ? ScriptedPresses.StartInWindow(ScriptedPresses.Split(o.Press ?? ""), o.AutoRoll) : null;
         if (o.Screenshots.Count == 0) host.Run(o.Seconds, o.Frames);
         double shotAt = 0;

@@ -14,9 +14,10 @@ internal static class SavedWindowLevel
     /// <summary>The level the save holds (unclamped), or null when there is no save this run could read.</summary>
     public static int? Read()
     {
+        // The save first: a first start has none and needs no look at the settings.
+        if (SaveFileBytes.Read(PLM_SaveSystem.SaveFilePath, out var bytes) != SaveFileRead.Read) return null;
         var settings = Resources.Load<TextAsset>(SettingsConstants.ResourcePath);
         if (settings == null || ProjectId(settings.text) is not int projectId) return null;
-        if (SaveFileBytes.Read(PLM_SaveSystem.SaveFilePath, out var bytes) != SaveFileRead.Read) return null;
         try
         {
             using var save = JsonDocument.Parse(SaveScrambler.Apply(SaveFileText.Decode(bytes), SaveScrambler.DeriveKey(projectId)));
