@@ -7,7 +7,7 @@ namespace Knights.Game.Scenery;
 /// What a chunk's cull depends on besides its (fixed) blades. While it stays the same, the culled blades
 /// and the record the chunk draws from are still right, and the cull need not run again.
 /// </summary>
-public readonly record struct GrassCullView(System.Numerics.Matrix4x4 viewProjection, System.Numerics.Vector3 eye, float distance, bool near);
+public readonly record struct GrassCullView(System.Numerics.Matrix4x4 viewProjection, System.Numerics.Vector3 eye, float distance, float reach, bool near);
 
 /// <summary>One square of a grass field: its blades, the blades that survived this frame's culling, and the draw records.</summary>
 public sealed class GrassChunk

@@ -4,35 +4,45 @@ namespace Knights.Game.Scenery;
 
 /// <summary>
 /// The rule the culling program votes by, written again for the main processor so that tests can check
-/// the GPU's answer blade by blade.
+/// the GPU's answer blade by blade. A blade is kept when some part of it can be in the picture: its root
+/// lies within its reach of each side of the view (world units), in front of the near plane, short of the
+/// far plane and within the distance.
 /// </summary>
 public static class GrassCulling
 {
-    /// <summary>A blade whose foot is just off screen can still lean into it (the same margin as CullGrass).</summary>
-    public const float FrustumMargin = 1.2f;
+    /// <summary>The largest height scale a blade is placed with (GrassChunkPoint: 0.55 to 1.45).</summary>
+    public const float MaxScale = 1.45f;
 
-    public static bool IsVisible(Vector4 blade, Matrix4x4 viewProjection, Vector3 camera, float distance)
-    {
-        var root = new Vector3(blade.X, blade.Y, blade.Z);
-        var clip = Vector4.Transform(new Vector4(root, 1), viewProjection);
-        float reach = clip.W * FrustumMargin;
-        return blade.W > 0 && clip.W > 0 && MathF.Abs(clip.X) <= reach && MathF.Abs(clip.Y) <= reach
-            && clip.Z >= -clip.W && clip.Z <= clip.W && Vector3.Distance(root, camera) <= distance;
-    }
+    /// <summary>How far from its root a blade of this size can reach, leaning in a wind of at most <paramref name="windStrength"/>.</summary>
+    public static float Reach(float bladeWidth, float bladeHeight, float windStrength) =>
+        MaxScale * bladeHeight * (1 + windStrength) + bladeWidth;
+
+    public static bool IsVisible(Vector4 blade, Matrix4x4 viewProjection, Vector3 camera, float distance, float reach) =>
+        blade.W > 0 && Gaps(blade, viewProjection, camera, distance, reach).All(g => g >= 0);
 
     /// <summary>How far <paramref name="blade"/> is from the nearest edge of the vote, relative to its clip w (tests skip blades on a knife edge).</summary>
-    public static float EdgeDistance(Vector4 blade, Matrix4x4 viewProjection, Vector3 camera, float distance)
+    public static float EdgeDistance(Vector4 blade, Matrix4x4 viewProjection, Vector3 camera, float distance, float reach)
     {
         var root = new Vector3(blade.X, blade.Y, blade.Z);
-        var clip = Vector4.Transform(new Vector4(root, 1), viewProjection);
-        float w = MathF.Abs(clip.W) + 1e-6f;
-        float reach = clip.W * FrustumMargin;
-        float[] gaps =
+        float w = MathF.Abs(Vector4.Transform(new Vector4(root, 1), viewProjection).W) + 1e-6f;
+        var gaps = Gaps(blade, viewProjection, camera, distance, reach);
+        gaps[^1] *= w / MathF.Max(distance, 1e-3f);
+        return gaps.Min(g => MathF.Abs(g)) / w;
+    }
+
+    // Each test's margin, positive inside: the four sides (world units), the near and far planes, the distance.
+    private static float[] Gaps(Vector4 blade, Matrix4x4 m, Vector3 camera, float distance, float reach)
+    {
+        var root = new Vector3(blade.X, blade.Y, blade.Z);
+        var clip = Vector4.Transform(new Vector4(root, 1), m);
+        var x = new Vector4(m.M11, m.M21, m.M31, m.M41);
+        var y = new Vector4(m.M12, m.M22, m.M32, m.M42);
+        var w = new Vector4(m.M14, m.M24, m.M34, m.M44);
+        float Inside(Vector4 plane) => Vector4.Dot(plane, new Vector4(root, 1)) + reach * new Vector3(plane.X, plane.Y, plane.Z).Length();
+        return new[]
         {
-            MathF.Abs(reach - MathF.Abs(clip.X)) / w, MathF.Abs(reach - MathF.Abs(clip.Y)) / w,
-            MathF.Abs(clip.Z + clip.W) / w, MathF.Abs(clip.W - clip.Z) / w,
-            MathF.Abs(Vector3.Distance(root, camera) - distance) / MathF.Max(distance, 1e-3f),
+            clip.W, Inside(w + x), Inside(w - x), Inside(w + y), Inside(w - y),
+            clip.Z + clip.W, clip.W - clip.Z, distance - Vector3.Distance(root, camera),
         };
-        return gaps.Min();
     }
 }

@@ -145,8 +145,10 @@ public sealed class ModelGrass : Behaviour, IWorldDrawer
     public bool InSight(GrassChunk chunk, in RenderView view)
     {
         var c = chunk.bounds.center;
-        float half = MathF.Abs(chunk.bounds.extents.X);
-        float bottom = transform.position.Y, top = bottom + displacementStrength + 2;
+        // The column the chunk's blades can reach into.
+        float reach = BladeReach;
+        float half = MathF.Abs(chunk.bounds.extents.X) + reach;
+        float bottom = transform.position.Y - reach, top = transform.position.Y + displacementStrength + reach;
         var closest = new Vector3(Math.Clamp(view.eye.X, c.X - half, c.X + half), Math.Clamp(view.eye.Y, bottom, top), Math.Clamp(view.eye.Z, c.Z - half, c.Z + half));
         if (Vector3.Distance(closest, view.eye) > distanceCutoff) return false;
         Span<Vector4> corners = stackalloc Vector4[8];
@@ -155,14 +157,13 @@ public sealed class ModelGrass : Behaviour, IWorldDrawer
             var p = new Vector3(c.X + ((i & 1) == 0 ? -half : half), (i & 2) == 0 ? bottom : top, c.Z + ((i & 4) == 0 ? -half : half));
             corners[i] = Vector4.Transform(new Vector4(p, 1), view.viewProjection);
         }
-        // Out of sight when every corner lies beyond one and the same clip plane (with the vote's margin).
+        // Out of sight when every corner lies beyond one and the same clip plane.
         for (int plane = 0; plane < 6; plane++)
         {
             bool allOut = true;
             foreach (var q in corners)
             {
-                float w = q.W * GrassCulling.FrustumMargin;
-                float v = plane switch { 0 => q.X + w, 1 => w - q.X, 2 => q.Y + w, 3 => w - q.Y, 4 => q.Z + q.W, _ => q.W - q.Z };
+                float v = plane switch { 0 => q.X + q.W, 1 => q.W - q.X, 2 => q.Y + q.W, 3 => q.W - q.Y, 4 => q.Z + q.W, _ => q.W - q.Z };
                 if (v >= 0) { allOut = false; break; }
             }
             if (allOut) return false;
@@ -197,6 +198,7 @@ public sealed class ModelGrass : Behaviour, IWorldDrawer
         program.SetBuffer(0, "_VoteBuffer", voteBuffer!);
         program.SetVector("_CameraPosition", new Vector4(view.eye, 0));
         program.SetFloat("_Distance", distanceCutoff);
+        program.SetFloat("_Reach", BladeReach);
         program.Dispatch(0, layout.numVoteThreadGroups, 1, 1);
 
         program.SetBuffer(1, "_VoteBuffer", voteBuffer!);
@@ -220,7 +222,17 @@ public sealed class ModelGrass : Behaviour, IWorldDrawer
         chunk.culledFor = CullView(view, near);
     }
 
-    private GrassCullView CullView(in RenderView view, bool near) => new(view.viewProjection, view.eye, distanceCutoff, near);
+    private GrassCullView CullView(in RenderView view, bool near) => new(view.viewProjection, view.eye, distanceCutoff, BladeReach, near);
+
+    /// <summary>How far from its root a blade of this field can reach (its material's "_BladeSize", the wind's strength).</summary>
+    public float BladeReach
+    {
+        get
+        {
+            var size = grassMaterial?.values.Get<Vector4>("_BladeSize") ?? Vector4.One;
+            return GrassCulling.Reach(size.X, size.Y, windStrength);
+        }
+    }
 
     protected override void OnDisable()
     {

@@ -37,6 +37,27 @@ public class GrassFieldTests
         }
     }
 
+    // A blade whose root is off screen by less than its reach can lean into the picture; one farther off
+    // cannot, however far from the camera it stands.
+    [Theory]
+    [InlineData(3f, -0.5f, true)]
+    [InlineData(3f, 0.5f, true)]
+    [InlineData(3f, 1.5f, false)]
+    [InlineData(60f, 0.5f, true)]
+    [InlineData(60f, 1.5f, false)]
+    [InlineData(60f, -30f, true)]
+    public void A_blade_is_kept_while_it_can_reach_into_the_picture(float ahead, float reachesOffScreen, bool kept)
+    {
+        _ = new HeadlessHost();
+        var camera = MainCamera(Vector3.Zero, Vector3.Zero);
+        var view = RenderView.Of(camera, 1280, 720);
+        float reach = GrassCulling.Reach(0.16f, 0.9f, 0.35f);
+        // The left edge of the picture at that distance, then that many reaches beyond it.
+        float edge = ahead * MathF.Tan(camera.fieldOfView * MathF.PI / 360) * 1280 / 720;
+        var root = camera.transform.forward * ahead + camera.transform.right * -(edge + reachesOffScreen * reach);
+        Assert.Equal(kept, GrassCulling.IsVisible(new Vector4(root, 1), view.viewProjection, Vector3.Zero, 90, reach));
+    }
+
     [SkippableFact]
     public void Culling_keeps_exactly_the_blades_the_cpu_rule_keeps()
     {
@@ -54,7 +75,7 @@ public class GrassFieldTests
             var blades = chunk.positionsBuffer.GetData<GrassData>();
             var culled = chunk.culledPositionsBuffer.GetData<GrassData>();
             bare += blades.Count(b => b.position.W == 0);
-            var (expected, knifeEdge) = KeptByRule(blades, view.viewProjection, view.eye, field.distanceCutoff);
+            var (expected, knifeEdge) = KeptByRule(blades, view.viewProjection, view.eye, field.distanceCutoff, field.BladeReach);
             Assert.InRange((int)count, expected.Count - knifeEdge, expected.Count + knifeEdge);
             if (knifeEdge == 0) Assert.Equal(expected.Select(b => b.position), culled.Take((int)count).Select(b => b.position));
             if (!field.InSight(chunk, view)) Assert.Empty(expected); // a chunk skipped as out of sight had nothing to show
@@ -89,16 +110,16 @@ public class GrassFieldTests
             // Each record holds what the culling rule keeps for the view it was last culled for, the camera's new one.
             var view = chunk.culledFor!.Value;
             Assert.Equal(camera.transform.position, view.eye);
-            var (expected, knifeEdge) = KeptByRule(chunk.positionsBuffer.GetData<GrassData>(), view.viewProjection, view.eye, view.distance);
+            var (expected, knifeEdge) = KeptByRule(chunk.positionsBuffer.GetData<GrassData>(), view.viewProjection, view.eye, view.distance, view.reach);
             uint count = (view.near ? chunk.argsBuffer : chunk.argsBufferLOD).GetData<uint>()[1];
             Assert.InRange((int)count, expected.Count - knifeEdge, expected.Count + knifeEdge);
         }
     }
 
     /// <summary>The blades the culling rule keeps, and how many lie on its knife edge (either answer is right for those).</summary>
-    private static (List<GrassData> kept, int knifeEdge) KeptByRule(GrassData[] blades, Matrix4x4 viewProjection, Vector3 eye, float distance) =>
-        (blades.Where(b => GrassCulling.IsVisible(b.position, viewProjection, eye, distance)).ToList(),
-         blades.Count(b => b.position.W > 0 && GrassCulling.EdgeDistance(b.position, viewProjection, eye, distance) < 1e-5f));
+    private static (List<GrassData> kept, int knifeEdge) KeptByRule(GrassData[] blades, Matrix4x4 viewProjection, Vector3 eye, float distance, float reach) =>
+        (blades.Where(b => GrassCulling.IsVisible(b.position, viewProjection, eye, distance, reach)).ToList(),
+         blades.Count(b => b.position.W > 0 && GrassCulling.EdgeDistance(b.position, viewProjection, eye, distance, reach) < 1e-5f));
 
     private static uint[] Counts(ModelGrass field) => field.Chunks.Select(c => c.argsBuffer.GetData<uint>()[1]).ToArray();
 

@@ -33,9 +33,14 @@ uniform mat4 MATRIX_VP;
 uniform vec4 _CameraPosition;
 uniform float _Distance;
 uniform int _NumOfGroups;
+// How far from its root any part of a blade can reach (height, lean in the wind, width), in world units.
+uniform float _Reach;
 
-// A blade whose foot is just off screen can still lean into it.
-const float FrustumMargin = 1.2;
+#ifdef KERNEL_0
+// How far the root lies inside a side of the view (a plane from the view-projection's rows), in world
+// units, plus the reach: a blade whose foot is off screen can still lean into it.
+float Inside(vec4 plane, vec3 p) { return dot(plane, vec4(p, 1.0)) + _Reach * length(plane.xyz); }
+#endif
 
 void main()
 {
@@ -44,8 +49,10 @@ void main()
     if (i >= uint(votes.length())) return;
     vec4 p = vec4(grass[i * 7u], grass[i * 7u + 1u], grass[i * 7u + 2u], grass[i * 7u + 3u]);
     vec4 clip = MATRIX_VP * vec4(p.xyz, 1.0);
-    float reach = clip.w * FrustumMargin;
-    bool inside = p.w > 0.0 && clip.w > 0.0 && abs(clip.x) <= reach && abs(clip.y) <= reach && clip.z >= -clip.w && clip.z <= clip.w
+    mat4 rows = transpose(MATRIX_VP);
+    bool sides = Inside(rows[3] + rows[0], p.xyz) >= 0.0 && Inside(rows[3] - rows[0], p.xyz) >= 0.0
+        && Inside(rows[3] + rows[1], p.xyz) >= 0.0 && Inside(rows[3] - rows[1], p.xyz) >= 0.0;
+    bool inside = p.w > 0.0 && clip.w > 0.0 && sides && clip.z >= -clip.w && clip.z <= clip.w
         && distance(p.xyz, _CameraPosition.xyz) <= _Distance;
     votes[i] = inside ? 1u : 0u;
 #endif
