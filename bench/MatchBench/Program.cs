@@ -91,9 +91,11 @@ void Window()
     int rebuildsBefore = render.stillLayerRebuilds;
     // The grass (High only) sways, so it is drawn every frame: the same frame without it shows its share.
     var grass = GameObject.FindObjectsByType<Behaviour>().Where(b => b.isActiveAndEnabled).OfType<IWorldDrawer>().ToList();
+    // Whether the HUD's still part was drawn with the kept picture at the end of every block of game frames.
+    bool hudKept = true;
     var paired = Paired(new (string, Action<int>)[]
     {
-        ("game", n => { render.cacheStillLayer = true; host.Run(frames: n); }),
+        ("game", n => { render.cacheStillLayer = true; host.Run(frames: n); hudKept &= render.lastFrameKeptOverlay; }),
         ("noGrass", n =>
         {
             grass.ForEach(WorldDrawers.Remove);
@@ -111,6 +113,7 @@ void Window()
         uncachedWallRatio = Ratio(paired, "uncached", "bare", p => p.wallMicroseconds),
         noGrassWallRatio = Ratio(paired, "noGrass", "bare", p => p.wallMicroseconds),
         stillLayerRebuilds = render.stillLayerRebuilds - rebuildsBefore,
+        hudInStillPicture = hudKept,
     });
 
     if (args.Contains("--breakdown"))

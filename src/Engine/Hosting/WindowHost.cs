@@ -175,7 +175,9 @@ public sealed class WindowHost : IHost, IDisposable
     {
         Runtime.Guard(world.Render, static s => s.Render());
         profile?.Mark(FramePhase.Render);
-        Runtime.Guard(world.Ui, static s => s.Draw());
+        // A still user interface may already be in the frame, drawn with the kept still picture.
+        if (world.Render.lastFrameKeptOverlay) Runtime.Guard(world.Ui, static s => s.Draw(UiSystem.DrawnPart.Live));
+        else Runtime.Guard(world.Ui, static s => s.Draw());
         profile?.Mark(FramePhase.Overlay);
         Runtime.Guard(world.Render, static s => s.Present());
         profile?.Mark(FramePhase.Present);

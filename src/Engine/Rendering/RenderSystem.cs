@@ -29,6 +29,9 @@ public sealed class RenderSystem : EngineSystem
     /// <summary>Whether the last frame drew the main camera's scene over the kept still picture.</summary>
     public bool lastFrameUsedStillLayer { get; private set; }
 
+    /// <summary>Whether the last frame showed the user interface from the kept picture instead of drawing it (it held still).</summary>
+    public bool lastFrameKeptOverlay { get; private set; }
+
     /// <summary>Why the last frame drew the whole scene (camera moved, multisampled window, ...); null when it used the kept picture.</summary>
     public string? stillLayerBypass => lastFrameUsedStillLayer ? null : still.WhyWhole;
 
@@ -45,6 +48,7 @@ public sealed class RenderSystem : EngineSystem
         Raylib.BeginDrawing();
         lastDrawCalls = 0;
         lastFrameUsedStillLayer = false;
+        lastFrameKeptOverlay = false;
         if (DrawerCanWait())
         {
             Raylib.ClearBackground(Handedness.ToRaylib(Camera.main?.backgroundColor ?? Color.Black));
@@ -77,7 +81,7 @@ public sealed class RenderSystem : EngineSystem
         else still.Forget();
         if (lastFrameUsedStillLayer)
         {
-            still.DrawFrame(main, width, height, effects, sceneDrawer);
+            lastFrameKeptOverlay = still.DrawFrame(main, width, height, effects, sceneDrawer, World.Current.Ui);
             lastDrawCalls += sceneDrawer.DrawCalls;
             return;
         }

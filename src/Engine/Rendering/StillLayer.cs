@@ -18,6 +18,9 @@ internal sealed class StillLayer : IDisposable
     // In a multisampled window the still scene and the changing part are drawn with as many samples.
     private MultisampledImage? pictureSamples;
     private int samples;
+    // The still scene's picture with the still overlay drawn over it, and what it was drawn from.
+    private CameraImage? composed;
+    private (CameraImage? from, int rebuild, int overlay) composedKey;
     private bool pictureValid;
     private List<(ImageEffect effect, object settings)>? keptEffects;
     private int checkedGeneration = -1;
@@ -95,33 +98,42 @@ internal sealed class StillLayer : IDisposable
 
     /// <summary>
     /// Draws the frame's scene into the window (after <see cref="Prepare"/> said <see cref="Ready"/>): the kept
-    /// picture, then the changing things over it, through the effects when there are any.
+    /// picture, then the changing things over it, through the effects when there are any. A still
+    /// <paramref name="overlay"/> that the changing things do not reach is drawn into the kept picture too.
     /// </summary>
-    public void DrawFrame(Camera camera, int width, int height, ImageEffectChain? effects, SceneDrawer drawer)
+    /// <returns>Whether the window now shows the overlay as well, so that it is not drawn again this frame.</returns>
+    public bool DrawFrame(Camera camera, int width, int height, ImageEffectChain? effects, SceneDrawer drawer, IKeptOverlay? overlay)
     {
         var gl = GpuDevice.Gl!;
         Rlgl.DrawRenderBatchActive();
         var whole = (0, 0, width, height);
         var live = LiveArea.Of(camera, width, height, set);
         const ClearBufferMask depth = ClearBufferMask.DepthBufferBit | ClearBufferMask.StencilBufferBit;
+        var kept = effects == null ? picture! : filtered!;
+        // With effects the changing part is redone in whole steps of pixels (see below).
+        var redrawn = live is not { } l ? ((int, int, int, int)?)null : effects == null || l == whole ? l : Rounded(l, width, height);
+        // The overlay lies over the changing things, so it is kept only where none of them is drawn again;
+        // and not in a multisampled window, whose own smoothing of its edges a kept picture would lack.
+        bool withOverlay = overlay != null && samples == 0 && overlay.TrackStill() && (redrawn is not { } reached || !overlay.Covers(reached, height));
+        var shown = withOverlay ? Composed(kept, width, height, overlay!) : kept;
         if (effects == null)
         {
             // The window's depth is not cleared: the changing things are drawn only where the copy puts
             // the still layer's depth.
-            Copy(gl, picture!, null, whole, ClearBufferMask.ColorBufferBit);
-            if (live is { } area) Copy(gl, picture!, null, area, depth);
+            Copy(gl, shown, null, whole, ClearBufferMask.ColorBufferBit);
+            if (live is { } area) Copy(gl, picture!, null, area, withOverlay ? ClearBufferMask.ColorBufferBit | depth : depth);
             drawer.Draw(camera, width, height, SceneLayer.Live, set);
-            return;
+            return withOverlay;
         }
         // The effects work pixel by pixel, so redoing them where something changes gives the same picture.
         if (live is not { } changing)
         {
-            ShowInWindow(gl, filtered!);
-            return;
+            ShowInWindow(gl, shown);
+            return withOverlay;
         }
         // The changing part is drawn into a picture of its own size: the rasteriser's cost follows the
         // picture's size, not what is drawn in it.
-        var (x0, y0, x1, y1) = changing == whole ? whole : Rounded(changing, width, height);
+        var (x0, y0, x1, y1) = redrawn!.Value;
         int w = x1 - x0, h = y1 - y0;
         scratch = Fit(scratch, w, h);
         if (samples > 0) DrawLiveSampled(camera, width, height, (x0, y0, x1, y1), effects.SampledScene(width, height, samples), drawer);
@@ -135,7 +147,7 @@ internal sealed class StillLayer : IDisposable
         // Waiting here for the part to be drawn, before the copy into the window, measured a third of a
         // millisecond faster under the software rasteriser than letting the copy wait for it.
         gl.Finish();
-        if (changing != whole) ShowInWindow(gl, filtered!);
+        if (changing != whole) ShowInWindow(gl, shown);
         // The last effect blends over the window's background, as when everything is drawn.
         Rlgl.EnableScissorTest();
         Rlgl.Scissor(x0, y0, w, h);
@@ -143,6 +155,22 @@ internal sealed class StillLayer : IDisposable
         Rlgl.DrawRenderBatchActive();
         Rlgl.DisableScissorTest();
         effects.Run(camera, scratch, null, new Rectangle(x0, height - y1, w, h));
+        return withOverlay;
+    }
+
+    // Drawn again only when the kept picture or the overlay changed.
+    private CameraImage Composed(CameraImage kept, int width, int height, IKeptOverlay overlay)
+    {
+        var image = Fit(composed, width, height);
+        var key = (kept, Rebuilds, overlay.Version);
+        if (ReferenceEquals(image, composed) && composedKey == key) return image;
+        composed = image;
+        composedKey = key;
+        Copy(GpuDevice.Gl!, kept, image, (0, 0, width, height), ClearBufferMask.ColorBufferBit);
+        Raylib.BeginTextureMode(image.Target);
+        overlay.Draw();
+        Raylib.EndTextureMode();
+        return image;
     }
 
     // A multisampled copy keeps its place (the driver copies samples only between equal areas), so the
@@ -231,7 +259,7 @@ internal sealed class StillLayer : IDisposable
         if (checkedGeneration != GpuContext.Generation)
         {
             checkedGeneration = GpuContext.Generation;
-            picture = filtered = scratch = null;
+            picture = filtered = scratch = composed = null;
             pictureSamples = null;
             pictureValid = false;
             samples = GpuDevice.ScreenSamples();
@@ -275,6 +303,7 @@ internal sealed class StillLayer : IDisposable
         picture?.Dispose();
         filtered?.Dispose();
         scratch?.Dispose();
+        composed?.Dispose();
     }
 }
 

@@ -16,6 +16,12 @@ public abstract class Graphic : Behaviour
     /// <summary>Draws at <paramref name="rect"/>; only called while a window renders.</summary>
     internal abstract void Draw(Rect rect, float scale, float alpha);
 
+    /// <summary>What the picture drawn by <see cref="Draw"/> depends on besides its rect, scale and alpha.</summary>
+    internal abstract GraphicLook Look();
+
+    /// <summary>The pixels <see cref="Draw"/> may touch at <paramref name="rect"/>; null when it draws nothing.</summary>
+    internal virtual Rect? Footprint(Rect rect, float scale) => rect;
+
     /// <summary>The colour to draw with: own colour × state tint, alpha × the groups' alpha.</summary>
     internal Color DrawColor(Color baseColor, float alpha)
     {

@@ -51,6 +51,18 @@ public sealed class Image : Graphic
             UiPainter.Outline(full, cornerRadius * scale, outlineWidth * scale, DrawColor(outlineColor, alpha));
     }
 
+    internal override GraphicLook Look() =>
+        new(sprite, color, stateTint, outlineColor, fill, cornerRadius, outlineWidth, (preserveAspect ? 1 : 0) | ((int)fillMethod << 1));
+
+    internal override Rect? Footprint(Rect rect, float scale)
+    {
+        if (color.a <= 0 && (outlineWidth <= 0 || outlineColor.a <= 0)) return null;
+        var shown = VisibleRect(rect);
+        // An outline is centred on the edge.
+        float grow = outlineWidth * scale;
+        return new Rect(shown.x - grow, shown.y - grow, shown.width + 2 * grow, shown.height + 2 * grow);
+    }
+
     /// <summary>The part of the picture shown, as fractions (x, y, w, h) of its size.</summary>
     private Rect SourceFraction() => fill >= 1f ? new Rect(0, 0, 1, 1)
         : fillMethod == ImageFill.Horizontal ? new Rect(0, 0, fill, 1) : new Rect(0, 1 - fill, 1, fill);

@@ -10,6 +10,9 @@ public sealed class RawImage : Graphic
     /// <summary>Default false. True fits the picture inside the rect keeping its proportions.</summary>
     public bool preserveAspect { get; set; }
 
+    // The texture's pixels change without telling (a camera's or a video's picture).
+    internal override GraphicLook Look() => new(texture, color, stateTint, default, 0, 0, 0, preserveAspect ? 1 : 0, changing: true);
+
     internal override void Draw(Rect rect, float scale, float alpha)
     {
         if (texture is not { } t || rect.width <= 0 || rect.height <= 0) return;

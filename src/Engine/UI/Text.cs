@@ -83,6 +83,27 @@ public sealed class Text : Graphic
         return new TextLayout(size, placed) { fits = fits };
     }
 
+    internal override GraphicLook Look() =>
+        new(textField, color, stateTint, default, fontSize, minFontSize, lineSpacing,
+            (int)alignment | (bold ? 1 << 8 : 0) | (wrap ? 1 << 9 : 0) | (autoShrink ? 1 << 10 : 0));
+
+    // Lines that do not fit spill over the rect's edges; glyphs may reach a little past their advance.
+    internal override Rect? Footprint(Rect rect, float scale)
+    {
+        if (textField.Length == 0) return null;
+        var placed = Layout(rect, scale);
+        if (placed.lines.Count == 0) return null;
+        float size = placed.pixelSize, x0 = float.MaxValue, y0 = float.MaxValue, x1 = float.MinValue, y1 = float.MinValue;
+        foreach (var (_, position, width) in placed.lines)
+        {
+            x0 = MathF.Min(x0, position.X - size);
+            y0 = MathF.Min(y0, position.Y - size);
+            x1 = MathF.Max(x1, position.X + width + size);
+            y1 = MathF.Max(y1, position.Y + 2 * size);
+        }
+        return new Rect(x0, y0, x1 - x0, y1 - y0);
+    }
+
     internal override void Draw(Rect rect, float scale, float alpha)
     {
         if (textField.Length == 0) return;

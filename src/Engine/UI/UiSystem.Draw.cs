@@ -2,17 +2,25 @@ namespace Knights.Engine.UI;
 
 public sealed partial class UiSystem
 {
-    /// <summary>The frame's overlay step: draws the canvases over the world (window runs only).</summary>
-    internal void Draw()
+    /// <summary>Which graphics a draw covers: all, or those kept with the still picture, or the rest.</summary>
+    internal enum DrawnPart { All, Kept, Live }
+
+    /// <summary>
+    /// The frame's overlay step: draws the canvases over the world (window runs only); when the still graphics
+    /// are already in the frame (<see cref="DrawnPart.Kept"/> drawn with the kept picture), only the rest.
+    /// </summary>
+    internal void Draw(DrawnPart part = DrawnPart.All)
     {
         Rect? clip = null;
         try
         {
             int cover = LastCover();
-            if (cover >= 0) UiPainter.FillWindow(CoverColor(drawList[cover]));
+            // Whatever is drawn after a cover lies over a graphic drawn every frame, so it is in the same part.
+            if (cover >= 0 && InPart(cover, part)) UiPainter.FillWindow(CoverColor(drawList[cover]));
             for (int i = cover + 1; i < drawList.Count; i++)
             {
                 var item = drawList[i];
+                if (!InPart(i, part)) continue;
                 if (!item.graphic.isActiveAndEnabled || item.alpha <= 0) continue;
                 if (item.clip != clip)
                 {
@@ -43,6 +51,8 @@ public sealed partial class UiSystem
             if (CoversWindow(drawList[i])) return i;
         return -1;
     }
+
+    private bool InPart(int index, DrawnPart part) => part == DrawnPart.All || IsKept(index) == (part == DrawnPart.Kept);
 
     private static bool CoversWindow(in Placed item) =>
         item.clip == null && item.graphic is Image { sprite: null, cornerRadius: <= 0, fillAmount: >= 1f } image

@@ -23,6 +23,7 @@ public sealed partial class UiSystem
     public void Layout()
     {
         drawList.Clear();
+        kept.Clear();
         selectables.Clear();
         var screen = new Rect(0, 0, App.screenWidth, App.screenHeight);
         foreach (var canvas in SortedRootCanvases())

@@ -1,6 +1,7 @@
 using System.Numerics;
 using Knights.Engine;
 using Knights.Engine.Rendering;
+using Knights.Engine.UI;
 using Raylib_cs;
 using Color = Knights.Engine.Mathematics.Color;
 
@@ -16,6 +17,18 @@ public class StillLayerWindowTests
         protected internal override void Update()
         {
             if (walking) transform.position += new Vector3(0.05f, 0, 0);
+        }
+    }
+
+    /// <summary>Grows and shrinks its object a little every frame, as the game's marker of the player to move does.</summary>
+    private sealed class Pulse : Behaviour
+    {
+        public bool pulsing = true;
+        private int frame;
+
+        protected internal override void Update()
+        {
+            if (pulsing) transform.localScale = new Vector3(1 + 0.05f * (++frame % 7), 1 + 0.05f * (frame % 7), 1);
         }
     }
 
@@ -76,28 +89,59 @@ public class StillLayerWindowTests
         Box("Post", new Vector3(-0.7f, 0.6f, -1), new Vector3(0.3f, 1.2f, 0.3f), new Color(0.8f, 0.3f, 0.1f));
         var knight = Box("Knight", new Vector3(-2.5f, 0.5f, 0), new Vector3(0.4f, 0.8f, 0.4f), new Color(0.1f, 0.7f, 0.2f));
         var walker = knight.gameObject.AddComponent<Walker>();
+        // A HUD in the corners: see-through rounded panels with text, a pulsing ring with a badge drawn over it
+        // (so both are drawn every frame), and a strip across the middle, shown later, under which the knight stands.
+        var canvas = Ui.CreateCanvas("HUD");
+        var panel = Ui.CreateImage(canvas, "Panel", new Color(0.1f, 0.1f, 0.2f, 0.7f)).Place(Anchor.TopLeft, new Vector2(360, 90), new Vector2(20, 20));
+        panel.cornerRadius = 30;
+        var score = Ui.CreateText(panel, "Score", "Score 120", 48).Stretch();
+        var ring = Ui.CreateImage(canvas, "Ring", new Color(1f, 0.85f, 0.2f, 0.9f)).Place(Anchor.TopRight, new Vector2(120, 120), new Vector2(-20, 20));
+        ring.cornerRadius = 60;
+        var pulse = ring.gameObject.AddComponent<Pulse>();
+        var badge = Ui.CreateImage(canvas, "Badge", new Color(0.2f, 0.6f, 0.3f, 0.8f)).Place(Anchor.TopRight, new Vector2(80, 80), new Vector2(-40, 40));
+        badge.cornerRadius = 40;
+        Ui.CreateText(canvas, "Hint", "Reach the last tile first", 40).Place(Anchor.Bottom, new Vector2(900, 70), new Vector2(0, -10));
+        var strip = Ui.CreateImage(canvas, "Strip", new Color(0f, 0f, 0f, 0.4f)).Stretch(0, 200, 0, 200);
+        strip.gameObject.SetActive(false);
+
+        // Like the knight, the ring holds still for the two shots, having just changed.
+        void Check(string when, bool hudKept)
+        {
+            pulse.pulsing = false;
+            AssertSamePicture(host, render, when, hudKept);
+            pulse.pulsing = true;
+        }
 
         host.Run(frames: 5);
         walker.walking = true;
         host.Run(frames: 40);
         // It stops for the two shots, but has just moved, so it is still drawn with the frame.
         walker.walking = false;
-        AssertSamePicture(host, render, "just after the knight walked");
+        Check("just after the knight walked", hudKept: true);
         host.Run(frames: StillSet.AgainStillFrames + 4);
-        AssertSamePicture(host, render, "after the knight stopped and joined the still layer");
+        Check("after the knight stopped and joined the still layer", hudKept: true);
+        strip.gameObject.SetActive(true);
+        host.Run(frames: 4);
         knight.sharedMaterial.color = new Color(0.9f, 0.9f, 0.1f);
         host.Run(frames: 1);
-        AssertSamePicture(host, render, "after its colour changed");
+        // The changing knight lies under the kept strip, so the whole HUD is drawn over it as usual.
+        Check("after its colour changed under the strip", hudKept: false);
+        host.Run(frames: StillSet.AgainStillFrames + 4);
+        score.text = "Score 150";
+        host.Run(frames: 1);
+        Check("after the score changed", hudKept: true);
         Raylib.SetWindowSize(400, 300);
         host.Run(frames: 4);
         Assert.Equal(400, Raylib.GetScreenWidth());
-        AssertSamePicture(host, render, "after the window was resized");
+        // The HUD was laid out anew, so it waits before it is kept again.
+        Check("after the window was resized", hudKept: false);
     }
 
-    private static void AssertSamePicture(WindowHost host, RenderSystem render, string when)
+    private static void AssertSamePicture(WindowHost host, RenderSystem render, string when, bool hudKept)
     {
         var kept = Shot(host, render, cache: true);
         Assert.True(render.lastFrameUsedStillLayer, $"{when}: the frame was drawn over the kept still layer, not whole because: {render.stillLayerBypass}");
+        Assert.True(hudKept == render.lastFrameKeptOverlay, $"{when}: the HUD's still part was {(hudKept ? "not " : "")}drawn with the kept picture");
         var full = Shot(host, render, cache: false);
         Assert.False(render.lastFrameUsedStillLayer);
         render.cacheStillLayer = true;
