@@ -39,16 +39,11 @@ public static class KnightArt
         var sword = MeshBuilder.Merge(
             new MeshPart(MeshBuilder.Box(new Vector3(0.04f, 0.42f, 0.02f)), Matrix4x4.CreateTranslation(0, 0.21f, 0), Palette.Steel),
             new MeshPart(MeshBuilder.Box(new Vector3(0.16f, 0.03f, 0.04f)), trim));
-        Part(model, "Body", MeshBuilder.Merge(
-            new MeshPart(MeshBuilder.Cylinder(new(0, 0.34f, 0), new(0, 0.74f, 0), 0.2f, 12), tint),
-            new MeshPart(MeshBuilder.Cylinder(new(0, 0.40f, 0), new(0, 0.45f, 0), 0.21f, 12), trim),
-            MeshPart.At(MeshBuilder.Sphere(0.15f, 12, 8), new Vector3(0, 0.86f, 0), color: Palette.Steel),
-            new MeshPart(MeshBuilder.Box(new Vector3(0.2f, 0.04f, 0.05f)), Matrix4x4.CreateTranslation(0, 0.87f, 0.13f), new Color(0.1f, 0.1f, 0.12f)),
-            new MeshPart(MeshBuilder.Cone(new(0, 0.98f, 0), new(0, 1.2f, -0.04f), 0.06f, 10), tint),
-            MeshPart.At(MeshBuilder.Sphere(0.07f, 8, 6), new Vector3(0.22f, 0.7f, 0), color: tint),
-            MeshPart.At(MeshBuilder.Sphere(0.07f, 8, 6), new Vector3(-0.22f, 0.7f, 0), color: tint),
-            MeshPart.At(shield, new Vector3(-0.27f, 0.56f, 0.04f), color: Color.White),
-            MeshPart.At(sword, new Vector3(0.27f, 0.5f, 0.08f), Rotation.Euler(20, 0, 0), color: Color.White)));
+        var body = Part(model, "Body", Body(tint, trim, shield, sword, Near)).GetComponent<MeshRenderer>()!;
+        var detail = root.AddComponent<KnightDetail>();
+        detail.body = body;
+        detail.near = body.mesh;
+        detail.far = Body(tint, trim, shield, sword, Far);
 
         foreach (var (name, x) in new[] { ("LegL", -0.09f), ("LegR", 0.09f) })
         {
@@ -70,6 +65,26 @@ public static class KnightArt
         ShapeMark(root, color);
         return root;
     }
+
+    /// <summary>How finely the body's round parts are cut.</summary>
+    private readonly record struct Detail(int torso, int headSegments, int headRings, int plume, int shoulderSegments, int shoulderRings, bool bandCaps);
+
+    // Near: the figure as the camera following a walk sees it. Far: a third of the triangles for the table
+    // view, where the knight is some 30 pixels tall and both cut the same outline.
+    private static readonly Detail Near = new(12, 12, 8, 10, 8, 6, true);
+    private static readonly Detail Far = new(8, 8, 6, 6, 6, 3, false);
+
+    private static MeshData Body(Color tint, Color trim, MeshData shield, MeshData sword, Detail d) => MeshBuilder.Merge(
+        new MeshPart(MeshBuilder.Cylinder(new(0, 0.34f, 0), new(0, 0.74f, 0), 0.2f, d.torso), tint),
+        // The band stands a hair proud of the torso: its rims are too thin to see from the table.
+        new MeshPart(MeshBuilder.Cylinder(new(0, 0.40f, 0), new(0, 0.45f, 0), 0.21f, d.torso, caps: d.bandCaps), trim),
+        MeshPart.At(MeshBuilder.Sphere(0.15f, d.headSegments, d.headRings), new Vector3(0, 0.86f, 0), color: Palette.Steel),
+        new MeshPart(MeshBuilder.Box(new Vector3(0.2f, 0.04f, 0.05f)), Matrix4x4.CreateTranslation(0, 0.87f, 0.13f), new Color(0.1f, 0.1f, 0.12f)),
+        new MeshPart(MeshBuilder.Cone(new(0, 0.98f, 0), new(0, 1.2f, -0.04f), 0.06f, d.plume), tint),
+        MeshPart.At(MeshBuilder.Sphere(0.07f, d.shoulderSegments, d.shoulderRings), new Vector3(0.22f, 0.7f, 0), color: tint),
+        MeshPart.At(MeshBuilder.Sphere(0.07f, d.shoulderSegments, d.shoulderRings), new Vector3(-0.22f, 0.7f, 0), color: tint),
+        MeshPart.At(shield, new Vector3(-0.27f, 0.56f, 0.04f), color: Color.White),
+        MeshPart.At(sword, new Vector3(0.27f, 0.5f, 0.08f), Rotation.Euler(20, 0, 0), color: Color.White));
 
     /// <summary>The colour's shape floating over the helmet, shown while the colour-blind aid is on.</summary>
     private static void ShapeMark(GameObject root, PlayerColor color)
