@@ -108,7 +108,8 @@ public class StillLayerWindowTests
         void Check(string when, bool hudKept)
         {
             pulse.pulsing = false;
-            AssertSamePicture(host, render, when, hudKept);
+            // A multisampled window smooths the HUD's edges itself, so there it is always drawn over the frame.
+            AssertSamePicture(host, render, when, hudKept && quality == 0);
             pulse.pulsing = true;
         }
 
