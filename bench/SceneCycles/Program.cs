@@ -37,12 +37,15 @@ void Run(int frames)
     else headless!.RunFrames(frames);
 }
 
+var uploadsPerCycle = new List<int>();
 void Cycle()
 {
+    int before = Runtime.GetSystem<RenderSystem>().gpuUploads;
     SceneManager.LoadScene(MainMenuScene.Name);
     Run(10);
     SceneManager.LoadScene(nameof(Scenes.GamePlay));
     Run(30);
+    uploadsPerCycle.Add(Runtime.GetSystem<RenderSystem>().gpuUploads - before);
 }
 
 int GpuCopies() => Runtime.GetSystem<RenderSystem>().gpuCopies;
@@ -78,6 +81,7 @@ Console.WriteLine(JsonSerializer.Serialize(new
     kilobytesPerCycle = Math.Round((end - start) / 1024.0 / cycles, 1),
     gpuCopiesAfterWarmUp = gpuStart,
     gpuCopiesAfterCycles = GpuCopies(),
+    uploadsPerCycle = window ? uploadsPerCycle.Take(4).Concat(uploadsPerCycle.TakeLast(2)).ToArray() : null,
     exceptions = Log.ExceptionCount,
     wallMs = watch.ElapsedMilliseconds,
     samples,

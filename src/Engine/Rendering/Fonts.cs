@@ -23,6 +23,7 @@ public static class Fonts
         var path = bold ? BoldPath : RegularPath;
         Font font = File.Exists(path) ? Raylib.LoadFontEx(path, bucket, codepoints, codepoints.Length) : Raylib.GetFontDefault();
         Raylib.SetTextureFilter(font.Texture, TextureFilter.Bilinear);
+        GpuContext.UploadedForWindow();
         loaded[(bucket, bold)] = font;
         return font;
     }

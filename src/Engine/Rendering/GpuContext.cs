@@ -11,11 +11,15 @@ internal static class GpuContext
 {
     private static readonly ConcurrentQueue<(int generation, Action release)> released = new();
     private static int liveCopies;
+    private static int uploads;
 
     public static int Generation { get; private set; }
 
     /// <summary>GPU copies (mesh pieces, textures) uploaded and not yet freed.</summary>
     public static int LiveCopies => Volatile.Read(ref liveCopies);
+
+    /// <summary>GPU copies (mesh pieces, textures, font atlases, shaders) made since the process started; it only grows.</summary>
+    public static int Uploads => Volatile.Read(ref uploads);
 
     /// <summary>True while a window's GL context exists.</summary>
     public static bool IsOpen { get; private set; }
@@ -37,7 +41,14 @@ internal static class GpuContext
         Volatile.Write(ref liveCopies, 0);
     }
 
-    public static void Uploaded(int count) => Interlocked.Add(ref liveCopies, count);
+    public static void Uploaded(int count)
+    {
+        Interlocked.Add(ref liveCopies, count);
+        Interlocked.Add(ref uploads, count);
+    }
+
+    /// <summary>Counts a copy that lives as long as the window (a shader, a font atlas), not in <see cref="LiveCopies"/>.</summary>
+    public static void UploadedForWindow(int count = 1) => Interlocked.Add(ref uploads, count);
 
     public static void Freed(int count) => Interlocked.Add(ref liveCopies, -count);
 

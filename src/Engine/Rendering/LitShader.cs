@@ -81,6 +81,7 @@ internal sealed class LitShader
     {
         var fragment = "#version 330 core\n" + (textured ? "#define TEXTURED\n" : "") + FragmentSource;
         Shader = Raylib.LoadShaderFromMemory(instanced ? InstancedVertexSource : VertexSource, fragment);
+        GpuContext.UploadedForWindow();
         if (Shader.Id == 0 || Shader.Id == Rlgl.GetShaderIdDefault())
             Log.Error("The lit shader did not compile; lit surfaces are drawn unlit.");
         // raylib 5.5 feeds instance matrices to the attribute found in the model-matrix slot.

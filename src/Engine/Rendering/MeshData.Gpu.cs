@@ -9,38 +9,42 @@ public sealed partial class MeshData
 
     private Mesh[] gpuPieces = Array.Empty<Mesh>();
     private int gpuGeneration = -1;
+    private GpuShare.Key gpuKey;
 
     private void Invalidate()
     {
-        if (GpuContext.IsCurrent(gpuGeneration)) Unload(gpuPieces);
+        if (GpuContext.IsCurrent(gpuGeneration)) GpuShare.Let(gpuKey, gpuGeneration);
         gpuPieces = Array.Empty<Mesh>();
         gpuGeneration = -1;
     }
 
-    // A mesh nobody draws any more (a replaced scene's) gives its GPU copy back.
+    // A mesh nobody draws any more (a replaced scene's) lets go of its GPU copy.
     ~MeshData()
     {
-        if (gpuGeneration < 0 || gpuPieces.Length == 0) return;
-        var pieces = gpuPieces;
-        GpuContext.ReleaseLater(gpuGeneration, () => Unload(pieces));
+        if (gpuGeneration < 0) return;
+        var (key, generation) = (gpuKey, gpuGeneration);
+        GpuContext.ReleaseLater(generation, () => GpuShare.Let(key, generation));
     }
 
     private static void Unload(Mesh[] pieces)
     {
         foreach (var piece in pieces) Raylib.UnloadMesh(piece);
-        GpuContext.Freed(pieces.Length);
     }
 
-    /// <summary>The uploaded pieces; uploads on first use in this window. Only call while rendering.</summary>
+    /// <summary>
+    /// The uploaded pieces, shared with every mesh of the same data; uploaded on first use in this window
+    /// unless such a mesh was. Only call while rendering.
+    /// </summary>
     internal Mesh[] GpuPieces
     {
         get
         {
             if (!GpuContext.IsCurrent(gpuGeneration))
             {
-                gpuPieces = Upload();
+                using (var key = new GpuShare.KeyBuilder(0))
+                    gpuKey = key.Add(vertices).Add(normals).Add(uv).Add(colors).Add(triangles).Finish();
+                gpuPieces = GpuShare.Hold(gpuKey, Upload, static p => p.Length, Unload);
                 gpuGeneration = GpuContext.Generation;
-                GpuContext.Uploaded(gpuPieces.Length);
             }
             return gpuPieces;
         }

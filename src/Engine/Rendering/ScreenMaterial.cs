@@ -32,6 +32,7 @@ public sealed class ScreenShader(string name, string fragmentSource)
             generation = GpuContext.Generation;
             locations.Clear();
             shader = fragmentSource.Length > 0 ? Raylib.LoadShaderFromMemory(null, fragmentSource) : default;
+            GpuContext.UploadedForWindow();
             if (shader.Id == 0 || shader.Id == Rlgl.GetShaderIdDefault())
             {
                 if (fragmentSource.Length > 0) Log.Error($"Screen shader '{name}' did not compile; the picture is copied unchanged.");

@@ -11,6 +11,7 @@ public sealed class Texture
 {
     private Texture2D gpu;
     private int gpuGeneration = -1;
+    private GpuShare.Key gpuKey;
 
     public Texture(int width, int height, Color[] pixels, string name = "texture")
     {
@@ -65,42 +66,46 @@ public sealed class Texture
         get
         {
             if (GpuContext.IsCurrent(gpuGeneration)) return gpu;
-            var bytes = new byte[width * height * 4];
-            for (int i = 0; i < Pixels.Length; i++)
-            {
-                var p = Pixels[i];
-                bytes[i * 4] = ToByte(p.r); bytes[i * 4 + 1] = ToByte(p.g); bytes[i * 4 + 2] = ToByte(p.b); bytes[i * 4 + 3] = ToByte(p.a);
-            }
-            fixed (byte* data = bytes)
-            {
-                var image = new Raylib_cs.Image { Data = data, Width = width, Height = height, Mipmaps = 1, Format = PixelFormat.UncompressedR8G8B8A8 };
-                gpu = Raylib.LoadTextureFromImage(image);
-            }
-            if (mipmaps)
-            {
-                Raylib.GenTextureMipmaps(ref gpu);
-                Raylib.SetTextureFilter(gpu, TextureFilter.Trilinear);
-            }
-            else
-            {
-                Raylib.SetTextureFilter(gpu, TextureFilter.Bilinear);
-            }
+            using (var key = new GpuShare.KeyBuilder(mipmaps ? 1 : 0))
+                gpuKey = key.Add([width, height]).Add(Pixels).Finish();
+            gpu = GpuShare.Hold(gpuKey, Upload, static _ => 1, static t => Raylib.UnloadTexture(t));
             gpuGeneration = GpuContext.Generation;
-            GpuContext.Uploaded(1);
             return gpu;
         }
     }
 
-    // A picture nobody shows any more gives its GPU copy back.
+    private unsafe Texture2D Upload()
+    {
+        Texture2D gpu;
+        var bytes = new byte[width * height * 4];
+        for (int i = 0; i < Pixels.Length; i++)
+        {
+            var p = Pixels[i];
+            bytes[i * 4] = ToByte(p.r); bytes[i * 4 + 1] = ToByte(p.g); bytes[i * 4 + 2] = ToByte(p.b); bytes[i * 4 + 3] = ToByte(p.a);
+        }
+        fixed (byte* data = bytes)
+        {
+            var image = new Raylib_cs.Image { Data = data, Width = width, Height = height, Mipmaps = 1, Format = PixelFormat.UncompressedR8G8B8A8 };
+            gpu = Raylib.LoadTextureFromImage(image);
+        }
+        if (mipmaps)
+        {
+            Raylib.GenTextureMipmaps(ref gpu);
+            Raylib.SetTextureFilter(gpu, TextureFilter.Trilinear);
+        }
+        else
+        {
+            Raylib.SetTextureFilter(gpu, TextureFilter.Bilinear);
+        }
+        return gpu;
+    }
+
+    // A picture nobody shows any more lets go of its GPU copy.
     ~Texture()
     {
         if (gpuGeneration < 0) return;
-        var copy = gpu;
-        GpuContext.ReleaseLater(gpuGeneration, () =>
-        {
-            Raylib.UnloadTexture(copy);
-            GpuContext.Freed(1);
-        });
+        var (key, generation) = (gpuKey, gpuGeneration);
+        GpuContext.ReleaseLater(generation, () => GpuShare.Let(key, generation));
     }
 
     private static byte ToByte(float v) => (byte)Math.Clamp((int)MathF.Round(v * 255f), 0, 255);
