@@ -16,14 +16,7 @@ public sealed class GpuMaterial(GpuShader shader)
     public bool doubleSided { get; set; } = true;
 
     /// <summary>A copy with its own values (buffers and textures are shared, not copied).</summary>
-    public GpuMaterial Clone() => new(shader) { values = values.Clone(), doubleSided = doubleSided, smoothEdges = smoothEdges };
-
-    /// <summary>
-    /// Default true: in a multisampled picture the edges are smoothed like the rest of the scene. False draws
-    /// with one sample a pixel there: a field of thousands of thin blades costs a software rasteriser some
-    /// milliseconds more a frame with smoothing, and sways too finely for its edges to show.
-    /// </summary>
-    public bool smoothEdges { get; set; } = true;
+    public GpuMaterial Clone() => new(shader) { values = values.Clone(), doubleSided = doubleSided };
 
     /// <summary>Draws <paramref name="mesh"/> with the instance count and offsets read from the GPU record <paramref name="args"/>.</summary>
     public unsafe void DrawIndirect(GpuMesh mesh, StorageBuffer args, in RenderView view)
@@ -51,7 +44,6 @@ public sealed class GpuMaterial(GpuShader shader)
         var frame = FrameValues(view);
         program.Use(gl, frame, values);
         if (doubleSided) gl.Disable(EnableCap.CullFace);
-        if (!smoothEdges) gl.Disable(EnableCap.Multisample);
         return gl;
     }
 
@@ -59,7 +51,6 @@ public sealed class GpuMaterial(GpuShader shader)
     {
         gl.BindVertexArray(0);
         if (doubleSided) gl.Enable(EnableCap.CullFace);
-        if (!smoothEdges) gl.Enable(EnableCap.Multisample);
         GpuProgram.Unbind(gl);
     }
 

@@ -37,18 +37,32 @@ internal sealed class ImageEffectChain : IDisposable
         return list;
     }
 
-    /// <summary>Draws the scene (by <paramref name="drawScene"/>) through the effects found by <see cref="Collect"/>, into the window.</summary>
-    public void Draw(Camera camera, int width, int height, Action drawScene)
+    /// <summary>Draws the scene (by <paramref name="drawScene"/>, given the pass) through the effects found by <see cref="Collect"/>, into the window.</summary>
+    public void Draw(Camera camera, int width, int height, Action<ScenePass> drawScene)
     {
         scene = Fit(scene, width, height, withDepthTexture: true);
-        // In a multisampled window the scene keeps smooth edges: drawn with as many samples, then resolved.
         int samples = Gpu.GpuDevice.ScreenSamples();
-        var sampled = samples > 0 ? SampledScene(width, height, samples) : null;
-        Raylib.BeginTextureMode(sampled?.Target ?? scene.Target);
-        Raylib.ClearBackground(Handedness.ToRaylib(camera.backgroundColor));
-        drawScene();
-        Raylib.EndTextureMode();
-        sampled?.ResolveInto(scene, (0, 0, width, height));
+        if (samples == 0)
+        {
+            Raylib.BeginTextureMode(scene.Target);
+            Raylib.ClearBackground(Handedness.ToRaylib(camera.backgroundColor));
+            drawScene(ScenePass.Whole);
+            Raylib.EndTextureMode();
+        }
+        else
+        {
+            // In a multisampled window the opaque things keep smooth edges: drawn with as many samples,
+            // resolved, and the rest drawn over them.
+            var sampled = SampledScene(width, height, samples);
+            Raylib.BeginTextureMode(sampled.Target);
+            Raylib.ClearBackground(Handedness.ToRaylib(camera.backgroundColor));
+            drawScene(ScenePass.Opaque);
+            Raylib.EndTextureMode();
+            sampled.ResolveInto(scene, (0, 0, width, height));
+            Raylib.BeginTextureMode(scene.Target);
+            drawScene(ScenePass.Overlay);
+            Raylib.EndTextureMode();
+        }
         Run(camera, scene, null);
     }
 

@@ -12,18 +12,25 @@ internal static class LiveArea
     // Rounding of the projection and the rasteriser's edge rules.
     private const int Margin = 2;
 
-    /// <summary>The area as (x0, y0, x1, y1), or null when nothing changing is drawn; the whole picture when it cannot be told.</summary>
-    public static (int x0, int y0, int x1, int y1)? Of(Camera camera, int width, int height, StillSet still)
+    /// <summary>
+    /// The area as (x0, y0, x1, y1), or null when nothing changing is drawn; the whole picture when it cannot
+    /// be told. With <paramref name="opaqueOnly"/> only the changing opaque renderers and labels count.
+    /// </summary>
+    public static (int x0, int y0, int x1, int y1)? Of(Camera camera, int width, int height, StillSet still, bool opaqueOnly = false)
     {
         var whole = (0, 0, width, height);
         // World drawers and labels facing the camera draw where they like.
-        if (RenderRegistry.Drawers.Count > 0) return whole;
+        if (RenderRegistry.Drawers.Count > 0 && !opaqueOnly) return whole;
         var viewProjection = RenderView.ViewProjection(camera, width / (float)Math.Max(1, height));
         var area = new Area(width, height);
         foreach (var r in RenderRegistry.Renderers)
-            if (r.mesh is { triangleCount: > 0 } && !still.IsStill(r) && !area.Add(r.bounds, viewProjection)) return whole;
+        {
+            if (r.mesh is not { triangleCount: > 0 } || still.IsStill(r) || (opaqueOnly && r.sharedMaterial.isTransparent)) continue;
+            if (!area.Add(r.bounds, viewProjection)) return whole;
+        }
         foreach (var label in RenderRegistry.Labels)
             if (!still.IsStill(label) && !string.IsNullOrEmpty(label.text)) return whole;
+        if (opaqueOnly) return area.Result;
         foreach (var line in RenderRegistry.Lines)
         {
             var points = line.Points;

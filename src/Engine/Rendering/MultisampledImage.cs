@@ -64,14 +64,15 @@ internal sealed class MultisampledImage : IDisposable
     }
 
     /// <summary>
-    /// Averages the samples of <paramref name="area"/> (origin at the bottom left) into <paramref name="into"/>'s
-    /// corner: colour, and depth (the driver's pick of the samples) for the effects that read it.
+    /// Averages the samples of <paramref name="area"/> (origin at the bottom left) into <paramref name="into"/>,
+    /// its corner there at <paramref name="at"/>: colour, and depth (the driver's pick of the samples) for
+    /// the effects that read it and the things drawn over it.
     /// </summary>
-    public void ResolveInto(CameraImage into, (int x0, int y0, int x1, int y1) area)
+    public void ResolveInto(CameraImage into, (int x0, int y0, int x1, int y1) area, (int x, int y) at = default)
     {
         var gl = GpuDevice.Gl!;
         int w = area.x1 - area.x0, h = area.y1 - area.y0;
-        Blit(gl, framebuffer, into.Target.Id, area, (0, 0, w, h), ClearBufferMask.ColorBufferBit | ClearBufferMask.DepthBufferBit);
+        Blit(gl, framebuffer, into.Target.Id, area, (at.x, at.y, at.x + w, at.y + h), ClearBufferMask.ColorBufferBit | ClearBufferMask.DepthBufferBit);
     }
 
     /// <summary>Copies the buffers <paramref name="what"/> of <paramref name="area"/> into the same place of <paramref name="to"/>, a picture of as many samples.</summary>

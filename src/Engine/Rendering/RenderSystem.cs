@@ -89,9 +89,17 @@ public sealed class RenderSystem : EngineSystem
             return;
         }
         Raylib.ClearBackground(Handedness.ToRaylib(main.backgroundColor));
-        if (effects != null) effects.Draw(main, width, height, () => sceneDrawer.Draw(main, width, height));
-        else sceneDrawer.Draw(main, width, height);
-        lastDrawCalls += sceneDrawer.DrawCalls;
+        if (effects != null)
+            effects.Draw(main, width, height, pass =>
+            {
+                sceneDrawer.Draw(main, width, height, pass: pass);
+                lastDrawCalls += sceneDrawer.DrawCalls;
+            });
+        else
+        {
+            sceneDrawer.Draw(main, width, height);
+            lastDrawCalls += sceneDrawer.DrawCalls;
+        }
     }
 
     /// <summary>The frame's present step, after the overlay (window runs only).</summary>

@@ -46,11 +46,13 @@ internal sealed class SceneDrawer
     /// Draws <paramref name="layer"/> of the scene; <paramref name="still"/> tells the still things apart
     /// (needed for every layer but <see cref="SceneLayer.All"/>). With <paramref name="crop"/> (pixels of the
     /// width × height picture, origin at the bottom left) only that part of the picture is drawn, filling
-    /// the target; world drawers are not drawn then.
+    /// the target; world drawers are not drawn then. <paramref name="pass"/> picks the opaque renderers and
+    /// labels, the rest, or both.
     /// </summary>
-    public void Draw(Camera camera, int width, int height, SceneLayer layer = SceneLayer.All, StillSet? still = null, (int x0, int y0, int x1, int y1)? crop = null)
+    public void Draw(Camera camera, int width, int height, SceneLayer layer = SceneLayer.All, StillSet? still = null, (int x0, int y0, int x1, int y1)? crop = null, ScenePass pass = ScenePass.Whole)
     {
         DrawCalls = 0;
+        bool opaque = pass != ScenePass.Overlay, overlay = pass != ScenePass.Opaque;
         Begin3D(camera, width, height, crop);
         SetLighting();
         var eye = camera.transform.position;
@@ -61,9 +63,10 @@ internal sealed class SceneDrawer
             if (layer != SceneLayer.All && still!.IsStill(r) != (layer == SceneLayer.Still)) continue;
             if (r.sharedMaterial.isTransparent)
             {
-                transparent.Add((r, Vector3.DistanceSquared(eye, r.bounds.center)));
+                if (overlay) transparent.Add((r, Vector3.DistanceSquared(eye, r.bounds.center)));
                 continue;
             }
+            if (!opaque) continue;
             var world = r.transform.localToWorldMatrix;
             var key = (r.mesh, r.sharedMaterial, world.GetDeterminant() < 0);
             if (!batches.TryGetValue(key, out var list))
@@ -75,13 +78,13 @@ internal sealed class SceneDrawer
             list.Add(Handedness.ModelToRaylib(world));
         }
         DrawBatches();
-        if (layer != SceneLayer.Still)
+        if (layer != SceneLayer.Still && overlay)
         {
             if (crop == null) DrawWorldDrawers(camera, width, height);
             DrawTransparent();
             DrawLines(eye);
         }
-        DrawLabels(camera, layer, still);
+        if (opaque) DrawLabels(camera, layer, still);
         SetCull(CullBack);
         cullFace = -1;
         Raylib.EndMode3D();

@@ -173,20 +173,31 @@ internal sealed class StillLayer : IDisposable
         return image;
     }
 
-    // A multisampled copy keeps its place (the driver copies samples only between equal areas), so the
-    // changing part is drawn in a picture of the whole size, limited to the part, and resolved into the
-    // part's own single-sample picture for the effects.
-    private void DrawLiveSampled(Camera camera, int width, int height, (int x0, int y0, int x1, int y1) part, MultisampledImage scratchSamples, SceneDrawer drawer)
+    // The part's picture starts as the resolved still scene. The changing opaque renderers and labels are
+    // drawn with samples where they are: a multisampled copy keeps its place (the driver copies samples
+    // only between equal areas), so in a picture of the whole size, limited to their area, then resolved
+    // into the part's picture. The rest (grass, see-through things, lines) is drawn over it, as when
+    // everything is drawn.
+    private void DrawLiveSampled(Camera camera, int width, int height, (int x0, int y0, int x1, int y1) part, MultisampledImage sampled, SceneDrawer drawer)
     {
-        pictureSamples!.CopyTo(scratchSamples, part, ClearBufferMask.ColorBufferBit | ClearBufferMask.DepthBufferBit | ClearBufferMask.StencilBufferBit);
-        Raylib.BeginTextureMode(scratchSamples.Target);
-        Rlgl.EnableScissorTest();
-        Rlgl.Scissor(part.x0, part.y0, part.x1 - part.x0, part.y1 - part.y0);
-        drawer.Draw(camera, width, height, SceneLayer.Live, set);
-        Rlgl.DrawRenderBatchActive();
-        Rlgl.DisableScissorTest();
+        var gl = GpuDevice.Gl!;
+        const ClearBufferMask everything = ClearBufferMask.ColorBufferBit | ClearBufferMask.DepthBufferBit | ClearBufferMask.StencilBufferBit;
+        Copy(gl, picture!, scratch, part, (0, 0, part.x1 - part.x0, part.y1 - part.y0), everything);
+        if (LiveArea.Of(camera, width, height, set, opaqueOnly: true) is { } solid)
+        {
+            pictureSamples!.CopyTo(sampled, solid, everything);
+            Raylib.BeginTextureMode(sampled.Target);
+            Rlgl.EnableScissorTest();
+            Rlgl.Scissor(solid.x0, solid.y0, solid.x1 - solid.x0, solid.y1 - solid.y0);
+            drawer.Draw(camera, width, height, SceneLayer.Live, set, pass: ScenePass.Opaque);
+            Rlgl.DrawRenderBatchActive();
+            Rlgl.DisableScissorTest();
+            Raylib.EndTextureMode();
+            sampled.ResolveInto(scratch!, solid, (solid.x0 - part.x0, solid.y0 - part.y0));
+        }
+        Raylib.BeginTextureMode(scratch!.Target);
+        drawer.Draw(camera, width, height, SceneLayer.Live, set, part == (0, 0, width, height) ? null : part, ScenePass.Overlay);
         Raylib.EndTextureMode();
-        scratchSamples.ResolveInto(scratch!, part);
     }
 
     // A multisampled window takes no copy of a single-sample picture: it is drawn in as a quad instead.
@@ -305,6 +316,20 @@ internal sealed class StillLayer : IDisposable
         scratch?.Dispose();
         composed?.Dispose();
     }
+}
+
+/// <summary>
+/// Which things of a layer a draw covers. In a multisampled picture the opaque renderers and the labels
+/// are drawn with samples and resolved, the rest after them into the single-sample picture: world drawers
+/// (thousands of thin grass blades, where smoothing costs much and shows little), see-through things and lines.
+/// </summary>
+internal enum ScenePass
+{
+    Whole,
+    /// <summary>Opaque renderers and labels.</summary>
+    Opaque,
+    /// <summary>World drawers, see-through renderers and lines.</summary>
+    Overlay,
 }
 
 /// <summary>Which part of the scene a draw covers.</summary>

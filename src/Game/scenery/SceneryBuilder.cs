@@ -40,7 +40,7 @@ public static class SceneryBuilder
                 field.windStrength = 0.35f;
                 field.grassMesh = GrassMeshes.Blade();
                 field.grassLODMesh = GrassMeshes.FarBlade();
-                field.grassMaterial = Colours(new GpuMaterial(GrassShaders.Blade) { smoothEdges = false }, look.root, look.tip, new Vector2(0.2f, 0.9f));
+                field.grassMaterial = Colours(new GpuMaterial(GrassShaders.Blade), look.root, look.tip, new Vector2(0.2f, 0.9f));
                 scenery.field = field;
                 break;
             case SceneryWorld.Desert:

@@ -32,6 +32,16 @@ public class StillLayerWindowTests
         }
     }
 
+    /// <summary>A world drawer (drawn with every frame, as grass is): a block half behind the post.</summary>
+    private sealed class Block : Behaviour, IWorldDrawer
+    {
+        protected internal override void OnEnable() => WorldDrawers.Add(this);
+        protected internal override void OnDisable() => WorldDrawers.Remove(this);
+
+        public void DrawWorld(in RenderView view) =>
+            Raylib.DrawCube(new Vector3(-0.4f, 0.5f, 1.4f), 0.6f, 0.8f, 0.3f, Raylib_cs.Color.Magenta);
+    }
+
     /// <summary>Darkens with depth: a per-pixel effect that reads the depth the still layer hands on.</summary>
     private sealed class DepthShade : ImageEffect
     {
@@ -57,12 +67,13 @@ public class StillLayerWindowTests
     }
 
     // The lowest quality opens a single-sample window, the highest a multisampled one (where the scene
-    // goes through the effects).
+    // goes through the effects, with grass or without).
     [SkippableTheory]
-    [InlineData(0, false)]
-    [InlineData(0, true)]
-    [InlineData(2, true)]
-    public void Picture_with_the_kept_still_layer_equals_the_full_drawing(int quality, bool withEffect)
+    [InlineData(0, false, false)]
+    [InlineData(0, true, false)]
+    [InlineData(2, true, false)]
+    [InlineData(2, true, true)]
+    public void Picture_with_the_kept_still_layer_equals_the_full_drawing(int quality, bool withEffect, bool withWorldDrawer)
     {
         Skip.If(string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY")), "no display to open a window on");
         App.qualityLevel = quality;
@@ -73,6 +84,7 @@ public class StillLayerWindowTests
         camera.transform.position = new Vector3(0, 6, -7);
         camera.transform.rotation = Rotation.Euler(40, 0, 0);
         if (withEffect) camera.gameObject.AddComponent<DepthShade>();
+        if (withWorldDrawer) new GameObject("Block").AddComponent<Block>();
         new GameObject("Sun").AddComponent<DirectionalLight>().transform.rotation = Rotation.Euler(50, 30, 0);
         // A board of tiles with numbers on them, and a knight that walks across it behind a post.
         for (int x = -3; x <= 3; x++)
