@@ -24,7 +24,7 @@ public static class SharedJson
             // Build-time code for the start-up records; anything else (the array wrapper, later records) by reflection.
             TypeInfoResolver = JsonTypeInfoResolver.Combine(SharedJsonContext.Default, new DefaultJsonTypeInfoResolver()),
         };
-        o.Converters.Add(new JsonStringEnumConverter());
+        o.Converters.Add(new EnumNameConverter());
         o.MakeReadOnly(populateMissingResolver: true);
         return o;
     }

@@ -7,7 +7,7 @@ namespace Knights.Game.Core;
 /// Reader and writer code made at build time for the records read on the way to the first frame, so
 /// start-up spends no time inspecting types. The options must match <see cref="SharedJson"/>'s.
 /// </summary>
-[JsonSourceGenerationOptions(PropertyNameCaseInsensitive = true, IncludeFields = true, UseStringEnumConverter = true)]
+[JsonSourceGenerationOptions(PropertyNameCaseInsensitive = true, IncludeFields = true, Converters = [typeof(EnumNameConverter)])]
 [JsonSerializable(typeof(PLMSettings))]
 [JsonSerializable(typeof(Knights.Game.Mediation.TVOSettings))]
 [JsonSerializable(typeof(Project))]
