@@ -14,6 +14,7 @@ using Knights.Game.Shell;
 int throws = int.Parse(Arg("--throws", "12"));
 int seed = int.Parse(Arg("--seed", "7"));
 bool window = args.Contains("--window");
+using var trace = args.Contains("--trace") ? new Knights.Bench.FirstThrow.JitTrace() : null;
 GameBoot.PrepareProcess(dataDir: null, simulation: true);
 
 WindowHost? shown = null;
@@ -51,6 +52,7 @@ void RunFrame()
 double Now() => shown != null ? Time.realtimeSinceStartup : headless!.Now;
 
 var perThrow = new List<List<double>>();
+var spans = new List<List<(DateTime from, DateTime to)>>();
 var watch = new Stopwatch();
 while (perThrow.Count < throws && Now() < 3600)
 {
@@ -61,13 +63,18 @@ while (perThrow.Count < throws && Now() < 3600)
         continue;
     }
     var frames = new List<double>();
+    var span = new List<(DateTime, DateTime)>();
     while (dice._isPlayed)
     {
+        var from = DateTime.UtcNow;
         watch.Restart();
         RunFrame();
-        frames.Add(watch.Elapsed.TotalMilliseconds);
+        double ms = watch.Elapsed.TotalMilliseconds;
+        span.Add((from, DateTime.UtcNow));
+        frames.Add(ms);
     }
     perThrow.Add(frames);
+    spans.Add(span);
 }
 
 var first = perThrow[0];
@@ -85,6 +92,22 @@ Console.WriteLine(JsonSerializer.Serialize(new
     ratio = Math.Round(first.Max() / median, 1),
     ratioToLaterLongest = Math.Round(first.Max() / laterLongest, 1),
 }));
+if (trace != null)
+{
+    // The runtime hands its events over a moment later.
+    Thread.Sleep(1500);
+    for (int t = 0; t < perThrow.Count; t++)
+    {
+        var frames = perThrow[t];
+        int longest = frames.IndexOf(frames.Max());
+        var during = spans[t].Select(s => trace.Between(s.from, s.to)).ToList();
+        Console.WriteLine($"throw {t + 1}: {frames.Count} frames, longest {frames[longest]:F2} ms (frame {longest}{(during[longest].Count == 0 ? ", nothing compiled in it" : "")}), "
+            + $"{during.Sum(d => d.Count)} main-thread compilations or collections");
+        if (t > 0) continue;
+        for (int f = 0; f < frames.Count; f++)
+            foreach (var what in during[f]) Console.WriteLine($"  frame {f} ({frames[f]:F2} ms): {what}");
+    }
+}
 shown?.Dispose();
 
 string Arg(string name, string fallback)

@@ -23,9 +23,9 @@ public interface IHost
 }
 
 /// <summary>The host of a world no host has taken yet (the process's first one, or after a window closed).</summary>
-internal sealed class DetachedHost : IHost
+internal sealed class DetachedHost(IClock? clock = null) : IHost
 {
-    public IClock Clock { get; } = new VirtualClock();
+    public IClock Clock { get; } = clock ?? new VirtualClock();
     public bool HasWindow => false;
     public void DrawFrame(World world, FrameProfile? profile) { }
     public bool OpenAudioDevice() => false;

@@ -53,6 +53,48 @@ public sealed class World
     }
 
     /// <summary>
+    /// Runs <paramref name="work"/> in a new, empty world on a virtual clock of its own, then throws that world
+    /// away whole and makes the calling world current again; for rehearsing code before its first real use.
+    /// What the work builds, draws from the random source or keeps in world values stays in the throwaway
+    /// world, and what it logs on this thread is dropped (exceptions still reach
+    /// <see cref="Log.ExceptionLogged"/> watchers). <see cref="Started"/> is not raised for it: its handlers
+    /// would drop the calling world's class-level state. <paramref name="build"/> builds the world's scene
+    /// (named <paramref name="scene"/>) as a scene load would; then <paramref name="play"/> gets a function that
+    /// runs one frame of the given seconds. Returns the exceptions caught in the throwaway world; one thrown by
+    /// the work itself passes on, after the calling world is back. Main thread only.
+    /// </summary>
+    public static int RunAside(string scene, Action<Scene> build, Action<Action<double>> play)
+    {
+        var home = Current;
+        var context = SynchronizationContext.Current;
+        var profile = Runtime.Profile;
+        var clock = new VirtualClock();
+        var aside = new World(new DetachedHost(clock));
+        Current = aside;
+        SynchronizationContext.SetSynchronizationContext(aside.MainThread);
+        Runtime.Profile = null;
+        using var quiet = Log.MuteThisThread();
+        try
+        {
+            SceneManager.Activate(scene, build);
+            play(seconds =>
+            {
+                clock.Advance(seconds);
+                Runtime.Frame(seconds);
+            });
+            aside.Dispose();
+            return aside.LogCounters.exceptionCount;
+        }
+        finally
+        {
+            aside.Dispose();
+            Current = home;
+            Runtime.Profile = profile;
+            SynchronizationContext.SetSynchronizationContext(context);
+        }
+    }
+
+    /// <summary>
     /// Raised right after a new world became current. Only for static state that cannot live in a
     /// <see cref="WorldLocal{T}"/> (class-level events with many subscribers): its owner drops it here.
     /// Registered once per process; a handler runs in the new, still empty world.

@@ -119,7 +119,10 @@ public static class SceneManager
         }
     }
 
-    private static void Activate(string name)
+    private static void Activate(string name) => Activate(name, builders[name]);
+
+    /// <summary>Replaces the active scene at once with one <paramref name="builder"/> builds (a scene no name loads).</summary>
+    internal static void Activate(string name, Action<Scene> builder)
     {
         var s = S;
         var previous = s.active;
@@ -130,7 +133,7 @@ public static class SceneManager
         var scene = new Scene(name);
         s.building = scene;
         Lifecycle.BeginDeferred();
-        try { builders[name](scene); }
+        try { builder(scene); }
         catch (Exception e) { Log.Exception(e); }
         finally { s.building = null; }
         scene.isLoaded = true;

@@ -70,11 +70,27 @@ public static class Log
         }
     }
 
+    [ThreadStatic] private static bool muted;
+
+    /// <summary>Until disposed, lines logged on the calling thread go nowhere; exceptions are still counted and watched.</summary>
+    internal static IDisposable MuteThisThread()
+    {
+        bool before = muted;
+        muted = true;
+        return new Unmute(before);
+    }
+
+    private sealed class Unmute(bool before) : IDisposable
+    {
+        public void Dispose() => muted = before;
+    }
+
     /// <summary>Drops every watcher of <see cref="MessageLogged"/>; used between tests.</summary>
     public static void ClearWatchers() => MessageLogged = null;
 
     private static void Write(LogLevel level, string text)
     {
+        if (muted) return;
         var prefix = level switch { LogLevel.Warning => "[warn] ", LogLevel.Error => "[error] ", _ => "" };
         lock (gate)
         {

@@ -22,6 +22,7 @@ public static class GamePlayScene
         // Behind the loading screen, so the first throw of the match does not stall.
         PhysicsWarmup.Run();
         MatchCodeWarmup.Wait();
+        ThrowRehearsal.Run();
         GameStarter.AddTo(scene);
         var camera = CreateCamera();
         CreateLight();
@@ -51,7 +52,7 @@ public static class GamePlayScene
         camera.GetComponent<CameraController>()!.orignalPosition = camera.transform.parent!.Find("CameraHome") ?? camera.transform;
     }
 
-    private static Camera CreateCamera()
+    internal static Camera CreateCamera()
     {
         var rig = new GameObject("CameraRig");
         var home = new GameObject("CameraHome", rig.transform);
@@ -98,6 +99,6 @@ public static class GamePlayScene
         return root;
     }
 
-    private static Dice CreateDice() =>
+    internal static Dice CreateDice() =>
         DiceArt.Create(DicePosition, DiceArt.TorqueForce, DiceArt.Surface, DiceArt.Mass, DiceArt.Damping, DiceArt.Damping);
 }

@@ -31,6 +31,56 @@ public class WorldTests
         Assert.Equal(0, Routines.Count);
     }
 
+    [Fact]
+    public void Work_run_aside_stays_in_its_own_world_and_leaves_the_calling_one_as_it_was()
+    {
+        LoggedExceptions.Expect();
+        var host = new HeadlessHost();
+        var home = World.Current;
+        var context = SynchronizationContext.Current;
+        var kept = new GameObject("kept");
+        counter.Value.count = 3;
+        host.RunFrames(2);
+        GameRandom.Seed(5);
+        var lines = new List<string>();
+        Log.MessageLogged += (_, text) => lines.Add(text);
+        bool resumed = false;
+
+        int exceptions = World.RunAside("aside", _ => new GameObject("made aside").AddComponent<Thrower>(), frame =>
+        {
+            GameRandom.Seed(9);
+            GameRandom.Range(0, 100);
+            counter.Value.count = 99;
+            Log.Info("said aside");
+            _ = ResumeAfter(50, () => resumed = true);
+            for (int i = 0; i < 10; i++) frame(1 / 60.0);
+        });
+
+        Assert.Equal(10, exceptions);
+        Assert.True(resumed, "a delay started aside resumes in the aside frames");
+        Assert.Same(home, World.Current);
+        Assert.Same(context, SynchronizationContext.Current);
+        Assert.Null(GameObject.Find("made aside"));
+        Assert.False(kept.IsDestroyed);
+        Assert.Equal((3, 2), (counter.Value.count, Time.frameCount));
+        Assert.Empty(lines);
+        var drawn = Enumerable.Range(0, 5).Select(_ => GameRandom.Range(0, 1000)).ToList();
+        GameRandom.Seed(5);
+        Assert.Equal(drawn, Enumerable.Range(0, 5).Select(_ => GameRandom.Range(0, 1000)));
+
+        Assert.Throws<InvalidOperationException>(() => World.RunAside("failing", _ => { }, _ => throw new InvalidOperationException()));
+        Assert.Same(home, World.Current);
+        Log.Info("said at home");
+        host.RunFrames(1);
+        Assert.Equal(["said at home"], lines);
+        Assert.Equal(3, Time.frameCount);
+    }
+
+    private sealed class Thrower : Behaviour
+    {
+        protected internal override void Update() => throw new InvalidOperationException("boom");
+    }
+
     private static async Task ResumeAfter(int ms, Action then)
     {
         await Delay.Milliseconds(ms);
