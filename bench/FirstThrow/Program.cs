@@ -11,6 +11,7 @@ using Knights.Game.Shell;
 // with --uncapped as fast as they can.
 //   dotnet run -c Release --project bench/FirstThrow -- [--throws 12] [--seed 7]
 //   xvfb-run -a -s "-screen 0 1280x720x24" dotnet run -c Release --project bench/FirstThrow -- --window [--uncapped] [--quality 1]
+// --trace lists, per throw, what the main thread compiled (with the tier) or collected inside its frames.
 int throws = int.Parse(Arg("--throws", "12"));
 int seed = int.Parse(Arg("--seed", "7"));
 bool window = args.Contains("--window");
@@ -28,8 +29,13 @@ else headless = new HeadlessHost();
 Log.ToConsole = false;
 GameRandom.Seed(seed);
 MatchOptions.ApplyLocalSeats("bot,bot,bot,bot", out _);
+// The game compiles the match's code while its loading screen shows; outside a frame the scene is then
+// built at once, as in the frame the loading screen hands over in.
+MatchCodeWarmup.Wait();
+var build = Stopwatch.StartNew();
 SceneManager.LoadScene(nameof(Scenes.GamePlay));
 RunFrame();
+double buildMs = build.Elapsed.TotalMilliseconds;
 if (shown != null)
 {
     // A fresh data folder's first window asks about notifications, and without a server the daily
@@ -91,6 +97,7 @@ Console.WriteLine(JsonSerializer.Serialize(new
     laterMedianLongestFrameMs = Math.Round(laterLongest, 2),
     ratio = Math.Round(first.Max() / median, 1),
     ratioToLaterLongest = Math.Round(first.Max() / laterLongest, 1),
+    sceneBuildMs = Math.Round(buildMs),
 }));
 if (trace != null)
 {
