@@ -9,7 +9,7 @@ using Knights.Game.Shell;
 // air, divided by the median frame of the throws after it. Run it in a fresh process each time, since
 // what it measures is first-use cost. In a window (--window) the frames run at the game's own pace, and
 // with --uncapped as fast as they can.
-//   dotnet run -c Release --project bench/FirstThrow -- [--throws 12] [--seed 7]
+//   dotnet run -c Release --project bench/FirstThrow -- [--throws 12] [--seed 7] [--wait SECONDS]
 //   xvfb-run -a -s "-screen 0 1280x720x24" dotnet run -c Release --project bench/FirstThrow -- --window [--uncapped] [--quality 1]
 // --trace lists, per throw, what the main thread compiled (with the tier) or collected inside its frames.
 int throws = int.Parse(Arg("--throws", "12"));
@@ -56,6 +56,10 @@ void RunFrame()
     else headless!.RunFrame();
 }
 double Now() => shown != null ? Time.realtimeSinceStartup : headless!.Now;
+
+// Headless, the computers' first throw comes 4 s of virtual time after the scene, a moment of real time;
+// in the game it is 4 s of real time, in which the runtime's background compiler optimizes what ran.
+if (headless != null) Thread.Sleep(TimeSpan.FromSeconds(double.Parse(Arg("--wait", "0"), System.Globalization.CultureInfo.InvariantCulture)));
 
 var perThrow = new List<List<double>>();
 var spans = new List<List<(DateTime from, DateTime to)>>();
