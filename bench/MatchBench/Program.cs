@@ -76,9 +76,11 @@ void Window()
     App.targetFrameRate = 0;
     App.frameRateCap = 0;
     var profile = StartProfile();
+    long allocatedBefore = GC.GetAllocatedBytesForCurrentThread();
     var watch = Stopwatch.StartNew();
     host.Run(frames: frames);
     double game = watch.Elapsed.TotalMilliseconds * 1000 / frames;
+    long allocatedPerFrame = (GC.GetAllocatedBytesForCurrentThread() - allocatedBefore) / frames;
     var phases = PhaseMicroseconds(profile, frames, 0);
     var shown = GameObject.FindObjectsByType<MeshRenderer>().Where(r => r.enabled && r.mesh != null).ToList();
     Print(new { triangles = shown.Sum(r => r.mesh!.triangleCount), renderers = shown.Count });
@@ -167,7 +169,7 @@ void Window()
     host.Dispose();
     // The bare loop opens its own window after the game's is closed.
     double bare = BareLoop.MicrosecondsPerFrame(frames, msaa: quality >= 2);
-    Print(new { bench = "window", quality, frames, gameSceneMicroseconds = Math.Round(game), bareLoopMicroseconds = Math.Round(bare), ratio = Math.Round(game / bare, 2), phaseMicroseconds = phases, peakWorkingSetMB = Math.Round(Process.GetCurrentProcess().PeakWorkingSet64 / 1e6) });
+    Print(new { bench = "window", quality, frames, gameSceneMicroseconds = Math.Round(game), bareLoopMicroseconds = Math.Round(bare), ratio = Math.Round(game / bare, 2), allocatedBytesPerFrame = allocatedPerFrame, phaseMicroseconds = phases, peakWorkingSetMB = Math.Round(Process.GetCurrentProcess().PeakWorkingSet64 / 1e6) });
 }
 
 // The game scene's frame with the banner strip showing against the same scene without it, in one run:

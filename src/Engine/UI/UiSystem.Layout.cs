@@ -55,10 +55,11 @@ public sealed partial class UiSystem
         if (!go.activeSelf || go.IsDestroyed) return;
         var rt = go.GetComponent<RectTransform>();
 
-        var hooks = new List<IUiLayoutHook>();
+        // Few objects have hooks; the rest allocate nothing (the layout runs twice a frame).
+        List<IUiLayoutHook>? hooks = null;
         foreach (var c in go.Components)
-            if (c is IUiLayoutHook h && !c.IsDestroyed) hooks.Add(h);
-        foreach (var h in hooks) h.BeforeOwnRect();
+            if (c is IUiLayoutHook h && !c.IsDestroyed) (hooks ??= new()).Add(h);
+        if (hooks != null) foreach (var h in hooks) h.BeforeOwnRect();
 
         var rect = isRoot || rt == null ? parentRect : rt.ComputeRect(parentRect, scale);
         if (rt != null && !isRoot) (rect, scale) = ApplyOwnScale(rt, rect, scale);
@@ -100,7 +101,7 @@ public sealed partial class UiSystem
             }
         }
 
-        foreach (var h in hooks) h.BeforeChildren(rect, scale);
+        if (hooks != null) foreach (var h in hooks) h.BeforeChildren(rect, scale);
 
         var childState = state with { clip = childClip };
         var children = go.transform.Children;
