@@ -9,8 +9,8 @@ namespace Knights.Game.Board;
 /// </summary>
 public sealed class KnightDetail : Behaviour
 {
-    /// <summary>Beyond this distance from the main camera the lighter body is shown; the follow camera stays at about 12.</summary>
-    public const float FarDistance = 17f;
+    /// <summary>Beyond this distance from the main camera the lighter body is shown: the follow camera stays at about 12, the table view 24–32 away.</summary>
+    public const float FarDistance = 20f;
     // Switching back needs a unit more, so a camera resting near the edge does not flip it every frame.
     private const float Hysteresis = 1f;
 

@@ -70,9 +70,10 @@ public static class KnightArt
     private readonly record struct Detail(int torso, int headSegments, int headRings, int plume, int shoulderSegments, int shoulderRings, bool bandCaps);
 
     // Near: the figure as the camera following a walk sees it. Far: a third of the triangles for the table
-    // view, where the knight is some 30 pixels tall and both cut the same outline.
+    // view, where the knight is some 30 pixels tall and both cut the same outline (round parts a pixel
+    // across differ by less than a pixel).
     private static readonly Detail Near = new(12, 12, 8, 10, 8, 6, true);
-    private static readonly Detail Far = new(8, 8, 6, 6, 6, 3, false);
+    private static readonly Detail Far = new(6, 6, 4, 4, 4, 2, false);
 
     private static MeshData Body(Color tint, Color trim, MeshData shield, MeshData sword, Detail d) => MeshBuilder.Merge(
         new MeshPart(MeshBuilder.Cylinder(new(0, 0.34f, 0), new(0, 0.74f, 0), 0.2f, d.torso), tint),
