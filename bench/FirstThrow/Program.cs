@@ -11,7 +11,7 @@ using Knights.Game.Shell;
 // with --uncapped as fast as they can.
 //   dotnet run -c Release --project bench/FirstThrow -- [--throws 12] [--seed 7] [--wait SECONDS]
 //   xvfb-run -a -s "-screen 0 1280x720x24" dotnet run -c Release --project bench/FirstThrow -- --window [--uncapped] [--quality 1]
-// --trace lists, per throw, what the main thread compiled (with the tier) or collected inside its frames.
+// --trace lists, per throw, what the main thread compiled (with the tier), collected or uploaded to the GPU inside its frames.
 int throws = int.Parse(Arg("--throws", "12"));
 int seed = int.Parse(Arg("--seed", "7"));
 bool window = args.Contains("--window");
@@ -62,7 +62,9 @@ double Now() => shown != null ? Time.realtimeSinceStartup : headless!.Now;
 if (headless != null) Thread.Sleep(TimeSpan.FromSeconds(double.Parse(Arg("--wait", "0"), System.Globalization.CultureInfo.InvariantCulture)));
 
 var perThrow = new List<List<double>>();
-var spans = new List<List<(DateTime from, DateTime to)>>();
+// Read once before the throws, so that compiling the read does not land in a measured frame.
+_ = Runtime.GetSystem<RenderSystem>().gpuUploads;
+var spans = new List<List<(DateTime from, DateTime to, int uploads)>>();
 var watch = new Stopwatch();
 while (perThrow.Count < throws && Now() < 3600)
 {
@@ -73,14 +75,15 @@ while (perThrow.Count < throws && Now() < 3600)
         continue;
     }
     var frames = new List<double>();
-    var span = new List<(DateTime, DateTime)>();
+    var span = new List<(DateTime, DateTime, int)>();
     while (dice._isPlayed)
     {
         var from = DateTime.UtcNow;
+        int uploads = Runtime.GetSystem<RenderSystem>().gpuUploads;
         watch.Restart();
         RunFrame();
         double ms = watch.Elapsed.TotalMilliseconds;
-        span.Add((from, DateTime.UtcNow));
+        span.Add((from, DateTime.UtcNow, Runtime.GetSystem<RenderSystem>().gpuUploads - uploads));
         frames.Add(ms);
     }
     perThrow.Add(frames);
@@ -111,9 +114,9 @@ if (trace != null)
     {
         var frames = perThrow[t];
         int longest = frames.IndexOf(frames.Max());
-        var during = spans[t].Select(s => trace.Between(s.from, s.to)).ToList();
+        var during = spans[t].Select(s => trace.Between(s.from, s.to).Concat(s.uploads > 0 ? [$"{s.uploads} GPU upload(s)"] : []).ToList()).ToList();
         Console.WriteLine($"throw {t + 1}: {frames.Count} frames, longest {frames[longest]:F2} ms (frame {longest}{(during[longest].Count == 0 ? ", nothing compiled in it" : "")}), "
-            + $"{during.Sum(d => d.Count)} main-thread compilations or collections");
+            + $"{during.Sum(d => d.Count)} main-thread compilations, collections or GPU uploads");
         if (t > 0) continue;
         for (int f = 0; f < frames.Count; f++)
             foreach (var what in during[f]) Console.WriteLine($"  frame {f} ({frames[f]:F2} ms): {what}");
