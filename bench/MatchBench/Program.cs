@@ -90,7 +90,7 @@ void Window()
     // The game frame is measured with the still-layer cache on (as players run it) and off (every renderer
     // drawn every frame), the two in turns with the bare frames.
     var render = Runtime.GetSystem<RenderSystem>();
-    int rebuildsBefore = render.stillLayerRebuilds;
+    int rebuildsBefore = render.stillLayerRebuilds, partialBefore = render.stillLayerPartialFrames;
     // The grass (High only) sways, so it is drawn every frame: the same frame without it shows its share.
     var grass = GameObject.FindObjectsByType<Behaviour>().Where(b => b.isActiveAndEnabled).OfType<IWorldDrawer>().ToList();
     // Whether the HUD's still part was drawn with the kept picture at the end of every block of game frames.
@@ -116,6 +116,7 @@ void Window()
         noGrassWallRatio = Ratio(paired, "noGrass", "bare", p => p.wallMicroseconds),
         stillLayerRebuilds = render.stillLayerRebuilds - rebuildsBefore,
         hudInStillPicture = hudKept,
+        partialWindowFrames = render.stillLayerPartialFrames - partialBefore,
     });
 
     if (args.Contains("--breakdown"))

@@ -15,6 +15,16 @@ internal interface IKeptOverlay
     /// <summary>Whether the overlay's still part may draw into the area (pixels, origin at the bottom left, of a picture <paramref name="height"/> high).</summary>
     bool Covers((int x0, int y0, int x1, int y1) area, int height);
 
+    /// <summary>
+    /// Tells <paramref name="drawn"/> the parts of the window (origin at the bottom left, of a picture
+    /// <paramref name="height"/> high) that the overlay draws into this frame: those of its changing part when
+    /// the still part is in the kept picture (<paramref name="stillKept"/>), else those of all of it.
+    /// </summary>
+    void AddDrawnOverFrame(Action<(int x0, int y0, int x1, int y1)> drawn, int height, bool stillKept);
+
+    /// <summary>Whether any of the overlay, still or changing, may draw into the area (as for <see cref="Covers"/>).</summary>
+    bool DrawsInto((int x0, int y0, int x1, int y1) area, int height);
+
     /// <summary>Draws the overlay's still part into the current target.</summary>
     void Draw();
 }

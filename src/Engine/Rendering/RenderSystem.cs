@@ -26,6 +26,9 @@ public sealed class RenderSystem : EngineSystem
     /// <summary>Pictures of the still layer drawn so far (benchmarks and tests watch how often it is redrawn).</summary>
     public int stillLayerRebuilds => still.Rebuilds;
 
+    /// <summary>Frames so far that found the window holding the frame before and restored only what was drawn over the still picture.</summary>
+    public int stillLayerPartialFrames => still.PartialFrames;
+
     /// <summary>Whether the last frame drew the main camera's scene over the kept still picture.</summary>
     public bool lastFrameUsedStillLayer { get; private set; }
 

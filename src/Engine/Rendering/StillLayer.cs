@@ -13,6 +13,8 @@ namespace Knights.Engine.Rendering;
 internal sealed class StillLayer : IDisposable
 {
     private readonly StillSet set = new();
+    private readonly KeptWindowPixels window = new();
+    private bool tracking;
     // The still scene; with effects, also their output of it and a scratch picture for the changing area.
     private CameraImage? picture, filtered, scratch;
     // In a multisampled window the still scene and the changing part are drawn with as many samples.
@@ -104,6 +106,16 @@ internal sealed class StillLayer : IDisposable
     /// <returns>Whether the window now shows the overlay as well, so that it is not drawn again this frame.</returns>
     public bool DrawFrame(Camera camera, int width, int height, ImageEffectChain? effects, SceneDrawer drawer, IKeptOverlay? overlay)
     {
+        bool withOverlay = DrawScene(camera, width, height, effects, drawer, overlay);
+        if (tracking) window.End(area => overlay!.DrawsInto(area, height));
+        return withOverlay;
+    }
+
+    /// <summary>Frames that restored only the parts of the window drawn over the still picture.</summary>
+    public int PartialFrames => window.PartialFrames;
+
+    private bool DrawScene(Camera camera, int width, int height, ImageEffectChain? effects, SceneDrawer drawer, IKeptOverlay? overlay)
+    {
         var gl = GpuDevice.Gl!;
         Rlgl.DrawRenderBatchActive();
         var whole = (0, 0, width, height);
@@ -116,11 +128,20 @@ internal sealed class StillLayer : IDisposable
         // and not in a multisampled window, whose own smoothing of its edges a kept picture would lack.
         bool withOverlay = overlay != null && samples == 0 && overlay.TrackStill() && (redrawn is not { } reached || !overlay.Covers(reached, height));
         var shown = withOverlay ? Composed(kept, width, height, overlay!) : kept;
+        // Where the window may hold the last frame: what it and this frame draw over the picture.
+        // The overlay tells where it draws; a multisampled window is always drawn into whole.
+        tracking = samples == 0 && overlay != null;
+        bool partial = tracking && window.Begin(gl, shown, (Rebuilds, withOverlay ? overlay!.Version : -1), width, height);
+        if (tracking)
+        {
+            if (redrawn is { } drawnArea) window.Drew(drawnArea);
+            overlay!.AddDrawnOverFrame(window.Drew, height, withOverlay);
+        }
         if (effects == null)
         {
             // The window's depth is not cleared: the changing things are drawn only where the copy puts
             // the still layer's depth.
-            Copy(gl, shown, null, whole, ClearBufferMask.ColorBufferBit);
+            Restore(gl, shown, whole, partial);
             if (live is { } area) Copy(gl, picture!, null, area, withOverlay ? ClearBufferMask.ColorBufferBit | depth : depth);
             drawer.Draw(camera, width, height, SceneLayer.Live, set);
             return withOverlay;
@@ -128,7 +149,7 @@ internal sealed class StillLayer : IDisposable
         // The effects work pixel by pixel, so redoing them where something changes gives the same picture.
         if (live is not { } changing)
         {
-            ShowInWindow(gl, shown);
+            Restore(gl, shown, whole, partial);
             return withOverlay;
         }
         // The changing part is drawn into a picture of its own size: the rasteriser's cost follows the
@@ -147,7 +168,7 @@ internal sealed class StillLayer : IDisposable
         // Waiting here for the part to be drawn, before the copy into the window, measured a third of a
         // millisecond faster under the software rasteriser than letting the copy wait for it.
         gl.Finish();
-        if (changing != whole) ShowInWindow(gl, shown);
+        if (changing != whole) Restore(gl, shown, whole, partial);
         // The last effect blends over the window's background, as when everything is drawn.
         Rlgl.EnableScissorTest();
         Rlgl.Scissor(x0, y0, w, h);
@@ -156,6 +177,26 @@ internal sealed class StillLayer : IDisposable
         Rlgl.DisableScissorTest();
         effects.Run(camera, scratch, null, new Rectangle(x0, height - y1, w, h));
         return withOverlay;
+    }
+
+    // The whole picture, or where the window holds the last frame, only what was drawn over it.
+    private void Restore(GL gl, CameraImage shown, (int, int, int, int) whole, bool partial)
+    {
+        if (!partial)
+        {
+            ShowInWindow(gl, shown);
+            return;
+        }
+        // Unblended quads of the picture: under the software renderer a colour copy into the window, however
+        // small, cost a pass over all of it (the frame's CPU time doubled).
+        Rlgl.DrawRenderBatchActive();
+        Rlgl.DisableColorBlend();
+        int height = shown.Height;
+        foreach (var (x0, y0, x1, y1) in window.ToRestore)
+            Raylib.DrawTexturePro(shown.Target.Texture, new Rectangle(x0, y0, x1 - x0, -(y1 - y0)),
+                new Rectangle(x0, height - y1, x1 - x0, y1 - y0), System.Numerics.Vector2.Zero, 0, Raylib_cs.Color.White);
+        Rlgl.DrawRenderBatchActive();
+        Rlgl.EnableColorBlend();
     }
 
     // Drawn again only when the kept picture or the overlay changed.

@@ -69,7 +69,22 @@ public sealed partial class UiSystem : IKeptOverlay
         // Overlay rects have their origin at the top left.
         Overlaps(keptFootprint, new Rect(area.x0, height - area.y1, area.x1 - area.x0, area.y1 - area.y0));
 
+    bool IKeptOverlay.DrawsInto((int x0, int y0, int x1, int y1) area, int height)
+    {
+        var box = new Rect(area.x0, height - area.y1, area.x1 - area.x0, area.y1 - area.y0);
+        return Overlaps(keptFootprint, box) || Overlaps(liveFootprint, box);
+    }
+
     void IKeptOverlay.Draw() => Draw(DrawnPart.Kept);
+
+    void IKeptOverlay.AddDrawnOverFrame(Action<(int x0, int y0, int x1, int y1)> drawn, int height, bool stillKept)
+    {
+        foreach (var r in liveFootprint) drawn(WindowArea(r, height));
+        if (!stillKept) foreach (var r in keptFootprint) drawn(WindowArea(r, height));
+    }
+
+    private static (int, int, int, int) WindowArea(Rect r, int height) =>
+        ((int)MathF.Floor(r.x), height - (int)MathF.Ceiling(r.yMax), (int)MathF.Ceiling(r.xMax), height - (int)MathF.Floor(r.y));
 
     private bool IsKept(int index) => index < kept.Count && kept[index];
 

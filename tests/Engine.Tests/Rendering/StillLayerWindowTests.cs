@@ -148,6 +148,9 @@ public class StillLayerWindowTests
         Assert.Equal(400, Raylib.GetScreenWidth());
         // The HUD was laid out anew, so it waits before it is kept again.
         Check("after the window was resized", hudKept: false);
+        // This display's software renderer keeps the window's pixels from one frame to the next, so most
+        // frames above restored only what was drawn over the still picture, and the pictures still matched.
+        if (quality == 0) Assert.True(render.stillLayerPartialFrames > 20, $"{render.stillLayerPartialFrames} frames restored the window in part");
     }
 
     private static void AssertSamePicture(WindowHost host, RenderSystem render, string when, bool hudKept)
