@@ -22,12 +22,10 @@ internal sealed class KeptWindowPixels
     private (object? shown, (int, int) version, int width, int height) lastShown;
     private int lastFrame = int.MinValue;
     private int markLeft = -1, confirmed, framesSinceProbe;
+    // Whether the window's pixels stay from one frame to the next, as far as the tries showed.
     private bool keeps;
     private int tries;
     private (int x, int y) markAt;
-
-    /// <summary>Pixels of the window that stay from one frame to the next, as far as the tries showed.</summary>
-    public bool Keeps => keeps;
 
     /// <summary>Frames that restored only parts of the window (benchmarks and tests watch it).</summary>
     public int PartialFrames { get; private set; }
