@@ -141,15 +141,16 @@ internal sealed class StillLayer : IDisposable
         {
             // The window's depth is not cleared: the changing things are drawn only where the copy puts
             // the still layer's depth.
-            Restore(gl, shown, whole, partial);
-            if (live is { } area) Copy(gl, picture!, null, area, withOverlay ? ClearBufferMask.ColorBufferBit | depth : depth);
+            // No kept graphic lies in the changing area, so the picture shown has the still scene's colour there.
+            Restore(gl, shown, partial);
+            if (live is { } area) Copy(gl, picture!, null, area, depth);
             drawer.Draw(camera, width, height, SceneLayer.Live, set);
             return withOverlay;
         }
         // The effects work pixel by pixel, so redoing them where something changes gives the same picture.
         if (live is not { } changing)
         {
-            Restore(gl, shown, whole, partial);
+            Restore(gl, shown, partial);
             return withOverlay;
         }
         // The changing part is drawn into a picture of its own size: the rasteriser's cost follows the
@@ -168,7 +169,7 @@ internal sealed class StillLayer : IDisposable
         // Waiting here for the part to be drawn, before the copy into the window, measured a third of a
         // millisecond faster under the software rasteriser than letting the copy wait for it.
         gl.Finish();
-        if (changing != whole) Restore(gl, shown, whole, partial);
+        if (changing != whole) Restore(gl, shown, partial);
         // The last effect blends over the window's background, as when everything is drawn.
         Rlgl.EnableScissorTest();
         Rlgl.Scissor(x0, y0, w, h);
@@ -180,7 +181,7 @@ internal sealed class StillLayer : IDisposable
     }
 
     // The whole picture, or where the window holds the last frame, only what was drawn over it.
-    private void Restore(GL gl, CameraImage shown, (int, int, int, int) whole, bool partial)
+    private void Restore(GL gl, CameraImage shown, bool partial)
     {
         if (!partial)
         {
