@@ -36,7 +36,7 @@ public static class BoardArt
         root.tag = EndpointDetector.FloorTileTag;
         root.layer = FloorLayerIndex;
         var renderer = root.AddComponent<MeshRenderer>();
-        renderer.mesh = MeshBuilder.Box(TileSize);
+        renderer.mesh = TileMesh();
         renderer.sharedMaterial = CreamTile;
         var collider = root.AddComponent<BoxCollider>();
         collider.size = TileSize;
@@ -56,10 +56,7 @@ public static class BoardArt
     {
         var root = GameObject.CreateTemplate("StartPad");
         var renderer = root.AddComponent<MeshRenderer>();
-        renderer.mesh = MeshBuilder.Merge(
-            new MeshPart(MeshBuilder.Cylinder(new Vector3(0, -TileSize.Y / 2, 0), new Vector3(0, TileSize.Y / 2, 0), 0.98f, 32), Palette.Stone),
-            new MeshPart(MeshBuilder.Cylinder(new Vector3(0, TileSize.Y / 2, 0), new Vector3(0, TileSize.Y / 2 + 0.02f, 0), 0.9f, 32), Palette.Gold),
-            new MeshPart(MeshBuilder.Cylinder(new Vector3(0, TileSize.Y / 2, 0), new Vector3(0, TileSize.Y / 2 + 0.03f, 0), 0.78f, 32), new Color(0.45f, 0.46f, 0.5f)));
+        renderer.mesh = StartPadMesh();
         renderer.sharedMaterial = new Material(Color.White, name: "StartPad");
         var labelObject = new GameObject("Label", root.transform);
         labelObject.transform.localPosition = new Vector3(0, TileSize.Y / 2 + 0.04f, -0.05f);
@@ -76,14 +73,24 @@ public static class BoardArt
     public static GameObject Table(Transform? parent = null)
     {
         var table = new GameObject("Table", parent);
-        var size = new Vector3(34, 1, 30);
-        table.transform.position = new Vector3(8, -TileSize.Y / 2 - size.Y / 2, 8);
+        table.transform.position = new Vector3(8, -TileSize.Y / 2 - TableSize.Y / 2, 8);
         var renderer = table.AddComponent<MeshRenderer>();
-        renderer.mesh = MeshBuilder.Box(size);
+        renderer.mesh = TableMesh();
         renderer.sharedMaterial = new Material(Palette.TableWood, name: "Table");
         var collider = table.AddComponent<BoxCollider>();
-        collider.size = size;
+        collider.size = TableSize;
         collider.material = DiceArt.Surface;
         return table;
     }
+
+    private static readonly Vector3 TableSize = new(34, 1, 30);
+
+    public static MeshData TableMesh() => MeshBuilder.Box(TableSize);
+
+    public static MeshData TileMesh() => MeshBuilder.Box(TileSize);
+
+    public static MeshData StartPadMesh() => MeshBuilder.Merge(
+        new MeshPart(MeshBuilder.Cylinder(new Vector3(0, -TileSize.Y / 2, 0), new Vector3(0, TileSize.Y / 2, 0), 0.98f, 32), Palette.Stone),
+        new MeshPart(MeshBuilder.Cylinder(new Vector3(0, TileSize.Y / 2, 0), new Vector3(0, TileSize.Y / 2 + 0.02f, 0), 0.9f, 32), Palette.Gold),
+        new MeshPart(MeshBuilder.Cylinder(new Vector3(0, TileSize.Y / 2, 0), new Vector3(0, TileSize.Y / 2 + 0.03f, 0), 0.78f, 32), new Color(0.45f, 0.46f, 0.5f)));
 }

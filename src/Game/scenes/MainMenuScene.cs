@@ -18,6 +18,12 @@ public static class MainMenuScene
     public static void Build(Scene scene)
     {
         ShellObjects.AddTo(scene);
+        BuildOwn(scene);
+    }
+
+    /// <summary>The menu without the shell's persistent objects.</summary>
+    internal static void BuildOwn(Scene scene)
+    {
         var cam = new GameObject("Main Camera") { tag = "MainCamera" };
         cam.transform.SetPositionAndRotation(new Vector3(0, 2.2f, -7f), Rotation.Euler(10, 0, 0));
         cam.AddComponent<Camera>().backgroundColor = MenuStyle.Background;

@@ -21,6 +21,7 @@ public static class SplashScreenScene
         Ui.CreateText(canvas, "Presents", "presents  Snakes & Knights", 30, TextAlignment.Center, MenuStyle.Cream)
             .Place(Anchor.Center, new Vector2(900, 50), new Vector2(0, 200));
         var splash = canvas.gameObject.AddComponent<PLM_SplashScreen>();
+        canvas.gameObject.AddComponent<Launch.SplashUploads>();
         splash.BrandLogo = logo;
         splash.NextScene = Scenes.MainMenu;
         splash.Initializer = PLM_Initializer.Instance ?? new GameObject(nameof(PLM_Initializer)).AddComponent<PLM_Initializer>();

@@ -12,6 +12,75 @@ public sealed class SceneUploadWindowTests
     [WindowFact]
     public void Building_the_menu_and_the_same_match_again_uploads_nothing_new()
     {
+        InWindow(host =>
+        {
+            int first = Trip(host);
+            // The first trip's scenes are gone and collected, as they are by a player's next trip.
+            GC.Collect();
+            GC.WaitForPendingFinalizers();
+            host.Run(frames: 2);
+            int second = Trip(host);
+            Assert.True(first > 20, $"the first trip uploads the scenes' meshes, pictures and fonts ({first})");
+            Assert.Equal(0, second);
+        });
+    }
+
+    [WindowFact]
+    public void What_the_splash_uploaded_ahead_the_menu_and_a_match_find_made()
+    {
+        // The splash's own first frames, then the menu and a match without anything made ahead.
+        var (plainMenu, plainMatch) = (0, 0);
+        InWindow(host =>
+        {
+            SceneManager.LoadScene(SplashScreenScene.Name);
+            host.Run(frames: 2);
+            Assert.False(Preparer().done);
+            (plainMenu, plainMatch) = Counts(host);
+        });
+
+        var (menu, match, prepared) = (0, 0, 0);
+        InWindow(host =>
+        {
+            SceneManager.LoadScene(SplashScreenScene.Name);
+            var preparer = Preparer();
+            for (int frame = 0; frame < 1000 && !preparer.done; frame++) host.Run(frames: 1);
+            Assert.True(preparer.done, "the splash's uploads finish within its frames");
+            prepared = preparer.matchUploads;
+            (menu, match) = Counts(host);
+        });
+
+        Assert.True(plainMenu > 10, $"the menu alone uploads its pictures and fonts ({plainMenu})");
+        Assert.Equal(0, menu);
+        // The menu's scenery has the knights and a die already; the table, tiles and start pad are the match's own.
+        Assert.True(prepared > 0, $"the match's pieces are made ahead ({prepared})");
+        // None of it is uploaded again; what the menu's panels made ahead (the seat icons, the fonts) the match may find too.
+        Assert.True(match <= plainMatch - prepared, $"plain match {plainMatch}, made ahead {prepared}, after the splash {match}");
+    }
+
+    private static SplashUploads Preparer() => GameObject.FindObjectsByType<SplashUploads>().Single();
+
+    private static (int menu, int match) Counts(WindowHost host)
+    {
+        var render = Runtime.GetSystem<RenderSystem>();
+        int before = render.gpuUploads;
+        SceneManager.LoadScene(MainMenuScene.Name);
+        host.Run(frames: 5);
+        int menu = render.gpuUploads - before;
+        before = render.gpuUploads;
+        GameRandom.Seed(7);
+        SceneManager.LoadScene(nameof(Scenes.GamePlay));
+        host.Run(frames: 10);
+        return (menu, render.gpuUploads - before);
+    }
+
+    private static int Trip(WindowHost host)
+    {
+        var (menu, match) = Counts(host);
+        return menu + match;
+    }
+
+    private static void InWindow(Action<WindowHost> test)
+    {
         var dataDir = Directory.CreateTempSubdirectory("knights-uploads").FullName;
         try
         {
@@ -21,26 +90,7 @@ public sealed class SceneUploadWindowTests
             Log.ToConsole = false;
             SceneCatalog.RegisterAll();
             Assert.True(MatchOptions.ApplyLocalSeats("player,bot,bot,bot", out var error), error);
-            var render = Runtime.GetSystem<RenderSystem>();
-            int Trip()
-            {
-                int before = render.gpuUploads;
-                SceneManager.LoadScene(MainMenuScene.Name);
-                host.Run(frames: 5);
-                GameRandom.Seed(7);
-                SceneManager.LoadScene(nameof(Scenes.GamePlay));
-                host.Run(frames: 10);
-                return render.gpuUploads - before;
-            }
-
-            int first = Trip();
-            // The first trip's scenes are gone and collected, as they are by a player's next trip.
-            GC.Collect();
-            GC.WaitForPendingFinalizers();
-            host.Run(frames: 2);
-            int second = Trip();
-            Assert.True(first > 20, $"the first trip uploads the scenes' meshes, pictures and fonts ({first})");
-            Assert.Equal(0, second);
+            test(host);
             Assert.Equal(0, Log.ExceptionCount);
         }
         finally
