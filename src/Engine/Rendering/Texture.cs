@@ -86,17 +86,21 @@ public sealed class Texture
         fixed (byte* data = bytes)
         {
             var image = new Raylib_cs.Image { Data = data, Width = width, Height = height, Mipmaps = 1, Format = PixelFormat.UncompressedR8G8B8A8 };
-            gpu = Raylib.LoadTextureFromImage(image);
+            if (mipmaps)
+            {
+                // The smaller levels are made here and uploaded with the picture: a software renderer makes
+                // them on the GPU side far more slowly (the first picture cost a frame of 90 ms).
+                var levels = Raylib.ImageCopy(image);
+                Raylib.ImageMipmaps(ref levels);
+                gpu = Raylib.LoadTextureFromImage(levels);
+                Raylib.UnloadImage(levels);
+            }
+            else
+            {
+                gpu = Raylib.LoadTextureFromImage(image);
+            }
         }
-        if (mipmaps)
-        {
-            Raylib.GenTextureMipmaps(ref gpu);
-            Raylib.SetTextureFilter(gpu, TextureFilter.Trilinear);
-        }
-        else
-        {
-            Raylib.SetTextureFilter(gpu, TextureFilter.Bilinear);
-        }
+        Raylib.SetTextureFilter(gpu, mipmaps ? TextureFilter.Trilinear : TextureFilter.Bilinear);
         return gpu;
     }
 
