@@ -38,7 +38,9 @@ public sealed class PLM_SplashScreen : Behaviour
         wait = StartCoroutine(StartGame(WaitTime));
         GameManager.Instance.OnGameInitialized -= SetUp;
         SizeCharacterList(SaveData.Instance!, PLMSettings.GetTotalPlayers());
-        PLM_SaveSystem.SaveProgress();
+        // Written in the next frame, once the first picture is up; the record in memory is complete now, and a
+        // start that ends before then redoes the sizing the next time.
+        MainThread.PostNextFrame(() => PLM_SaveSystem.SaveProgress());
     }
 
     /// <summary>Gives the saved list one entry per character: the first unlocked when the list was empty, added ones locked.</summary>

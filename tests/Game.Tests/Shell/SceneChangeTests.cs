@@ -92,7 +92,10 @@ public class SceneChangeTests
         Assert.InRange(f.Host.Now, 3.45, 3.7);
         Assert.Equal(Scenes.SplashScreen, GameManager.Instance.SessionStartScene);
         Assert.Equal(PLMSettings.GetTotalPlayers(), SaveData.Instance!.PlayersData.Count);
-        Assert.True(File.Exists(PLM_SaveSystem.SaveFilePath), "the sized character list is saved");
+        // On disk is the sized list, not only the fresh record the first load wrote.
+        SaveData.Instance = new SaveData();
+        PLM_SaveSystem.LoadProgress();
+        Assert.Equal(PLMSettings.GetTotalPlayers(), SaveData.Instance.PlayersData.Count);
     }
 
     [Fact]
