@@ -40,8 +40,10 @@ public sealed class GpuMaterial(GpuShader shader)
 
     private GL? Begin(in RenderView view)
     {
-        if (GpuDevice.Gl is not { } gl || shader.Program(gl) is not { } program) return null;
+        var drawn = view.effects is { } effects ? shader.WithEffects(effects) : shader;
+        if (GpuDevice.Gl is not { } gl || drawn.Program(gl) is not { } program) return null;
         var frame = FrameValues(view);
+        view.effects?.SetValues(frame);
         program.Use(gl, frame, values);
         if (doubleSided) gl.Disable(EnableCap.CullFace);
         return gl;

@@ -19,6 +19,17 @@ public sealed class GpuShader(string name, string source)
     public static GpuShader Load(string path) =>
         GlslSource.Load(path, "Shader") is { } text ? new GpuShader(text.name, text.text) : new GpuShader(path, "");
 
+    private readonly Dictionary<string, GpuShader> withEffects = new();
+
+    /// <summary>This shader with <c>IMAGE_EFFECTS</c> defined and <paramref name="effects"/>' functions in its fragment stage (one per set of effects).</summary>
+    internal GpuShader WithEffects(Rendering.ShaderEffects effects)
+    {
+        if (withEffects.TryGetValue(effects.glsl, out var shader)) return shader;
+        int end = source.StartsWith("#version", StringComparison.Ordinal) ? source.IndexOf('\n') + 1 : 0;
+        var text = source.Length == 0 ? "" : source[..end] + "#define IMAGE_EFFECTS\n#ifdef FRAGMENT\n" + effects.glsl + "#endif\n" + source[end..];
+        return withEffects[effects.glsl] = new GpuShader(name + " with image effects", text);
+    }
+
     internal GpuProgram? Program(GL gl)
     {
         if (generation == GpuContext.Generation) return program;

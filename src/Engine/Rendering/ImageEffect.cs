@@ -20,6 +20,12 @@ public abstract class ImageEffect : Behaviour
     /// <summary>A value that compares equal while the effect's output for a given picture stays the same; default null (unknown).</summary>
     public virtual object? settings => null;
 
+    /// <summary>
+    /// The effect's colour change as GLSL, for shaders that draw into a picture after the effects and apply
+    /// them to their own output; null when it cannot be given (then such pictures go through the effect).
+    /// </summary>
+    public virtual ColorFunction? colorFunction => null;
+
     /// <summary>Where in the window (top-left origin) a copy to the window goes; null: all of it.</summary>
     internal static Rectangle? WindowArea { get; set; }
 
@@ -44,7 +50,7 @@ public abstract class ImageEffect : Behaviour
         Raylib.BeginShaderMode(gpu);
         int depthLoc = material.shader.Location("_CameraDepthTexture");
         if (depthLoc >= 0) Raylib.SetShaderValueTexture(gpu, depthLoc, source.Depth);
-        var area = destination != null ? new Rectangle(0, 0, destination.width, destination.height)
+        var area = destination != null ? destination.area ?? new Rectangle(0, 0, destination.width, destination.height)
             : WindowArea ?? new Rectangle(0, 0, Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
         // Render textures are stored bottom-up: a negative source height draws them upright.
         Raylib.DrawTexturePro(source.Color, new Rectangle(0, 0, source.width, -source.height), area, System.Numerics.Vector2.Zero, 0, Raylib_cs.Color.White);
@@ -56,8 +62,9 @@ public abstract class ImageEffect : Behaviour
 /// <summary>A picture passed along a camera's image effects: colour, the camera's depth, and its clip planes.</summary>
 public sealed class ImageEffectPicture
 {
-    internal ImageEffectPicture(RenderTexture2D target, Texture2D depth, float near, float far)
+    internal ImageEffectPicture(RenderTexture2D target, Texture2D depth, float near, float far, Rectangle? area = null)
     {
+        this.area = area;
         Target = target;
         Depth = depth;
         this.near = near;
@@ -71,4 +78,30 @@ public sealed class ImageEffectPicture
     public int height => Target.Texture.Height;
     public float near { get; }
     public float far { get; }
+
+    /// <summary>The part of the picture (top-left origin) a copy into it fills; null: all of it.</summary>
+    public Rectangle? area { get; }
+}
+
+/// <summary>
+/// A per-pixel effect's colour change in GLSL: <paramref name="glsl"/> declares its uniforms and
+/// <c>vec3 NAME(vec3 color, float depth)</c>, depth being the pixel's window depth (0 near, 1 far; the
+/// camera's clip planes are in <c>_ZBufferParams</c>). <paramref name="values"/> holds the uniforms' values.
+/// </summary>
+public sealed record ColorFunction(string name, string glsl, ScreenMaterial values)
+{
+    /// <summary>A full-screen shader that applies the function to a picture and its depth texture.</summary>
+    public static string ScreenSource(string name, string glsl) => $$"""
+        #version 330
+        in vec2 fragTexCoord;
+        uniform sampler2D texture0;
+        uniform sampler2D _CameraDepthTexture;
+        out vec4 finalColor;
+        {{glsl}}
+        void main()
+        {
+            vec3 color = texture(texture0, fragTexCoord).rgb;
+            finalColor = vec4({{name}}(color, texture(_CameraDepthTexture, fragTexCoord).r), 1.0);
+        }
+        """;
 }

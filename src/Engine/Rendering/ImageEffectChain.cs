@@ -37,6 +37,18 @@ internal sealed class ImageEffectChain : IDisposable
         return list;
     }
 
+    /// <summary>The found effects as GLSL for world drawers, when every one of them gives its colour function; null otherwise.</summary>
+    public ShaderEffects? InShader(Camera camera)
+    {
+        var functions = new List<ColorFunction>(effects.Count);
+        foreach (var e in effects)
+        {
+            if (e.colorFunction is not { } f) return null;
+            functions.Add(f);
+        }
+        return new ShaderEffects(functions, camera.nearClipPlane, camera.farClipPlane);
+    }
+
     /// <summary>Draws the scene (by <paramref name="drawScene"/>, given the pass) through the effects found by <see cref="Collect"/>, into the window.</summary>
     public void Draw(Camera camera, int width, int height, Action<ScenePass> drawScene)
     {
@@ -75,9 +87,9 @@ internal sealed class ImageEffectChain : IDisposable
 
     /// <summary>
     /// Runs the found effects on <paramref name="picture"/> (colour and depth), the last one into
-    /// <paramref name="destination"/> or the window: all of it, or <paramref name="windowArea"/> (top-left origin).
+    /// <paramref name="destination"/> or the window: all of it, or <paramref name="area"/> (top-left origin).
     /// </summary>
-    public void Run(Camera camera, CameraImage picture, CameraImage? destination, Rectangle? windowArea = null)
+    public void Run(Camera camera, CameraImage picture, CameraImage? destination, Rectangle? area = null)
     {
         int width = picture.Width, height = picture.Height;
         var depth = picture.Target.Depth;
@@ -92,9 +104,9 @@ internal sealed class ImageEffectChain : IDisposable
             }
             else if (destination != null)
             {
-                next = new ImageEffectPicture(destination.Target, depth, camera.nearClipPlane, camera.farClipPlane);
+                next = new ImageEffectPicture(destination.Target, depth, camera.nearClipPlane, camera.farClipPlane, area);
             }
-            ImageEffect.WindowArea = next == null ? windowArea : null;
+            ImageEffect.WindowArea = next == null ? area : null;
             try { effects[i].OnRenderImage(source, next); }
             catch (Exception e) { Log.Exception(e, effects[i]); }
             finally { ImageEffect.WindowArea = null; }

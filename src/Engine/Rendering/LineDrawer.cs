@@ -9,6 +9,15 @@ internal static class LineDrawer
 {
     private const int Triangles = 4; // RL_TRIANGLES
 
+    /// <summary>False for a line of fewer than two points or of one point many times over, which fills nothing.</summary>
+    public static bool Draws(LineRenderer line)
+    {
+        var p = line.Points;
+        for (int i = 1; i < p.Length; i++)
+            if (p[i] != p[0]) return true;
+        return false;
+    }
+
     public static void Draw(LineRenderer line, Vector3 eye)
     {
         var p = line.Points;

@@ -35,6 +35,9 @@ public sealed class RenderSystem : EngineSystem
     /// <summary>Whether the last frame showed the user interface from the kept picture instead of drawing it (it held still).</summary>
     public bool lastFrameKeptOverlay { get; private set; }
 
+    /// <summary>Whether the world drawers of the last frame applied the image effects themselves, drawn after them.</summary>
+    public bool lastFrameDrewWorldAfterEffects => lastFrameUsedStillLayer && still.DrewWorldAfterEffects;
+
     /// <summary>Why the last frame drew the whole scene (camera moved, multisampled window, ...); null when it used the kept picture.</summary>
     public string? stillLayerBypass => lastFrameUsedStillLayer ? null : still.WhyWhole;
 

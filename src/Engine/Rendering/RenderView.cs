@@ -9,6 +9,12 @@ namespace Knights.Engine.Rendering;
 /// </summary>
 public readonly record struct RenderView(Camera camera, Matrix4x4 viewProjection, Vector3 eye, int width, int height)
 {
+    /// <summary>
+    /// Set when the picture drawn into already went through the camera's image effects: a drawer that
+    /// <see cref="IWorldDrawer.appliesImageEffects"/> applies them to what it draws.
+    /// </summary>
+    public ShaderEffects? effects { get; init; }
+
     /// <summary>The view of <paramref name="camera"/> for a picture of the given size.</summary>
     public static RenderView Of(Camera camera, int width, int height) =>
         new(camera, ViewProjection(camera, width / (float)Math.Max(1, height)), camera.transform.position, width, height);
@@ -53,6 +59,13 @@ public readonly record struct RenderView(Camera camera, Matrix4x4 viewProjection
 public interface IWorldDrawer
 {
     void DrawWorld(in RenderView view);
+
+    /// <summary>
+    /// True when the drawer applies <see cref="RenderView.effects"/> itself (its materials are
+    /// <see cref="Knights.Engine.Gpu.GpuMaterial"/>s whose fragment shaders call <c>imageEffects</c>), so that
+    /// it can be drawn after the image effects.
+    /// </summary>
+    bool appliesImageEffects => false;
 }
 
 /// <summary>The world drawers of the loaded scenes; components add themselves when enabled and leave when disabled.</summary>

@@ -42,6 +42,9 @@ internal sealed class SceneDrawer
 
     public int DrawCalls { get; private set; }
 
+    /// <summary>Set while drawing into a picture the image effects already ran on: world drawers apply them themselves.</summary>
+    public ShaderEffects? WorldEffects { get; set; }
+
     /// <summary>
     /// Draws <paramref name="layer"/> of the scene; <paramref name="still"/> tells the still things apart
     /// (needed for every layer but <see cref="SceneLayer.All"/>). With <paramref name="crop"/> (pixels of the
@@ -202,7 +205,7 @@ internal sealed class SceneDrawer
     {
         if (RenderRegistry.Drawers.Count == 0) return;
         Rlgl.DrawRenderBatchActive();
-        var view = RenderView.Of(camera, width, height);
+        var view = RenderView.Of(camera, width, height) with { effects = WorldEffects };
         foreach (var drawer in RenderRegistry.Drawers.ToArray())
         {
             // One broken drawer must not take the rest of the picture with it.

@@ -17,6 +17,9 @@ internal sealed class StillLayer : IDisposable
     private bool tracking;
     // The still scene; with effects, also their output of it and a scratch picture for the changing area.
     private CameraImage? picture, filtered, scratch;
+    // With world drawers that apply the effects themselves: the effects' output of the frame's changing
+    // opaque part over the kept output, with the scene's depth, for the drawers to draw into.
+    private CameraImage? afterEffects;
     // In a multisampled window the still scene and the changing part are drawn with as many samples.
     private MultisampledImage? pictureSamples;
     private int samples;
@@ -35,6 +38,9 @@ internal sealed class StillLayer : IDisposable
 
     /// <summary>Why the last frame was drawn whole, or null when it used the kept picture.</summary>
     public string? WhyWhole { get; private set; }
+
+    /// <summary>Whether the last <see cref="DrawFrame"/> drew the world drawers after the effects, applying them in their shaders.</summary>
+    public bool DrewWorldAfterEffects { get; private set; }
 
     /// <summary>Pictures of the still layer drawn so far (each a frame in which the still set, the effects or the view changed).</summary>
     public int Rebuilds { get; private set; }
@@ -118,6 +124,7 @@ internal sealed class StillLayer : IDisposable
     {
         var gl = GpuDevice.Gl!;
         Rlgl.DrawRenderBatchActive();
+        DrewWorldAfterEffects = false;
         var whole = (0, 0, width, height);
         var live = LiveArea.Of(camera, width, height, set);
         const ClearBufferMask depth = ClearBufferMask.DepthBufferBit | ClearBufferMask.StencilBufferBit;
@@ -145,6 +152,12 @@ internal sealed class StillLayer : IDisposable
             Restore(gl, shown, partial);
             if (live is { } area) Copy(gl, picture!, null, area, depth);
             drawer.Draw(camera, width, height, SceneLayer.Live, set);
+            return withOverlay;
+        }
+        if (WorldAfterEffects(camera, effects) is { } inShader)
+        {
+            DrawWorldAfterEffects(camera, width, height, effects, drawer, shown, inShader);
+            DrewWorldAfterEffects = true;
             return withOverlay;
         }
         // The effects work pixel by pixel, so redoing them where something changes gives the same picture.
@@ -200,6 +213,55 @@ internal sealed class StillLayer : IDisposable
         Rlgl.EnableColorBlend();
     }
 
+    // World drawers (the grass) change the whole picture every frame; when each applies the effects to its
+    // own output, it is drawn after them and the effects run only where opaque things change. See-through
+    // things and lines are drawn after the drawers and before the effects, so they keep the frame whole.
+    private static ShaderEffects? WorldAfterEffects(Camera camera, ImageEffectChain effects)
+    {
+        var drawers = RenderRegistry.Drawers;
+        if (drawers.Count == 0) return null;
+        foreach (var d in drawers)
+            if (!d.appliesImageEffects) return null;
+        foreach (var line in RenderRegistry.Lines)
+            if (LineDrawer.Draws(line)) return null;
+        foreach (var r in RenderRegistry.Renderers)
+            if (r.sharedMaterial.isTransparent && r.mesh is { triangleCount: > 0 }) return null;
+        return effects.InShader(camera);
+    }
+
+    private void DrawWorldAfterEffects(Camera camera, int width, int height, ImageEffectChain effects, SceneDrawer drawer, CameraImage kept, ShaderEffects inShader)
+    {
+        var gl = GpuDevice.Gl!;
+        var whole = (0, 0, width, height);
+        const ClearBufferMask depth = ClearBufferMask.DepthBufferBit | ClearBufferMask.StencilBufferBit;
+        afterEffects = Fit(afterEffects, width, height);
+        Copy(gl, kept, afterEffects, whole, ClearBufferMask.ColorBufferBit);
+        Copy(gl, picture!, afterEffects, whole, depth);
+        if (LiveArea.Of(camera, width, height, set, opaqueOnly: true) is { } solid)
+        {
+            var part = Rounded(solid, width, height);
+            var (x0, y0, x1, y1) = part;
+            int w = x1 - x0, h = y1 - y0;
+            scratch = Fit(scratch, w, h);
+            if (samples > 0) DrawLiveSampled(camera, width, height, part, effects.SampledScene(width, height, samples), drawer, withOverlay: false);
+            else
+            {
+                Copy(gl, picture!, scratch, part, (0, 0, w, h), ClearBufferMask.ColorBufferBit | depth);
+                Raylib.BeginTextureMode(scratch.Target);
+                drawer.Draw(camera, width, height, SceneLayer.Live, set, part == whole ? null : part, ScenePass.Opaque);
+                Raylib.EndTextureMode();
+            }
+            effects.Run(camera, scratch, afterEffects, new Rectangle(x0, height - y1, w, h));
+            Copy(gl, scratch, afterEffects, (0, 0, w, h), part, depth);
+        }
+        Raylib.BeginTextureMode(afterEffects.Target);
+        drawer.WorldEffects = inShader;
+        try { drawer.Draw(camera, width, height, SceneLayer.Live, set, pass: ScenePass.Overlay); }
+        finally { drawer.WorldEffects = null; }
+        Raylib.EndTextureMode();
+        ShowInWindow(gl, afterEffects);
+    }
+
     // Drawn again only when the kept picture or the overlay changed.
     private CameraImage Composed(CameraImage kept, int width, int height, IKeptOverlay overlay)
     {
@@ -220,7 +282,7 @@ internal sealed class StillLayer : IDisposable
     // only between equal areas), so in a picture of the whole size, limited to their area, then resolved
     // into the part's picture. The rest (grass, see-through things, lines) is drawn over it, as when
     // everything is drawn.
-    private void DrawLiveSampled(Camera camera, int width, int height, (int x0, int y0, int x1, int y1) part, MultisampledImage sampled, SceneDrawer drawer)
+    private void DrawLiveSampled(Camera camera, int width, int height, (int x0, int y0, int x1, int y1) part, MultisampledImage sampled, SceneDrawer drawer, bool withOverlay = true)
     {
         var gl = GpuDevice.Gl!;
         const ClearBufferMask everything = ClearBufferMask.ColorBufferBit | ClearBufferMask.DepthBufferBit | ClearBufferMask.StencilBufferBit;
@@ -237,6 +299,7 @@ internal sealed class StillLayer : IDisposable
             Raylib.EndTextureMode();
             sampled.ResolveInto(scratch!, solid, (solid.x0 - part.x0, solid.y0 - part.y0));
         }
+        if (!withOverlay) return;
         Raylib.BeginTextureMode(scratch!.Target);
         drawer.Draw(camera, width, height, SceneLayer.Live, set, part == (0, 0, width, height) ? null : part, ScenePass.Overlay);
         Raylib.EndTextureMode();
@@ -312,7 +375,7 @@ internal sealed class StillLayer : IDisposable
         if (checkedGeneration != GpuContext.Generation)
         {
             checkedGeneration = GpuContext.Generation;
-            picture = filtered = scratch = composed = null;
+            picture = filtered = scratch = composed = afterEffects = null;
             pictureSamples = null;
             pictureValid = false;
             samples = GpuDevice.ScreenSamples();
@@ -357,6 +420,7 @@ internal sealed class StillLayer : IDisposable
         filtered?.Dispose();
         scratch?.Dispose();
         composed?.Dispose();
+        afterEffects?.Dispose();
     }
 }
 

@@ -72,6 +72,8 @@ public sealed class BillboardGrass : Behaviour, IWorldDrawer
         Builds++;
     }
 
+    public bool appliesImageEffects => true;
+
     public void DrawWorld(in RenderView view)
     {
         if (argsBuffer == null || view.camera != Camera.main) return;

@@ -5,7 +5,7 @@ namespace Knights.Game.Scenery;
 /// <summary>Distance fog on the camera's picture: beyond <see cref="fogOffset"/> the world fades into <see cref="fogColor"/>.</summary>
 public sealed class Fog : ImageEffect
 {
-    private static ScreenShader? shared;
+    private static readonly EffectShader shared = new("Shaders/Fog", "fog");
 
     public ScreenShader? fogShader;
     public Color fogColor = new(0.8f, 0.85f, 0.9f);
@@ -24,14 +24,18 @@ public sealed class Fog : ImageEffect
 
     public override object? settings => (fogColor, fogDensity, fogOffset, fogShader, fogMat);
 
-    public override void OnRenderImage(ImageEffectPicture source, ImageEffectPicture? destination)
+    public override ColorFunction? colorFunction => shared.For(Prepared());
+
+    public override void OnRenderImage(ImageEffectPicture source, ImageEffectPicture? destination) => Blit(source, destination, Prepared());
+
+    private ScreenMaterial Prepared()
     {
         var material = Material();
         material.SetColor("_FogColor", fogColor);
         material.SetFloat("_FogDensity", fogDensity);
         material.SetFloat("_FogOffset", fogOffset);
-        Blit(source, destination, material);
+        return material;
     }
 
-    private ScreenMaterial Material() => fogMat ??= new ScreenMaterial(fogShader ??= shared ??= ScreenShader.Load("Shaders/Fog"));
+    private ScreenMaterial Material() => fogMat ??= new ScreenMaterial(fogShader ??= shared.Screen);
 }

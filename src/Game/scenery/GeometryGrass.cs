@@ -60,6 +60,8 @@ public sealed class GeometryGrass : Behaviour, IWorldDrawer
         WorldDrawers.Add(this);
     }
 
+    public bool appliesImageEffects => true;
+
     public void DrawWorld(in RenderView view)
     {
         if (grassMesh == null || view.camera != Camera.main) return;

@@ -121,6 +121,8 @@ public sealed class ModelGrass : Behaviour, IWorldDrawer
     }
 
     /// <summary>Wind, culling and drawing for the main camera's picture.</summary>
+    public bool appliesImageEffects => true;
+
     public void DrawWorld(in RenderView view)
     {
         if (!IsRunning || view.camera != Camera.main) return;

@@ -5,7 +5,7 @@ namespace Knights.Game.Scenery;
 /// <summary>A colour grade on the camera's picture: contrast, brightness, saturation and gamma (1, 0, 1, 1 leave it as it is).</summary>
 public sealed class PostProcessor : ImageEffect
 {
-    private static ScreenShader? shared;
+    private static readonly EffectShader shared = new("Shaders/ColorGrade", "grade");
 
     public ScreenShader? postProcessingShader;
     public float contrast = 1f;
@@ -20,16 +20,19 @@ public sealed class PostProcessor : ImageEffect
 
     public override object? settings => (contrast, brightness, saturation, gamma, postProcessingShader, postProcessMat);
 
-    public override void OnRenderImage(ImageEffectPicture source, ImageEffectPicture? destination)
+    public override ColorFunction? colorFunction => shared.For(Prepared());
+
+    public override void OnRenderImage(ImageEffectPicture source, ImageEffectPicture? destination) => Blit(source, destination, Prepared());
+
+    private ScreenMaterial Prepared()
     {
         var material = Material();
         material.SetFloat("_Contrast", contrast);
         material.SetFloat("_Brightness", brightness);
         material.SetFloat("_Saturation", saturation);
         material.SetFloat("_Gamma", gamma);
-        Blit(source, destination, material);
+        return material;
     }
 
-    private ScreenMaterial Material() =>
-        postProcessMat ??= new ScreenMaterial(postProcessingShader ??= shared ??= ScreenShader.Load("Shaders/ColorGrade"));
+    private ScreenMaterial Material() => postProcessMat ??= new ScreenMaterial(postProcessingShader ??= shared.Screen);
 }

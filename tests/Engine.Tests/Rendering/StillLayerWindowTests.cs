@@ -42,38 +42,63 @@ public class StillLayerWindowTests
             Raylib.DrawCube(new Vector3(-0.4f, 0.5f, 1.4f), 0.6f, 0.8f, 0.3f, Raylib_cs.Color.Magenta);
     }
 
-    /// <summary>Darkens with depth: a per-pixel effect that reads the depth the still layer hands on.</summary>
-    private sealed class DepthShade : ImageEffect
+    /// <summary>The same block drawn by its own shader, which applies the camera's effects when it is drawn after them.</summary>
+    private sealed class ShadedBlock : Behaviour, IWorldDrawer
     {
-        private static readonly ScreenShader shader = new("depth shade", """
-            #version 330 core
-            in vec2 fragTexCoord;
-            in vec4 fragColor;
-            uniform sampler2D texture0;
-            uniform sampler2D _CameraDepthTexture;
+        private static readonly Knights.Engine.Gpu.GpuShader shader = new("shaded block", """
+            #version 330
+            #ifdef VERTEX
+            layout(location = 0) in vec3 vertexPosition;
+            uniform mat4 _ViewProjection;
+            void main() { gl_Position = _ViewProjection * vec4(vertexPosition + vec3(-0.4, 0.5, -1.4), 1.0); }
+            #endif
+            #ifdef FRAGMENT
             out vec4 finalColor;
             void main()
             {
-                float d = texture(_CameraDepthTexture, fragTexCoord).r;
-                finalColor = vec4(texture(texture0, fragTexCoord).rgb * (1.2 - d), 1.0);
+                finalColor = vec4(1.0, 0.0, 1.0, 1.0);
+            #ifdef IMAGE_EFFECTS
+                finalColor.rgb = imageEffects(finalColor.rgb, gl_FragCoord.z);
+            #endif
             }
+            #endif
             """);
+        private readonly Knights.Engine.Gpu.GpuMaterial material = new(shader);
+        private Knights.Engine.Gpu.GpuMesh? mesh;
+
+        protected internal override void OnEnable() => WorldDrawers.Add(this);
+        protected internal override void OnDisable() => WorldDrawers.Remove(this);
+
+        public bool appliesImageEffects => true;
+
+        public void DrawWorld(in RenderView view) =>
+            material.Draw(mesh ??= new Knights.Engine.Gpu.GpuMesh(MeshBuilder.Box(new Vector3(0.6f, 0.8f, 0.3f))), view);
+    }
+
+    /// <summary>Darkens with depth: a per-pixel effect that reads the depth the still layer hands on.</summary>
+    private sealed class DepthShade : ImageEffect
+    {
+        private const string Function = "vec3 depthShade(vec3 color, float depth) { return color * (1.2 - depth); }";
+        private static readonly ScreenShader shader = new("depth shade", ColorFunction.ScreenSource("depthShade", Function));
         private readonly ScreenMaterial material = new(shader);
 
         public override bool perPixel => true;
         public override object? settings => 1;
+        public override ColorFunction? colorFunction => new("depthShade", Function, material);
 
         public override void OnRenderImage(ImageEffectPicture source, ImageEffectPicture? destination) => Blit(source, destination, material);
     }
 
     // The lowest quality opens a single-sample window, the highest a multisampled one (where the scene
-    // goes through the effects, with grass or without).
+    // goes through the effects, with grass or without). A world drawer that applies the effects itself is
+    // drawn after them; one that does not is drawn before them, over the whole picture.
     [SkippableTheory]
-    [InlineData(0, false, false)]
-    [InlineData(0, true, false)]
-    [InlineData(2, true, false)]
-    [InlineData(2, true, true)]
-    public void Picture_with_the_kept_still_layer_equals_the_full_drawing(int quality, bool withEffect, bool withWorldDrawer)
+    [InlineData(0, false, "none")]
+    [InlineData(0, true, "none")]
+    [InlineData(0, true, "shaded")]
+    [InlineData(2, true, "plain")]
+    [InlineData(2, true, "shaded")]
+    public void Picture_with_the_kept_still_layer_equals_the_full_drawing(int quality, bool withEffect, string worldDrawer)
     {
         Skip.If(string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY")), "no display to open a window on");
         App.qualityLevel = quality;
@@ -84,7 +109,8 @@ public class StillLayerWindowTests
         camera.transform.position = new Vector3(0, 6, -7);
         camera.transform.rotation = Rotation.Euler(40, 0, 0);
         if (withEffect) camera.gameObject.AddComponent<DepthShade>();
-        if (withWorldDrawer) new GameObject("Block").AddComponent<Block>();
+        if (worldDrawer == "plain") new GameObject("Block").AddComponent<Block>();
+        if (worldDrawer == "shaded") new GameObject("Block").AddComponent<ShadedBlock>();
         new GameObject("Sun").AddComponent<DirectionalLight>().transform.rotation = Rotation.Euler(50, 30, 0);
         // A board of tiles with numbers on them, and a knight that walks across it behind a post.
         for (int x = -3; x <= 3; x++)
@@ -120,8 +146,9 @@ public class StillLayerWindowTests
         void Check(string when, bool hudKept)
         {
             pulse.pulsing = false;
-            // A multisampled window smooths the HUD's edges itself, so there it is always drawn over the frame.
-            AssertSamePicture(host, render, when, hudKept && quality == 0);
+            // A multisampled window smooths the HUD's edges itself, so there it is always drawn over the frame;
+            // so it is over a world drawer, which draws anywhere in every frame.
+            AssertSamePicture(host, render, when, hudKept && quality == 0 && worldDrawer == "none", afterEffects: worldDrawer == "shaded" && withEffect);
             pulse.pulsing = true;
         }
 
@@ -153,10 +180,11 @@ public class StillLayerWindowTests
         if (quality == 0) Assert.True(render.stillLayerPartialFrames > 20, $"{render.stillLayerPartialFrames} frames restored the window in part");
     }
 
-    private static void AssertSamePicture(WindowHost host, RenderSystem render, string when, bool hudKept)
+    private static void AssertSamePicture(WindowHost host, RenderSystem render, string when, bool hudKept, bool afterEffects)
     {
         var kept = Shot(host, render, cache: true);
         Assert.True(render.lastFrameUsedStillLayer, $"{when}: the frame was drawn over the kept still layer, not whole because: {render.stillLayerBypass}");
+        Assert.True(afterEffects == render.lastFrameDrewWorldAfterEffects, $"{when}: the world drawer was {(afterEffects ? "not " : "")}drawn after the effects");
         Assert.True(hudKept == render.lastFrameKeptOverlay, $"{when}: the HUD's still part was {(hudKept ? "not " : "")}drawn with the kept picture");
         var full = Shot(host, render, cache: false);
         Assert.False(render.lastFrameUsedStillLayer);

@@ -48,5 +48,9 @@ void main()
     // Grass is lit as the ground under it: from above, with some light through the tips.
     float sun = max(-_LightDirection.y, 0.0) * (0.7 + 0.3 * bladeHeight);
     finalColor = vec4(base * (_AmbientColor.rgb + _LightColor.rgb * sun), 1.0);
+#ifdef IMAGE_EFFECTS
+    // Drawn into a picture the camera's effects already ran on.
+    finalColor.rgb = imageEffects(finalColor.rgb, gl_FragCoord.z);
+#endif
 }
 #endif

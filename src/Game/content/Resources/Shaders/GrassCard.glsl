@@ -46,5 +46,9 @@ void main()
     vec3 base = mix(_RootColor.rgb, _TipColor.rgb, cardUV.y) * (0.85 + 0.3 * tint);
     float sun = max(-_LightDirection.y, 0.0) * 0.85;
     finalColor = vec4(base * (_AmbientColor.rgb + _LightColor.rgb * sun), 1.0);
+#ifdef IMAGE_EFFECTS
+    // Drawn into a picture the camera's effects already ran on.
+    finalColor.rgb = imageEffects(finalColor.rgb, gl_FragCoord.z);
+#endif
 }
 #endif
