@@ -12,7 +12,9 @@ using Knights.Game.Scenery;
 // clear-and-present loop; for the grass field, the blades drawn after culling against those in the field.
 // The camera moves as the match moves it (game), stands at the home view (still), or circles the table
 // half a degree a frame (orbit): the grass is culled again only in frames where the camera moved.
-//   xvfb-run -a -s "-screen 0 1280x720x24" dotnet run -c Release --project bench/SceneryBench -- [--frames 200] [--worlds Meadow] [--levels 0,1,2] [--camera game|still|orbit]
+// --shots DIR saves, for each world, the frame drawn over the kept still picture and the same moment drawn
+// whole (time stopped), and prints how many pixels differ and by how much.
+//   xvfb-run -a -s "-screen 0 1280x720x24" dotnet run -c Release --project bench/SceneryBench -- [--frames 200] [--worlds Meadow] [--levels 0,1,2] [--camera game|still|orbit] [--shots DIR]
 int frames = int.Parse(Arg("--frames", "200"));
 string cameraMode = Arg("--camera", "game");
 if (cameraMode is not ("game" or "still" or "orbit")) throw new ArgumentException($"--camera takes game, still or orbit, not '{cameraMode}'.");
@@ -20,6 +22,7 @@ var worlds = Arg("--worlds", "Meadow,Desert,Winter").Split(',').Select(Enum.Pars
 var levels = Arg("--levels", string.Join(",", Enumerable.Range(0, App.qualityLevels.Length))).Split(',').Select(int.Parse).ToArray();
 GameBoot.PrepareProcess(dataDir: null, simulation: true);
 var tableCentre = System.Numerics.Vector3.Zero;
+string shots = Arg("--shots", "");
 
 foreach (int quality in levels)
 {
@@ -50,6 +53,7 @@ foreach (int quality in levels)
         var scenery = ShowOnly(world);
         tableCentre = ((Behaviour?)scenery.field ?? (Behaviour?)scenery.tufts ?? scenery.reeds)!.transform.position;
         host.Run(frames: 10);
+        if (shots.Length > 0) ComparePictures(host, Path.Combine(shots, $"{world}-{App.qualityLevels[quality]}"));
         var (full, fullCpu) = Measure(host);
         var blades = world == SceneryWorld.Meadow ? CountBlades(scenery.field!) : null;
         SetGrass(scenery, false);
@@ -129,6 +133,39 @@ object? CountBlades(ModelGrass field)
     double wall = clock.Elapsed.TotalMilliseconds * 1000 / frames;
     self.Refresh();
     return (wall, (self.TotalProcessorTime - cpuBefore).TotalMilliseconds * 1000 / frames);
+}
+
+// One moment twice: over the kept still picture, and drawn whole.
+void ComparePictures(WindowHost host, string path)
+{
+    Directory.CreateDirectory(Path.GetDirectoryName(Path.GetFullPath(path))!);
+    var render = Runtime.GetSystem<RenderSystem>();
+    Knights.Engine.Timing.Time.timeScale = 0;
+    host.Run(frames: 3);
+    Screenshot.Request(path + "-kept.png");
+    host.Run(frames: 1);
+    bool afterEffects = render.lastFrameDrewWorldAfterEffects;
+    string? bypass = render.stillLayerBypass;
+    render.cacheStillLayer = false;
+    Screenshot.Request(path + "-whole.png");
+    host.Run(frames: 1);
+    render.cacheStillLayer = true;
+    Knights.Engine.Timing.Time.timeScale = 1;
+    var kept = Raylib_cs.Raylib.LoadImage(path + "-kept.png");
+    var whole = Raylib_cs.Raylib.LoadImage(path + "-whole.png");
+    int differ = 0, most = 0;
+    for (int y = 0; y < kept.Height; y++)
+        for (int x = 0; x < kept.Width; x++)
+        {
+            var a = Raylib_cs.Raylib.GetImageColor(kept, x, y);
+            var b = Raylib_cs.Raylib.GetImageColor(whole, x, y);
+            int d = Math.Max(Math.Abs(a.R - b.R), Math.Max(Math.Abs(a.G - b.G), Math.Abs(a.B - b.B)));
+            if (d > 0) differ++;
+            most = Math.Max(most, d);
+        }
+    Print(new { pictures = path, afterEffects, wholeBecause = bypass, pixels = kept.Width * kept.Height, differ, mostLevels = most });
+    Raylib_cs.Raylib.UnloadImage(kept);
+    Raylib_cs.Raylib.UnloadImage(whole);
 }
 
 string Arg(string name, string fallback)
