@@ -120,9 +120,9 @@ public sealed class ModelGrass : Behaviour, IWorldDrawer
         return chunk;
     }
 
-    /// <summary>Wind, culling and drawing for the main camera's picture.</summary>
     public bool appliesImageEffects => true;
 
+    /// <summary>Wind, culling and drawing for the main camera's picture.</summary>
     public void DrawWorld(in RenderView view)
     {
         if (!IsRunning || view.camera != Camera.main) return;
