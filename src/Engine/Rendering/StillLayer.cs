@@ -136,8 +136,9 @@ internal sealed class StillLayer : IDisposable
         bool withOverlay = overlay != null && samples == 0 && overlay.TrackStill() && (redrawn is not { } reached || !overlay.Covers(reached, height));
         var shown = withOverlay ? Composed(kept, width, height, overlay!) : kept;
         // Where the window may hold the last frame: what it and this frame draw over the picture.
-        // The overlay tells where it draws; a multisampled window is always drawn into whole.
-        tracking = samples == 0 && overlay != null;
+        // The overlay tells where it draws; a multisampled window is always drawn into whole. Only under a
+        // software renderer is a whole copy costly and the window known here to keep its pixels at the swap.
+        tracking = samples == 0 && overlay != null && App.graphicsDeviceIsSoftware;
         bool partial = tracking && window.Begin(gl, shown, (Rebuilds, withOverlay ? overlay!.Version : -1), width, height);
         if (tracking)
         {
