@@ -40,14 +40,19 @@ internal sealed class ImageEffectChain : IDisposable
     /// <summary>The found effects as GLSL for world drawers, when every one of them gives its colour function; null otherwise.</summary>
     public ShaderEffects? InShader(Camera camera)
     {
-        var functions = new List<ColorFunction>(effects.Count);
+        functions.Clear();
         foreach (var e in effects)
         {
             if (e.colorFunction is not { } f) return null;
             functions.Add(f);
         }
-        return new ShaderEffects(functions, camera.nearClipPlane, camera.farClipPlane);
+        // Asked every frame: the same functions keep the same text, so it is not put together again.
+        if (inShader is { } last && last.Matches(functions, camera.nearClipPlane, camera.farClipPlane)) return last;
+        return inShader = new ShaderEffects(new List<ColorFunction>(functions), camera.nearClipPlane, camera.farClipPlane);
     }
+
+    private readonly List<ColorFunction> functions = new();
+    private ShaderEffects? inShader;
 
     /// <summary>Draws the scene (by <paramref name="drawScene"/>, given the pass) through the effects found by <see cref="Collect"/>, into the window.</summary>
     public void Draw(Camera camera, int width, int height, Action<ScenePass> drawScene)

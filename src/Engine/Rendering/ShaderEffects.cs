@@ -31,6 +31,9 @@ public sealed class ShaderEffects
     public float near { get; }
     public float far { get; }
 
+    internal bool Matches(List<ColorFunction> others, float near, float far) =>
+        near == this.near && far == this.far && functions.SequenceEqual(others);
+
     /// <summary>Hands the effects' uniform values and the clip planes to a draw.</summary>
     internal void SetValues(GpuProperties into)
     {
