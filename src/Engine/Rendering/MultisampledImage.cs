@@ -72,21 +72,12 @@ internal sealed class MultisampledImage : IDisposable
     {
         var gl = GpuDevice.Gl!;
         int w = area.x1 - area.x0, h = area.y1 - area.y0;
-        Blit(gl, framebuffer, into.Target.Id, area, (at.x, at.y, at.x + w, at.y + h), ClearBufferMask.ColorBufferBit | ClearBufferMask.DepthBufferBit);
+        FramebufferBlit.Copy(gl, framebuffer, into.Target.Id, area, (at.x, at.y, at.x + w, at.y + h), ClearBufferMask.ColorBufferBit | ClearBufferMask.DepthBufferBit);
     }
 
     /// <summary>Copies the buffers <paramref name="what"/> of <paramref name="area"/> into the same place of <paramref name="to"/>, a picture of as many samples.</summary>
     public void CopyTo(MultisampledImage to, (int x0, int y0, int x1, int y1) area, ClearBufferMask what) =>
-        Blit(GpuDevice.Gl!, framebuffer, to.framebuffer, area, area, what);
-
-    private static void Blit(GL gl, uint from, uint to, (int x0, int y0, int x1, int y1) area, (int x0, int y0, int x1, int y1) into, ClearBufferMask what)
-    {
-        gl.GetInteger(GetPName.DrawFramebufferBinding, out int bound);
-        gl.BindFramebuffer(FramebufferTarget.ReadFramebuffer, from);
-        gl.BindFramebuffer(FramebufferTarget.DrawFramebuffer, to);
-        gl.BlitFramebuffer(area.x0, area.y0, area.x1, area.y1, into.x0, into.y0, into.x1, into.y1, what, BlitFramebufferFilter.Nearest);
-        gl.BindFramebuffer(FramebufferTarget.Framebuffer, (uint)bound);
-    }
+        FramebufferBlit.Copy(GpuDevice.Gl!, framebuffer, to.framebuffer, area, area, what);
 
     public void Dispose()
     {

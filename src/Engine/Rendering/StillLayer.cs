@@ -345,14 +345,8 @@ internal sealed class StillLayer : IDisposable
     private static void Copy(GL gl, CameraImage from, CameraImage? to, (int x0, int y0, int x1, int y1) area, ClearBufferMask what) =>
         Copy(gl, from, to, area, area, what);
 
-    private static void Copy(GL gl, CameraImage from, CameraImage? to, (int x0, int y0, int x1, int y1) area, (int x0, int y0, int x1, int y1) into, ClearBufferMask what)
-    {
-        gl.GetInteger(GetPName.DrawFramebufferBinding, out int bound);
-        gl.BindFramebuffer(FramebufferTarget.ReadFramebuffer, from.Target.Id);
-        gl.BindFramebuffer(FramebufferTarget.DrawFramebuffer, to?.Target.Id ?? 0);
-        gl.BlitFramebuffer(area.x0, area.y0, area.x1, area.y1, into.x0, into.y0, into.x1, into.y1, what, BlitFramebufferFilter.Nearest);
-        gl.BindFramebuffer(FramebufferTarget.Framebuffer, (uint)bound);
-    }
+    private static void Copy(GL gl, CameraImage from, CameraImage? to, (int x0, int y0, int x1, int y1) area, (int x0, int y0, int x1, int y1) into, ClearBufferMask what) =>
+        FramebufferBlit.Copy(gl, from.Target.Id, to?.Target.Id ?? 0, area, into, what);
 
     private bool SameEffects(List<(ImageEffect effect, object settings)>? now)
     {
