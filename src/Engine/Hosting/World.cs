@@ -82,16 +82,16 @@ public sealed class World
                 clock.Advance(seconds);
                 Runtime.Frame(seconds);
             });
-            aside.Dispose();
-            return aside.LogCounters.exceptionCount;
         }
         finally
         {
+            // Disposed while still current, so what its objects throw on the way out is counted too.
             aside.Dispose();
             Current = home;
             Runtime.Profile = profile;
             SynchronizationContext.SetSynchronizationContext(context);
         }
+        return aside.LogCounters.exceptionCount;
     }
 
     /// <summary>
