@@ -101,14 +101,16 @@ object? CountBlades(ModelGrass field)
 {
     if (!field.IsRunning) return null;
     var eye = Camera.main!.transform.position;
-    long drawn = 0, grown = 0;
+    long drawn = 0, grown = 0, near = 0;
     foreach (var chunk in field.Chunks)
     {
-        bool near = System.Numerics.Vector3.Distance(eye, chunk.bounds.center) < field.lodCutoff;
-        drawn += (near ? chunk.argsBuffer : chunk.argsBufferLOD).GetData<uint>()[1];
+        bool isNear = System.Numerics.Vector3.Distance(eye, chunk.bounds.center) < field.lodCutoff;
+        uint count = (isNear ? chunk.argsBuffer : chunk.argsBufferLOD).GetData<uint>()[1];
+        drawn += count;
+        if (isNear) near += count;
         grown += chunk.positionsBuffer.GetData<GrassData>().Count(b => b.position.W > 0);
     }
-    return new { drawn, grown, inField = field.Chunks.Count * field.layout.numInstancesPerChunk };
+    return new { drawn, near, grown, inField = field.Chunks.Count * field.layout.numInstancesPerChunk };
 }
 
 // Wall time and the process's CPU time (the software rasteriser's threads included) a frame.

@@ -14,6 +14,9 @@ public sealed class GrassChunk
 {
     public StorageBuffer argsBuffer = null!;
     public StorageBuffer argsBufferLOD = null!;
+    /// <summary>The same counts for one plain draw of the tiled blade mesh: visible blades × the blade's index count, one instance.</summary>
+    public StorageBuffer batchArgs = null!;
+    public StorageBuffer batchArgsLOD = null!;
     public StorageBuffer positionsBuffer = null!;
     public StorageBuffer culledPositionsBuffer = null!;
     public Bounds bounds;
@@ -26,6 +29,8 @@ public sealed class GrassChunk
     {
         argsBuffer.Release();
         argsBufferLOD.Release();
+        batchArgs.Release();
+        batchArgsLOD.Release();
         positionsBuffer.Release();
         culledPositionsBuffer.Release();
     }

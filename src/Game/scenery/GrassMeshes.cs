@@ -38,6 +38,23 @@ public static class GrassMeshes
     public static MeshData Card() =>
         Build(new List<Vector3> { new(-0.5f, 0, 0), new(0.5f, 0, 0), new(-0.5f, 1, 0), new(0.5f, 1, 0) }, new List<int> { 0, 2, 1, 1, 2, 3 }, "GrassCard");
 
+    /// <summary><paramref name="mesh"/> laid <paramref name="copies"/> times over itself, copy k's vertices numbered from k × its vertex count, so that one plain draw covers many blades.</summary>
+    public static MeshData Tiled(MeshData mesh, int copies)
+    {
+        int n = mesh.vertexCount;
+        var triangles = new int[mesh.triangles.Length * copies];
+        for (int k = 0, at = 0; k < copies; k++)
+            foreach (int i in mesh.triangles) triangles[at++] = k * n + i;
+        return new MeshData(Repeat(mesh.vertices, copies), Repeat(mesh.normals, copies), Repeat(mesh.uv, copies), Repeat(mesh.colors, copies), triangles, mesh.name + "Tiled");
+    }
+
+    private static T[] Repeat<T>(T[] items, int copies)
+    {
+        var all = new T[items.Length * copies];
+        for (int k = 0; k < copies; k++) items.CopyTo(all, k * items.Length);
+        return all;
+    }
+
     private static MeshData Build(List<Vector3> vertices, List<int> triangles, string name)
     {
         int n = vertices.Count;

@@ -9,8 +9,14 @@ namespace Knights.Game.Scenery;
 /// object, is split into <see cref="numChunks"/>² chunks whose blades a compute program places once from
 /// the height map; each chunk in sight is culled against the main camera (frustum and distance) into a
 /// second buffer whose count lands in an indirect-draw record, again whenever the camera moved, and drawn
-/// every frame with one indirect instanced draw. A wind texture, rewritten every frame, bends the blades.
+/// every frame with one indirect draw. A wind texture, rewritten every frame, bends the blades.
 /// Everything is made on enable and freed on disable; headless, or without OpenGL 4.3, the field stays empty.
+/// <para>
+/// The record keeps the visible count as an instance count, but a chunk is drawn from a second record the
+/// culling writes beside it: one plain draw of the blade mesh tiled once per blade of the chunk, as many
+/// indices as the visible blades need. A software rasteriser runs its whole vertex pipeline once per
+/// instance, for a handful of vertices each time; one draw of thousands of blades took a third less time.
+/// </para>
 /// </summary>
 public sealed class ModelGrass : Behaviour, IWorldDrawer
 {
@@ -34,7 +40,7 @@ public sealed class ModelGrass : Behaviour, IWorldDrawer
     private ComputeProgram? initializeGrassShader, generateWindShader, cullGrassShader;
     private StorageBuffer? voteBuffer, scanBuffer, groupSumArrayBuffer, scannedGroupSumBuffer;
     private StorageTexture? wind;
-    private GpuMesh? nearMesh, farMesh;
+    private GpuMesh? nearMesh, farMesh, nearBatch, farBatch;
     private uint[] args = Array.Empty<uint>(), argsLOD = Array.Empty<uint>();
     private readonly List<GrassChunk> chunks = new();
     private (float time, float frequency, float windStrength)? windDrawnFor;
@@ -82,6 +88,8 @@ public sealed class ModelGrass : Behaviour, IWorldDrawer
         wind = new StorageTexture(windResolution, windResolution);
         nearMesh = new GpuMesh(grassMesh);
         farMesh = new GpuMesh(grassLODMesh);
+        nearBatch = new GpuMesh(GrassMeshes.Tiled(grassMesh, n));
+        farBatch = new GpuMesh(GrassMeshes.Tiled(grassLODMesh, n));
         args = nearMesh.IndirectArgs();
         argsLOD = farMesh.IndirectArgs();
 
@@ -93,6 +101,9 @@ public sealed class ModelGrass : Behaviour, IWorldDrawer
         WorldDrawers.Add(this);
     }
 
+    // A plain draw's record before the first cull: no index, one instance.
+    private static readonly uint[] NoBlades = { 0, 1, 0, 0, 0 };
+
     private GrassChunk BuildChunk(int x, int y)
     {
         int n = layout.numInstancesPerChunk;
@@ -100,6 +111,8 @@ public sealed class ModelGrass : Behaviour, IWorldDrawer
         {
             argsBuffer = StorageBuffer.IndirectArgs(args),
             argsBufferLOD = StorageBuffer.IndirectArgs(argsLOD),
+            batchArgs = StorageBuffer.IndirectArgs(NoBlades),
+            batchArgsLOD = StorageBuffer.IndirectArgs(NoBlades),
             positionsBuffer = new StorageBuffer(n, GrassData.Size),
             culledPositionsBuffer = new StorageBuffer(n, GrassData.Size),
         };
@@ -139,7 +152,8 @@ public sealed class ModelGrass : Behaviour, IWorldDrawer
                 if (chunk.culledFor != CullView(view, near)) CullChunk(chunk, view, near);
             }
             catch (Exception e) { Log.Warning($"Grass culling failed: {e.Message}"); }
-            chunk.material.DrawIndirect(near ? nearMesh! : farMesh!, near ? chunk.argsBuffer : chunk.argsBufferLOD, view);
+            chunk.material.values.SetInt("_VerticesPerBlade", (near ? grassMesh! : grassLODMesh!).vertexCount);
+            chunk.material.DrawIndirect(near ? nearBatch! : farBatch!, near ? chunk.batchArgs : chunk.batchArgsLOD, view);
         }
     }
 
@@ -192,6 +206,7 @@ public sealed class ModelGrass : Behaviour, IWorldDrawer
     {
         var program = cullGrassShader ?? throw new InvalidOperationException("The grass field is not running.");
         var record = near ? chunk.argsBuffer : chunk.argsBufferLOD;
+        var mesh = near ? nearMesh! : farMesh!;
         chunk.culledFor = null;
         CullPasses++;
 
@@ -212,6 +227,8 @@ public sealed class ModelGrass : Behaviour, IWorldDrawer
         program.SetBuffer(2, "_GroupSumArrayIn", groupSumArrayBuffer!);
         program.SetBuffer(2, "_GroupSumArrayOut", scannedGroupSumBuffer!);
         program.SetBuffer(2, "_ArgsBuffer", record);
+        program.SetBuffer(2, "_BatchArgsBuffer", near ? chunk.batchArgs : chunk.batchArgsLOD);
+        program.SetInt("_IndicesPerBlade", mesh.indexCount);
         program.Dispatch(2, layout.numGroupScanThreadGroups, 1, 1);
 
         program.SetBuffer(3, "_GrassDataBuffer", chunk.positionsBuffer);
@@ -253,13 +270,15 @@ public sealed class ModelGrass : Behaviour, IWorldDrawer
         chunks.Clear();
         nearMesh?.Release();
         farMesh?.Release();
+        nearBatch?.Release();
+        farBatch?.Release();
         initializeGrassShader?.Release();
         generateWindShader?.Release();
         cullGrassShader?.Release();
         voteBuffer = scanBuffer = groupSumArrayBuffer = scannedGroupSumBuffer = null;
         wind = null;
         windDrawnFor = null;
-        nearMesh = farMesh = null;
+        nearMesh = farMesh = nearBatch = farBatch = null;
         initializeGrassShader = generateWindShader = cullGrassShader = null;
     }
 }

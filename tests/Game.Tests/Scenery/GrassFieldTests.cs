@@ -146,6 +146,74 @@ public class GrassFieldTests
         Assert.Contains(field.Chunks.Except(near), c => c.argsBufferLOD.GetData<uint>()[1] > 0);
     }
 
+    // Each chunk is drawn as one plain draw of a tiled blade mesh; drawn blade by blade from the instanced
+    // record instead, the picture must be the same pixel for pixel (a wrong index count or blade offset is not).
+    [SkippableFact]
+    public void The_chunk_draw_puts_the_same_blades_on_screen_as_one_instance_per_blade()
+    {
+        using var window = GpuWindow.Open();
+        var camera = MainCamera(new Vector3(0, 5, -14), new Vector3(25, 0, 0));
+        camera.backgroundColor = Color.Black;
+        var field = Field(new GameObject("Grass"), 40, 3, 4);
+        // No sway: the shots are taken in different frames.
+        field.windStrength = 0;
+        field.lodCutoff = 16;
+        field.grassMaterial!.values.SetVector("_BladeSize", new Vector4(0.3f, 1.5f, 0, 0));
+        foreach (var chunk in field.Chunks)
+        {
+            chunk.material.values.SetVector("_BladeSize", new Vector4(0.3f, 1.5f, 0, 0));
+            chunk.material.values.SetColor("_RootColor", new Color(0.1f, 0.3f, 0.1f));
+            chunk.material.values.SetColor("_TipColor", new Color(0.6f, 0.9f, 0.3f));
+        }
+        window.RunFrames(2);
+
+        var drawn = field.Chunks.Where(c => c.culledFor != null).ToList();
+        Assert.Contains(drawn, c => c.culledFor!.Value.near && c.argsBuffer.GetData<uint>()[1] > 0);
+        Assert.Contains(drawn, c => !c.culledFor!.Value.near && c.argsBufferLOD.GetData<uint>()[1] > 0);
+
+        var batched = Shot(window);
+        using var nearMesh = new GpuMesh(GrassMeshes.Blade());
+        using var farMesh = new GpuMesh(GrassMeshes.FarBlade());
+        var instanced = new InstancedBlades(field, nearMesh, farMesh);
+        WorldDrawers.Remove(field);
+        WorldDrawers.Add(instanced);
+        var reference = Shot(window);
+        WorldDrawers.Remove(instanced);
+        var bare = Shot(window);
+        WorldDrawers.Add(field);
+
+        int grass = batched.Zip(bare).Count(p => p.First != p.Second);
+        Assert.True(grass > 2000, $"the blades cover part of the picture ({grass} pixels)");
+        int different = batched.Zip(reference).Count(p => p.First != p.Second);
+        Assert.Equal(0, different);
+    }
+
+    private static Color[] Shot(GpuWindow window)
+    {
+        var path = Path.Combine(Path.GetTempPath(), $"knights-grass-{Guid.NewGuid():N}.png");
+        try
+        {
+            Screenshot.Request(path);
+            window.RunFrames(1);
+            return Texture.FromFile(path)!.Pixels;
+        }
+        finally { File.Delete(path); }
+    }
+
+    /// <summary>Each chunk's culled blades as instances of the blade mesh, from the record the cull counts into.</summary>
+    private sealed class InstancedBlades(ModelGrass field, GpuMesh near, GpuMesh far) : IWorldDrawer
+    {
+        public void DrawWorld(in RenderView view)
+        {
+            foreach (var chunk in field.Chunks)
+            {
+                if (chunk.culledFor is not { near: var isNear }) continue;
+                chunk.material.values.SetInt("_VerticesPerBlade", 0);
+                chunk.material.DrawIndirect(isNear ? near : far, isNear ? chunk.argsBuffer : chunk.argsBufferLOD, view);
+            }
+        }
+    }
+
     [SkippableFact]
     public void The_wind_texture_changes_from_frame_to_frame()
     {

@@ -1,7 +1,8 @@
 #version 430
 // Culling one chunk in four kernels: 0 votes each blade in (inside the frustum and the distance) or out,
 // 1 prefix-sums the votes within groups of 128, 2 prefix-sums the group totals in one group of 1024
-// threads (and clears the record's instance count), 3 copies the voted blades to their summed places and counts them into the draw record.
+// threads (clears the record's instance count, and writes the plain draw's record: the visible blades
+// times _IndicesPerBlade indices, one instance), 3 copies the voted blades to their summed places and counts them into the draw record.
 #ifdef KERNEL_2
 layout(local_size_x = 1024) in;
 #else
@@ -24,6 +25,10 @@ layout(std430) writeonly buffer _GroupSumArrayOut { uint groupOut[]; };
 #endif
 #if defined(KERNEL_2) || defined(KERNEL_3)
 layout(std430) buffer _ArgsBuffer { uint args[]; };
+#endif
+#ifdef KERNEL_2
+layout(std430) writeonly buffer _BatchArgsBuffer { uint batch[]; };
+uniform int _IndicesPerBlade;
 #endif
 #ifdef KERNEL_3
 layout(std430) writeonly buffer _CulledGrassOutputBuffer { float culled[]; };
@@ -82,6 +87,8 @@ void main()
         groupOut[k] = total;
         total += groupIn[k];
     }
+    batch[0] = total * uint(_IndicesPerBlade);
+    batch[1] = 1u;
 #endif
 #ifdef KERNEL_3
     uint i = gl_GlobalInvocationID.x;

@@ -1,6 +1,8 @@
 #version 430
-// A blade of the grass field, one instance per culled blade: the blade mesh is turned, sized and bent by
-// the wind texture at the blade's place, then shaded from its root colour to its tip colour.
+// A blade of the grass field: the blade mesh is turned, sized and bent by the wind texture at the blade's
+// place, then shaded from its root colour to its tip colour. Drawn from the tiled blade mesh, every
+// _VerticesPerBlade vertices are the next culled blade (one plain draw for the whole chunk); with
+// _VerticesPerBlade 0, each instance of the blade mesh is one.
 #ifdef VERTEX
 layout(location = 0) in vec3 vertexPosition;
 layout(std430) readonly buffer positionBuffer { float grass[]; };
@@ -9,6 +11,7 @@ uniform sampler2D _WindTex;
 uniform float _DisplacementStrength;
 uniform int _ChunkNum;
 uniform vec4 _BladeSize;
+uniform int _VerticesPerBlade;
 out float bladeHeight;
 out float bladeTint;
 
@@ -16,7 +19,8 @@ float hash(vec2 p) { return fract(sin(dot(p, vec2(127.1, 311.7))) * 43758.5453);
 
 void main()
 {
-    uint at = uint(gl_InstanceID) * 7u;
+    uint blade = _VerticesPerBlade > 0 ? uint(gl_VertexID / _VerticesPerBlade) : uint(gl_InstanceID);
+    uint at = blade * 7u;
     vec3 root = vec3(grass[at], grass[at + 1u], grass[at + 2u]);
     float scale = grass[at + 3u];
     vec2 uv = vec2(grass[at + 4u], grass[at + 5u]);
