@@ -13,12 +13,25 @@ namespace Knights.Engine.Dynamics;
 /// </summary>
 public static class PhysicsWarmup
 {
-    private static int done;
+    // Long enough to fall, bounce, roll and fall asleep: every path a throw takes.
+    private const int Steps = 240;
+    private const int StepsPerSlice = 20;
 
-    /// <summary>Runs once per process; later calls return at once. Takes a few tens of milliseconds.</summary>
+    private static bool done;
+
+    /// <summary>Runs once per process; later calls return at once. Takes a few tens of milliseconds. Main thread only.</summary>
     public static void Run()
     {
-        if (Interlocked.Exchange(ref done, 1) == 1) return;
+        foreach (var _ in Slices()) { }
+    }
+
+    /// <summary>
+    /// The same warm-up in slices of a few milliseconds, for a caller that spreads it over frames: each item is the
+    /// share done. Nothing when it has run in this process; a warm-up left half-way is started again by the next call.
+    /// </summary>
+    public static IEnumerable<float> Slices()
+    {
+        if (done) yield break;
         using var world = new JitterWorld { Gravity = new JVector(0, -9.81f, 0), SubstepCount = 2 };
         // A floor of many static boxes, like a board of tiles, so the broad phase has a tree to search.
         for (int x = -3; x <= 3; x++)
@@ -35,7 +48,11 @@ public static class PhysicsWarmup
         box.Position = new JVector(0, 3, 0);
         box.Velocity = new JVector(1, 1, 1);
         box.AngularVelocity = new JVector(10, 10, 10);
-        // Long enough to fall, bounce, roll and fall asleep: every path a throw takes.
-        for (int i = 0; i < 240; i++) world.Step(1f / 60f, multiThread: false);
+        for (int i = 1; i <= Steps; i++)
+        {
+            world.Step(1f / 60f, multiThread: false);
+            if (i % StepsPerSlice == 0 && i < Steps) yield return (float)i / Steps;
+        }
+        done = true;
     }
 }

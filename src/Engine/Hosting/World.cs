@@ -8,7 +8,7 @@ namespace Knights.Engine.Hosting;
 /// one away whole; the static entry points (<see cref="Time"/>, <see cref="SceneManager"/>, ...) speak
 /// to <see cref="Current"/>. Main thread only.
 /// </summary>
-public sealed class World
+public sealed partial class World
 {
     private static int slotCount;
     private object?[] slots = new object?[16];
@@ -50,48 +50,6 @@ public sealed class World
         SynchronizationContext.SetSynchronizationContext(Current.MainThread);
         Started?.Invoke();
         return Current;
-    }
-
-    /// <summary>
-    /// Runs <paramref name="work"/> in a new, empty world on a virtual clock of its own, then throws that world
-    /// away whole and makes the calling world current again; for rehearsing code before its first real use.
-    /// What the work builds, draws from the random source or keeps in world values stays in the throwaway
-    /// world, and what it logs on this thread is dropped (exceptions still reach
-    /// <see cref="Log.ExceptionLogged"/> watchers). <see cref="Started"/> is not raised for it: its handlers
-    /// would drop the calling world's class-level state. <paramref name="build"/> builds the world's scene
-    /// (named <paramref name="scene"/>) as a scene load would; then <paramref name="play"/> gets a function that
-    /// runs one frame of the given seconds. Returns the exceptions caught in the throwaway world; one thrown by
-    /// the work itself passes on, after the calling world is back. Main thread only.
-    /// </summary>
-    public static int RunAside(string scene, Action<Scene> build, Action<Action<double>> play)
-    {
-        var home = Current;
-        var context = SynchronizationContext.Current;
-        var profile = Runtime.Profile;
-        var clock = new VirtualClock();
-        var aside = new World(new DetachedHost(clock));
-        Current = aside;
-        SynchronizationContext.SetSynchronizationContext(aside.MainThread);
-        Runtime.Profile = null;
-        using var quiet = Log.MuteThisThread();
-        try
-        {
-            SceneManager.Activate(scene, build);
-            play(seconds =>
-            {
-                clock.Advance(seconds);
-                Runtime.Frame(seconds);
-            });
-        }
-        finally
-        {
-            // Disposed while still current, so what its objects throw on the way out is counted too.
-            aside.Dispose();
-            Current = home;
-            Runtime.Profile = profile;
-            SynchronizationContext.SetSynchronizationContext(context);
-        }
-        return aside.LogCounters.exceptionCount;
     }
 
     /// <summary>

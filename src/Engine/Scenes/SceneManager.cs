@@ -9,6 +9,7 @@ public static class SceneManager
 {
     // Scene builders are registered once for the process; everything else belongs to a world.
     private static readonly Dictionary<string, Action<Scene>> builders = new();
+    private static readonly Dictionary<string, Func<IEnumerable<float>>> preparations = new();
 
     /// <summary>The scenes of one world and its pending loads.</summary>
     internal sealed class State
@@ -54,7 +55,20 @@ public static class SceneManager
 
     public static void Register(string name, Action<Scene> builder) => builders[name] = builder;
 
-    internal static void ClearBuilders() => builders.Clear();
+    /// <summary>
+    /// Gives a scene work that a background load of it does ahead, one step in each frame while it loads, so that
+    /// its builder has less left to do in the frame it activates in. Each step of <paramref name="prepare"/> yields
+    /// the share of the work done so far (0 to 1), which the load reports as its progress (up to 0.9); the scene
+    /// may activate once the steps are over. A step that throws is logged and ends the preparation, so the
+    /// builder must still do whatever the preparation has not done. Loading the scene at once skips it.
+    /// </summary>
+    public static void RegisterPreparation(string name, Func<IEnumerable<float>> prepare) => preparations[name] = prepare;
+
+    internal static void ClearBuilders()
+    {
+        builders.Clear();
+        preparations.Clear();
+    }
 
     /// <summary>Replaces the active scene. Inside a frame the change happens at the frame's end.</summary>
     public static void LoadScene(string name)
@@ -70,7 +84,7 @@ public static class SceneManager
     public static SceneLoadOperation LoadSceneAsync(string name)
     {
         Require(name);
-        var op = new SceneLoadOperation(name);
+        var op = new SceneLoadOperation(name, preparations.TryGetValue(name, out var prepare) ? prepare : null);
         S.backgroundLoads.Add(op);
         return op;
     }
@@ -109,7 +123,7 @@ public static class SceneManager
         {
             if (op.progress < 0.9f)
             {
-                op.progress = MathF.Min(0.9f, op.progress + 0.3f);
+                op.Advance();
                 continue;
             }
             if (!op.allowSceneActivation) continue;

@@ -59,8 +59,6 @@ public sealed class PLM_LoadingScreen : Behaviour
             GameManager.Fader.LoadScene(nameof(Scenes.MainMenu));
             yield break;
         }
-        // Compiled while the bar fills, so the game scene's build does not wait for it.
-        if (target == Scenes.GamePlay) MatchCodeWarmup.Begin();
         Async = SceneManager.LoadSceneAsync(scene);
         Async.allowSceneActivation = false;
         while (!Async.isDone) yield return null;
