@@ -9,7 +9,7 @@ using Knights.Game.Shell;
 // air, divided by the median frame of the throws after it. Run it in a fresh process each time, since
 // what it measures is first-use cost. In a window (--window) the frames run at the game's own pace, and
 // with --uncapped as fast as they can.
-//   dotnet run -c Release --project bench/FirstThrow -- [--throws 12] [--seed 7] [--wait SECONDS]
+//   dotnet run -c Release --project bench/FirstThrow -- [--throws 12] [--seed 7] [--wait SECONDS] [--at-once]
 //   xvfb-run -a -s "-screen 0 1280x720x24" dotnet run -c Release --project bench/FirstThrow -- --window [--uncapped] [--quality 1]
 // --trace lists, per throw, what the main thread compiled (with the tier), collected or uploaded to the GPU inside its frames.
 int throws = int.Parse(Arg("--throws", "12"));
@@ -29,12 +29,42 @@ else headless = new HeadlessHost();
 Log.ToConsole = false;
 GameRandom.Seed(seed);
 MatchOptions.ApplyLocalSeats("bot,bot,bot,bot", out _);
-// The game compiles the match's code while its loading screen shows; outside a frame the scene is then
-// built at once, as in the frame the loading screen hands over in.
-MatchCodeWarmup.Wait();
+// As in the game, the loading screen stands between the menu and the match, and does what it can of the
+// game scene's build ahead while its bar fills; every frame until the game scene shows is timed. With
+// --at-once the game scene is built at once outside a frame instead (the whole build in one go).
+var loadingFrames = new List<double>();
+double handOverMs = 0, firstGameFramesLongestMs = 0;
 var build = Stopwatch.StartNew();
-SceneManager.LoadScene(nameof(Scenes.GamePlay));
-RunFrame();
+if (args.Contains("--at-once"))
+{
+    MatchCodeWarmup.Wait();
+    SceneManager.LoadScene(nameof(Scenes.GamePlay));
+    RunFrame();
+}
+else
+{
+    // The menu comes first in the game, so the loading screen's own first frame is not the process's first.
+    SceneManager.LoadScene(Knights.Game.SceneBuilders.MainMenuScene.Name);
+    for (int i = 0; i < 60; i++) RunFrame();
+    GameManager.Instance.NextSceneToLoad = Scenes.GamePlay;
+    SceneManager.LoadScene(nameof(Scenes.LoadingScreen));
+    build.Restart();
+    var frame = new Stopwatch();
+    while (SceneManager.GetActiveScene().name != nameof(Scenes.GamePlay) && Now() < 600)
+    {
+        frame.Restart();
+        RunFrame();
+        loadingFrames.Add(frame.Elapsed.TotalMilliseconds);
+    }
+    handOverMs = loadingFrames[^1];
+    // The game scene's first frames show under the fade as it clears.
+    for (int i = 0; i < 10; i++)
+    {
+        frame.Restart();
+        RunFrame();
+        firstGameFramesLongestMs = Math.Max(firstGameFramesLongestMs, frame.Elapsed.TotalMilliseconds);
+    }
+}
 double buildMs = build.Elapsed.TotalMilliseconds;
 if (shown != null)
 {
@@ -105,6 +135,11 @@ Console.WriteLine(JsonSerializer.Serialize(new
     ratio = Math.Round(first.Max() / median, 1),
     ratioToLaterLongest = Math.Round(first.Max() / laterLongest, 1),
     sceneBuildMs = Math.Round(buildMs),
+    loadingFrames = loadingFrames.Count,
+    loadingLongestFrameMs = loadingFrames.Count > 0 ? Math.Round(loadingFrames.Max(), 1) : (double?)null,
+    loadingLongestFrameAt = loadingFrames.Count > 0 ? loadingFrames.IndexOf(loadingFrames.Max()) : (int?)null,
+    handOverFrameMs = loadingFrames.Count > 0 ? Math.Round(handOverMs, 1) : (double?)null,
+    firstGameFramesLongestMs = loadingFrames.Count > 0 ? Math.Round(firstGameFramesLongestMs, 1) : (double?)null,
 }));
 if (trace != null)
 {

@@ -4,19 +4,19 @@ namespace Knights.Game.Board;
 
 /// <summary>
 /// Compiles the code of a match (turns, the die, knights' walks, camera, in-match display, the tweens and
-/// splines that move them) on worker threads while the game scene loads, so the first throw of a run does
-/// not stop to compile it. Once per process.
+/// splines that move them, and the builders of the game scene and its art) on worker threads while the game
+/// scene loads, so neither the scene's build nor the first throw of a run stops to compile it. Once per process.
 /// </summary>
 public static class MatchCodeWarmup
 {
     private static Task? running;
 
-    /// <summary>Starts the compiling if it has not started; returns at once. The loading screen calls it as it begins.</summary>
+    /// <summary>Starts the compiling if it has not started; returns at once. The game scene's background load calls it as it begins.</summary>
     public static Task Begin()
     {
         var engine = typeof(World).Assembly;
         return running ??= CodeWarmup.Begin(() =>
-            CodeWarmup.TypesOf(typeof(TurnManager).Assembly, "Knights.Game.Board")
+            CodeWarmup.TypesOf(typeof(TurnManager).Assembly, "Knights.Game.Board", "Knights.Game.SceneBuilders", "Knights.Game.Content", "Knights.Game.Scenery")
                 .Concat(CodeWarmup.TypesOf(engine, "Knights.Engine.Tweening", "Knights.Engine.Splines", "Knights.Engine.Dynamics", "Knights.Engine.Animation", "Knights.Engine.Audio", "Knights.Engine.Services"))
                 .Concat(CodeWarmup.TypesOf(typeof(Jitter2.World).Assembly, "Jitter2")));
     }

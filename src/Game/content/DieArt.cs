@@ -65,6 +65,12 @@ public static class DieArt
 
     private static readonly Dictionary<DieLook, Texture> atlases = new();
 
+    /// <summary>Paints the atlas of every look ahead of the first die, which shows any of them (a few hundred milliseconds). Any thread.</summary>
+    public static void PaintAll()
+    {
+        foreach (var look in DiceArt.Looks) Atlas(look);
+    }
+
     /// <summary>The atlas of one die look (made once and shared): the face's finish, a bevelled edge and the pips.</summary>
     public static Texture Atlas(DieLook look)
     {

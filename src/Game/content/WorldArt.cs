@@ -18,6 +18,12 @@ public static class WorldArt
         ("Winter", new Color(0.93f, 0.95f, 0.98f)),
     };
 
+    /// <summary>Works out the worlds' grounds ahead of <see cref="BuildAll"/>, which then finds them done. Any thread.</summary>
+    public static void PrepareGrounds()
+    {
+        for (int i = 0; i < Worlds.Length; i++) SceneryBuilder.PrepareGround((SceneryWorld)i, FieldCentre, TableArea);
+    }
+
     /// <summary>Builds every world under <paramref name="parent"/>, all switched off.</summary>
     public static List<GameObject> BuildAll(Transform parent)
     {

@@ -18,9 +18,9 @@ public static class SceneryBuilder
     /// <summary>Adds the scenery of <paramref name="kind"/> under <paramref name="world"/>; returns its ground, on which props are placed.</summary>
     public static GroundMap Build(GameObject world, SceneryWorld kind, Vector3 centre, Bounds table)
     {
-        var ground = GroundMap.For(kind, centre, FieldSize, table);
+        var (ground, plane) = Ground(kind, centre, table);
+        Terrain(world, ground, plane);
         var look = Look(kind);
-        Terrain(world, ground, look.groundLow, look.groundHigh);
         var scenery = world.AddComponent<WorldScenery>();
         (scenery.fogColor, scenery.fogDensity, scenery.fogOffset) = (look.fog, look.fogDensity, look.fogOffset);
         (scenery.contrast, scenery.brightness, scenery.saturation, scenery.gamma) = look.grade;
@@ -78,11 +78,29 @@ public static class SceneryBuilder
         return material;
     }
 
-    /// <summary>A plane over the whole field, coloured by the height it will be raised to; texture coordinates as the map reads them.</summary>
-    private static void Terrain(GameObject world, GroundMap ground, Color low, Color high)
+    // A world's ground is the same in every match; working it out takes tens of milliseconds.
+    private static readonly Dictionary<(SceneryWorld, Vector3, Bounds), (GroundMap, MeshData)> grounds = new();
+
+    /// <summary>
+    /// Works out the ground of <paramref name="kind"/> (its map and the terrain plane before it is raised) ahead of
+    /// <see cref="Build"/>, which then finds it done; for a loading screen, on a worker thread. Any thread.
+    /// </summary>
+    public static void PrepareGround(SceneryWorld kind, Vector3 centre, Bounds table) => Ground(kind, centre, table);
+
+    private static (GroundMap ground, MeshData plane) Ground(SceneryWorld kind, Vector3 centre, Bounds table)
     {
-        var go = new GameObject("Terrain", world.transform);
-        go.transform.position = ground.centre;
+        lock (grounds)
+        {
+            if (grounds.TryGetValue((kind, centre, table), out var known)) return known;
+            var ground = GroundMap.For(kind, centre, FieldSize, table);
+            var look = Look(kind);
+            return grounds[(kind, centre, table)] = (ground, Plane(ground, look.groundLow, look.groundHigh));
+        }
+    }
+
+    /// <summary>A plane over the whole field, coloured by the height it will be raised to; texture coordinates as the map reads them.</summary>
+    private static MeshData Plane(GroundMap ground, Color low, Color high)
+    {
         var plane = MeshBuilder.Plane(new Vector2(ground.size, ground.size), TerrainSubdivisions);
         var uv = plane.vertices.Select(v => ground.UvAt(ground.centre.X + v.X, ground.centre.Z + v.Z)).ToArray();
         var colors = uv.Select(t =>
@@ -93,7 +111,16 @@ public static class SceneryBuilder
             return new Color(c.r + speckle, c.g + speckle, c.b + speckle);
         }).ToArray();
         plane.SetData(plane.vertices, plane.normals, uv, colors, plane.triangles);
-        plane.name = world.name + "Terrain";
+        return plane;
+    }
+
+    private static void Terrain(GameObject world, GroundMap ground, MeshData flat)
+    {
+        var go = new GameObject("Terrain", world.transform);
+        go.transform.position = ground.centre;
+        // A copy of its own, since the terrain raises its mesh in place.
+        var plane = new MeshData((Vector3[])flat.vertices.Clone(), (Vector3[])flat.normals.Clone(), (Vector2[])flat.uv.Clone(),
+            (Color[])flat.colors.Clone(), (int[])flat.triangles.Clone(), world.name + "Terrain");
         var renderer = go.AddComponent<MeshRenderer>();
         renderer.mesh = plane;
         renderer.sharedMaterial = new Material(Color.White, name: world.name + "Ground");

@@ -1,22 +1,30 @@
 using Knights.Engine;
 using Knights.Game.Board;
+using Knights.Game.Content;
 
 namespace Knights.Game.SceneBuilders;
 
 /// <summary>
 /// What the game scene's builder would otherwise do first, in the frame the loading screen hands over in (most of a
-/// second): compiling the match's code, warming the physics and rehearsing a throw. Done ahead instead, a slice in
-/// each of the loading screen's frames, while its bar fills; the builder finds it done.
+/// second): compiling the match's code, painting the die, working out the worlds' grounds, warming the physics and
+/// rehearsing a throw. Done ahead instead while the loading screen's bar fills: the pictures and grounds on a worker
+/// thread, the rest a slice in each of its frames. The builder finds it done.
 /// </summary>
 public static class GamePlayAhead
 {
     public static IEnumerable<float> Steps()
     {
         var compiling = MatchCodeWarmup.Begin();
-        foreach (var share in PhysicsWarmup.Slices()) yield return share * 0.2f;
-        // The compiling runs on other cores; the rehearsal runs faster once it is done.
-        while (!compiling.IsCompleted) yield return 0.2f;
-        yield return 0.3f;
-        foreach (var share in ThrowRehearsal.Slices()) yield return 0.3f + share * 0.7f;
+        var painting = Task.Run(() =>
+        {
+            DieArt.PaintAll();
+            WorldArt.PrepareGrounds();
+        });
+        // What follows runs faster once the code is compiled, and the rehearsal's die needs its pictures.
+        while (!compiling.IsCompleted || !painting.IsCompleted) yield return 0;
+        if (painting.Exception is { } failed)
+            Log.Warning($"Painting the die and the grounds ahead failed ({failed.InnerException?.Message}); the game scene does it as it loads.");
+        foreach (var share in PhysicsWarmup.Slices()) yield return 0.1f + share * 0.1f;
+        foreach (var share in ThrowRehearsal.Slices()) yield return 0.2f + share * 0.8f;
     }
 }

@@ -48,11 +48,14 @@ public sealed class ThrowRehearsal
         done = true;
     }
 
-    /// <summary>Plays the rehearsal; returns the throws it played (0 when it failed, which it logs as a warning).</summary>
-    internal static int Rehearse()
+    /// <summary>
+    /// Plays the rehearsal, running <paramref name="betweenSlices"/> (when given) after each slice as the loading
+    /// screen's frames come between them; returns the throws it played (0 when it failed, which it logs as a warning).
+    /// </summary>
+    internal static int Rehearse(Action? betweenSlices = null)
     {
         var rehearsal = new ThrowRehearsal();
-        foreach (var _ in rehearsal.Play()) { }
+        foreach (var _ in rehearsal.Play()) betweenSlices?.Invoke();
         return rehearsal.throws;
     }
 

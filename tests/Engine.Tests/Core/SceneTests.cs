@@ -39,6 +39,48 @@ public class SceneTests
         Assert.Equal(("First", "Second"), changes[^1]);
     }
 
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void A_background_load_prepares_its_scene_a_step_a_frame_and_activates_only_after_the_last(bool thirdStepThrows)
+    {
+        if (thirdStepThrows) LoggedExceptions.Expect();
+        var host = new HeadlessHost();
+        var stepFrames = new List<int>();
+        bool builtEarly = false;
+        SceneManager.Register("Prepared", _ => new GameObject("prepared-object"));
+        SceneManager.RegisterPreparation("Prepared", Prepare);
+        IEnumerable<float> Prepare()
+        {
+            for (int i = 1; i <= 4; i++)
+            {
+                stepFrames.Add(Time.frameCount);
+                builtEarly |= GameObject.Find("prepared-object") != null;
+                if (thirdStepThrows && i == 3) throw new InvalidOperationException("step 3");
+                yield return i / 5f;
+            }
+        }
+        host.RunFrame();
+
+        var op = SceneManager.LoadSceneAsync("Prepared");
+        var progress = new List<float>();
+        for (int frame = 0; frame < 10 && !op.isDone; frame++)
+        {
+            host.RunFrame();
+            progress.Add(op.progress);
+        }
+
+        Assert.True(op.isDone, "the load activates");
+        Assert.NotNull(GameObject.Find("prepared-object"));
+        Assert.False(builtEarly, "no step runs once the scene is built");
+        int first = stepFrames[0];
+        Assert.Equal(Enumerable.Range(first, thirdStepThrows ? 3 : 4), stepFrames);
+        // Each step's share, then ready (0.9) once the steps are over, then done.
+        float[] expected = thirdStepThrows ? [0.18f, 0.36f, 0.9f, 1f] : [0.18f, 0.36f, 0.54f, 0.72f, 0.9f, 1f];
+        Assert.Equal(expected, progress.Select(p => MathF.Round(p, 3)));
+        Assert.Equal(thirdStepThrows ? 1 : 0, LoggedExceptions.Seen.Count);
+    }
+
     [Fact]
     public void Load_asked_during_a_frame_happens_at_its_end()
     {

@@ -76,6 +76,37 @@ public class WorldTests
         Assert.Equal(3, Time.frameCount);
     }
 
+    [Fact]
+    public void An_aside_world_played_in_slices_goes_on_where_it_stopped_while_the_calling_world_runs_between()
+    {
+        var host = new HeadlessHost();
+        host.RunFrames(2);
+        var aside = new World.Aside("slices", _ => new GameObject("made aside"));
+        bool resumed = false;
+        int asideFrames = 0;
+        aside.Play(frame =>
+        {
+            _ = ResumeAfter(50, () => resumed = true);
+            for (int i = 0; i < 2; i++) frame(1 / 60.0);
+        });
+        host.RunFrames(3);
+        Assert.False(resumed, "the aside world's delay waits for its own frames");
+        Assert.Null(GameObject.Find("made aside"));
+
+        aside.Play(frame =>
+        {
+            for (int i = 0; i < 2; i++) frame(1 / 60.0);
+            asideFrames = Time.frameCount;
+            Assert.NotNull(GameObject.Find("made aside"));
+        });
+
+        Assert.True(resumed, "a delay started in the first slice resumes in the second");
+        Assert.Equal((4, 5), (asideFrames, Time.frameCount));
+        aside.Dispose();
+        Assert.Throws<ObjectDisposedException>(() => aside.Play(_ => { }));
+        Assert.Equal(0, aside.exceptions);
+    }
+
     private sealed class Thrower : Behaviour
     {
         protected internal override void Update() => throw new InvalidOperationException("boom");

@@ -31,12 +31,28 @@ public class ThrowRehearsalTests
         Assert.Equal(first, ThrowsOfAMatch(seed: 7));
     }
 
+    [Fact]
+    public void Played_in_slices_between_the_frames_of_a_running_match_the_rehearsal_leaves_that_match_as_it_was()
+    {
+        var alone = ThrowsOfAMatch(seed: 7);
+
+        var alongside = ThrowsOfAMatch(seed: 7, f =>
+        {
+            int frames = 0;
+            Assert.True(ThrowRehearsal.Rehearse(betweenSlices: () => { f.Host.RunFrame(); frames++; }) >= 1, "the rehearsal plays a throw");
+            Assert.True(frames > 10, $"the rehearsal comes in slices ({frames})");
+        });
+
+        Assert.Equal(alone, alongside);
+    }
+
     // The faces of the first throws of a seeded computer-only match, each match in a world of its own.
-    private static List<int> ThrowsOfAMatch(int seed)
+    private static List<int> ThrowsOfAMatch(int seed, Action<MatchFixture>? meanwhile = null)
     {
         using var f = MatchFixture.Local("bot,bot,bot,bot", seed);
         var faces = new List<int>();
         f.Turns.DiceRolled += (_, value) => faces.Add(value);
+        meanwhile?.Invoke(f);
         Assert.True(f.Host.RunUntil(() => faces.Count >= 6, 120), "six throws");
         return faces;
     }

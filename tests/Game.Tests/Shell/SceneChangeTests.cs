@@ -172,4 +172,29 @@ public class SceneChangeTests
         Assert.Equal(1f, screen.Async.progress);
         Assert.Same(PLM_SFXController.Instance!.GamePlayMusic, PLM_SFXController.Instance.BGAudioSource!.clip);
     }
+
+    [Fact]
+    public void A_seeded_match_reached_through_the_loading_screen_throws_as_one_loaded_at_once()
+    {
+        var atOnce = FirstThrows(f => SceneManager.LoadScene(nameof(Scenes.GamePlay)));
+
+        var throughLoading = FirstThrows(f => SceneTransit.Go(Scenes.GamePlay, viaLoadingScreen: true));
+
+        Assert.Equal(atOnce, throughLoading);
+    }
+
+    // The faces of a seeded computer-only match's first throws, from the moment the menu asks for the match.
+    private static List<int> FirstThrows(Action<MenuFixture> go)
+    {
+        using var f = new MenuFixture();
+        f.WaitForFade();
+        Assert.True(Knights.Game.Launch.MatchOptions.ApplyLocalSeats("bot,bot,bot,bot", out var error), error);
+        GameRandom.Seed(7);
+        go(f);
+        Assert.True(f.Host.RunUntil(() => Knights.Game.Board.TurnManager.Instance?.IsSeated == true, MenuFixture.GameLoadSeconds), "the match begins");
+        var faces = new List<int>();
+        Knights.Game.Board.TurnManager.Instance!.DiceRolled += (_, value) => faces.Add(value);
+        Assert.True(f.Host.RunUntil(() => faces.Count >= 6, 120), "six throws");
+        return faces;
+    }
 }
