@@ -26,12 +26,8 @@ public static class Program
             Console.Out.WriteLine(CommandLine.Usage);
             return 0;
         }
-        if (!options.Headless && options.Simulate == null)
-        {
-            StartJitProfile.Begin();
-            // Before anything else of the start, so the readers' first-use compiling has the most time.
-            StartWarmup.Begin();
-        }
+        // A window's start: the readers' first-use compiling gets the most time; the rest waits until the window has begun to open.
+        if (!options.Headless && options.Simulate == null) StartWarmup.BeginReaders();
         // Read wherever the settings asset loads, in this process and in the ones it starts.
         if (options.Testing) Environment.SetEnvironmentVariable(Shell.PLMSettings.StageVariable, nameof(Shell.Stage.TESTING));
 

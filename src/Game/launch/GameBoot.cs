@@ -137,6 +137,8 @@ public static class GameBoot
         // The run is made ready while the window opens; nothing of it draws before the first frame.
         var host = new WindowHost(App.productName, whileOpening: () =>
         {
+            StartJitProfile.Begin();
+            StartWarmup.BeginRest();
             PLMSettings.OverrideSharedData();
             stored = PLM_SaveSystem.ReadStored();
             App.qualityLevel = GraphicsQuality.Clamp(stored?.GraphicsQuality ?? GraphicsQuality.FirstWindowLevel);

@@ -23,10 +23,20 @@ internal static class StartWarmup
     /// <summary>Compiling threads: more only compete with the window's own start on a busy machine.</summary>
     private const int CompilingThreads = 4;
 
-    public static void Begin()
+    /// <summary>
+    /// The readers first, before anything else of the start: the main thread waits for their first use
+    /// (the longest of its own work) soon after the window has begun to open.
+    /// </summary>
+    public static void BeginReaders()
     {
         var content = App.contentPath;
         Worker("start warm-up: JSON", () => ReadJson(content));
+    }
+
+    /// <summary>The rest once the window has begun to open, so that starting them does not hold the window back.</summary>
+    public static void BeginRest()
+    {
+        var content = App.contentPath;
         Worker("start warm-up: content", () => ContentFiles.DecodeAhead(content));
         Worker("start warm-up: sockets", OpenSocket);
         CodeWarmup.Begin(StartCode, CompilingThreads);
