@@ -11,7 +11,8 @@ using Knights.Game.Shell;
 // with --uncapped as fast as they can.
 //   dotnet run -c Release --project bench/FirstThrow -- [--throws 12] [--seed 7] [--wait SECONDS] [--at-once]
 //   xvfb-run -a -s "-screen 0 1280x720x24" dotnet run -c Release --project bench/FirstThrow -- --window [--uncapped] [--quality 1]
-// --trace lists, per throw, what the main thread compiled (with the tier), collected or uploaded to the GPU inside its frames.
+// --trace lists, per throw, what the main thread compiled (with the tier), collected or uploaded to the GPU inside its frames,
+// and the time of its longest frame (and of its first) by phase of the frame.
 int throws = int.Parse(Arg("--throws", "12"));
 int seed = int.Parse(Arg("--seed", "7"));
 bool window = args.Contains("--window");
@@ -92,9 +93,12 @@ double Now() => shown != null ? Time.realtimeSinceStartup : headless!.Now;
 if (headless != null) Thread.Sleep(TimeSpan.FromSeconds(double.Parse(Arg("--wait", "0"), System.Globalization.CultureInfo.InvariantCulture)));
 
 var perThrow = new List<List<double>>();
-// Read once before the throws, so that compiling the read does not land in a measured frame.
+// Read once before the throws, so that compiling the read (or a frame profile) does not land in a measured frame.
 _ = Runtime.GetSystem<RenderSystem>().gpuUploads;
+_ = new FrameProfile();
 var spans = new List<List<(DateTime from, DateTime to, int uploads)>>();
+// With --trace, each measured frame's time by phase, in the order the frames ran.
+var phases = new List<FrameProfile>();
 var watch = new Stopwatch();
 while (perThrow.Count < throws && Now() < 3600)
 {
@@ -110,9 +114,11 @@ while (perThrow.Count < throws && Now() < 3600)
     {
         var from = DateTime.UtcNow;
         int uploads = Runtime.GetSystem<RenderSystem>().gpuUploads;
+        if (trace != null) phases.Add(Runtime.Profile = new FrameProfile());
         watch.Restart();
         RunFrame();
         double ms = watch.Elapsed.TotalMilliseconds;
+        Runtime.Profile = null;
         span.Add((from, DateTime.UtcNow, Runtime.GetSystem<RenderSystem>().gpuUploads - uploads));
         frames.Add(ms);
     }
@@ -152,6 +158,11 @@ if (trace != null)
         var during = spans[t].Select(s => trace.Between(s.from, s.to).Concat(s.uploads > 0 ? [$"{s.uploads} GPU upload(s)"] : []).ToList()).ToList();
         Console.WriteLine($"throw {t + 1}: {frames.Count} frames, longest {frames[longest]:F2} ms (frame {longest}{(during[longest].Count == 0 ? ", nothing compiled in it" : "")}), "
             + $"{during.Sum(d => d.Count)} main-thread compilations, collections or GPU uploads");
+        int before = perThrow.Take(t).Sum(f => f.Count);
+        string Phases(FrameProfile profile) => string.Join(", ", profile.Phases.Where(p => p.Total.TotalMilliseconds >= 0.005)
+            .Select(p => $"{p.Phase} {p.Total.TotalMilliseconds:F3}"));
+        Console.WriteLine("  its phases (ms): " + Phases(phases[before + longest]));
+        if (longest != 0) Console.WriteLine($"  the throw's first frame ({frames[0]:F2} ms): " + Phases(phases[before]));
         if (t > 0) continue;
         for (int f = 0; f < frames.Count; f++)
             foreach (var what in during[f]) Console.WriteLine($"  frame {f} ({frames[f]:F2} ms): {what}");
