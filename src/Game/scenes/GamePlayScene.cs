@@ -19,7 +19,7 @@ public static class GamePlayScene
 
     public static void Build(Scene scene)
     {
-        // So that the first throw of the match does not stall; the loading screen has done these ahead (GamePlayAhead).
+        // So that the first throw of the match does not stall; the loading screen has done these ahead (SceneAhead).
         PhysicsWarmup.Run();
         MatchCodeWarmup.Wait();
         ThrowRehearsal.Run();

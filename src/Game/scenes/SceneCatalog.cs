@@ -15,9 +15,9 @@ public static class SceneCatalog
         SceneManager.Register(LevelSelectionScene.Name, LevelSelectionScene.Build);
         SceneManager.Register(PlayerSelectionScene.Name, PlayerSelectionScene.Build);
         SceneManager.Register(nameof(Shell.Scenes.GamePlay), GamePlayScene.Build);
-        SceneManager.RegisterPreparation(nameof(Shell.Scenes.GamePlay), GamePlayAhead.Steps);
         SceneManager.Register(EngineDemoScene.Name, EngineDemoScene.Build);
         SceneManager.Register(MediationDemoScene.Name, MediationDemoScene.Build);
+        SceneAhead.RegisterAll();
         EconomyResources.RegisterAll();
         MediationResources.RegisterAll();
     }
