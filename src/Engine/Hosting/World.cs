@@ -98,6 +98,9 @@ public sealed partial class World
         disposed = true;
         // Objects go first, while everything they may call on the way out still exists.
         Lifecycle.DestroyAll(SceneState.Loaded());
+        // A load still preparing its scene may hold a world of its own (a rehearsal) that must go too.
+        foreach (var load in SceneState.backgroundLoads) load.Abandon();
+        SceneState.backgroundLoads.Clear();
         foreach (var s in Systems) s.Reset();
         DelayState.Clear();
         foreach (var value in slots)

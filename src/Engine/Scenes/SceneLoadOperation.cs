@@ -52,6 +52,14 @@ public sealed class SceneLoadOperation
         progress = Ready;
     }
 
+    /// <summary>Ends the preparation where it stands, for a load that will never activate.</summary>
+    internal void Abandon()
+    {
+        try { preparation?.Dispose(); }
+        catch (Exception e) { Log.Exception(e); }
+        preparation = null;
+    }
+
     internal void Complete()
     {
         progress = 1f;

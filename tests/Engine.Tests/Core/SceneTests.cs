@@ -82,6 +82,30 @@ public class SceneTests
     }
 
     [Fact]
+    public void A_preparation_left_half_way_by_a_new_world_is_ended_with_it()
+    {
+        var host = new HeadlessHost();
+        bool ended = false;
+        SceneManager.Register("Abandoned", _ => { });
+        SceneManager.RegisterPreparation("Abandoned", Prepare);
+        IEnumerable<float> Prepare()
+        {
+            try
+            {
+                while (true) yield return 0.5f;
+            }
+            finally { ended = true; }
+        }
+        SceneManager.LoadSceneAsync("Abandoned");
+        host.RunFrames(3);
+        Assert.False(ended);
+
+        _ = new HeadlessHost();
+
+        Assert.True(ended, "what the preparation holds is let go with the old world");
+    }
+
+    [Fact]
     public void Load_asked_during_a_frame_happens_at_its_end()
     {
         var host = new HeadlessHost();
