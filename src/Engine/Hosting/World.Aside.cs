@@ -52,17 +52,17 @@ public sealed partial class World
 
         private void Inside(Action work)
         {
-            var home = Current;
+            var outer = playedAside;
             var context = SynchronizationContext.Current;
             var profile = Runtime.Profile;
-            Current = world;
+            playedAside = world;
             SynchronizationContext.SetSynchronizationContext(world.MainThread);
             Runtime.Profile = null;
             using var quiet = Log.MuteThisThread();
             try { work(); }
             finally
             {
-                Current = home;
+                playedAside = outer;
                 Runtime.Profile = profile;
                 SynchronizationContext.SetSynchronizationContext(context);
             }

@@ -31,8 +31,13 @@ public sealed partial class World
         };
     }
 
+    private static World hosted = new(new DetachedHost());
+    // A world played aside is current only on the thread that plays it: other threads (a network answer
+    // posting to the main thread, a worker logging) still reach the world the host runs.
+    [ThreadStatic] private static World? playedAside;
+
     /// <summary>The world the static entry points speak to. A process starts with an empty headless one.</summary>
-    public static World Current { get; private set; } = new(new DetachedHost());
+    public static World Current => playedAside ?? hosted;
 
     /// <summary>
     /// Throws the current world away, destroying its objects (OnDisable and OnDestroy run, routines and
@@ -46,7 +51,7 @@ public sealed partial class World
         // Raylib reports every picture it loads unless told otherwise, window or not.
         Raylib_cs.Raylib.SetTraceLogLevel(Raylib_cs.TraceLogLevel.Warning);
         Current.Dispose();
-        Current = new World(host ?? new DetachedHost());
+        hosted = new World(host ?? new DetachedHost());
         SynchronizationContext.SetSynchronizationContext(Current.MainThread);
         Started?.Invoke();
         return Current;

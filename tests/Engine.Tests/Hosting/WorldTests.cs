@@ -107,6 +107,32 @@ public class WorldTests
         Assert.Equal(0, aside.exceptions);
     }
 
+    [Fact]
+    public void Work_posted_or_logged_from_another_thread_while_a_world_plays_aside_belongs_to_the_hosted_world()
+    {
+        LoggedExceptions.Expect();
+        var host = new HeadlessHost();
+        bool ran = false;
+        using var aside = new World.Aside("aside", _ => { });
+
+        // As an answer from the network does: its thread knows nothing of the main thread's world aside.
+        var worker = new Thread(() =>
+        {
+            MainThread.Post(() => ran = true);
+            Log.Exception(new InvalidOperationException("on a worker"));
+        });
+        aside.Play(_ =>
+        {
+            worker.Start();
+            worker.Join();
+        });
+        aside.Dispose();
+        host.RunFrame();
+
+        Assert.True(ran, "the posted work runs in the hosted world's frame, not in the world thrown away");
+        Assert.Equal((1, 0), (Log.ExceptionCount, aside.exceptions));
+    }
+
     private sealed class Thrower : Behaviour
     {
         protected internal override void Update() => throw new InvalidOperationException("boom");
