@@ -29,13 +29,14 @@ public sealed class WindowHost : IHost, IDisposable
     {
         DisplayCheck.EnsureAvailable();
         Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
-        // The sound card's start needs no window; it runs while the window opens instead of in the first frame.
-        audioAhead = Task.Run(OpenAudio);
         // Smooth edges cost four samples a pixel; only the highest quality level pays for them.
         var flags = ConfigFlags.ResizableWindow;
         if (App.qualityLevel >= App.qualityLevels.Length - 1) flags |= ConfigFlags.Msaa4xHint;
         Raylib.SetConfigFlags(flags);
         var opening = WindowOpening.Begin(width, height, title);
+        // The sound card's start needs no window; it runs while the window opens instead of in the first
+        // frame. It comes second: the first task of a process starts the thread pool, a few milliseconds.
+        audioAhead = Task.Run(OpenAudio);
         bool opened = false;
         try
         {
