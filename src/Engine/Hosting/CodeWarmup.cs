@@ -28,8 +28,13 @@ public static class CodeWarmup
             done[i] = finished.Task;
             new Thread(() =>
             {
-                while (queue.Value.TryDequeue(out var type)) Prepare(type);
-                finished.SetResult();
+                // Only time is at stake here: a failure ends this thread's share, never the process or a wait for it.
+                try
+                {
+                    while (queue.Value.TryDequeue(out var type)) Prepare(type);
+                }
+                catch (Exception e) { Log.Warning($"Compiling code ahead stopped ({e.GetType().Name}: {e.Message}); it is compiled when first used."); }
+                finally { finished.SetResult(); }
             }) { IsBackground = true, Name = "code warm-up" }.Start();
         }
         return Task.WhenAll(done);
