@@ -1,3 +1,4 @@
+using Knights.Engine.Rendering;
 using Silk.NET.OpenGL;
 using Texture = Knights.Engine.Rendering.Texture;
 
@@ -7,7 +8,9 @@ namespace Knights.Engine.Gpu;
 /// A compute program with one or more kernels. The GLSL source holds every kernel; kernel k is the source
 /// compiled with <c>KERNEL_k</c> defined (a source without such names is one kernel). Values set without a
 /// kernel go to every kernel, values set for a kernel to that one; both are kept and handed over at each
-/// <see cref="Dispatch"/>, which waits for the writes to be visible to whatever reads next.
+/// <see cref="Dispatch"/>, which waits for the writes to be visible to whatever reads next. The kernels of
+/// one source are compiled once per window and kept for its life: every program made from that source
+/// shares them, each with values of its own, and releasing one leaves them to the others.
 /// </summary>
 public sealed class ComputeProgram : GpuObject
 {
@@ -27,10 +30,35 @@ public sealed class ComputeProgram : GpuObject
     /// <summary>Values for every kernel.</summary>
     public GpuProperties values { get; } = new();
 
-    /// <summary>Compiles the kernels of <paramref name="source"/>; null (with the reason logged) when a kernel does not compile or no window is open.</summary>
+    // The kernels compiled in this window, by source.
+    private static readonly Dictionary<string, GpuProgram[]> compiled = new();
+    private static int compiledGeneration = -1;
+
+    /// <summary>
+    /// A program running the kernels of <paramref name="source"/>, compiled unless this window has them; null
+    /// (with the reason logged) when a kernel does not compile or no window is open. Main thread.
+    /// </summary>
     public static ComputeProgram? FromSource(string name, string source)
     {
         if (GpuDevice.Gl is not { } gl) return null;
+        if (compiledGeneration != GpuContext.Generation)
+        {
+            // The previous window's programs died with its context.
+            compiled.Clear();
+            compiledGeneration = GpuContext.Generation;
+        }
+        if (!compiled.TryGetValue(source, out var kernels))
+        {
+            kernels = Compile(gl, name, source);
+            if (kernels == null) return null;
+            compiled[source] = kernels;
+            GpuContext.UploadedForWindow(kernels.Length);
+        }
+        return new ComputeProgram(name, kernels);
+    }
+
+    private static GpuProgram[]? Compile(GL gl, string name, string source)
+    {
         int count = 0;
         while (source.Contains($"KERNEL_{count}")) count++;
         var built = new List<GpuProgram>();
@@ -44,7 +72,7 @@ public sealed class ComputeProgram : GpuObject
             }
             built.Add(program);
         }
-        return new ComputeProgram(name, built.ToArray());
+        return built.ToArray();
     }
 
     /// <summary>Loads the GLSL text resource at <paramref name="path"/> (a .glsl file under content/Resources) and compiles it; null with a logged error when it is missing or broken.</summary>
@@ -80,8 +108,6 @@ public sealed class ComputeProgram : GpuObject
         kernel >= 0 && kernel < kernelValues.Length ? kernelValues[kernel]
             : throw new ArgumentOutOfRangeException(nameof(kernel), $"{name} has kernels 0 to {kernelValues.Length - 1}.");
 
-    private protected override void Free(GL gl)
-    {
-        foreach (var k in kernels) k.Delete(gl);
-    }
+    // The kernels stay for the other programs of the same source and the next scene; the window frees them.
+    private protected override void Free(GL gl) { }
 }

@@ -7,7 +7,8 @@ namespace Knights.Engine.Gpu;
 /// <summary>
 /// One linked GL program and the inputs it declares. <see cref="Use"/> makes it current and hands it the
 /// named values: numbers and matrices to uniforms, storage buffers to their blocks, textures to samplers
-/// or, for storage textures declared as images, to image units.
+/// or, for storage textures declared as images, to image units. One program serves every user of its
+/// source, so a uniform a user leaves unset goes back to its linked value rather than keep another's.
 /// </summary>
 internal sealed class GpuProgram
 {
@@ -15,6 +16,10 @@ internal sealed class GpuProgram
     private const int MaxUnits = 8;
 
     private readonly Dictionary<string, (int location, UniformType type)> uniforms = new();
+    // What each uniform held when linked, and the uniforms a use has changed from that.
+    private readonly Dictionary<string, float[]> linked = new();
+    private readonly HashSet<string> changed = new();
+    private readonly HashSet<string> setNow = new();
     private readonly Dictionary<string, uint> blockBindings = new();
 
     private GpuProgram(uint handle) => Handle = handle;
@@ -68,9 +73,33 @@ internal sealed class GpuProgram
         {
             string name = gl.GetActiveUniform(Handle, i, out _, out UniformType type);
             int location = gl.GetUniformLocation(Handle, name);
-            if (location >= 0) uniforms[name] = (location, type);
+            if (location < 0) continue;
+            uniforms[name] = (location, type);
+            linked[name] = LinkedValue(gl, location, type);
         }
     }
+
+    private unsafe float[] LinkedValue(GL gl, int location, UniformType type)
+    {
+        var value = new float[FloatCount(type) ?? 1];
+        if (FloatCount(type) == null)
+        {
+            gl.GetUniform(Handle, location, out int integer);
+            value[0] = integer;
+        }
+        else
+            fixed (float* p = value) gl.GetUniform(Handle, location, p);
+        return value;
+    }
+
+    /// <summary>The floats of a float uniform's value; null for the types set as one integer (ints, samplers, images).</summary>
+    private static int? FloatCount(UniformType type) => type switch
+    {
+        UniformType.Float => 1,
+        UniformType.FloatVec4 => 4,
+        UniformType.FloatMat4 => 16,
+        _ => null,
+    };
 
     /// <summary>The binding point of the storage block <paramref name="name"/>, or null when the program has none of that name.</summary>
     private uint? BlockBinding(GL gl, string name)
@@ -90,9 +119,30 @@ internal sealed class GpuProgram
     {
         gl.UseProgram(Handle);
         int unit = 0;
+        setNow.Clear();
         Apply(gl, first, ref unit);
         if (second != null) Apply(gl, second, ref unit);
         gl.ActiveTexture(TextureUnit.Texture0);
+        if (changed.Count > setNow.Count) RestoreUnset(gl);
+    }
+
+    private unsafe void RestoreUnset(GL gl)
+    {
+        foreach (var name in changed.ToArray())
+        {
+            if (setNow.Contains(name)) continue;
+            var (location, type) = uniforms[name];
+            var value = linked[name];
+            fixed (float* p = value)
+                switch (FloatCount(type))
+                {
+                    case null: gl.Uniform1(location, (int)value[0]); break;
+                    case 1: gl.Uniform1(location, value[0]); break;
+                    case 4: gl.Uniform4(location, 1, p); break;
+                    default: gl.UniformMatrix4(location, 1, false, p); break;
+                }
+            changed.Remove(name);
+        }
     }
 
     /// <summary>Undoes what <see cref="Use"/> bound, so raylib finds the state it expects.</summary>
@@ -115,6 +165,7 @@ internal sealed class GpuProgram
                 continue;
             }
             if (!uniforms.TryGetValue(name, out var u)) continue;
+            if (setNow.Add(name)) changed.Add(name);
             switch (value)
             {
                 case int i: gl.Uniform1(u.location, i); break;

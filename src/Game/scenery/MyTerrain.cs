@@ -7,7 +7,8 @@ namespace Knights.Game.Scenery;
 /// <summary>
 /// Ground that raises its own plane mesh by a height map, once at start, on the graphics processor; the
 /// texture coordinates of the mesh say where each vertex reads the map. Headless, or without OpenGL 4.3,
-/// the same lift is done on the main processor, so what stands on the ground never floats.
+/// the same lift is done on the main processor, so what stands on the ground never floats. Terrains given the
+/// same <see cref="raisedOnce"/> (a world's ground in every match) raise once and take the kept result after.
 /// </summary>
 public sealed class MyTerrain : Behaviour
 {
@@ -15,6 +16,8 @@ public sealed class MyTerrain : Behaviour
     /// <summary>Scene data: the map whose red channel is the height (0 to 1) and the height it stands for.</summary>
     public Texture? heightMap;
     public float displacementStrength = 200;
+    /// <summary>Scene data, optional: where the raise of this mesh by this map is kept for the next terrain like it. Main thread.</summary>
+    public RaisedPlane? raisedOnce;
 
     /// <summary>True once the mesh has been raised.</summary>
     public bool IsDisplaced { get; private set; }
@@ -23,10 +26,20 @@ public sealed class MyTerrain : Behaviour
     {
         var mesh = GetComponent<MeshRenderer>()?.mesh;
         if (mesh == null || heightMap == null) return;
+        var (raised, normals) = raisedOnce is { vertices: { } kept, normals: { } keptNormals } && kept.Length == mesh.vertices.Length
+            ? (kept, keptNormals)
+            : Raise(mesh);
+        if (raisedOnce != null) (raisedOnce.vertices, raisedOnce.normals) = (raised, normals);
+        // Copies, so that a mesh changed later leaves the kept raise alone.
+        mesh.SetData((Vector3[])raised.Clone(), (Vector3[])normals.Clone(), mesh.uv, mesh.colors, mesh.triangles);
+        IsDisplaced = true;
+    }
+
+    private (Vector3[] vertices, Vector3[] normals) Raise(MeshData mesh)
+    {
         // Without compute programs the same lift is quick enough here; nothing is switched off, so nothing is logged.
         var raised = (GpuDevice.SupportsCompute ? RaiseOnGpu(mesh) : null) ?? RaiseHere(mesh);
-        mesh.SetData(raised, Normals(raised, mesh.triangles), mesh.uv, mesh.colors, mesh.triangles);
-        IsDisplaced = true;
+        return (raised, Normals(raised, mesh.triangles));
     }
 
     private Vector3[] RaiseHere(MeshData mesh)

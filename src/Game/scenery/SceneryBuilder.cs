@@ -18,8 +18,8 @@ public static class SceneryBuilder
     /// <summary>Adds the scenery of <paramref name="kind"/> under <paramref name="world"/>; returns its ground, on which props are placed.</summary>
     public static GroundMap Build(GameObject world, SceneryWorld kind, Vector3 centre, Bounds table)
     {
-        var (ground, plane) = Ground(kind, centre, table);
-        Terrain(world, ground, plane);
+        var (ground, plane, raised) = Ground(kind, centre, table);
+        Terrain(world, ground, plane, raised);
         var look = Look(kind);
         var scenery = world.AddComponent<WorldScenery>();
         (scenery.fogColor, scenery.fogDensity, scenery.fogOffset) = (look.fog, look.fogDensity, look.fogOffset);
@@ -78,8 +78,8 @@ public static class SceneryBuilder
         return material;
     }
 
-    // A world's ground is the same in every match; working it out takes tens of milliseconds.
-    private static readonly Dictionary<(SceneryWorld, Vector3, Bounds), (GroundMap, MeshData)> grounds = new();
+    // A world's ground is the same in every match; working it out, and raising the plane, takes tens of milliseconds.
+    private static readonly Dictionary<(SceneryWorld, Vector3, Bounds), (GroundMap, MeshData, RaisedPlane)> grounds = new();
 
     /// <summary>
     /// Works out the ground of <paramref name="kind"/> (its map and the terrain plane before it is raised) ahead of
@@ -87,14 +87,14 @@ public static class SceneryBuilder
     /// </summary>
     public static void PrepareGround(SceneryWorld kind, Vector3 centre, Bounds table) => Ground(kind, centre, table);
 
-    private static (GroundMap ground, MeshData plane) Ground(SceneryWorld kind, Vector3 centre, Bounds table)
+    private static (GroundMap ground, MeshData plane, RaisedPlane raised) Ground(SceneryWorld kind, Vector3 centre, Bounds table)
     {
         lock (grounds)
         {
             if (grounds.TryGetValue((kind, centre, table), out var known)) return known;
             var ground = GroundMap.For(kind, centre, FieldSize, table);
             var look = Look(kind);
-            return grounds[(kind, centre, table)] = (ground, Plane(ground, look.groundLow, look.groundHigh));
+            return grounds[(kind, centre, table)] = (ground, Plane(ground, look.groundLow, look.groundHigh), new RaisedPlane());
         }
     }
 
@@ -114,7 +114,7 @@ public static class SceneryBuilder
         return plane;
     }
 
-    private static void Terrain(GameObject world, GroundMap ground, MeshData flat)
+    private static void Terrain(GameObject world, GroundMap ground, MeshData flat, RaisedPlane raised)
     {
         var go = new GameObject("Terrain", world.transform);
         go.transform.position = ground.centre;
@@ -127,6 +127,7 @@ public static class SceneryBuilder
         var terrain = go.AddComponent<MyTerrain>();
         terrain.heightMap = ground.texture;
         terrain.displacementStrength = ground.strength;
+        terrain.raisedOnce = raised;
     }
 
     private readonly record struct WorldLook(Color groundLow, Color groundHigh, Color root, Color tip, Color fog, float fogDensity, float fogOffset, (float, float, float, float) grade);

@@ -1,5 +1,6 @@
 using System.Numerics;
 using Knights.Engine.Gpu;
+using Knights.Engine.Rendering;
 
 namespace Knights.Engine.Tests.Gpu;
 
@@ -38,6 +39,32 @@ public class SideDoorTests
         program.Dispatch(1, 2, 1, 1);
         var values = buffer.GetData<uint>();
         Assert.Equal(Enumerable.Range(0, 100).Select(i => (uint)(i * 2 + 7)), values);
+    }
+
+    [SkippableFact]
+    public void Programs_of_one_source_share_its_kernels_but_not_their_values()
+    {
+        using var window = GpuWindow.Open();
+        int uploads = GpuContext.Uploads;
+        var first = ComputeProgram.FromSource("Twice", TwoKernels)!;
+        var second = ComputeProgram.FromSource("Twice again", TwoKernels)!;
+        Assert.Equal(uploads + 2, GpuContext.Uploads);
+        using var buffer = new StorageBuffer(100, 4);
+        foreach (var program in new[] { first, second })
+        {
+            program.SetBuffer(0, "Values", buffer);
+            program.SetBuffer(1, "Values", buffer);
+        }
+        first.SetInt("_Add", 7);
+        first.Dispatch(0, 2, 1, 1);
+        first.Dispatch(1, 2, 1, 1);
+        Assert.Equal(7u, buffer.GetData<uint>()[0]);
+        first.Release();
+        // The second never set _Add, and still runs once the first is gone.
+        second.Dispatch(0, 2, 1, 1);
+        second.Dispatch(1, 2, 1, 1);
+        Assert.Equal(Enumerable.Range(0, 100).Select(i => (uint)(i * 2)), buffer.GetData<uint>());
+        second.Release();
     }
 
     [SkippableFact]

@@ -6,20 +6,23 @@ using Knights.Game.Shell;
 
 namespace Knights.Game.Tests.Launch;
 
-/// <summary>What a window's GPU holds (meshes, pictures, font atlases, shaders) is uploaded once, not again for each scene.</summary>
+/// <summary>What a window's GPU holds (meshes, pictures, font atlases, shaders, compute programs) is uploaded once, not again for each scene.</summary>
 public sealed class SceneUploadWindowTests
 {
-    [WindowFact]
-    public void Building_the_menu_and_the_same_match_again_uploads_nothing_new()
+    // Every quality raises the terrain with a compute program; the highest grows the grass with more.
+    [WindowTheory]
+    [InlineData(0)]
+    [InlineData(2)]
+    public void Building_the_menu_and_the_same_match_again_uploads_nothing_new(int quality)
     {
         InWindow(host =>
         {
-            int first = Trip(host);
+            int first = Trip(host, quality);
             // The first trip's scenes are gone and collected, as they are by a player's next trip.
             GC.Collect();
             GC.WaitForPendingFinalizers();
             host.Run(frames: 2);
-            int second = Trip(host);
+            int second = Trip(host, quality);
             Assert.True(first > 20, $"the first trip uploads the scenes' meshes, pictures and fonts ({first})");
             Assert.Equal(0, second);
         });
@@ -59,7 +62,8 @@ public sealed class SceneUploadWindowTests
 
     private static SplashUploads Preparer() => GameObject.FindObjectsByType<SplashUploads>().Single();
 
-    private static (int menu, int match) Counts(WindowHost host)
+    /// <param name="quality">The match's graphics quality, whatever the menu read from the save.</param>
+    private static (int menu, int match) Counts(WindowHost host, int? quality = null)
     {
         var render = Runtime.GetSystem<RenderSystem>();
         int before = render.gpuUploads;
@@ -68,14 +72,15 @@ public sealed class SceneUploadWindowTests
         int menu = render.gpuUploads - before;
         before = render.gpuUploads;
         GameRandom.Seed(7);
+        if (quality is { } level) App.qualityLevel = level;
         SceneManager.LoadScene(nameof(Scenes.GamePlay));
         host.Run(frames: 10);
         return (menu, render.gpuUploads - before);
     }
 
-    private static int Trip(WindowHost host)
+    private static int Trip(WindowHost host, int quality)
     {
-        var (menu, match) = Counts(host);
+        var (menu, match) = Counts(host, quality);
         return menu + match;
     }
 
