@@ -24,6 +24,16 @@ public static class WorldArt
         for (int i = 0; i < Worlds.Length; i++) SceneryBuilder.PrepareGround((SceneryWorld)i, FieldCentre, TableArea);
     }
 
+    /// <summary>Raises the worlds' terrains ahead, a world a step; main thread.</summary>
+    public static IEnumerable<float> RaiseGrounds()
+    {
+        for (int i = 0; i < Worlds.Length; i++)
+        {
+            SceneryBuilder.RaiseGround((SceneryWorld)i, FieldCentre, TableArea);
+            yield return (i + 1f) / Worlds.Length;
+        }
+    }
+
     /// <summary>Builds every world under <paramref name="parent"/>, all switched off.</summary>
     public static List<GameObject> BuildAll(Transform parent)
     {

@@ -12,7 +12,6 @@ namespace Knights.Game.Scenery;
 /// </summary>
 public sealed class MyTerrain : Behaviour
 {
-    public ComputeProgram? displacePlane;
     /// <summary>Scene data: the map whose red channel is the height (0 to 1) and the height it stands for.</summary>
     public Texture? heightMap;
     public float displacementStrength = 200;
@@ -28,30 +27,35 @@ public sealed class MyTerrain : Behaviour
         if (mesh == null || heightMap == null) return;
         var (raised, normals) = raisedOnce is { vertices: { } kept, normals: { } keptNormals } && kept.Length == mesh.vertices.Length
             ? (kept, keptNormals)
-            : Raise(mesh);
+            : Raise(mesh, heightMap, displacementStrength);
         if (raisedOnce != null) (raisedOnce.vertices, raisedOnce.normals) = (raised, normals);
         // Copies, so that a mesh changed later leaves the kept raise alone.
         mesh.SetData((Vector3[])raised.Clone(), (Vector3[])normals.Clone(), mesh.uv, mesh.colors, mesh.triangles);
         IsDisplaced = true;
     }
 
-    private (Vector3[] vertices, Vector3[] normals) Raise(MeshData mesh)
+    /// <summary>
+    /// The vertices of <paramref name="mesh"/> raised by <paramref name="heightMap"/> (red channel times
+    /// <paramref name="strength"/>) and their normals, leaving the mesh as it is: on the GPU when it can run
+    /// compute programs, else here. Main thread.
+    /// </summary>
+    public static (Vector3[] vertices, Vector3[] normals) Raise(MeshData mesh, Texture heightMap, float strength)
     {
         // Without compute programs the same lift is quick enough here; nothing is switched off, so nothing is logged.
-        var raised = (GpuDevice.SupportsCompute ? RaiseOnGpu(mesh) : null) ?? RaiseHere(mesh);
+        var raised = (GpuDevice.SupportsCompute ? RaiseOnGpu(mesh, heightMap, strength) : null) ?? RaiseHere(mesh, heightMap, strength);
         return (raised, Normals(raised, mesh.triangles));
     }
 
-    private Vector3[] RaiseHere(MeshData mesh)
+    private static Vector3[] RaiseHere(MeshData mesh, Texture heightMap, float strength)
     {
         var raised = (Vector3[])mesh.vertices.Clone();
-        for (int i = 0; i < raised.Length; i++) raised[i].Y += GroundMap.Sample(heightMap!, mesh.uv[i]).r * displacementStrength;
+        for (int i = 0; i < raised.Length; i++) raised[i].Y += GroundMap.Sample(heightMap, mesh.uv[i]).r * strength;
         return raised;
     }
 
-    private Vector3[]? RaiseOnGpu(MeshData mesh)
+    private static Vector3[]? RaiseOnGpu(MeshData mesh, Texture heightMap, float strength)
     {
-        displacePlane = ComputeProgram.Load("Shaders/DisplacePlane");
+        var displacePlane = ComputeProgram.Load("Shaders/DisplacePlane");
         if (displacePlane == null) return null;
         var vertices = mesh.vertices;
         var uvs = mesh.uv;
@@ -63,8 +67,8 @@ public sealed class MyTerrain : Behaviour
             uvBuffer.SetData(uvs);
             displacePlane.SetBuffer(0, "_Vertices", vertexBuffer);
             displacePlane.SetBuffer(0, "_UVs", uvBuffer);
-            displacePlane.SetTexture(0, "_HeightMap", heightMap!);
-            displacePlane.SetFloat("_DisplacementStrength", displacementStrength);
+            displacePlane.SetTexture(0, "_HeightMap", heightMap);
+            displacePlane.SetFloat("_DisplacementStrength", strength);
             displacePlane.Dispatch(0, (vertices.Length + 127) / 128, 1, 1);
             return vertexBuffer.GetData<Vector3>();
         }
@@ -73,7 +77,6 @@ public sealed class MyTerrain : Behaviour
             vertexBuffer.Release();
             uvBuffer.Release();
             displacePlane.Release();
-            displacePlane = null;
         }
     }
 

@@ -87,6 +87,16 @@ public static class SceneryBuilder
     /// </summary>
     public static void PrepareGround(SceneryWorld kind, Vector3 centre, Bounds table) => Ground(kind, centre, table);
 
+    /// <summary>
+    /// Raises the terrain plane of <paramref name="kind"/>'s ground ahead of the terrain's start, which then finds it
+    /// raised; for a loading screen's frames. Main thread, since the raise runs on the GPU in a window.
+    /// </summary>
+    public static void RaiseGround(SceneryWorld kind, Vector3 centre, Bounds table)
+    {
+        var (ground, plane, raised) = Ground(kind, centre, table);
+        if (raised.vertices == null) (raised.vertices, raised.normals) = MyTerrain.Raise(plane, ground.texture, ground.strength);
+    }
+
     private static (GroundMap ground, MeshData plane, RaisedPlane raised) Ground(SceneryWorld kind, Vector3 centre, Bounds table)
     {
         lock (grounds)

@@ -17,7 +17,7 @@ public static class SceneAhead
         SceneManager.RegisterPreparation(PlayerSelectionScene.Name, PlayerSelection);
     }
 
-    /// <summary>Compiling the match's code, painting the die, working out the worlds' grounds, warming the physics and rehearsing a throw.</summary>
+    /// <summary>Compiling the match's code, painting the die, working out and raising the worlds' grounds, warming the physics and rehearsing a throw.</summary>
     public static IEnumerable<float> GamePlay()
     {
         var compiling = MatchCodeWarmup.Begin();
@@ -29,6 +29,7 @@ public static class SceneAhead
         // What follows runs faster once the code is compiled, and the rehearsal's die needs its pictures.
         foreach (var _ in Finish(compiling)) yield return 0;
         foreach (var _ in Finish(painting)) yield return 0;
+        foreach (var share in WorldArt.RaiseGrounds()) yield return share * 0.1f;
         foreach (var share in PhysicsWarmup.Slices()) yield return 0.1f + share * 0.1f;
         foreach (var share in ThrowRehearsal.Slices()) yield return 0.2f + share * 0.8f;
     }

@@ -59,31 +59,44 @@ public class SceneryEffectTests
         Assert.Equal(before, GpuDevice.LiveObjects);
     }
 
-    [SkippableFact]
-    public void The_terrain_is_raised_on_the_gpu_as_the_map_says()
+    // In a window on the GPU, headless here; the second terrain on the same ground takes the first's raise.
+    [SkippableTheory]
+    [InlineData(true)]
+    [InlineData(false)]
+    public void The_terrain_is_raised_as_the_map_says_once_for_its_ground(bool inWindow)
     {
-        using var window = GpuWindow.Open();
+        using var window = inWindow ? GpuWindow.Open() : null;
+        var headless = inWindow ? null : new HeadlessHost();
         var pixels = new Color[16 * 16];
         for (int y = 0; y < 16; y++)
             for (int x = 0; x < 16; x++) pixels[y * 16 + x] = new Color(x / 15f, y / 15f, 0, 1);
         var map = new Texture(16, 16, pixels, "slope") { mipmaps = false };
-        var go = new GameObject("Terrain");
-        var mesh = MeshBuilder.Plane(new Vector2(10, 10), 12);
-        go.AddComponent<MeshRenderer>().mesh = mesh;
-        var flat = mesh.vertices;
-        var terrain = go.AddComponent<MyTerrain>();
-        terrain.heightMap = map;
-        terrain.displacementStrength = 4;
-        window.RunFrames(1);
-        Assert.True(terrain.IsDisplaced);
-        for (int i = 0; i < flat.Length; i++)
+        var kept = new RaisedPlane();
+        var terrains = Enumerable.Range(0, 2).Select(_ =>
         {
-            float expected = GroundMap.Sample(map, mesh.uv[i]).r * 4;
-            Assert.Equal(expected, mesh.vertices[i].Y, 0.05f);
-            Assert.Equal(flat[i].X, mesh.vertices[i].X);
+            var go = new GameObject("Terrain");
+            go.AddComponent<MeshRenderer>().mesh = MeshBuilder.Plane(new Vector2(10, 10), 12);
+            var terrain = go.AddComponent<MyTerrain>();
+            (terrain.heightMap, terrain.displacementStrength, terrain.raisedOnce) = (map, 4, kept);
+            return terrain;
+        }).ToArray();
+        var flat = MeshBuilder.Plane(new Vector2(10, 10), 12).vertices;
+        if (window != null) window.RunFrames(1);
+        else headless!.RunFrames(1);
+        foreach (var terrain in terrains)
+        {
+            Assert.True(terrain.IsDisplaced);
+            var mesh = terrain.GetComponent<MeshRenderer>()!.mesh!;
+            for (int i = 0; i < flat.Length; i++)
+            {
+                float expected = GroundMap.Sample(map, mesh.uv[i]).r * 4;
+                Assert.Equal(expected, mesh.vertices[i].Y, 0.05f);
+                Assert.Equal(flat[i].X, mesh.vertices[i].X);
+            }
+            Assert.True(mesh.normals.All(n => n.Y > 0.5f), "the ground faces up");
+            Assert.True(mesh.bounds.size.Y > 3.5f, "the bounds follow the raised surface");
         }
-        Assert.True(mesh.normals.All(n => n.Y > 0.5f), "the ground faces up");
-        Assert.True(mesh.bounds.size.Y > 3.5f, "the bounds follow the raised surface");
+        Assert.Equal(terrains[0].GetComponent<MeshRenderer>()!.mesh!.vertices, terrains[1].GetComponent<MeshRenderer>()!.mesh!.vertices);
     }
 
     [SkippableTheory]
