@@ -1,3 +1,4 @@
+using Knights.Engine.Rendering;
 using Silk.NET.OpenGL;
 
 namespace Knights.Engine.Gpu;
@@ -42,6 +43,7 @@ public sealed class GpuShader(string name, string source)
         };
         if (source.Contains("GEOMETRY")) stages.Add((ShaderType.GeometryShader, GlslSource.WithDefine(source, "GEOMETRY")));
         program = GpuProgram.Link(gl, name, stages.ToArray());
+        if (program != null) GpuContext.UploadedForWindow();
         return program;
     }
 }

@@ -18,7 +18,7 @@ internal static class GpuContext
     /// <summary>GPU copies (mesh pieces, textures) uploaded and not yet freed.</summary>
     public static int LiveCopies => Volatile.Read(ref liveCopies);
 
-    /// <summary>GPU copies (mesh pieces, textures, font atlases, shaders) made since the process started; it only grows.</summary>
+    /// <summary>GPU copies (mesh pieces, textures, font atlases, shaders, compute kernels) made since the process started; it only grows.</summary>
     public static int Uploads => Volatile.Read(ref uploads);
 
     /// <summary>True while a window's GL context exists.</summary>

@@ -47,7 +47,7 @@ public sealed class RenderSystem : EngineSystem
     /// <summary>Mesh pieces and textures held on the GPU now (benchmarks watch it for leaks).</summary>
     public int gpuCopies => GpuContext.LiveCopies;
 
-    /// <summary>GPU copies made since the process started (every mesh, texture, font atlas and shader upload); it only grows.</summary>
+    /// <summary>GPU copies made since the process started (every mesh, texture, font atlas, shader and compute kernel upload); it only grows.</summary>
     public int gpuUploads => GpuContext.Uploads;
 
     /// <summary>The frame's render step (window runs only).</summary>
