@@ -42,7 +42,14 @@ internal static class StartWarmup
         CodeWarmup.Begin(StartCode, CompilingThreads);
     }
 
-    private static void Worker(string name, Action work) => new Thread(() => work()) { IsBackground = true, Name = name }.Start();
+    private static void Worker(string name, Action work) => new Thread(() => Run(name, work)) { IsBackground = true, Name = name }.Start();
+
+    /// <summary>A warm-up only saves time: whatever it meets (an unreadable file, say), the start reads for real and reports it.</summary>
+    private static void Run(string name, Action work)
+    {
+        try { work(); }
+        catch (Exception e) { Log.Warning($"{name} stopped early ({e.GetType().Name}: {e.Message}); the start does that work itself."); }
+    }
 
     private static void ReadJson(string content)
     {
