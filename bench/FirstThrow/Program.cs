@@ -138,6 +138,8 @@ Console.WriteLine(JsonSerializer.Serialize(new
     firstThrowFramesOver2ms = first.Count(f => f > 2),
     laterMedianFrameMs = Math.Round(median, 3),
     laterMedianLongestFrameMs = Math.Round(laterLongest, 2),
+    // The longest frame of any later throw: "no frame of the first throw longer than those of later throws".
+    laterLongestFrameMs = Math.Round(later[^1], 2),
     ratio = Math.Round(first.Max() / median, 1),
     ratioToLaterLongest = Math.Round(first.Max() / laterLongest, 1),
     sceneBuildMs = Math.Round(buildMs),
