@@ -30,6 +30,11 @@ public static class PLM_SaveSystem
     public const string ReadOnlyLine = "The shell settings could not be read, so the save file's key is unknown: "
         + "the save file is left untouched and this run's progress is not saved.";
 
+    public const string HeldBackLine = "The save file could not be read, so this run does not save over it: ";
+
+    // The save file this run found but could not read; writing over it would lose the player's progress.
+    private static readonly WorldLocal<string?> unreadSave = new();
+
     public static string SaveFilePath => Path.GetFullPath(Path.Combine(App.persistentDataPath, SaveFileName));
     public static string LegacyFilePath => Path.GetFullPath(Path.Combine(App.persistentDataPath, LegacyFileName));
     public static string BackupFilePath => SaveFilePath + BackupSuffix;
@@ -57,6 +62,11 @@ public static class PLM_SaveSystem
             return false;
         }
         var path = SaveFilePath;
+        if (unreadSave.Value == path)
+        {
+            Report(HeldBackLine + path, MessageTypes.Error);
+            return false;
+        }
         try
         {
             var scrambled = EncryptDecryptData(SaveDataJson.Write(record));
@@ -84,6 +94,7 @@ public static class PLM_SaveSystem
             Report(ReadOnlyLine, MessageTypes.Error);
             return;
         }
+        unreadSave.Value = null;
         AtomicFile.SweepLeftovers(SaveFilePath);
         if (SaveFileBytes.Present(LegacyFilePath) && TryConvertLegacy()) return;
 
@@ -95,6 +106,7 @@ public static class PLM_SaveSystem
             {
                 // The file may be fine; leave it for the next start rather than overwrite it.
                 Report($"Game save file could not be read from: {path}", MessageTypes.Error);
+                unreadSave.Value = path;
                 return;
             }
             if (outcome == SaveFileRead.Read && TryRead(() => Unscramble(bytes)))
@@ -132,6 +144,7 @@ public static class PLM_SaveSystem
     {
         foreach (var path in new[] { SaveFilePath, BackupFilePath })
             if (SaveFileBytes.Present(path)) TryDelete(path);
+        if (!SaveFileBytes.Present(SaveFilePath)) unreadSave.Value = null;
     }
 
     /// <summary>Scrambles or unscrambles (the same operation) with the key of the shared project id.</summary>

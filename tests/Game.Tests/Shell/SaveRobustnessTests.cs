@@ -162,4 +162,26 @@ public class SaveRobustnessTests
         Assert.False(File.Exists(leftover));
         Assert.True(File.Exists(unrelated));
     }
+
+    [Fact]
+    public void A_save_the_file_system_refuses_to_read_is_never_saved_over_that_run()
+    {
+        using var world = new TestWorld();
+        Save(world, 100);
+        Save(world, 200);
+
+        // Another process holding the file locked stands in for a refused read (permissions, I/O error).
+        using (new FileStream(world.SavePath, FileMode.Open, FileAccess.Read, FileShare.None))
+        {
+            var record = Restart();
+            Assert.Contains(world.Lines, l => l.Text.Contains("could not be read from"));
+            record.AddCoins(5);
+            record.AddCoins(5);
+            Assert.Contains(SharedUtils.PlmPrefix + PLM_SaveSystem.HeldBackLine + world.SavePath, world.Lines.Select(l => l.Text));
+        }
+
+        Assert.Equal(200, Restart().Coins);
+        File.Copy(PLM_SaveSystem.BackupFilePath, world.SavePath, overwrite: true);
+        Assert.Equal(100, Restart().Coins);
+    }
 }
