@@ -49,15 +49,39 @@ public static class Log
     /// <summary>
     /// Starts a new log file at <paramref name="path"/>; the previous run's file is kept as "PATH.1", so the
     /// lines that explain what happened last time survive one more start.
+    /// A file that cannot be made (a read-only folder, a directory in its place) leaves the run logging to
+    /// standard output only, with one warning: the game plays on without it.
     /// </summary>
     public static void OpenFile(string path)
     {
+        string? failure = null;
         lock (gate)
         {
             file?.Dispose();
-            Directory.CreateDirectory(Path.GetDirectoryName(Path.GetFullPath(path))!);
+            file = null;
+            try
+            {
+                Directory.CreateDirectory(Path.GetDirectoryName(Path.GetFullPath(path))!);
+                TryKeepPrevious(path);
+                file = new StreamWriter(new FileStream(path, FileMode.Create, FileAccess.Write, FileShare.Read)) { AutoFlush = true };
+            }
+            catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+            {
+                failure = e.Message;
+            }
+        }
+        if (failure != null) Warning($"The log file {path} could not be opened ({failure}); this run logs to the console only.");
+    }
+
+    private static void TryKeepPrevious(string path)
+    {
+        try
+        {
             if (File.Exists(path)) File.Move(path, path + ".1", overwrite: true);
-            file = new StreamWriter(new FileStream(path, FileMode.Create, FileAccess.Write, FileShare.Read)) { AutoFlush = true };
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            // The previous run's lines are given up rather than this run's.
         }
     }
 

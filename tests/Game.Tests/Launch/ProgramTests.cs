@@ -69,6 +69,24 @@ public class ProgramTests : IDisposable
         Assert.Contains("Scene loaded: EngineDemo", File.ReadAllText(Path.Combine(dataDir, "game.log")));
     }
 
+    [Theory]
+    [InlineData("game.log", false)]
+    [InlineData("game.log.1", true)]
+    public void A_log_file_that_cannot_be_made_or_kept_does_not_stop_the_game(string directoryInTheWay, bool logFileWritten)
+    {
+        var log = Path.Combine(dataDir, "game.log");
+        if (directoryInTheWay == "game.log.1") File.WriteAllText(log, "the previous run");
+        Directory.CreateDirectory(Path.Combine(dataDir, directoryInTheWay));
+
+        var lines = new List<string>();
+        Log.MessageLogged += (_, text) => lines.Add(text);
+        var (code, _, stderr) = Run("--headless", "--scene", "EngineDemo", "--frames", "5", "--data-dir", dataDir);
+        Assert.True(code == 0, stderr);
+        Assert.Contains("Scene loaded: EngineDemo", lines);
+        Assert.Equal(!logFileWritten, lines.Any(l => l.Contains("could not be opened")));
+        if (logFileWritten) Assert.Contains("Scene loaded: EngineDemo", File.ReadAllText(log));
+    }
+
     [Fact]
     public void An_exception_during_the_run_exits_non_zero()
     {
