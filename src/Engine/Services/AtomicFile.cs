@@ -23,12 +23,28 @@ public static class AtomicFile
                 fs.Write(data);
                 fs.Flush(flushToDisk: true);
             }
-            if (backupPath != null && File.Exists(path)) File.Replace(temp, path, backupPath, ignoreMetadataErrors: true);
-            else File.Move(temp, path, overwrite: true);
+            if (backupPath == null || !File.Exists(path) || !TryReplaceKeepingBackup(temp, path, backupPath))
+                File.Move(temp, path, overwrite: true);
         }
         finally
         {
             if (File.Exists(temp)) File.Delete(temp);
+        }
+    }
+
+    // Something in the backup's place that cannot be replaced (a directory, say) must not stop the write itself.
+    private static bool TryReplaceKeepingBackup(string temp, string path, string backupPath)
+    {
+        try
+        {
+            File.Replace(temp, path, backupPath, ignoreMetadataErrors: true);
+            return true;
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            if (!File.Exists(temp)) throw;
+            Log.Warning($"The backup {backupPath} could not be written ({e.Message}); {path} is replaced without one.");
+            return false;
         }
     }
 

@@ -184,4 +184,18 @@ public class SaveRobustnessTests
         File.Copy(PLM_SaveSystem.BackupFilePath, world.SavePath, overwrite: true);
         Assert.Equal(100, Restart().Coins);
     }
+
+    [Fact]
+    public void A_directory_in_the_backups_place_does_not_stop_saving()
+    {
+        using var world = new TestWorld();
+        Save(world, 100);
+        Directory.CreateDirectory(PLM_SaveSystem.BackupFilePath);
+
+        var record = Restart();
+        record.AddCoins(5);
+        Assert.Contains(SharedUtils.PlmPrefix + PLM_SaveSystem.SavedLine + world.SavePath, world.Lines.Select(l => l.Text));
+        Assert.Equal(105, Restart().Coins);
+        Assert.True(Directory.Exists(PLM_SaveSystem.BackupFilePath), "what stands there is not ours to remove");
+    }
 }
