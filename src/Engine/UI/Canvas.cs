@@ -11,8 +11,6 @@ public sealed class Canvas : Behaviour
 {
     /// <summary>Default 1280 × 720.</summary>
     public Vector2 referenceResolution { get; set; } = new(1280, 720);
-    /// <summary>Default 0.5. 0 scales with the screen's width only, 1 with its height only; blended in log space.</summary>
-    public float matchWidthOrHeight { get; set; } = 0.5f;
     /// <summary>Default 0. Canvases with a higher order are drawn later and receive the pointer first.</summary>
     public int sortingOrder { get; set; }
 
@@ -21,13 +19,15 @@ public sealed class Canvas : Behaviour
     /// <summary>Screen pixels per reference pixel for the current screen size.</summary>
     public float scaleFactor => ScaleFor(App.screenWidth, App.screenHeight);
 
+    /// <summary>
+    /// The largest scale at which the whole reference area fits the screen: a window wider or taller than the
+    /// reference's shape gets room at its sides or above and below, and nothing laid out for the reference
+    /// size ends up outside the window.
+    /// </summary>
     public float ScaleFor(float screenWidth, float screenHeight)
     {
         if (referenceResolution.X <= 0 || referenceResolution.Y <= 0 || screenWidth <= 0 || screenHeight <= 0) return 1f;
-        float byWidth = MathF.Log2(screenWidth / referenceResolution.X);
-        float byHeight = MathF.Log2(screenHeight / referenceResolution.Y);
-        float t = Math.Clamp(matchWidthOrHeight, 0f, 1f);
-        return MathF.Pow(2f, byWidth + (byHeight - byWidth) * t);
+        return Math.Min(screenWidth / referenceResolution.X, screenHeight / referenceResolution.Y);
     }
 
     /// <summary>True when this canvas is the outermost one of its tree.</summary>

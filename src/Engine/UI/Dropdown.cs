@@ -59,11 +59,7 @@ public sealed class Dropdown : Selectable, IUiLayoutHook
         var own = gameObject.GetComponentInParent<Canvas>();
         var root = new GameObject(name + " List");
         var canvas = root.AddComponent<Canvas>();
-        if (own != null)
-        {
-            canvas.referenceResolution = own.referenceResolution;
-            canvas.matchWidthOrHeight = own.matchWidthOrHeight;
-        }
+        if (own != null) canvas.referenceResolution = own.referenceResolution;
         canvas.sortingOrder = Math.Max(30000, (own?.sortingOrder ?? 0) + 1);
         list = root;
 

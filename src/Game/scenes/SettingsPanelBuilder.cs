@@ -32,7 +32,7 @@ public static class SettingsPanelBuilder
         settings.GraphicsDropdown.onValueChanged.AddListener(_ => settings.SetGraphicsQuality());
         settings.SpeedDropdown = List(Row(box, 3, "Game speed"), "SpeedDropdown", Enum.GetNames<GameSpeed>());
         settings.ColorBlindToggle = Ui.CreateToggle(Row(box, 4, "Colour shapes"), "ColorBlindToggle", "A shape for each colour")
-            .Place(Anchor.Left, new Vector2(380, 40));
+            .Place(Anchor.Left, new Vector2(380, 50));
         settings.ColorBlindToggle.GetComponentInChildren<Text>()!.color = MenuStyle.Cream;
 
 

@@ -13,18 +13,18 @@ public class UiLayoutTests : IDisposable
     }
 
     [Theory]
-    [InlineData(1280, 720, 0.5f, 1f)]
-    [InlineData(1920, 1080, 0.5f, 1.5f)]
-    [InlineData(2560, 720, 0.5f, 1.41421f)] // width ×2, height ×1: the log-space midpoint is √2
-    [InlineData(2560, 720, 0f, 2f)]
-    [InlineData(2560, 720, 1f, 1f)]
-    public void Scale_factor_blends_width_and_height_in_log_space(int w, int h, float match, float expected)
+    [InlineData(1280, 720, 1f)]
+    [InlineData(1920, 1080, 1.5f)]
+    [InlineData(2400, 600, 0.83333f)] // wide: the height limits it, room at the sides
+    [InlineData(600, 900, 0.46875f)] // tall and narrow: the width limits it
+    [InlineData(800, 600, 0.625f)]
+    public void Scale_factor_fits_the_whole_reference_area_on_the_screen(int w, int h, float expected)
     {
         var canvas = Ui.CreateCanvas();
-        canvas.matchWidthOrHeight = match;
         App.screenWidth = w;
         App.screenHeight = h;
         Assert.Equal(expected, canvas.scaleFactor, 4);
+        Assert.True(1280 * canvas.scaleFactor <= w + 0.01f && 720 * canvas.scaleFactor <= h + 0.01f);
     }
 
     [Fact]

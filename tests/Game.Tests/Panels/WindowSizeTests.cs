@@ -1,0 +1,72 @@
+using Knights.Engine;
+using Knights.Game.Board;
+using Knights.Game.SceneBuilders;
+
+namespace Knights.Game.Tests.Panels;
+
+/// <summary>
+/// Walks the menus and a match in windows of odd shapes and checks, on each screen, what a player must be able
+/// to read and press: every button inside the window and big enough to hit, every text inside its rect.
+/// </summary>
+public class WindowSizeTests : IDisposable
+{
+    // A mouse hits a target this size as surely as a desktop check box or a toolbar button.
+    private const float SmallestButton = 20;
+
+    public void Dispose()
+    {
+        App.screenWidth = 1280;
+        App.screenHeight = 720;
+    }
+
+    [Theory]
+    [InlineData(800, 600)]
+    [InlineData(600, 900)]
+    [InlineData(2400, 600)]
+    [InlineData(1920, 1080)]
+    public void Every_screen_keeps_its_buttons_and_texts_in_the_window(int width, int height)
+    {
+        using var f = new MenuFixture(seed: 3);
+        // The fixture's host starts a fresh world at the default size; the window is resized after it.
+        App.screenWidth = width;
+        App.screenHeight = height;
+        f.WaitForFade();
+        Check("main menu");
+        f.Press("SettingsButton"); Check("settings"); f.Press("DiscardButton");
+        f.Press("StoreButton"); Check("store"); f.Press("StoreCloseButton");
+        f.Press("PlayButton"); Check("mode choice");
+        f.Press("ComputerButton"); Check("knight count");
+        f.Press("NextButton"); Check("colour choice");
+        f.Press("StartButton"); f.WaitForFade(); Check("level grid");
+        f.Press("NextButton"); f.WaitForFade(); Check("die choice");
+        f.Press("PlayButton", "BriefStartButton");
+        Assert.True(f.Host.RunUntil(() => UiDriver.IsReachable(GamePlayHud.RollButtonName) || UiDriver.IsReachable("TutorialSkipButton"), 30), "the match starts");
+        Check("match");
+        if (UiDriver.IsReachable("TutorialSkipButton")) f.Press("TutorialSkipButton");
+        f.Press("PauseButton"); Check("pause panel");
+
+        void Check(string screen)
+        {
+            f.Host.RunFrames(2);
+            UiSystem.Current.Layout();
+            var faults = new List<string>();
+            foreach (var s in GameObject.FindObjectsByType<Selectable>())
+            {
+                if (!s.IsInteractable() || Scrolled(s)) continue;
+                var r = s.rectTransform.rect;
+                if (r.x < -0.5f || r.y < -0.5f || r.xMax > width + 0.5f || r.yMax > height + 0.5f) faults.Add($"{s.name} at {r} is outside the window");
+                if (MathF.Min(r.width, r.height) < SmallestButton) faults.Add($"{s.name} at {r} is too small to hit");
+            }
+            foreach (var t in GameObject.FindObjectsByType<Text>())
+            {
+                if (!t.isActiveAndEnabled || t.text.Length == 0 || Scrolled(t)) continue;
+                var canvas = t.gameObject.GetComponentInParent<Canvas>()!;
+                if (!t.Layout(t.rectTransform.rect, canvas.scaleFactor).fits) faults.Add($"text '{t.text}' of {t.name} does not fit its rect");
+            }
+            Assert.True(faults.Count == 0, $"{screen} at {width}x{height}:\n" + string.Join("\n", faults));
+        }
+    }
+
+    // What sits in a scrolled list may lie outside the window until the list is scrolled to it.
+    private static bool Scrolled(Component c) => c.gameObject.GetComponentInParent<RectMask>() != null;
+}
