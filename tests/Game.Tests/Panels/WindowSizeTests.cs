@@ -1,6 +1,7 @@
 using Knights.Engine;
 using Knights.Game.Board;
 using Knights.Game.SceneBuilders;
+using Knights.Game.Tests.Board;
 
 namespace Knights.Game.Tests.Panels;
 
@@ -64,6 +65,24 @@ public class WindowSizeTests : IDisposable
                 if (!t.Layout(t.rectTransform.rect, canvas.scaleFactor).fits) faults.Add($"text '{t.text}' of {t.name} does not fit its rect");
             }
             Assert.True(faults.Count == 0, $"{screen} at {width}x{height}:\n" + string.Join("\n", faults));
+        }
+    }
+
+    [Theory]
+    [InlineData(1280, 720)]
+    [InlineData(600, 900)]
+    [InlineData(2400, 600)]
+    public void The_whole_board_is_in_view_at_home(int width, int height)
+    {
+        using var match = MatchFixture.Computer(2, PlayerColor.Red);
+        App.screenWidth = width;
+        App.screenHeight = height;
+        match.Host.RunFrames(2);
+        var camera = Camera.main!;
+        foreach (int corner in new[] { 0, 9, 90, 99 })
+        {
+            var at = camera.WorldToScreenPoint(match.TilePosition(corner));
+            Assert.True(at.Z > 0 && at.X >= 0 && at.X <= width && at.Y >= 0 && at.Y <= height, $"tile {corner + 1} at {at} in a {width}x{height} window");
         }
     }
 
