@@ -150,9 +150,12 @@ public static class App
     private static string DefaultDataPath()
     {
         if (dataPathOverride != null) return dataPathOverride;
+        // The folder never depends on where the program was started from: a relative XDG_DATA_HOME is
+        // ignored (as the XDG rules say), and a home that does not exist (yet) still names the folder.
         var xdg = Environment.GetEnvironmentVariable("XDG_DATA_HOME");
-        var home = Environment.GetFolderPath(Environment.SpecialFolder.UserProfile);
-        var baseDir = !string.IsNullOrEmpty(xdg) ? xdg : Path.Combine(home, ".local", "share");
+        var home = Environment.GetFolderPath(Environment.SpecialFolder.UserProfile, Environment.SpecialFolderOption.DoNotVerify);
+        if (!Path.IsPathRooted(home)) home = Path.GetTempPath();
+        var baseDir = Path.IsPathRooted(xdg) ? xdg : Path.Combine(home, ".local", "share");
         return Path.Combine(baseDir, identity.DataFolderName);
     }
 }
