@@ -178,6 +178,11 @@ public static class CommandLine
             error = "--screenshot needs a file name";
             return null;
         }
+        if (o.DataDir != null && string.IsNullOrWhiteSpace(o.DataDir))
+        {
+            error = "--data-dir needs a folder";
+            return null;
+        }
         if (o.UntilMatchEnd && !o.Headless)
         {
             error = "--until-match-end needs --headless";

@@ -21,7 +21,14 @@ public static class GameBoot
     {
         if (dataDir == null && simulation) dataDir = temporaryDataDir = Directory.CreateTempSubdirectory("knights-sim").FullName;
         App.Configure(Identity, dataDir);
-        Directory.CreateDirectory(App.persistentDataPath);
+        try
+        {
+            Directory.CreateDirectory(App.persistentDataPath);
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            throw new IOException($"the data folder {App.persistentDataPath} cannot be made ({e.Message}); give another with --data-dir PATH", e);
+        }
         if (!simulation) Log.OpenFile(Path.Combine(App.persistentDataPath, "game.log"));
         SceneCatalog.RegisterAll();
     }

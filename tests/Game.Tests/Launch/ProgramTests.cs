@@ -42,6 +42,7 @@ public class ProgramTests : IDisposable
     [InlineData("--ad-fill", "1.5")]
     [InlineData("--ad-latency-ms", "-3")]
     [InlineData("--gdpr", "maybe")]
+    [InlineData("--data-dir", "")]
     public void Bad_command_lines_print_the_usage_and_exit_2(params string[] args)
     {
         var (code, _, stderr) = Run(args);
@@ -67,6 +68,18 @@ public class ProgramTests : IDisposable
         var (code, _, _) = Run("--headless", "--scene", "EngineDemo", "--frames", "5", "--data-dir", dataDir);
         Assert.Equal(0, code);
         Assert.Contains("Scene loaded: EngineDemo", File.ReadAllText(Path.Combine(dataDir, "game.log")));
+    }
+
+    [Fact]
+    public void A_data_folder_that_cannot_be_made_is_named_in_one_line()
+    {
+        var file = Path.Combine(dataDir, "a-file");
+        File.WriteAllText(file, "");
+        var (code, _, stderr) = Run("--headless", "--frames", "1", "--data-dir", file);
+        Assert.Equal(1, code);
+        Assert.StartsWith($"error: the data folder {file} cannot be made", stderr);
+        Assert.Contains("--data-dir", stderr);
+        Assert.Single(stderr.Trim().Split('\n'));
     }
 
     [Theory]
