@@ -8,7 +8,8 @@ using Raylib_cs;
 // Start-up time, each figure from the process's own start: the first frame of a bare Raylib-cs window,
 // and the game's first splash frame and first main-menu frame, as ratios to the bare window, in one run.
 // The runs alternate (bare, game, bare, game ...) so a busy machine weighs on both alike; medians are kept.
-//   xvfb-run -a -s "-screen 0 1280x720x24 -noreset" dotnet run -c Release --project bench/StartupTime -- [--runs 5] [--game PATH] [--fresh-cache]
+//   xvfb-run -a -s "-screen 0 1280x720x24 -noreset" dotnet run -c Release --project bench/StartupTime -- [--runs 5] [--game PATH] [--fresh-cache] [--timeline]
+// --timeline prints each game run's start timeline (milestones since the process started) to standard error.
 // The game keeps a profile of the code its start compiles in the per-user cache folder, so each start
 // after the first compiles ahead; --fresh-cache removes that profile before every game run (a build's first start).
 // (-noreset: the processes come one after another, and a virtual screen that resets when its last window
@@ -20,17 +21,19 @@ const double splashWaitMs = 3000 + 500;
 int runs = int.Parse(Arg("--runs", "5"), CultureInfo.InvariantCulture);
 string game = Arg("--game", Path.Combine(AppContext.BaseDirectory, "SnakesAndKnights.dll"));
 bool freshCache = args.Contains("--fresh-cache");
+bool timeline = args.Contains("--timeline");
 var bare = new List<double>();
 var splash = new List<double>();
 var menu = new List<double>();
 for (int i = 0; i < runs; i++)
 {
-    bare.Add(double.Parse(Run(Self(), "--bare").Trim(), CultureInfo.InvariantCulture));
+    bare.Add(double.Parse(Run(Self(), false, "--bare").Trim(), CultureInfo.InvariantCulture));
     var data = Directory.CreateTempSubdirectory("knights-startup").FullName;
     try
     {
         if (freshCache) RemoveCodeProfiles();
-        var output = Run(GameCommand(game), "--data-dir", data, "--seconds", "5");
+        var output = Run(GameCommand(game), timeline, "--data-dir", data, "--seconds", "5");
+        if (timeline) Console.Error.WriteLine($"run {i + 1}: " + Timeline(output));
         splash.Add(FirstFrame(output, "SplashScreen"));
         menu.Add(FirstFrame(output, "MainMenu"));
     }
@@ -97,9 +100,20 @@ static void RemoveCodeProfiles()
         foreach (var profile in Directory.EnumerateFiles(folder, "*.jitprofile")) File.Delete(profile);
 }
 
-static string Run(string[] command, params string[] more)
+static string Timeline(string output)
+{
+    int start = output.IndexOf(StartTimeline.Heading, StringComparison.Ordinal);
+    if (start < 0) return "(no timeline)";
+    // It ends with the line of the first frame's phases.
+    int phases = output.IndexOf(StartTimeline.PhasesHeading, start, StringComparison.Ordinal);
+    int end = phases < 0 ? -1 : output.IndexOf('\n', phases);
+    return end < 0 ? output[start..] : output[start..end];
+}
+
+static string Run(string[] command, bool timeline, params string[] more)
 {
     var psi = new ProcessStartInfo(command[0]) { RedirectStandardOutput = true, RedirectStandardError = true, UseShellExecute = false };
+    psi.Environment[StartTimeline.Variable] = timeline ? "1" : "0";
     foreach (var a in command.Skip(1).Concat(more)) psi.ArgumentList.Add(a);
     using var p = Process.Start(psi)!;
     var stderr = p.StandardError.ReadToEndAsync();

@@ -7,6 +7,7 @@ public static class Program
 {
     public static int Main(string[] args)
     {
+        StartTimeline.Mark("main entered");
         if (args.Length > 0 && args[0] == Simulation.WorkerFlag)
         {
             GameBoot.PrepareProcess(dataDir: null, simulation: true);
@@ -15,6 +16,7 @@ public static class Program
         }
 
         var options = CommandLine.Parse(args, out var error);
+        StartTimeline.Mark("command line read");
         if (options == null)
         {
             Console.Error.WriteLine($"error: {error}\n");
@@ -26,20 +28,28 @@ public static class Program
             Console.Out.WriteLine(CommandLine.Usage);
             return 0;
         }
-        // A window's start: the readers' first-use compiling gets the most time; the rest waits until the window has begun to open.
-        if (!options.Headless && options.Simulate == null) StartWarmup.BeginReaders();
         // Read wherever the settings asset loads, in this process and in the ones it starts.
         if (options.Testing) Environment.SetEnvironmentVariable(Shell.PLMSettings.StageVariable, nameof(Shell.Stage.TESTING));
 
+        // A window's start: the window begins to open first, then the readers' first-use compiling gets the
+        // most time; the rest waits until the run's world is being made ready.
+        PendingWindow? window = null;
         try
         {
+            if (!options.Headless && options.Simulate == null)
+            {
+                window = GameBoot.BeginWindow(options);
+                StartWarmup.BeginReaders();
+                StartTimeline.Mark("JSON warm-up begun");
+            }
             if (options.Simulate is int matches)
             {
                 GameBoot.PrepareProcess(options.DataDir, simulation: true);
                 return Simulation.Run(matches, options.Seed ?? 1, options.Jobs);
             }
             GameBoot.PrepareProcess(options.DataDir, simulation: false);
-            return GameBoot.Run(options);
+            StartTimeline.Mark("data folder, log and scenes ready");
+            return GameBoot.Run(options, window);
         }
         catch (Exception e)
         {
@@ -51,6 +61,8 @@ public static class Program
         }
         finally
         {
+            // A window the run never took over (it ended on an error first).
+            window?.Dispose();
             Log.CloseFile();
             GameBoot.FinishProcess();
         }

@@ -107,7 +107,9 @@ internal static class Lifecycle
             {
                 if (b.started || b.IsDestroyed || !b.isActiveAndEnabled) continue;
                 b.started = true;
+                long began = StartTimeline.On ? System.Diagnostics.Stopwatch.GetTimestamp() : 0;
                 Safe(b, b.Start);
+                if (began != 0) StartTimeline.MarkIfSlow(began, b.GetType().Name + ".Start");
             }
         }
     }

@@ -23,20 +23,24 @@ public sealed class WindowHost : IHost, IDisposable
     /// <summary>
     /// Opens the window; throws when no window can be made (for example without a display). The host's new
     /// world is made first: <paramref name="whileOpening"/> runs in it on the calling thread while the window
-    /// opens on another, so it must not draw (the GPU is not there yet).
+    /// opens on another, so it must not draw (the GPU is not there yet). Smooth edges are asked for when the
+    /// current world's quality level is the highest.
     /// </summary>
     public WindowHost(string title, int width = 1280, int height = 720, Action? whileOpening = null)
+        : this(BeginOpening(title, SmoothEdgesAt(App.qualityLevel), width, height), whileOpening)
     {
-        DisplayCheck.EnsureAvailable();
-        Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
-        // Smooth edges cost four samples a pixel; only the highest quality level pays for them.
-        var flags = ConfigFlags.ResizableWindow;
-        if (App.qualityLevel >= App.qualityLevels.Length - 1) flags |= ConfigFlags.Msaa4xHint;
-        Raylib.SetConfigFlags(flags);
-        var opening = WindowOpening.Begin(width, height, title);
-        // The sound card's start needs no window; it runs while the window opens instead of in the first
-        // frame. It comes second: the first task of a process starts the thread pool, a few milliseconds.
-        audioAhead = Task.Run(OpenAudio);
+    }
+
+    /// <summary>
+    /// Takes over a window that began to open earlier (see <see cref="BeginOpening"/>); otherwise as the
+    /// constructor above. Throws when the window could not be made.
+    /// </summary>
+    public WindowHost(PendingWindow window, Action? whileOpening = null)
+    {
+        if (window.taken) throw new InvalidOperationException("The pending window was already taken over or closed.");
+        window.taken = true;
+        if (window.failure != null) throw window.failure;
+        audioAhead = window.audio;
         bool opened = false;
         try
         {
@@ -45,7 +49,9 @@ public sealed class WindowHost : IHost, IDisposable
         }
         finally
         {
-            opened = opening.Finish();
+            StartTimeline.Mark("window host: waits for the window");
+            opened = window.opening!.Finish();
+            StartTimeline.Mark("window host: context taken");
             if (!opened)
             {
                 CloseAudioAhead();
@@ -58,8 +64,19 @@ public sealed class WindowHost : IHost, IDisposable
         GpuContext.Opened();
         App.graphicsDeviceName = GraphicsDevice.RendererName();
         ReadWindowFacts();
-        Log.Info($"{WindowOpenedLine} ({width}x{height}, renderer '{LogText.Escape(App.graphicsDeviceName)}')");
+        Log.Info($"{WindowOpenedLine} ({window.width}x{window.height}, renderer '{LogText.Escape(App.graphicsDeviceName)}')");
     }
+
+    /// <summary>Smooth edges cost four samples a pixel; only the highest quality level pays for them.</summary>
+    public static bool SmoothEdgesAt(int qualityLevel) => qualityLevel >= App.qualityLevels.Length - 1;
+
+    /// <summary>
+    /// Begins opening a window on a thread of its own and returns at once; a <see cref="WindowHost"/> takes
+    /// it over. Needs no world: a program may call it first thing. <paramref name="smoothEdges"/> asks for
+    /// four samples a pixel, which can only be chosen as the window opens.
+    /// </summary>
+    public static PendingWindow BeginOpening(string title, bool smoothEdges, int width = 1280, int height = 720) =>
+        new(title, width, height, smoothEdges);
 
     /// <summary>
     /// Logged once the window and its drawing context exist. The window library ends the process when a
@@ -124,9 +141,12 @@ public sealed class WindowHost : IHost, IDisposable
                 }
                 // A scene asked for during the frame replaces the drawn one at its end.
                 var drawn = SceneManager.GetActiveScene();
+                bool firstFrame = lastDrawnScene == null;
+                var firstFramePhases = firstFrame && StartTimeline.On && Runtime.Profile == null ? Runtime.Profile = new FrameProfile() : null;
                 Runtime.Frame(dt);
                 Frames++;
                 ReportFirstFrameOf(drawn);
+                if (firstFrame) ReportStartTimeline(firstFramePhases);
 
                 if (shotRequested && (shotSaved || !Screenshot.HasPending)) break;
                 if (frames.HasValue && Frames >= frames.Value) break;
@@ -151,6 +171,14 @@ public sealed class WindowHost : IHost, IDisposable
         if (ReferenceEquals(scene, lastDrawnScene)) return;
         lastDrawnScene = scene;
         Log.Info(string.Format(System.Globalization.CultureInfo.InvariantCulture, FirstFrameLine, scene.name, ProcessClock.SinceStart.TotalMilliseconds));
+    }
+
+    private static void ReportStartTimeline(FrameProfile? phases)
+    {
+        if (!StartTimeline.On) return;
+        StartTimeline.Mark("first frame drawn");
+        StartTimeline.Report(phases);
+        if (phases != null) Runtime.Profile = null;
     }
 
     /// <summary>Closes the window; GPU copies are remade if another window opens later.</summary>
@@ -196,11 +224,16 @@ public sealed class WindowHost : IHost, IDisposable
     /// <summary>A device opened ahead for a world that never ran a frame has no owner to close it.</summary>
     private void CloseAudioAhead()
     {
-        if (audioAhead is { } ahead && ahead.Result) Raylib.CloseAudioDevice();
+        CloseAudio(audioAhead);
         audioAhead = null;
     }
 
-    private static bool OpenAudio()
+    internal static void CloseAudio(Task<bool>? ahead)
+    {
+        if (ahead != null && ahead.Result) Raylib.CloseAudioDevice();
+    }
+
+    internal static bool OpenAudio()
     {
         QuietNativeErrors.Run(Raylib.InitAudioDevice);
         return Raylib.IsAudioDeviceReady();

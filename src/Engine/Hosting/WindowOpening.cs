@@ -48,6 +48,7 @@ internal sealed class WindowOpening
     {
         try
         {
+            StartTimeline.Mark("window: opening");
             if (!OpenWindow() || HandOver()) return;
             Raylib.CloseWindow();
             openOnCaller = true;
@@ -62,6 +63,7 @@ internal sealed class WindowOpening
     {
         try
         {
+            StartTimeline.Mark("window: open");
             context = GlxContext.Current();
             return context.IsSet && context.Release();
         }

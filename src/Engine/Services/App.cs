@@ -30,7 +30,7 @@ public static class App
     internal sealed class State
     {
         public string persistentDataPath = DefaultDataPath();
-        public string contentPath = Path.Combine(AppContext.BaseDirectory, "content");
+        public string contentPath = DefaultContentPath;
         public int targetFrameRate = -1, frameRateCap;
         public double screenRefreshRate = 60;
         public int screenWidth = 1280, screenHeight = 720;
@@ -147,15 +147,21 @@ public static class App
         World.Current.Host.OpenUrl(uri);
     }
 
-    private static string DefaultDataPath()
+    /// <summary>The content folder next to the program, every world's until set otherwise; needs no world.</summary>
+    public static string DefaultContentPath => Path.Combine(AppContext.BaseDirectory, "content");
+
+    private static string DefaultDataPath() => DataFolder(identity, dataPathOverride);
+
+    /// <summary>The data folder <see cref="Configure"/> gives for these values, without making a world.</summary>
+    public static string DataFolder(AppIdentity who, string? dataPath)
     {
-        if (dataPathOverride != null) return dataPathOverride;
+        if (dataPath != null) return Path.GetFullPath(dataPath);
         // The folder never depends on where the program was started from: a relative XDG_DATA_HOME is
         // ignored (as the XDG rules say), and a home that does not exist (yet) still names the folder.
         var xdg = Environment.GetEnvironmentVariable("XDG_DATA_HOME");
         var home = Environment.GetFolderPath(Environment.SpecialFolder.UserProfile, Environment.SpecialFolderOption.DoNotVerify);
         if (!Path.IsPathRooted(home)) home = Path.GetTempPath();
         var baseDir = Path.IsPathRooted(xdg) ? xdg : Path.Combine(home, ".local", "share");
-        return Path.Combine(baseDir, identity.DataFolderName);
+        return Path.Combine(baseDir, who.DataFolderName);
     }
 }

@@ -30,6 +30,7 @@ public static class GameBoot
             throw new IOException($"the data folder {App.persistentDataPath} cannot be made ({e.Message}); give another with --data-dir PATH", e);
         }
         if (!simulation) Log.OpenFile(Path.Combine(App.persistentDataPath, "game.log"));
+        StartTimeline.Mark("data folder and log ready");
         SceneCatalog.RegisterAll();
     }
 
@@ -44,7 +45,20 @@ public static class GameBoot
         temporaryDataDir = null;
     }
 
-    public static int Run(Options o)
+    /// <summary>
+    /// Begins opening the window of a window run, first thing after the command line: it is the longest step
+    /// of the start, and needs only the saved graphics level (smooth edges are chosen as it opens).
+    /// </summary>
+    public static PendingWindow BeginWindow(Options o)
+    {
+        var save = Path.Combine(App.DataFolder(Identity, o.DataDir), PLM_SaveSystem.SaveFileName);
+        int level = GraphicsQuality.Clamp(SavedWindowLevel.Read(save, App.DefaultContentPath) ?? GraphicsQuality.FirstWindowLevel);
+        StartTimeline.Mark("saved window level read");
+        return WindowHost.BeginOpening(Identity.ProductName, WindowHost.SmoothEdgesAt(level));
+    }
+
+    /// <summary>Runs the game; a window run takes over <paramref name="window"/> when it was begun by <see cref="BeginWindow"/>.</summary>
+    public static int Run(Options o, PendingWindow? window = null)
     {
         var scene = o.Scene ?? FirstScene;
         if (!SceneManager.IsRegistered(scene))
@@ -59,7 +73,7 @@ public static class GameBoot
             return 2;
         }
         WebRequest.Offline = o.Offline;
-        try { return o.Headless ? RunHeadless(o, scene) : RunWindow(o, scene); }
+        try { return o.Headless ? RunHeadless(o, scene) : RunWindow(o, scene, window ?? BeginWindow(o)); }
         finally
         {
             EmbeddedServer.Stop();
@@ -80,11 +94,13 @@ public static class GameBoot
     {
         ServerAddresses.Configure(o.CoreUrl);
         EmbeddedServer.StartIfNeeded(o.Offline, o.ServerTimeOffset ?? TimeSpan.Zero);
+        StartTimeline.Mark("embedded server started");
         ScriptedRunRules.Apply(o.Press, o.AutoRoll);
         ApplySdkOptions(o);
         MatchOptions.Apply(o, out _);
         if (o.Seed is int seed) GameRandom.Seed(seed);
         SceneManager.LoadScene(scene);
+        StartTimeline.Mark("first scene built");
     }
 
     private static int RunHeadless(Options o, string scene)
@@ -135,19 +151,20 @@ public static class GameBoot
         host.RunFrame();
     }
 
-    private static int RunWindow(Options o, string scene)
+    private static int RunWindow(Options o, string scene, PendingWindow window)
     {
-        // Smooth edges are chosen as the window opens, so the saved level is read before it; the full
-        // readers of the settings and the save run while it opens (warmed up on worker threads meanwhile).
-        App.qualityLevel = GraphicsQuality.Clamp(SavedWindowLevel.Read() ?? GraphicsQuality.FirstWindowLevel);
+        // The full readers of the settings and the save run while the window opens (warmed up on worker threads meanwhile).
         SaveData? stored = null;
         // The run is made ready while the window opens; nothing of it draws before the first frame.
-        var host = new WindowHost(App.productName, whileOpening: () =>
+        var host = new WindowHost(window, whileOpening: () =>
         {
             StartJitProfile.Begin();
             StartWarmup.BeginRest();
+            StartTimeline.Mark("warm-ups begun");
             PLMSettings.OverrideSharedData();
+            StartTimeline.Mark("settings read");
             stored = PLM_SaveSystem.ReadStored();
+            StartTimeline.Mark("save read");
             App.qualityLevel = GraphicsQuality.Clamp(stored?.GraphicsQuality ?? GraphicsQuality.FirstWindowLevel);
             StartRun(o, scene);
         });

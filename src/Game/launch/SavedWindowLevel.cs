@@ -11,12 +11,18 @@ namespace Knights.Game.Launch;
 /// </summary>
 internal static class SavedWindowLevel
 {
-    /// <summary>The level the save holds (unclamped), or null when there is no save this run could read.</summary>
-    public static int? Read()
+    /// <summary>The level the current world's save holds (unclamped), or null when there is no save this run could read.</summary>
+    public static int? Read() => Read(PLM_SaveSystem.SaveFilePath, App.contentPath);
+
+    /// <summary>
+    /// The level the save file <paramref name="saveFile"/> holds, keyed by the settings under
+    /// <paramref name="contentFolder"/>; needs no world, so the window can begin to open before one is made.
+    /// </summary>
+    public static int? Read(string saveFile, string contentFolder)
     {
         // The save first: a first start has none and needs no look at the settings.
-        if (SaveFileBytes.Read(PLM_SaveSystem.SaveFilePath, out var bytes) != SaveFileRead.Read) return null;
-        var settings = Resources.Load<TextAsset>(SettingsConstants.ResourcePath);
+        if (SaveFileBytes.Read(saveFile, out var bytes) != SaveFileRead.Read) return null;
+        var settings = Resources.ReadText(contentFolder, SettingsConstants.ResourcePath);
         if (settings == null || ProjectId(settings.text) is not int projectId) return null;
         try
         {

@@ -29,7 +29,8 @@ internal static class StartWarmup
     /// </summary>
     public static void BeginReaders()
     {
-        var content = App.contentPath;
+        // Before the first world is made (which takes a while), so not that world's content folder.
+        var content = App.DefaultContentPath;
         Worker("start warm-up: JSON", () => ReadJson(content));
     }
 
@@ -39,7 +40,8 @@ internal static class StartWarmup
         var content = App.contentPath;
         Worker("start warm-up: content", () => ContentFiles.DecodeAhead(content));
         Worker("start warm-up: sockets", OpenSocket);
-        CodeWarmup.Begin(StartCode, CompilingThreads);
+        var compiled = CodeWarmup.Begin(StartCode, CompilingThreads);
+        if (StartTimeline.On) compiled.ContinueWith(_ => StartTimeline.Mark("start code compiled"), TaskScheduler.Default);
     }
 
     private static void Worker(string name, Action work) => new Thread(() => Run(name, work)) { IsBackground = true, Name = name }.Start();
@@ -47,7 +49,11 @@ internal static class StartWarmup
     /// <summary>A warm-up only saves time: whatever it meets (an unreadable file, say), the start reads for real and reports it.</summary>
     private static void Run(string name, Action work)
     {
-        try { work(); }
+        try
+        {
+            work();
+            StartTimeline.Mark("done");
+        }
         catch (Exception e) { Log.Warning($"{name} stopped early ({e.GetType().Name}: {e.Message}); the start does that work itself."); }
     }
 

@@ -1,3 +1,4 @@
+using System.Text.Json.Serialization;
 using Knights.Engine;
 using Knights.Game.Core;
 
@@ -22,8 +23,14 @@ public sealed partial class TVOSettings
     /// <summary>The maker's account signature: a credential, never logged.</summary>
     public string? UserSignature;
     public string? BundleIdentifier;
+    [JsonIgnore]
     public Brands Brand;
+    [JsonInclude, JsonPropertyName(nameof(Brand))]
+    internal EnumName<Brands> BrandJson { get => new(Brand); set => Brand = EnumName<Brands>.Read(value); }
+    [JsonIgnore]
     public Platforms Platform = Platforms.Google;
+    [JsonInclude, JsonPropertyName(nameof(Platform))]
+    internal EnumName<Platforms> PlatformJson { get => new(Platform); set => Platform = EnumName<Platforms>.Read(value); }
     /// <summary>Seconds, 0 to 2, before a mediation interstitial is shown.</summary>
     public float AdDelay = 0.5f;
     public float TimerValue = 5;
@@ -31,10 +38,22 @@ public sealed partial class TVOSettings
     public AdMobIDs? AdmobIDs_Google, AdmobIDs_Amazon, AdmobIDs_Apple;
     public string? FacebookAppId;
     public GameAnalyticsIDs? GameAnalyticsIDs_Google, GameAnalyticsIDs_Amazon, GameAnalyticsIDs_Apple;
+    [JsonIgnore]
     public List<Networks> NetworkPriority = new();
+    [JsonInclude, JsonPropertyName(nameof(NetworkPriority))]
+    internal List<EnumName<Networks>> NetworkPriorityJson { get => EnumName<Networks>.Wrap(NetworkPriority); set => NetworkPriority = EnumName<Networks>.Unwrap(value); }
+    [JsonIgnore]
     public BannerSizes BannerSize = BannerSizes.SMART;
+    [JsonInclude, JsonPropertyName(nameof(BannerSize))]
+    internal EnumName<BannerSizes> BannerSizeJson { get => new(BannerSize); set => BannerSize = EnumName<BannerSizes>.Read(value); }
+    [JsonIgnore]
     public BannerPositions BannerPosition = BannerPositions.TOP;
+    [JsonInclude, JsonPropertyName(nameof(BannerPosition))]
+    internal EnumName<BannerPositions> BannerPositionJson { get => new(BannerPosition); set => BannerPosition = EnumName<BannerPositions>.Read(value); }
+    [JsonIgnore]
     public MRECPositions MRECPosition = MRECPositions.BOTTOMLEFT;
+    [JsonInclude, JsonPropertyName(nameof(MRECPosition))]
+    internal EnumName<MRECPositions> MRECPositionJson { get => new(MRECPosition); set => MRECPosition = EnumName<MRECPositions>.Read(value); }
     public bool ChildDirected;
     public bool Logs;
     public bool Validation;

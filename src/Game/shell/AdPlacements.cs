@@ -1,3 +1,4 @@
+using System.Text.Json.Serialization;
 using Knights.Game.Core;
 
 namespace Knights.Game.Shell;
@@ -6,7 +7,10 @@ namespace Knights.Game.Shell;
 public sealed class AdPlacements
 {
     public bool Use;
+    [JsonIgnore]
     public PlacementNames PlacementName;
+    [JsonInclude, JsonPropertyName(nameof(PlacementName))]
+    internal EnumName<PlacementNames> PlacementNameJson { get => new(PlacementName); set => PlacementName = EnumName<PlacementNames>.Read(value); }
 
     /// <summary>
     /// The server's placements as shell entries, in the server's order with duplicates kept; a name that

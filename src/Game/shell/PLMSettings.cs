@@ -1,3 +1,4 @@
+using System.Text.Json.Serialization;
 using Knights.Engine;
 using Knights.Game.Core;
 using Knights.Game.Mediation;
@@ -16,8 +17,14 @@ public sealed class PLMSettings
     public string? GitURL;
     /// <summary>-1 means not assigned: the project fetch does not run.</summary>
     public int ProjectID;
+    [JsonIgnore]
     public Platforms Platform = Platforms.Google;
+    [JsonInclude, JsonPropertyName(nameof(Platform))]
+    internal EnumName<Platforms> PlatformJson { get => new(Platform); set => Platform = EnumName<Platforms>.Read(value); }
+    [JsonIgnore]
     public Orientation ProjectOrientation = Orientation.Landscape;
+    [JsonInclude, JsonPropertyName(nameof(ProjectOrientation))]
+    internal EnumName<Orientation> ProjectOrientationJson { get => new(ProjectOrientation); set => ProjectOrientation = EnumName<Orientation>.Read(value); }
     public ProjectInfo? ProjectData_Google;
     public ProjectInfo? ProjectData_Apple;
     public ProjectInfo? ProjectData_Amazon;
@@ -48,10 +55,19 @@ public sealed class PLMSettings
     public List<AdPlacements> AdPlacement = new();
     public string ProjectName = "";
     public string BuildPath = "";
+    [JsonIgnore]
     public Stage ProjectStage = Stage.TESTING;
+    [JsonInclude, JsonPropertyName(nameof(ProjectStage))]
+    internal EnumName<Stage> ProjectStageJson { get => new(ProjectStage); set => ProjectStage = EnumName<Stage>.Read(value); }
+    [JsonIgnore]
     public BuildLocations BuildLocation;
+    [JsonInclude, JsonPropertyName(nameof(BuildLocation))]
+    internal EnumName<BuildLocations> BuildLocationJson { get => new(BuildLocation); set => BuildLocation = EnumName<BuildLocations>.Read(value); }
     public bool FreshCheckout;
+    [JsonIgnore]
     public BuildTypes BuildType;
+    [JsonInclude, JsonPropertyName(nameof(BuildType))]
+    internal EnumName<BuildTypes> BuildTypeJson { get => new(BuildType); set => BuildType = EnumName<BuildTypes>.Read(value); }
 
     public const string NotFetched = "Not Fetched";
     public const string UdpRateUs = "UPD RateUs";
