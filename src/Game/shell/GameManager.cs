@@ -146,13 +146,14 @@ public sealed class GameManager
     /// <summary>
     /// Creates and loads the save record on the first call of the run, then raises
     /// <see cref="OnGameInitialized"/>. Scene controllers subscribe first, then call this when their scene starts.
+    /// With <paramref name="saveFreshRecord"/> false a fresh record (a first start's) is left for the caller to save.
     /// </summary>
-    public void InitializeGame()
+    public void InitializeGame(bool saveFreshRecord = true)
     {
         if (SaveData.Instance == null)
         {
             SaveData.Instance = new SaveData();
-            PLM_SaveSystem.LoadProgress();
+            PLM_SaveSystem.LoadProgress(saveFreshRecord);
         }
         OnGameInitialized?.Invoke();
     }

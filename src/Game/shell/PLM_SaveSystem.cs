@@ -85,8 +85,9 @@ public static class PLM_SaveSystem
     /// Fills <see cref="SaveData.Instance"/> from the save file: the older plain file first (converted,
     /// then removed), else the scrambled one. A file that does not read back as the record is kept aside
     /// and the previous save ("SaveData.sav.bak") is restored, or else a fresh record is saved in its place.
+    /// With <paramref name="saveFreshRecord"/> false the caller saves a fresh record itself, soon after.
     /// </summary>
-    public static void LoadProgress()
+    public static void LoadProgress(bool saveFreshRecord = true)
     {
         SaveData.Instance ??= new SaveData();
         if (!KeyKnown)
@@ -119,7 +120,7 @@ public static class PLM_SaveSystem
             Report(ResettingLine, MessageTypes.Error);
             if (TryRestoreBackup()) return;
         }
-        SaveProgress();
+        if (saveFreshRecord) SaveProgress();
     }
 
     /// <summary>

@@ -27,7 +27,9 @@ public sealed class PLM_SplashScreen : Behaviour
         App.targetFrameRate = (int)Math.Floor(App.screenRefreshRate);
         var manager = GameManager.Instance;
         manager.OnGameInitialized += SetUp;
-        manager.InitializeGame();
+        // A first start's fresh record is saved by SetUp's save in the next frame, so that its write and flush
+        // do not hold back the first picture; until then there is nothing in it a next start would not make again.
+        manager.InitializeGame(saveFreshRecord: false);
         PLM_SFXController.Instance?.PlaySingleSFX(SoundType.GameSplash);
     }
 

@@ -20,7 +20,7 @@ public sealed class MenuFixture : IDisposable
     public HeadlessHost Host { get; }
     public string DataDir { get; }
 
-    public MenuFixture(int seed = 1, string scene = MainMenuScene.Name, string? dataDir = null, bool skipIdle = true)
+    public MenuFixture(int seed = 1, string scene = MainMenuScene.Name, string? dataDir = null, bool skipIdle = true, int frames = 2)
     {
         ownsDataDir = dataDir == null;
         DataDir = dataDir ?? Directory.CreateTempSubdirectory("knights-menu").FullName;
@@ -30,7 +30,7 @@ public sealed class MenuFixture : IDisposable
         GameRandom.Seed(seed);
         SceneCatalog.RegisterAll();
         SceneManager.LoadScene(scene);
-        Host.RunFrames(2);
+        Host.RunFrames(frames);
     }
 
     /// <summary>Presses each named button in turn, waiting for it to appear, through the real pointer path.</summary>

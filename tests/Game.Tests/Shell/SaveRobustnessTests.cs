@@ -16,7 +16,7 @@ public class SaveRobustnessTests
     {
         PLMSettings.OverrideSharedData();
         SaveData.Instance = new SaveData();
-        var load = Task.Run(PLM_SaveSystem.LoadProgress);
+        var load = Task.Run(() => PLM_SaveSystem.LoadProgress());
         Assert.True(load.Wait(TimeSpan.FromSeconds(20)), "loading never hangs");
         return SaveData.Instance!;
     }

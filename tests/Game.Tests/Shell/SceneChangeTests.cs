@@ -99,6 +99,19 @@ public class SceneChangeTests
     }
 
     [Fact]
+    public void A_first_start_saves_its_fresh_record_in_the_frame_after_the_first_picture()
+    {
+        using var f = new MenuFixture(scene: SplashScreenScene.Name, frames: 1);
+        Assert.NotNull(SaveData.Instance);
+        Assert.False(File.Exists(PLM_SaveSystem.SaveFilePath), "the first frame writes no file");
+
+        f.Host.RunFrame();
+        var written = PLM_SaveSystem.ReadStored();
+        Assert.NotNull(written);
+        Assert.Equal(PLMSettings.GetTotalPlayers(), written.PlayersData.Count);
+    }
+
+    [Fact]
     public void Shortening_the_splash_wait_twice_leaves_one_wait_of_a_second_and_a_half()
     {
         using var f = new MenuFixture(scene: SplashScreenScene.Name, skipIdle: false);
