@@ -30,7 +30,7 @@ public static class Prefs
             try
             {
                 if (File.Exists(FilePath))
-                    values = l.values = JsonSerializer.Deserialize<Dictionary<string, JsonElement>>(File.ReadAllText(FilePath)) ?? new();
+                    values = l.values = JsonSerializer.Deserialize<Dictionary<string, JsonElement>>(PlainFile.ReadAllText(FilePath)) ?? new();
             }
             catch (Exception e)
             {

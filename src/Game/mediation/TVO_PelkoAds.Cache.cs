@@ -13,7 +13,7 @@ public sealed partial class TVO_PelkoAds
         if (!File.Exists(campaignDataPath)) return null;
         Say("Loading campaigns data from local storage.");
         string text;
-        try { text = File.ReadAllText(campaignDataPath); }
+        try { text = PlainFile.ReadAllText(campaignDataPath); }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
             Say($"Cannot read {campaignDataPath}: {e.Message}", MessageTypes.Warning);

@@ -103,7 +103,7 @@ public static class AnalyticsSdk
         var line = e.ToJsonString();
         try
         {
-            File.AppendAllText(FilePath, line + "\n");
+            PlainFile.AppendAllText(FilePath, line + "\n");
         }
         catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)
         {

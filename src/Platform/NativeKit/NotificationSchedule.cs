@@ -34,7 +34,7 @@ internal sealed class NotificationSchedule
         try
         {
             if (File.Exists(FilePath))
-                return JsonSerializer.Deserialize<NotificationSchedule>(File.ReadAllText(FilePath)) ?? new();
+                return JsonSerializer.Deserialize<NotificationSchedule>(PlainFile.ReadAllText(FilePath)) ?? new();
         }
         catch (Exception e) when (e is IOException or JsonException or UnauthorizedAccessException or NotSupportedException)
         {

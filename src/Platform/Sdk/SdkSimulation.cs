@@ -97,7 +97,7 @@ public sealed class SdkSimulation
         {
             try
             {
-                loaded = JsonSerializer.Deserialize<SdkSimulation>(File.ReadAllText(path), json) ?? new SdkSimulation();
+                loaded = JsonSerializer.Deserialize<SdkSimulation>(PlainFile.ReadAllText(path), json) ?? new SdkSimulation();
             }
             catch (Exception e) when (e is JsonException or IOException or UnauthorizedAccessException or NotSupportedException)
             {

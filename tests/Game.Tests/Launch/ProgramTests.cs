@@ -100,6 +100,24 @@ public class ProgramTests : IDisposable
         if (logFileWritten) Assert.Contains("Scene loaded: EngineDemo", File.ReadAllText(log));
     }
 
+    [Theory]
+    [InlineData("prefs.json")]
+    [InlineData("notifications.json")]
+    [InlineData("sdk-simulation.json")]
+    [InlineData("analytics.jsonl")]
+    [InlineData("CampaignsData.json")]
+    public async Task A_pipe_in_place_of_a_data_file_never_blocks_the_game(string name)
+    {
+        var pipe = Path.Combine(dataDir, name);
+        await System.Diagnostics.Process.Start("mkfifo", pipe).WaitForExitAsync();
+        var run = Task.Run(() => Run("--headless", "--seconds", "8", "--data-dir", dataDir));
+        bool ended = await Task.WhenAny(run, Task.Delay(TimeSpan.FromSeconds(60))) == run;
+        // Opened both ways, a pipe lets whatever waits on it go, so a failed test ends too.
+        if (!ended && new FileInfo(pipe).Exists) using (File.Open(pipe, FileMode.Open, FileAccess.ReadWrite)) { }
+        Assert.True(ended, $"the game waited on the pipe in place of {name}");
+        Assert.Equal(0, (await run).code);
+    }
+
     [Fact]
     public void An_exception_during_the_run_exits_non_zero()
     {
