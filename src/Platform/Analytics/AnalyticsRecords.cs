@@ -1,3 +1,4 @@
+using System.Text;
 using System.Text.Json;
 
 namespace Knights.Platform.Analytics;
@@ -12,7 +13,7 @@ public static class AnalyticsRecords
         try
         {
             if (!File.Exists(AnalyticsSdk.FilePath)) return new List<string>();
-            lines = File.ReadAllLines(AnalyticsSdk.FilePath);
+            lines = ReadEnd(AnalyticsSdk.FilePath);
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
@@ -36,5 +37,23 @@ public static class AnalyticsRecords
             }
         }
         return shown;
+    }
+
+    /// <summary>The file only grows, so only its end is read: the latest events are all there.</summary>
+    internal const int EndBytes = 256 * 1024;
+
+    private static string[] ReadEnd(string path)
+    {
+        // A pipe or device in the file's place reports a length of 0 and is never opened.
+        if (new FileInfo(path).Length == 0) return Array.Empty<string>();
+        using var stream = new FileStream(path, FileMode.Open, FileAccess.Read, FileShare.ReadWrite);
+        long start = Math.Max(0, stream.Length - EndBytes);
+        stream.Seek(start, SeekOrigin.Begin);
+        var bytes = new byte[stream.Length - start];
+        int total = 0, n;
+        while (total < bytes.Length && (n = stream.Read(bytes, total, bytes.Length - total)) > 0) total += n;
+        var lines = Encoding.UTF8.GetString(bytes, 0, total).Split('\n');
+        // Read from the middle of the file, the first piece is the end of a longer line.
+        return start > 0 ? lines[1..] : lines;
     }
 }

@@ -61,6 +61,18 @@ public sealed class MenuPrivacyTests
     }
 
     [Fact]
+    public void Only_the_end_of_a_huge_record_file_is_read_for_the_player()
+    {
+        using var world = new TestWorld();
+        // Gigabytes of damage (sparse, so nothing is written) before the latest event.
+        using (var f = File.Create(AnalyticsSdk.FilePath)) f.SetLength(3L << 30);
+        File.AppendAllText(AnalyticsSdk.FilePath, "\n{\"category\":\"design\",\"event_id\":\"shop_open\",\"time\":\"2026-12-24T06:00:00Z\"}\n");
+
+        var shown = AnalyticsRecords.Latest(40);
+        Assert.Equal(new[] { "2026-12-24 06:00:00   design   shop_open" }, shown);
+    }
+
+    [Fact]
     public void Over_the_menu_the_keyboard_reaches_the_form_and_not_the_buttons_behind_it()
     {
         using var menu = new MenuFixture();
