@@ -91,6 +91,13 @@ public static class GamePlayHud
         exit.Place(Anchor.TopRight, new Vector2(72, 72), new Vector2(-20, 20));
         exit.GetComponent<Image>()!.color = new Color(0.75f, 0.2f, 0.2f);
         ui.exitButton = exit.gameObject;
+        // Escape pauses (or asks to leave) from the bare table, not through a briefing or an end panel.
+        foreach (var button in new[] { pause, exit })
+        {
+            var key = button.gameObject.AddComponent<MenuBackKey>();
+            key.backButton = button;
+            key.onlyWhenUncovered = true;
+        }
 
         CoinLabel.Build(canvas);
         ui.gameEndConfirmationGm = LeaveDialog(canvas, ui);
@@ -119,6 +126,9 @@ public static class GamePlayHud
         Ui.CreateButton(box, "LeaveButton", "Leave", MenuNavigation.ToMainMenu).Place(Anchor.Bottom, new Vector2(200, 64), new Vector2(-115, -34));
         var stay = Ui.CreateButton(box, "StayButton", "Stay", () => ui.ShowEndConfirmationDialog(false));
         stay.Place(Anchor.Bottom, new Vector2(200, 64), new Vector2(115, -34));
+        var back = box.gameObject.AddComponent<MenuBackKey>();
+        back.backButton = stay;
+        back.modal = true;
         shade.gameObject.SetActive(false);
         return shade.gameObject;
     }

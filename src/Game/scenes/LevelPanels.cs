@@ -184,6 +184,9 @@ public static class LevelPanels
         };
         for (int i = 0; i < column.Length; i++) column[i].Place(Anchor.Top, new Vector2(280, 64), new Vector2(0, 110 + i * 84));
         box.gameObject.AddComponent<MenuFirstFocus>().buttonName = "ResumeButton";
+        var back = box.gameObject.AddComponent<MenuBackKey>();
+        back.backButton = column[0];
+        back.modal = true;
         return box.transform.parent!.gameObject;
     }
 

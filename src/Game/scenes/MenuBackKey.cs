@@ -3,12 +3,14 @@ using Knights.Platform.NativeKit;
 
 namespace Knights.Game.SceneBuilders;
 
-/// <summary>Escape presses the panel's back button, unless an alert dialog takes the key.</summary>
+/// <summary>Escape presses the panel's back button (in a match: pause, then resume), unless an alert dialog takes the key.</summary>
 public sealed class MenuBackKey : Behaviour
 {
     public Button? backButton;
     /// <summary>Default false. A modal key (an open store over a menu) takes Escape from every other one while it is enabled.</summary>
     public bool modal;
+    /// <summary>Default false. Only while a click on the back button would reach it: nothing (a panel, a fade) lies over it.</summary>
+    public bool onlyWhenUncovered;
 
     // One Escape goes back one panel, even though the panel it opens also sees the key this frame.
     private static readonly WorldLocal<int> handledFrame = new(() => -1);
@@ -18,6 +20,7 @@ public sealed class MenuBackKey : Behaviour
         if (backButton == null || !backButton.IsInteractable() || !Input.GetKeyDown(KeyboardKey.Escape) || AlertDialog.IsShowing) return;
         var modals = GameObject.FindObjectsByType<MenuBackKey>().Where(m => m.modal && m.isActiveAndEnabled && m != this).ToList();
         if (!modal && modals.Count > 0) return;
+        if (onlyWhenUncovered && UiSystem.Current.SelectableAt(backButton.rectTransform.rect.center) != backButton) return;
         // Of two modal panels open at once, the one drawn on top takes the key.
         if (modal && modals.Any(m => DrawOrder(m) > DrawOrder(this))) return;
         if (handledFrame.Value == Time.frameCount) return;
