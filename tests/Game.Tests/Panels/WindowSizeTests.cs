@@ -44,7 +44,14 @@ public class WindowSizeTests : IDisposable
         Assert.True(f.Host.RunUntil(() => UiDriver.IsReachable(GamePlayHud.RollButtonName) || UiDriver.IsReachable("TutorialSkipButton"), 30), "the match starts");
         Check("match");
         if (UiDriver.IsReachable("TutorialSkipButton")) f.Press("TutorialSkipButton");
-        f.Press("PauseButton"); Check("pause panel");
+        f.Press("PauseButton"); Check("pause panel"); f.Press("ResumeButton");
+        Assert.True(f.Host.RunUntil(() =>
+        {
+            foreach (var name in new[] { GamePlayHud.RollButtonName, "TutorialSkipButton", "TutorialNextButton" })
+                if (UiDriver.IsReachable(name)) UiDriver.Click(f.Host, name);
+            return MatchFixture.ShownEndPanel != null;
+        }, 6 * 3600), "the match ends");
+        Check("end panel");
 
         void Check(string screen)
         {
