@@ -55,6 +55,17 @@ public static class UiDriver
         return target != null && target.activations > before;
     }
 
+    /// <summary>
+    /// Acts on the named object's selectable (a button, toggle, list or list item) as a click on it does, this
+    /// frame and without the pointer: for a host whose pointer is the player's own. True when it acted.
+    /// </summary>
+    public static bool Activate(string objectName)
+    {
+        if (FindActive(objectName)?.GetComponent<Selectable>() is not { } s || !s.IsInteractable()) return false;
+        UiSystem.Activate(s, submit: false);
+        return true;
+    }
+
     /// <summary>Presses the pointer at <paramref name="position"/> for one frame and releases it the next.</summary>
     public static void ClickAt(HeadlessHost host, Vector2 position)
     {

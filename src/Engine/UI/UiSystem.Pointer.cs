@@ -90,7 +90,7 @@ public sealed partial class UiSystem
         }
     }
 
-    private static void Activate(Selectable s, bool submit)
+    internal static void Activate(Selectable s, bool submit)
     {
         s.activations++;
         Guard(s, submit ? s.OnSubmit : s.OnClick);

@@ -174,12 +174,13 @@ public sealed class WindowPressDriver : Behaviour
             deadline = -1;
             return;
         }
-        if (ScriptedPresses.IsPressable(name) && UiDriver.FindActive(name)?.GetComponent<Button>() is { } button)
+        // Not through the pointer: the player's mouse owns it in the window.
+        if (ScriptedPresses.IsPressable(name))
         {
             names.RemoveAt(0);
             deadline = -1;
             Log.Info("Pressed " + LogText.Escape(name));
-            button.onClick.Invoke();
+            UiDriver.Activate(name);
             return;
         }
         if (Time.realtimeSinceStartup < deadline) return;
