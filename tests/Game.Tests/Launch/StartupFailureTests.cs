@@ -86,6 +86,27 @@ public class StartupFailureTests : IDisposable
     }
 
     [Fact]
+    public void A_window_start_begins_its_window_before_its_world_and_shows_its_timeline_only_when_asked()
+    {
+        var data = Path.Combine(dir, "data");
+        var asked = new Dictionary<string, string?> { [StartTimeline.Variable] = "1" };
+        var (code, stdout, stderr) = Start(asked, "--frames", "2", "--data-dir", data);
+        Assert.True(code == 0, stderr);
+        var logged = stdout[stdout.IndexOf(StartTimeline.Heading, StringComparison.Ordinal)..].Split('\n');
+        var timeline = logged[..(Array.FindIndex(logged, line => line.StartsWith(StartTimeline.PhasesHeading, StringComparison.Ordinal)) + 1)];
+        int At(string milestone) => Array.FindIndex(timeline, line => line.EndsWith("  " + milestone, StringComparison.Ordinal));
+        Assert.All(new[] { "window: opening", "data folder and log ready", "first scene built", "window host: context taken", "first frame drawn" },
+            m => Assert.True(At(m) > 0, m + " is marked"));
+        Assert.True(At("window: opening") < At("data folder and log ready"), "the window opens while the run's world is made");
+        Assert.Equal(timeline.Length - 2, At("first frame drawn"));
+        Assert.StartsWith(StartTimeline.PhasesHeading, timeline[^1]);
+
+        (code, stdout, _) = Start(new Dictionary<string, string?> { [StartTimeline.Variable] = null }, "--frames", "2", "--data-dir", data);
+        Assert.Equal(0, code);
+        Assert.DoesNotContain(StartTimeline.Heading, stdout);
+    }
+
+    [Fact]
     public void A_screenshot_that_cannot_be_written_exits_non_zero()
     {
         var blocked = Path.Combine(dir, "blocked");
