@@ -25,7 +25,7 @@ public sealed class ProjectServerHost : IAsyncDisposable
     private WebApplication? app;
     private int closed;
 
-    private ProjectServerHost(ServerOptions options, Action<string> log)
+    private ProjectServerHost(ServerOptions options, Action<string> log, Task? serveAfter)
     {
         Options = options;
         this.log = log;
@@ -37,7 +37,8 @@ public sealed class ProjectServerHost : IAsyncDisposable
         var host = bound.Address.Equals(IPAddress.Any) || bound.Address.Equals(IPAddress.IPv6Any) ? IPAddress.Loopback : bound.Address;
         Port = bound.Port;
         BaseAddress = $"http://{new IPEndPoint(host, bound.Port)}";
-        Ready = Task.Run(Run);
+        Ready = serveAfter == null ? Task.Run(Run)
+            : serveAfter.ContinueWith(_ => Run(), CancellationToken.None, TaskContinuationOptions.None, TaskScheduler.Default).Unwrap();
     }
 
     public ServerOptions Options { get; }
@@ -53,9 +54,11 @@ public sealed class ProjectServerHost : IAsyncDisposable
     /// <summary>
     /// Binds the port now (throws <see cref="SocketException"/> when it is taken) and starts serving in the
     /// background. <paramref name="log"/> receives warnings and, when asked for, one line per request.
+    /// With <paramref name="serveAfter"/> the background start (building the web host, a good deal of
+    /// work) waits for that task; requests sent meanwhile wait in the port's backlog.
     /// </summary>
-    public static ProjectServerHost Start(ServerOptions options, Action<string>? log = null) =>
-        new(options, log ?? (_ => { }));
+    public static ProjectServerHost Start(ServerOptions options, Action<string>? log = null, Task? serveAfter = null) =>
+        new(options, log ?? (_ => { }), serveAfter);
 
     private async Task Run()
     {

@@ -16,15 +16,18 @@ public static class EmbeddedServer
     public const string DatabaseFolder = "ProjectServer";
 
     private static ProjectServerHost? host;
+    private static TaskCompletionSource? serveRelease;
 
     /// <summary>The running server's address, or null.</summary>
     public static string? Address => host?.BaseAddress;
 
     /// <summary>
     /// Starts the server when the addresses ask for the embedded one and the run is not offline, and points
-    /// the run's addresses at it. Call after the addresses are configured.
+    /// the run's addresses at it. Call after the addresses are configured. With <paramref name="serveAfter"/>
+    /// the port is bound now and the server itself starts once that task is done (a window's first picture:
+    /// its start is a good deal of work that would only slow the window's); a stop before then starts and stops it.
     /// </summary>
-    public static void StartIfNeeded(bool offline, TimeSpan timeOffset = default)
+    public static void StartIfNeeded(bool offline, TimeSpan timeOffset = default, Task? serveAfter = null)
     {
         if (offline || !ServerAddresses.IsEmbedded) return;
         if (host != null)
@@ -32,6 +35,8 @@ public static class EmbeddedServer
             ServerAddresses.UseEmbeddedServer(host.BaseAddress);
             return;
         }
+        var released = serveRelease = serveAfter == null ? null : new TaskCompletionSource();
+        serveAfter?.ContinueWith(_ => released!.TrySetResult(), TaskScheduler.Default);
         try
         {
             host = ProjectServerHost.Start(new ServerOptions
@@ -40,7 +45,7 @@ public static class EmbeddedServer
                 DatabasePath = Path.Combine(App.persistentDataPath, DatabaseFolder, "server.db"),
                 LogRequests = false,
                 TimeOffset = timeOffset,
-            }, line => Log.Warning("Project server: " + line));
+            }, line => Log.Warning("Project server: " + line), released?.Task);
         }
         catch (SocketException e)
         {
@@ -56,6 +61,8 @@ public static class EmbeddedServer
     {
         var running = host;
         host = null;
+        serveRelease?.TrySetResult();
+        serveRelease = null;
         if (running == null) return;
         try { running.DisposeAsync().AsTask().Wait(TimeSpan.FromSeconds(3)); }
         catch (AggregateException) { }

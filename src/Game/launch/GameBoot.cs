@@ -90,10 +90,10 @@ public static class GameBoot
     }
 
     /// <summary>Fills the world the host has just made: server addresses (and the embedded server), stand-in SDKs, match settings, seed, first scene.</summary>
-    private static void StartRun(Options o, string scene)
+    private static void StartRun(Options o, string scene, Task? serveAfter = null)
     {
         ServerAddresses.Configure(o.CoreUrl);
-        EmbeddedServer.StartIfNeeded(o.Offline, o.ServerTimeOffset ?? TimeSpan.Zero);
+        EmbeddedServer.StartIfNeeded(o.Offline, o.ServerTimeOffset ?? TimeSpan.Zero, serveAfter);
         StartTimeline.Mark("embedded server started");
         ScriptedRunRules.Apply(o.Press, o.AutoRoll);
         ApplySdkOptions(o);
@@ -166,7 +166,7 @@ public static class GameBoot
             stored = PLM_SaveSystem.ReadStored();
             StartTimeline.Mark("save read");
             App.qualityLevel = GraphicsQuality.Clamp(stored?.GraphicsQuality ?? GraphicsQuality.FirstWindowLevel);
-            StartRun(o, scene);
+            StartRun(o, scene, AfterFirstFrame());
         });
         // A first run starts from what the renderer can do (the fresh save takes it) and checks its pace.
         if (stored == null)
@@ -195,6 +195,14 @@ public static class GameBoot
             return 1;
         }
         return ExitCode();
+    }
+
+    /// <summary>Done in the second frame of the world, once the first is on screen.</summary>
+    private static Task AfterFirstFrame()
+    {
+        var shown = new TaskCompletionSource(TaskCreationOptions.RunContinuationsAsynchronously);
+        MainThread.PostNextFrame(() => MainThread.PostNextFrame(shown.SetResult));
+        return shown.Task;
     }
 
     private static int ExitCode()

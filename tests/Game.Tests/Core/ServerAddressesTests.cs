@@ -1,5 +1,6 @@
 using Knights.Engine;
 using Knights.Game.Core;
+using Knights.Game.Launch;
 
 namespace Knights.Game.Tests.Core;
 
@@ -74,5 +75,28 @@ public class EmbeddedAddressTests
         Assert.Equal("http://cmd:9", ServerAddresses.TimeServiceUrl);
         Assert.Equal(ServerAddresses.Embedded,
             ServerAddresses.Resolve(null, n => n == ServerAddresses.CoreUrlVariable ? " Embedded " : null, """{ "CoreUrl": "http://file:1" }""").CoreUrl);
+    }
+}
+
+public class EmbeddedServerTests
+{
+    [Fact]
+    public void A_server_left_waiting_for_its_start_binds_at_once_and_a_quit_before_then_does_not_hang()
+    {
+        using var world = new TestWorld();
+        ServerAddresses.Configure(null);
+        EmbeddedServer.StartIfNeeded(offline: false, serveAfter: new TaskCompletionSource().Task);
+        try
+        {
+            Assert.NotNull(EmbeddedServer.Address);
+            Assert.Equal(EmbeddedServer.Address, SharedConstants.CORE_URL);
+        }
+        finally
+        {
+            var watch = System.Diagnostics.Stopwatch.StartNew();
+            EmbeddedServer.Stop();
+            Assert.True(watch.Elapsed < TimeSpan.FromSeconds(2.5), $"stopped in {watch.Elapsed.TotalSeconds:0.0} s");
+        }
+        Assert.Null(EmbeddedServer.Address);
     }
 }

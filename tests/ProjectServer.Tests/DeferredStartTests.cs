@@ -1,0 +1,33 @@
+using System.Net;
+using System.Net.Http;
+
+namespace Knights.ProjectServer.Tests;
+
+/// <summary>A server told to serve after a task: its port is bound at once, and a request sent meanwhile is answered once it serves.</summary>
+public class DeferredStartTests
+{
+    [Fact]
+    public async Task A_request_sent_before_the_server_serves_waits_and_is_answered()
+    {
+        var db = Path.Combine(Directory.CreateTempSubdirectory("knights-server").FullName, "server.db");
+        var release = new TaskCompletionSource();
+        var host = ProjectServerHost.Start(new ServerOptions { DatabasePath = db }, serveAfter: release.Task);
+        try
+        {
+            using var client = new HttpClient { BaseAddress = new Uri(host.BaseAddress) };
+            var answer = client.GetAsync("/utilities/getServerTime.php");
+            await Task.Delay(300);
+            Assert.False(host.Ready.IsCompleted, "the server waits for its task");
+            Assert.False(answer.IsCompleted, "the request waits in the backlog");
+
+            release.SetResult();
+            await host.Ready;
+            Assert.Equal(HttpStatusCode.OK, (await answer).StatusCode);
+        }
+        finally
+        {
+            await host.DisposeAsync();
+            try { Directory.Delete(Path.GetDirectoryName(db)!, true); } catch (IOException) { }
+        }
+    }
+}
