@@ -42,7 +42,7 @@ public static class ScriptedPresses
                 error = $"--press: no active button named '{LogText.Escape(name)}' appeared within {AppearSeconds} s";
                 return false;
             }
-            if (!UiDriver.Click(host, name))
+            if (!Press(host, name))
             {
                 error = $"--press: '{LogText.Escape(name)}' did not take the click (something covers it?)";
                 return false;
@@ -76,6 +76,21 @@ public static class ScriptedPresses
             if (IsPressable(name)) return true;
             UiDriver.Click(host, AdInTheWay(name)!);
             Log.Info("Closed an ad on the way to " + LogText.Escape(name));
+        }
+        return false;
+    }
+
+    /// <summary>
+    /// Clicks a pressable button. A full-screen ad that opens between the press and the release takes the
+    /// click, as it would a player's: the ad is closed once it can be and the button pressed again.
+    /// </summary>
+    private static bool Press(HeadlessHost host, string name)
+    {
+        for (int attempt = 0; attempt < 3; attempt++)
+        {
+            if (UiDriver.Click(host, name)) return true;
+            // Still in reach, the button refused the click itself.
+            if (IsPressable(name) || !WaitUntilPressable(host, name)) return false;
         }
         return false;
     }

@@ -119,6 +119,17 @@ public class ProgramTests : IDisposable
     }
 
     [Fact]
+    public void A_full_screen_ad_that_opens_under_a_scripted_click_is_closed_and_the_button_pressed_again()
+    {
+        // Offline, the menu's interstitial opens between the press and the release of the first button.
+        var lines = new List<string>();
+        Log.MessageLogged += (_, text) => lines.Add(text);
+        var (code, _, stderr) = Run("--headless", "--seconds", "1", "--seed", "1", "--offline", "--data-dir", dataDir, "--press", "StoreButton");
+        Assert.True(code == 0, stderr);
+        Assert.Contains("Pressed StoreButton", lines);
+    }
+
+    [Fact]
     public void An_exception_during_the_run_exits_non_zero()
     {
         LoggedExceptions.Expect();
