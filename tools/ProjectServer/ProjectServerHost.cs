@@ -65,6 +65,7 @@ public sealed class ProjectServerHost : IAsyncDisposable
         try
         {
             var data = ServerData.Load(Options.DataDirectory, log);
+            if (Options.SetAsideDamagedDatabase) SqliteFile.SetAsideIfDamaged(Options.Database, log);
             Reviews = new ReviewStore(Options.Database);
             Analytics = new AnalyticsStore(Options.Database);
             var context = new ServerContext(Options, data, Reviews, Clock, Analytics);

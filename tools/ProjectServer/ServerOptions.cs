@@ -22,6 +22,11 @@ public sealed record ServerOptions
     public string TimeZone { get; init; } = "Europe/Amsterdam";
     /// <summary>Default true: one line per request (method, path and query, status). Headers are never written.</summary>
     public bool LogRequests { get; init; } = true;
+    /// <summary>
+    /// Default false: a SQLite file that is not a database (or is damaged) stops the server. The game's own
+    /// server sets it aside as "FILE.corrupt-TIME" and starts a fresh one, so its features keep working.
+    /// </summary>
+    public bool SetAsideDamagedDatabase { get; init; }
 
     public string Database => DatabasePath ?? Path.Combine(DataDirectory, "server.db");
 

@@ -44,6 +44,7 @@ public static class EmbeddedServer
                 Port = 0,
                 DatabasePath = Path.Combine(App.persistentDataPath, DatabaseFolder, "server.db"),
                 LogRequests = false,
+                SetAsideDamagedDatabase = true,
                 TimeOffset = timeOffset,
             }, line => Log.Warning("Project server: " + line), released?.Task);
         }

@@ -130,6 +130,21 @@ public class ProgramTests : IDisposable
     }
 
     [Fact]
+    public void A_damaged_database_of_the_games_own_server_is_kept_aside_and_the_server_starts_afresh()
+    {
+        var folder = Path.Combine(dataDir, EmbeddedServer.DatabaseFolder);
+        Directory.CreateDirectory(folder);
+        File.WriteAllBytes(Path.Combine(folder, "server.db"), Enumerable.Range(0, 8192).Select(i => (byte)(i * 7)).ToArray());
+        var lines = new List<string>();
+        Log.MessageLogged += (_, text) => lines.Add(text);
+
+        var (code, _, stderr) = Run("--headless", "--seconds", "5", "--data-dir", dataDir);
+        Assert.True(code == 0, stderr);
+        Assert.Contains(lines, l => l.Contains("Project record fetched from server"));
+        Assert.Single(Directory.GetFiles(folder, "server.db.corrupt-*"));
+    }
+
+    [Fact]
     public void An_exception_during_the_run_exits_non_zero()
     {
         LoggedExceptions.Expect();
