@@ -62,7 +62,7 @@ public static class GamePlayScene
         var camera = go.AddComponent<Camera>();
         camera.fieldOfView = 50;
         camera.farClipPlane = 400;
-        go.AddComponent<TableFraming>();
+        go.AddComponent<KeepWidthInView>();
         // The world switched on sets these up for the graphics quality.
         go.AddComponent<Fog>().enabled = false;
         go.AddComponent<PostProcessor>().enabled = false;

@@ -24,12 +24,7 @@ public static class MainMenuScene
     /// <summary>The menu without the shell's persistent objects.</summary>
     internal static void BuildOwn(Scene scene)
     {
-        var cam = new GameObject("Main Camera") { tag = "MainCamera" };
-        cam.transform.SetPositionAndRotation(new Vector3(0, 2.2f, -7f), Rotation.Euler(10, 0, 0));
-        cam.AddComponent<Camera>().backgroundColor = MenuStyle.Background;
-        var sun = new GameObject("Sun");
-        sun.transform.rotation = Rotation.Euler(40, -30, 0);
-        sun.AddComponent<DirectionalLight>();
+        MenuBackdrop.Build();
         MainMenuDecor.Build();
 
         var canvas = Ui.CreateCanvas("MenuCanvas");

@@ -1,5 +1,6 @@
 using System.Numerics;
 using Knights.Engine;
+using Knights.Game.Scenery;
 
 namespace Knights.Game.SceneBuilders;
 
@@ -12,6 +13,7 @@ public static class MenuBackdrop
         cam.transform.SetPositionAndRotation(new Vector3(0, 2.2f, -7f), Rotation.Euler(10, 0, 0));
         var camera = cam.AddComponent<Camera>();
         camera.backgroundColor = MenuStyle.Background;
+        cam.AddComponent<KeepWidthInView>();
         var sun = new GameObject("Sun");
         sun.transform.rotation = Rotation.Euler(40, -30, 0);
         sun.AddComponent<DirectionalLight>();

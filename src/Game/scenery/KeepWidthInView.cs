@@ -1,13 +1,13 @@
 using Knights.Engine;
 
-namespace Knights.Game.Board;
+namespace Knights.Game.Scenery;
 
 /// <summary>
-/// Keeps the table's width in view in a window narrower than the wide shape the table camera is framed for:
-/// there the vertical field of view opens until the picture is as wide as at that shape, so a tall window
-/// shows the whole board with room above and below instead of cutting off its outer columns.
+/// Keeps a camera's width in view in a window narrower than the wide shape the camera is framed for: there
+/// the vertical field of view opens until the picture is as wide as at that shape, so a tall window shows the
+/// whole board (or the menu's knights) with room above and below instead of cutting off the sides.
 /// </summary>
-public sealed class TableFraming : Behaviour
+public sealed class KeepWidthInView : Behaviour
 {
     /// <summary>The window shape the camera's field of view is chosen for; default 16:9.</summary>
     public float framedAspect = 16f / 9f;
