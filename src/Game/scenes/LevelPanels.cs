@@ -203,7 +203,8 @@ public static class LevelPanels
 
     private static Text ObjectiveLine(Canvas canvas)
     {
-        var back = Ui.CreatePanel(canvas, "Objective", new Color(0.08f, 0.09f, 0.12f, 0.7f)).Place(Anchor.Bottom, new Vector2(620, 44), new Vector2(0, -18));
+        // Right of the centre: the die rests at the table's near edge left of it, and must stay in sight.
+        var back = Ui.CreatePanel(canvas, "Objective", new Color(0.08f, 0.09f, 0.12f, 0.7f)).Place(Anchor.Bottom, new Vector2(540, 44), new Vector2(100, -18));
         back.cornerRadius = 22;
         back.raycastTarget = false;
         back.gameObject.AddComponent<BannerRoom>().edge = Mediation.BannerPositions.BOTTOM;

@@ -1,5 +1,7 @@
+using System.Numerics;
 using Knights.Engine;
 using Knights.Game.Board;
+using Knights.Game.Content;
 using Knights.Game.SceneBuilders;
 using Knights.Game.Tests.Board;
 
@@ -90,6 +92,32 @@ public class WindowSizeTests : IDisposable
         {
             var at = camera.WorldToScreenPoint(match.TilePosition(corner));
             Assert.True(at.Z > 0 && at.X >= 0 && at.X <= width && at.Y >= 0 && at.Y <= height, $"tile {corner + 1} at {at} in a {width}x{height} window");
+        }
+    }
+
+    [Theory]
+    [InlineData(1280, 720)]
+    [InlineData(800, 600)]
+    [InlineData(600, 900)]
+    [InlineData(2400, 600)]
+    public void The_die_at_rest_is_not_covered_by_the_display(int width, int height)
+    {
+        using var match = MatchFixture.Computer(4, PlayerColor.Red);
+        App.screenWidth = width;
+        App.screenHeight = height;
+        match.Host.RunFrames(2);
+        UiSystem.Current.Layout();
+        var camera = Camera.main!;
+        var die = match.Die.transform.position;
+        float half = DiceArt.Size / 2;
+        var corners = new[] { -half, half }.SelectMany(dx => new[] { -half, half }.SelectMany(dy => new[] { -half, half }
+            .Select(dz => camera.WorldToScreenPoint(die + new Vector3(dx, dy, dz))))).ToList();
+        var seen = new Rect(corners.Min(c => c.X), corners.Min(c => c.Y), corners.Max(c => c.X) - corners.Min(c => c.X), corners.Max(c => c.Y) - corners.Min(c => c.Y));
+        foreach (var name in new[] { "Objective", GamePlayHud.RollButtonName, "TurnMarkers" })
+        {
+            var r = UiDriver.FindActive(name)!.GetComponent<RectTransform>()!.rect;
+            bool overlaps = r.x < seen.xMax && seen.x < r.xMax && r.y < seen.yMax && seen.y < r.yMax;
+            Assert.False(overlaps, $"{name} at {r} covers the die at {seen} in a {width}x{height} window");
         }
     }
 
