@@ -26,6 +26,9 @@ public abstract class Selectable : Behaviour
     /// <summary>Interactable itself, allowed by its groups, and active.</summary>
     public bool IsInteractable() => interactable && groupsAllowInteraction && isActiveAndEnabled;
 
+    /// <summary>True when a click at the centre of its rect, as last laid out, would reach it: nothing in front (a panel, a fade) catches the pointer first.</summary>
+    public bool IsUncovered() => UiSystem.Current.SelectableAt(rectTransform.rect.center) == this;
+
     public RectTransform rectTransform => RectTransform.Of(gameObject);
 
     /// <summary>Gives this element the keyboard focus.</summary>

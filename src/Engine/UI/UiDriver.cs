@@ -38,7 +38,7 @@ public static class UiDriver
     public static bool IsReachable(string objectName)
     {
         var s = FindActive(objectName)?.GetComponent<Selectable>();
-        return s != null && s.IsInteractable() && CenterOf(objectName) is { } at && UiSystem.Current.SelectableAt(at) == s;
+        return s != null && s.IsInteractable() && CenterOf(objectName) != null && s.IsUncovered();
     }
 
     /// <summary>

@@ -22,7 +22,11 @@ public sealed partial class UiSystem
 
         if (Input.GetKeyDown(KeyboardKey.Enter) || Input.GetKeyDown(KeyboardKey.KpEnter) || Input.GetKeyDown(KeyboardKey.Space))
         {
-            if (current.IsInteractable()) Activate(current, submit: true);
+            if (current.IsInteractable())
+            {
+                keySubmitFrame = Time.frameCount;
+                Activate(current, submit: true);
+            }
             return;
         }
         if (Input.GetKeyDown(KeyboardKey.Escape)) { Guard(current, current.OnCancel); return; }

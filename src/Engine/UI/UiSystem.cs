@@ -15,6 +15,8 @@ public sealed partial class UiSystem : EngineSystem
 
     /// <summary>The selectable that receives keys; null when none.</summary>
     public Selectable? focused { get; private set; }
+    /// <summary>The frame in which Enter or Space last pressed the focused element; -1 before. A game key on Space skips that frame.</summary>
+    public int keySubmitFrame { get; private set; } = -1;
 
     /// <summary>Default false. True while a full-screen overlay (a scene fade) owns the input: keys reach no element.</summary>
     public bool keysBlocked { get; set; }

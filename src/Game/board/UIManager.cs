@@ -30,7 +30,10 @@ public sealed class UIManager : Singleton<UIManager>
         if (rollDiceButton == null || turns == null || !turns.IsSeated) return;
         bool show = turns.RollButtonVisible;
         if (rollDiceButton.gameObject.activeSelf != show) rollDiceButton.gameObject.SetActive(show);
-        if (show && Input.GetKeyDown(KeyboardKey.Space)) rollDiceButton.onClick.Invoke();
+        // Space is a click on the button: not through a pause panel, briefing or dialog in front of it, and
+        // not when the same key just pressed the focused button (Resume, say).
+        if (show && Input.GetKeyDown(KeyboardKey.Space) && rollDiceButton.IsUncovered() && UiSystem.Current.keySubmitFrame != Time.frameCount)
+            rollDiceButton.onClick.Invoke();
     }
 
     /// <summary>Shows <paramref name="str"/> in the turn panel for 3 s, after 1.5 s when delayed (at normal game speed).</summary>

@@ -20,7 +20,7 @@ public sealed class MenuBackKey : Behaviour
         if (backButton == null || !backButton.IsInteractable() || !Input.GetKeyDown(KeyboardKey.Escape) || AlertDialog.IsShowing) return;
         var modals = GameObject.FindObjectsByType<MenuBackKey>().Where(m => m.modal && m.isActiveAndEnabled && m != this).ToList();
         if (!modal && modals.Count > 0) return;
-        if (onlyWhenUncovered && UiSystem.Current.SelectableAt(backButton.rectTransform.rect.center) != backButton) return;
+        if (onlyWhenUncovered && !backButton.IsUncovered()) return;
         // Of two modal panels open at once, the one drawn on top takes the key.
         if (modal && modals.Any(m => DrawOrder(m) > DrawOrder(this))) return;
         if (handledFrame.Value == Time.frameCount) return;
