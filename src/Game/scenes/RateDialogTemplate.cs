@@ -35,7 +35,7 @@ public static class RateDialogTemplate
         MenuStyle.Heading(rate, "Enjoying Snakes & Knights?");
         MenuStyle.Hint(rate, "Slide or click to give it stars", 84);
         var stars = Ui.Create(rate, "Stars").Place(Anchor.Top, new Vector2(Stars * 96, 96), new Vector2(0, wide ? 130 : 160));
-        var slider = Ui.CreateSlider(rate, "RatingSlider", 0, Stars, 0).Place(Anchor.Top, new Vector2(wide ? 480 : 420, 40), new Vector2(0, wide ? 246 : 300));
+        var slider = Ui.CreateSlider(rate, "RatingSlider", 0, Stars, 0).Place(Anchor.Top, new Vector2(wide ? 480 : 420, 48), new Vector2(0, wide ? 242 : 296));
         dialog.ratingSlider = slider;
         var images = new List<Image>();
         for (int i = 0; i < Stars; i++)

@@ -37,7 +37,10 @@ public class WindowSizeTests : IDisposable
         Check("main menu");
         f.Press("SettingsButton"); Check("settings"); f.Press("DiscardButton");
         f.Press("StoreButton"); Check("store"); f.Press("StoreCloseButton");
+        f.Press("FeedbackButton"); Check("rating"); f.Press("CloseRateButton");
         f.Press("PlayButton"); Check("mode choice");
+        f.Press("LocalButton"); Check("seats"); f.Press("BackButton");
+        f.Press("MultiplayerButton"); Check("online match"); f.Press("BackButton");
         f.Press("ComputerButton"); Check("knight count");
         f.Press("NextButton"); Check("colour choice");
         f.Press("StartButton"); f.WaitForFade(); Check("level grid");
