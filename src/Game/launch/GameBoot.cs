@@ -155,8 +155,9 @@ public static class GameBoot
     {
         // The full readers of the settings and the save run while the window opens (warmed up on worker threads meanwhile).
         SaveData? stored = null;
-        // The run is made ready while the window opens; nothing of it draws before the first frame.
-        var host = new WindowHost(window, whileOpening: () =>
+        // The run is made ready while the window opens; nothing of it draws before the first frame. Closing
+        // the window at the end throws the run's world away, so what its objects started (a video's ffmpeg) ends with it.
+        using var host = new WindowHost(window, whileOpening: () =>
         {
             StartJitProfile.Begin();
             StartWarmup.BeginRest();

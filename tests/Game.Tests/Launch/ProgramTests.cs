@@ -144,6 +144,16 @@ public class ProgramTests : IDisposable
         Assert.Single(Directory.GetFiles(folder, "server.db.corrupt-*"));
     }
 
+    [WindowFact]
+    public void A_window_run_closes_its_window_and_throws_its_world_away_when_it_ends()
+    {
+        var (code, _, stderr) = Run("--scene", "MainMenu", "--frames", "5", "--data-dir", dataDir);
+        Assert.True(code == 0, stderr);
+        // Closing the window threw the run's world away: the menu's objects were destroyed, and what they
+        // started (the spotlight's video decoders) ended with them.
+        Assert.Equal(0, SceneManager.GetActiveScene().rootCount);
+    }
+
     [Fact]
     public void An_exception_during_the_run_exits_non_zero()
     {
