@@ -48,7 +48,6 @@ public static class Program
                 return Simulation.Run(matches, options.Seed ?? 1, options.Jobs);
             }
             GameBoot.PrepareProcess(options.DataDir, simulation: false);
-            StartTimeline.Mark("data folder, log and scenes ready");
             return GameBoot.Run(options, window);
         }
         catch (Exception e)

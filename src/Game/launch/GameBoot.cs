@@ -32,6 +32,7 @@ public static class GameBoot
         if (!simulation) Log.OpenFile(Path.Combine(App.persistentDataPath, "game.log"));
         StartTimeline.Mark("data folder and log ready");
         SceneCatalog.RegisterAll();
+        StartTimeline.Mark("scenes registered");
     }
 
     /// <summary>Removes the throw-away data folder a simulation made for itself.</summary>

@@ -11,12 +11,10 @@ namespace Knights.Game.Launch;
 /// </summary>
 internal static class SavedWindowLevel
 {
-    /// <summary>The level the current world's save holds (unclamped), or null when there is no save this run could read.</summary>
-    public static int? Read() => Read(PLM_SaveSystem.SaveFilePath, App.contentPath);
-
     /// <summary>
-    /// The level the save file <paramref name="saveFile"/> holds, keyed by the settings under
-    /// <paramref name="contentFolder"/>; needs no world, so the window can begin to open before one is made.
+    /// The level the save file <paramref name="saveFile"/> holds (unclamped), keyed by the settings under
+    /// <paramref name="contentFolder"/>, or null when there is no save this run could read; needs no world, so
+    /// the window can begin to open before one is made.
     /// </summary>
     public static int? Read(string saveFile, string contentFolder)
     {

@@ -37,8 +37,8 @@ public class SavedWindowLevelTests
                 break;
         }
 
-        Assert.Equal(expected, SavedWindowLevel.Read());
-        Assert.Equal(PLM_SaveSystem.ReadStored()?.GraphicsQuality, SavedWindowLevel.Read());
+        Assert.Equal(expected, ReadLevel());
+        Assert.Equal(PLM_SaveSystem.ReadStored()?.GraphicsQuality, ReadLevel());
     }
 
     [Fact]
@@ -52,8 +52,11 @@ public class SavedWindowLevelTests
         SaveData.Instance = new SaveData { GraphicsQuality = 0 };
         Assert.True(PLM_SaveSystem.SaveProgress());
 
-        Assert.Equal(0, SavedWindowLevel.Read());
+        Assert.Equal(0, ReadLevel());
     }
+
+    // As the program reads it before any world exists: this world's save file, keyed by this world's settings.
+    private static int? ReadLevel() => SavedWindowLevel.Read(PLM_SaveSystem.SaveFilePath, App.contentPath);
 
     private static void Write(TestWorld world, string scrambled) => File.WriteAllBytes(world.SavePath, SaveFileText.Encode(scrambled));
 }
