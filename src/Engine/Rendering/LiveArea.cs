@@ -20,7 +20,7 @@ internal static class LiveArea
     {
         var whole = (0, 0, width, height);
         // World drawers and labels facing the camera draw where they like.
-        if (RenderRegistry.Drawers.Count > 0 && !opaqueOnly) return whole;
+        if (still.LiveDrawerCount > 0 && !opaqueOnly) return whole;
         var viewProjection = RenderView.ViewProjection(camera, width / (float)Math.Max(1, height));
         var area = new Area(width, height);
         foreach (var r in RenderRegistry.Renderers)

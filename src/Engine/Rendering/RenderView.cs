@@ -66,6 +66,13 @@ public interface IWorldDrawer
     /// it can be drawn after the image effects.
     /// </summary>
     bool appliesImageEffects => false;
+
+    /// <summary>
+    /// Null when what the drawer draws for <paramref name="view"/> may change from frame to frame. Otherwise it
+    /// draws the same picture in every frame in which the view and this key (compared by Equals) stay the
+    /// same, and the renderer keeps it with the still scene instead of drawing it again.
+    /// </summary>
+    object? StillKey(in RenderView view) => null;
 }
 
 /// <summary>The world drawers of the loaded scenes; components add themselves when enabled and leave when disabled.</summary>

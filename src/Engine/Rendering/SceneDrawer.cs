@@ -81,9 +81,9 @@ internal sealed class SceneDrawer
             list.Add(Handedness.ModelToRaylib(world));
         }
         DrawBatches();
+        if (overlay && crop == null) DrawWorldDrawers(camera, width, height, layer, still);
         if (layer != SceneLayer.Still && overlay)
         {
-            if (crop == null) DrawWorldDrawers(camera, width, height);
             DrawTransparent();
             DrawLines(eye);
         }
@@ -201,13 +201,14 @@ internal sealed class SceneDrawer
 
     private static Texture2D WhiteTexture => new() { Id = Rlgl.GetTextureIdDefault(), Width = 1, Height = 1, Mipmaps = 1, Format = PixelFormat.UncompressedR8G8B8A8 };
 
-    private void DrawWorldDrawers(Camera camera, int width, int height)
+    private void DrawWorldDrawers(Camera camera, int width, int height, SceneLayer layer, StillSet? still)
     {
         if (RenderRegistry.Drawers.Count == 0) return;
         Rlgl.DrawRenderBatchActive();
         var view = RenderView.Of(camera, width, height) with { effects = WorldEffects };
         foreach (var drawer in RenderRegistry.Drawers.ToArray())
         {
+            if (layer != SceneLayer.All && still!.IsStill(drawer) != (layer == SceneLayer.Still)) continue;
             // One broken drawer must not take the rest of the picture with it.
             try { drawer.DrawWorld(view); }
             catch (Exception e) { Log.Exception(e, drawer as Component); }

@@ -55,6 +55,7 @@ internal sealed class StillLayer : IDisposable
     {
         Ready = false;
         set.Update(RenderRegistry.Renderers, RenderRegistry.Labels, ViewKey.Of(camera, width, height));
+        set.UpdateDrawers(RenderRegistry.Drawers, RenderView.Of(camera, width, height));
         var effectSettings = effects?.KeepableSettings();
         if (set.Changed || !SameEffects(effectSettings)) pictureValid = false;
         // Effects that read neighbouring pixels or hide their settings are run on the whole frame.
@@ -66,8 +67,7 @@ internal sealed class StillLayer : IDisposable
             // A moving view would make a picture that is stale by the next frame.
             WhyWhole = set.ViewChanged ? "view moved" : set.StillCount == 0 ? "nothing still" : null;
             if (WhyWhole != null) return 0;
-            DrawStill(camera, width, height, drawer);
-            drawCalls = drawer.DrawCalls;
+            drawCalls = DrawStill(camera, width, height, drawer);
             if (effects != null)
             {
                 filtered = Fit(filtered, width, height);
@@ -84,16 +84,32 @@ internal sealed class StillLayer : IDisposable
         return drawCalls;
     }
 
-    private void DrawStill(Camera camera, int width, int height, SceneDrawer drawer)
+    // Returns the draw calls it spent.
+    private int DrawStill(Camera camera, int width, int height, SceneDrawer drawer)
     {
         picture = Fit(picture, width, height);
-        if (samples > 0) pictureSamples = MultisampledImage.Fit(pictureSamples, width, height, samples);
-        Raylib.BeginTextureMode(samples > 0 ? pictureSamples!.Target : picture.Target);
+        if (samples == 0)
+        {
+            Raylib.BeginTextureMode(picture.Target);
+            Raylib.ClearBackground(Handedness.ToRaylib(camera.backgroundColor));
+            drawer.Draw(camera, width, height, SceneLayer.Still, set);
+            Raylib.EndTextureMode();
+            return drawer.DrawCalls;
+        }
+        // As when everything is drawn: the opaque things with samples, the world drawers over the resolved
+        // picture (the effects read a single-sample one).
+        pictureSamples = MultisampledImage.Fit(pictureSamples, width, height, samples);
+        Raylib.BeginTextureMode(pictureSamples.Target);
         Raylib.ClearBackground(Handedness.ToRaylib(camera.backgroundColor));
-        drawer.Draw(camera, width, height, SceneLayer.Still, set);
+        drawer.Draw(camera, width, height, SceneLayer.Still, set, pass: ScenePass.Opaque);
         Raylib.EndTextureMode();
-        // The effects read a single-sample picture.
-        if (samples > 0) pictureSamples!.ResolveInto(picture, (0, 0, width, height));
+        int drawCalls = drawer.DrawCalls;
+        pictureSamples.ResolveInto(picture, (0, 0, width, height));
+        if (set.StillDrawerCount == 0) return drawCalls;
+        Raylib.BeginTextureMode(picture.Target);
+        drawer.Draw(camera, width, height, SceneLayer.Still, set, pass: ScenePass.Overlay);
+        Raylib.EndTextureMode();
+        return drawCalls + drawer.DrawCalls;
     }
 
     /// <summary>Drops the kept picture, for frames drawn without it (what changes meanwhile is not followed).</summary>
@@ -155,7 +171,7 @@ internal sealed class StillLayer : IDisposable
             drawer.Draw(camera, width, height, SceneLayer.Live, set);
             return withOverlay;
         }
-        if (WorldAfterEffects(camera, effects) is { } inShader)
+        if (WorldAfterEffects(camera, effects, set) is { } inShader)
         {
             DrawWorldAfterEffects(camera, width, height, effects, drawer, shown, inShader);
             DrewWorldAfterEffects = true;
@@ -217,12 +233,11 @@ internal sealed class StillLayer : IDisposable
     // World drawers (the grass) change the whole picture every frame; when each applies the effects to its
     // own output, it is drawn after them and the effects run only where opaque things change. See-through
     // things and lines are drawn after the drawers and before the effects, so they keep the frame whole.
-    private static ShaderEffects? WorldAfterEffects(Camera camera, ImageEffectChain effects)
+    private static ShaderEffects? WorldAfterEffects(Camera camera, ImageEffectChain effects, StillSet set)
     {
-        var drawers = RenderRegistry.Drawers;
-        if (drawers.Count == 0) return null;
-        foreach (var d in drawers)
-            if (!d.appliesImageEffects) return null;
+        if (set.LiveDrawerCount == 0) return null;
+        foreach (var d in RenderRegistry.Drawers)
+            if (!set.IsStill(d) && !d.appliesImageEffects) return null;
         foreach (var line in RenderRegistry.Lines)
             if (LineDrawer.Draws(line)) return null;
         foreach (var r in RenderRegistry.Renderers)
@@ -437,7 +452,7 @@ internal enum ScenePass
 internal enum SceneLayer
 {
     All,
-    /// <summary>Still renderers and labels only.</summary>
+    /// <summary>Still renderers, labels and world drawers only.</summary>
     Still,
     /// <summary>Everything but the still layer.</summary>
     Live,

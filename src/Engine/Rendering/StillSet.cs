@@ -17,6 +17,8 @@ internal sealed class StillSet
     private Dictionary<object, Entry> entries = new(ReferenceEqualityComparer.Instance);
     private Dictionary<object, Entry> previous = new(ReferenceEqualityComparer.Instance);
     private ViewKey? lastView;
+    private Dictionary<IWorldDrawer, object> drawerKeys = new(ReferenceEqualityComparer.Instance);
+    private Dictionary<IWorldDrawer, object> previousDrawerKeys = new(ReferenceEqualityComparer.Instance);
 
     /// <summary>True when the last <see cref="Update"/> found the view or the still set different from the frame before.</summary>
     public bool Changed { get; private set; } = true;
@@ -24,8 +26,15 @@ internal sealed class StillSet
     /// <summary>True when the last <see cref="Update"/> found the view different from the frame before.</summary>
     public bool ViewChanged { get; private set; } = true;
 
-    /// <summary>How many renderers and labels are still now.</summary>
+    /// <summary>How many renderers, labels and world drawers are still now.</summary>
     public int StillCount { get; private set; }
+
+    /// <summary>World drawers that draw this frame differently from the last (all but the still ones).</summary>
+    public int LiveDrawerCount { get; private set; }
+
+    public int StillDrawerCount => drawerKeys.Count;
+
+    public bool IsStill(IWorldDrawer drawer) => drawerKeys.ContainsKey(drawer);
 
     public bool IsStill(MeshRenderer renderer) => entries.TryGetValue(renderer, out var e) && e.still;
 
@@ -60,6 +69,34 @@ internal sealed class StillSet
         lastView = view;
         StillCount = stillCount;
         Changed = changed || ViewChanged;
+    }
+
+    /// <summary>
+    /// After <see cref="Update"/>: a world drawer is still while it gives a still key for the view, the same
+    /// as in the frame before (a new key makes the picture be drawn again).
+    /// </summary>
+    public void UpdateDrawers(IReadOnlyList<IWorldDrawer> drawers, in RenderView view)
+    {
+        (previousDrawerKeys, drawerKeys) = (drawerKeys, previousDrawerKeys);
+        drawerKeys.Clear();
+        foreach (var drawer in drawers)
+        {
+            object? key;
+            // A drawer that cannot tell is drawn with every frame.
+            try { key = drawer.StillKey(view); }
+            catch (Exception e)
+            {
+                Log.Exception(e, drawer as Component);
+                key = null;
+            }
+            if (key != null) drawerKeys.TryAdd(drawer, key);
+        }
+        bool changed = drawerKeys.Count != previousDrawerKeys.Count;
+        foreach (var (drawer, key) in drawerKeys)
+            changed |= !previousDrawerKeys.TryGetValue(drawer, out var before) || !key.Equals(before);
+        LiveDrawerCount = drawers.Count - drawerKeys.Count;
+        StillCount += drawerKeys.Count;
+        Changed |= changed;
     }
 
     private bool Track(object key, in Snapshot snapshot, bool candidate, ref int stillCount)

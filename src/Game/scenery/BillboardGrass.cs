@@ -8,7 +8,9 @@ namespace Knights.Game.Scenery;
 /// Grass of crossed cards: a compute program places <see cref="resolution"/>² tufts (<see cref="scale"/> per
 /// world unit, centred on this object) from the height map, and every frame the card mesh is drawn three
 /// times by indirect instancing, turned 0, 50 and −50 degrees. Set <see cref="updateGrass"/> to place the
-/// tufts again on the next frame. Headless, or without OpenGL 4.3, nothing is drawn.
+/// tufts again on the next frame. Tufts farther than <see cref="windDistance"/> from the camera hold still,
+/// and while every tuft in sight is that far the renderer keeps the picture with the still scene.
+/// Headless, or without OpenGL 4.3, nothing is drawn.
 /// </summary>
 public sealed class BillboardGrass : Behaviour, IWorldDrawer
 {
@@ -19,6 +21,8 @@ public sealed class BillboardGrass : Behaviour, IWorldDrawer
     public MeshData? grassMesh;
     public Texture? heightMap;
     public bool updateGrass;
+    /// <summary>Tufts farther than this from the camera hold still; the sway fades out over its last fifth. Infinite: every tuft sways.</summary>
+    public float windDistance = float.PositiveInfinity;
 
     public ComputeProgram? initializeGrassShader;
     public StorageBuffer? grassDataBuffer;
@@ -27,6 +31,7 @@ public sealed class BillboardGrass : Behaviour, IWorldDrawer
 
     private GpuMesh? cardMesh;
     private int placedResolution;
+    private readonly GrassStillness stillness = new();
 
     /// <summary>Bounds the three draws are given, as the scene's other grass.</summary>
     public static readonly Bounds DrawBounds = new(Vector3.Zero, new Vector3(-250, 100, 250));
@@ -67,6 +72,7 @@ public sealed class BillboardGrass : Behaviour, IWorldDrawer
         int groups = (placedResolution + 7) / 8;
         program.Dispatch(0, groups, groups, 1);
         argsBuffer!.SetData(cardMesh!.IndirectArgs((uint)BladeCount));
+        stillness.Placed(GrassStillness.GrownRoots(grassDataBuffer!.GetData<GrassData>()));
         grassMaterial2 = grassMaterial!.Clone();
         grassMaterial3 = grassMaterial.Clone();
         Builds++;
@@ -84,12 +90,30 @@ public sealed class BillboardGrass : Behaviour, IWorldDrawer
             material.values.SetFloat("_Rotation", rotation);
             material.values.SetFloat("_DisplacementStrength", displacementStrength);
             material.values.SetFloat("_Time", Time.time);
+            material.values.SetFloat("_WindDistance", GrassStillness.ShaderDistance(windDistance));
             material.DrawIndirect(cardMesh!, argsBuffer, view);
         }
         if (updateGrass)
         {
             Build();
             updateGrass = false;
+        }
+    }
+
+    /// <summary>
+    /// While no tuft in sight is within <see cref="windDistance"/>, the tufts draw the same picture every frame
+    /// the view holds still; not while they wait to be placed again.
+    /// </summary>
+    public object? StillKey(in RenderView view) =>
+        argsBuffer != null && !updateGrass && view.camera == Camera.main ? stillness.Key(view, windDistance, float.PositiveInfinity, TuftReach) : null;
+
+    // The largest tuft (sizes 0.6 to 1.4) stands as high as its card and reaches its half width and its sway aside.
+    private float TuftReach
+    {
+        get
+        {
+            var size = grassMaterial?.values.Get<Vector4>("_BladeSize") ?? Vector4.One;
+            return 1.4f * (size.Y + size.X / 2 + 0.12f);
         }
     }
 

@@ -7,7 +7,9 @@ namespace Knights.Game.Scenery;
 /// <summary>
 /// Grass as a point mesh: a compute program places <see cref="resolution"/>² points from the height map,
 /// the points are read back once into a mesh named "Grass", and the material's geometry stage grows a
-/// blade from each point. Headless, or without OpenGL 4.3, nothing is drawn.
+/// blade from each point. Blades farther than <see cref="windDistance"/> from the camera hold still, and
+/// while every blade in sight is that far the renderer keeps the picture with the still scene. Headless,
+/// or without OpenGL 4.3, nothing is drawn.
 /// </summary>
 public sealed class GeometryGrass : Behaviour, IWorldDrawer
 {
@@ -17,6 +19,8 @@ public sealed class GeometryGrass : Behaviour, IWorldDrawer
     public Texture? heightMap;
     /// <summary>Scene data: the material that turns points into blades.</summary>
     public GpuMaterial? material;
+    /// <summary>Blades farther than this from the camera hold still; the sway fades out over its last fifth. Infinite: every blade sways.</summary>
+    public float windDistance = float.PositiveInfinity;
 
     public ComputeProgram? initializeGrassShader;
     public StorageBuffer? grassDataBuffer;
@@ -26,6 +30,7 @@ public sealed class GeometryGrass : Behaviour, IWorldDrawer
     public Bounds bounds;
     public GpuMesh? grassMesh;
     private int placedResolution;
+    private readonly GrassStillness stillness = new();
 
     protected override void Start()
     {
@@ -56,6 +61,7 @@ public sealed class GeometryGrass : Behaviour, IWorldDrawer
         // Cells where nothing grows were marked −1 by the program.
         grassIndices = grassIndicesBuffer.GetData<int>().Where(i => i >= 0).ToArray();
         grassMesh = grassIndices.Length > 0 ? new GpuMesh(grassVertices, grassIndices) : null;
+        stillness.Placed(grassIndices.Select(i => grassVertices[i]).ToArray());
         ReleaseBuffers();
         WorldDrawers.Add(this);
     }
@@ -66,7 +72,22 @@ public sealed class GeometryGrass : Behaviour, IWorldDrawer
     {
         if (grassMesh == null || view.camera != Camera.main) return;
         material!.values.SetFloat("_Time", Time.time);
+        material.values.SetFloat("_WindDistance", GrassStillness.ShaderDistance(windDistance));
         material.Draw(grassMesh, view);
+    }
+
+    /// <summary>While no blade in sight is within <see cref="windDistance"/>, the reeds draw the same picture every frame the view holds still.</summary>
+    public object? StillKey(in RenderView view) =>
+        grassMesh != null && view.camera == Camera.main ? stillness.Key(view, windDistance, float.PositiveInfinity, BladeReach) : null;
+
+    // The tallest blade (0.6 to 1.4 of the size) with its greatest lean, and its width.
+    private float BladeReach
+    {
+        get
+        {
+            var size = material?.values.Get<Vector4>("_BladeSize") ?? Vector4.One;
+            return 1.4f * size.Y * 1.5f + size.X;
+        }
     }
 
     protected override void OnDisable()

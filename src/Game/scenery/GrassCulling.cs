@@ -17,21 +17,33 @@ public static class GrassCulling
     public static float Reach(float bladeWidth, float bladeHeight, float windStrength) =>
         MaxScale * bladeHeight * (1 + windStrength) + bladeWidth;
 
-    public static bool IsVisible(Vector4 blade, Matrix4x4 viewProjection, Vector3 camera, float distance, float reach) =>
-        blade.W > 0 && Gaps(blade, viewProjection, camera, distance, reach).All(g => g >= 0);
+    public static bool IsVisible(Vector4 blade, Matrix4x4 viewProjection, Vector3 camera, float distance, float reach)
+    {
+        if (blade.W <= 0) return false;
+        Span<float> gaps = stackalloc float[GapCount];
+        Gaps(blade, viewProjection, camera, distance, reach, gaps);
+        foreach (float g in gaps)
+            if (g < 0) return false;
+        return true;
+    }
 
     /// <summary>How far <paramref name="blade"/> is from the nearest edge of the vote, relative to its clip w (tests skip blades on a knife edge).</summary>
     public static float EdgeDistance(Vector4 blade, Matrix4x4 viewProjection, Vector3 camera, float distance, float reach)
     {
         var root = new Vector3(blade.X, blade.Y, blade.Z);
         float w = MathF.Abs(Vector4.Transform(new Vector4(root, 1), viewProjection).W) + 1e-6f;
-        var gaps = Gaps(blade, viewProjection, camera, distance, reach);
+        Span<float> gaps = stackalloc float[GapCount];
+        Gaps(blade, viewProjection, camera, distance, reach, gaps);
         gaps[^1] *= w / MathF.Max(distance, 1e-3f);
-        return gaps.Min(g => MathF.Abs(g)) / w;
+        float nearest = float.MaxValue;
+        foreach (float g in gaps) nearest = MathF.Min(nearest, MathF.Abs(g));
+        return nearest / w;
     }
 
+    private const int GapCount = 8;
+
     // Each test's margin, positive inside: the four sides (world units), the near and far planes, the distance.
-    private static float[] Gaps(Vector4 blade, Matrix4x4 m, Vector3 camera, float distance, float reach)
+    private static void Gaps(Vector4 blade, Matrix4x4 m, Vector3 camera, float distance, float reach, Span<float> gaps)
     {
         var root = new Vector3(blade.X, blade.Y, blade.Z);
         var clip = Vector4.Transform(new Vector4(root, 1), m);
@@ -39,10 +51,13 @@ public static class GrassCulling
         var y = new Vector4(m.M12, m.M22, m.M32, m.M42);
         var w = new Vector4(m.M14, m.M24, m.M34, m.M44);
         float Inside(Vector4 plane) => Vector4.Dot(plane, new Vector4(root, 1)) + reach * new Vector3(plane.X, plane.Y, plane.Z).Length();
-        return new[]
-        {
-            clip.W, Inside(w + x), Inside(w - x), Inside(w + y), Inside(w - y),
-            clip.Z + clip.W, clip.W - clip.Z, distance - Vector3.Distance(root, camera),
-        };
+        gaps[0] = clip.W;
+        gaps[1] = Inside(w + x);
+        gaps[2] = Inside(w - x);
+        gaps[3] = Inside(w + y);
+        gaps[4] = Inside(w - y);
+        gaps[5] = clip.Z + clip.W;
+        gaps[6] = clip.W - clip.Z;
+        gaps[7] = distance - Vector3.Distance(root, camera);
     }
 }

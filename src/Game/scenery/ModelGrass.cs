@@ -9,8 +9,10 @@ namespace Knights.Game.Scenery;
 /// object, is split into <see cref="numChunks"/>² chunks whose blades a compute program places once from
 /// the height map; each chunk in sight is culled against the main camera (frustum and distance) into a
 /// second buffer whose count lands in an indirect-draw record, again whenever the camera moved, and drawn
-/// every frame with one indirect draw. A wind texture, rewritten every frame, bends the blades.
-/// Everything is made on enable and freed on disable; headless, or without OpenGL 4.3, the field stays empty.
+/// every frame with one indirect draw. A wind texture, rewritten every frame, bends the blades within
+/// <see cref="windDistance"/> of the camera; a view that shows no blade that near draws the same picture
+/// every frame, and the renderer keeps it with the still scene instead of drawing it again. Everything
+/// is made on enable and freed on disable; headless, or without OpenGL 4.3, the field stays empty.
 /// <para>
 /// The record keeps the visible count as an instance count, but a chunk is drawn from a second record the
 /// culling writes beside it: one plain draw of the blade mesh tiled once per blade of the chunk, as many
@@ -36,6 +38,8 @@ public sealed class ModelGrass : Behaviour, IWorldDrawer
     public float windStrength = 1;
     /// <summary>Side of the wind texture in texels; default 1024. The quality levels use 256 or 512: the wind is smooth, and a software rasteriser pays for every texel each frame.</summary>
     public int windResolution = 1024;
+    /// <summary>Blades farther than this from the camera hold still; the wind fades out over its last fifth. Infinite: every blade sways.</summary>
+    public float windDistance = float.PositiveInfinity;
 
     private ComputeProgram? initializeGrassShader, generateWindShader, cullGrassShader;
     private StorageBuffer? voteBuffer, scanBuffer, groupSumArrayBuffer, scannedGroupSumBuffer;
@@ -44,6 +48,7 @@ public sealed class ModelGrass : Behaviour, IWorldDrawer
     private uint[] args = Array.Empty<uint>(), argsLOD = Array.Empty<uint>();
     private readonly List<GrassChunk> chunks = new();
     private (float time, float frequency, float windStrength)? windDrawnFor;
+    private readonly GrassStillness stillness = new();
 
     public GrassFieldLayout layout { get; private set; }
     public Bounds fieldBounds { get; private set; }
@@ -98,6 +103,8 @@ public sealed class ModelGrass : Behaviour, IWorldDrawer
                 chunks.Add(BuildChunk(x, y));
 
         fieldBounds = new Bounds(transform.position, new Vector3(-fieldSize / 2, displacementStrength, fieldSize / 2));
+        // Read once: which views show a blade near enough to sway is worked out on the main processor.
+        stillness.Placed(chunks.SelectMany(c => GrassStillness.GrownRoots(c.positionsBuffer.GetData<GrassData>())).ToArray());
         WorldDrawers.Add(this);
     }
 
@@ -153,9 +160,14 @@ public sealed class ModelGrass : Behaviour, IWorldDrawer
             }
             catch (Exception e) { Log.Warning($"Grass culling failed: {e.Message}"); }
             chunk.material.values.SetInt("_VerticesPerBlade", (near ? grassMesh! : grassLODMesh!).vertexCount);
+            chunk.material.values.SetFloat("_WindDistance", GrassStillness.ShaderDistance(windDistance));
             chunk.material.DrawIndirect(near ? nearBatch! : farBatch!, near ? chunk.batchArgs : chunk.batchArgsLOD, view);
         }
     }
+
+    /// <summary>While no blade in sight is within <see cref="windDistance"/>, the field draws the same picture every frame the view holds still.</summary>
+    public object? StillKey(in RenderView view) =>
+        IsRunning && view.camera == Camera.main ? stillness.Key(view, windDistance, distanceCutoff, BladeReach) : null;
 
     /// <summary>Whether any part of the chunk's column of ground and blades can be in the picture and within the distance.</summary>
     public bool InSight(GrassChunk chunk, in RenderView view)

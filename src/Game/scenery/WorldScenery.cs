@@ -48,10 +48,13 @@ public sealed class WorldScenery : Behaviour
             field.chunkDensity = q.grassDensity;
             field.lodCutoff = q.lodCutoff;
             field.windResolution = q.windResolution;
+            field.windDistance = q.windDistance;
             var size = field.grassMaterial?.values.Get<Vector4>("_BladeSize") ?? Vector4.One;
             field.grassMaterial?.values.SetVector("_BladeSize", new Vector4(q.bladeWidth, size.Y, 0, 0));
             field.enabled = q.grass;
         }
+        if (tufts != null) tufts.windDistance = q.windDistance;
+        if (reeds != null) reeds.windDistance = q.windDistance;
         if (tufts != null && (tufts.enabled != q.grass || tufts.scale != q.tuftScale))
         {
             tufts.enabled = false;

@@ -42,9 +42,15 @@ public class StillLayerWindowTests
             Raylib.DrawCube(new Vector3(-0.4f, 0.5f, 1.4f), 0.6f, 0.8f, 0.3f, Raylib_cs.Color.Magenta);
     }
 
-    /// <summary>The same block drawn by its own shader, which applies the camera's effects when it is drawn after them.</summary>
+    /// <summary>
+    /// The same block drawn by its own shader, which applies the camera's effects when it is drawn after them;
+    /// with a still key it draws the same picture every frame, as far grass does.
+    /// </summary>
     private sealed class ShadedBlock : Behaviour, IWorldDrawer
     {
+        public object? stillKey;
+        public int draws;
+
         private static readonly Knights.Engine.Gpu.GpuShader shader = new("shaded block", """
             #version 330
             #ifdef VERTEX
@@ -71,8 +77,13 @@ public class StillLayerWindowTests
 
         public bool appliesImageEffects => true;
 
-        public void DrawWorld(in RenderView view) =>
+        public object? StillKey(in RenderView view) => stillKey;
+
+        public void DrawWorld(in RenderView view)
+        {
+            draws++;
             material.Draw(mesh ??= new Knights.Engine.Gpu.GpuMesh(MeshBuilder.Box(new Vector3(0.6f, 0.8f, 0.3f))), view);
+        }
     }
 
     /// <summary>Darkens with depth: a per-pixel effect that reads the depth the still layer hands on.</summary>
@@ -91,13 +102,16 @@ public class StillLayerWindowTests
 
     // The lowest quality opens a single-sample window, the highest a multisampled one (where the scene
     // goes through the effects, with grass or without). A world drawer that applies the effects itself is
-    // drawn after them; one that does not is drawn before them, over the whole picture.
+    // drawn after them; one that does not is drawn before them, over the whole picture. One that draws the
+    // same picture every frame is kept with the still things.
     [SkippableTheory]
     [InlineData(0, false, "none")]
     [InlineData(0, true, "none")]
     [InlineData(0, true, "shaded")]
+    [InlineData(0, false, "still")]
     [InlineData(2, true, "plain")]
     [InlineData(2, true, "shaded")]
+    [InlineData(2, true, "still")]
     public void Picture_with_the_kept_still_layer_equals_the_full_drawing(int quality, bool withEffect, string worldDrawer)
     {
         Skip.If(string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY")), "no display to open a window on");
@@ -110,7 +124,8 @@ public class StillLayerWindowTests
         camera.transform.rotation = Rotation.Euler(40, 0, 0);
         if (withEffect) camera.gameObject.AddComponent<DepthShade>();
         if (worldDrawer == "plain") new GameObject("Block").AddComponent<Block>();
-        if (worldDrawer == "shaded") new GameObject("Block").AddComponent<ShadedBlock>();
+        var shaded = worldDrawer is "shaded" or "still" ? new GameObject("Block").AddComponent<ShadedBlock>() : null;
+        if (worldDrawer == "still") shaded!.stillKey = 1;
         new GameObject("Sun").AddComponent<DirectionalLight>().transform.rotation = Rotation.Euler(50, 30, 0);
         // A board of tiles with numbers on them, and a knight that walks across it behind a post.
         for (int x = -3; x <= 3; x++)
@@ -148,7 +163,7 @@ public class StillLayerWindowTests
             pulse.pulsing = false;
             // A multisampled window smooths the HUD's edges itself, so there it is always drawn over the frame;
             // so it is over a world drawer, which draws anywhere in every frame.
-            AssertSamePicture(host, render, when, hudKept && quality == 0 && worldDrawer == "none", afterEffects: worldDrawer == "shaded" && withEffect);
+            AssertSamePicture(host, render, when, hudKept && quality == 0 && worldDrawer is "none" or "still", afterEffects: worldDrawer == "shaded" && withEffect);
             pulse.pulsing = true;
         }
 
@@ -160,6 +175,17 @@ public class StillLayerWindowTests
         Check("just after the knight walked", hudKept: true);
         host.Run(frames: StillSet.AgainStillFrames + 4);
         Check("after the knight stopped and joined the still layer", hudKept: true);
+        if (worldDrawer == "still")
+        {
+            // The whole drawing for the check dropped the kept picture: the next frame draws it again.
+            host.Run(frames: 1);
+            int draws = shaded!.draws;
+            host.Run(frames: 10);
+            Assert.True(draws == shaded.draws, "the still block is not drawn again while nothing changes");
+            shaded.stillKey = 2;
+            host.Run(frames: 1);
+            Assert.True(shaded.draws == draws + 1, "a new still key has the block drawn again, once");
+        }
         strip.gameObject.SetActive(true);
         host.Run(frames: 4);
         knight.sharedMaterial.color = new Color(0.9f, 0.9f, 0.1f);

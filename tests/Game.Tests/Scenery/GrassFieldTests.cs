@@ -214,6 +214,67 @@ public class GrassFieldTests
         }
     }
 
+    // A blade farther from the camera than the wind distance holds still. A view in which every blade in
+    // sight is that far draws the same picture in every frame, and is kept with the still scene; a view with
+    // a nearer blade in sight, or a field whose every blade sways, changes as the wind blows.
+    [SkippableTheory]
+    [InlineData(-1f, true)]
+    [InlineData(4f, false)]
+    [InlineData(float.PositiveInfinity, false)]
+    public void Blades_beyond_the_wind_distance_hold_still(float beyondNearestBlade, bool holdsStill)
+    {
+        // A single-sample window keeps its still scene without image effects.
+        App.qualityLevel = 0;
+        using var window = GpuWindow.Open();
+        var camera = MainCamera(new Vector3(0, 9, -30), new Vector3(25, 0, 0));
+        camera.backgroundColor = Color.Black;
+        var go = new GameObject("Grass");
+        var field = Field(go, 40, 2, 2);
+        window.RunFrames(1);
+        var view = RenderView.Of(camera, 320, 180);
+        float reach = field.BladeReach;
+        float nearest = field.Chunks.SelectMany(c => c.positionsBuffer.GetData<GrassData>())
+            .Where(b => GrassCulling.IsVisible(b.position, view.viewProjection, view.eye, field.distanceCutoff, reach))
+            .Min(b => Vector3.Distance(new Vector3(b.position.X, b.position.Y, b.position.Z), view.eye));
+        go.SetActive(false);
+        field.windDistance = nearest + beyondNearestBlade;
+        field.grassMaterial!.values.SetVector("_BladeSize", new Vector4(0.3f, 1.5f, 0, 0));
+        field.grassMaterial.values.SetColor("_RootColor", new Color(0.1f, 0.3f, 0.1f));
+        field.grassMaterial.values.SetColor("_TipColor", new Color(0.6f, 0.9f, 0.3f));
+        go.SetActive(true);
+        window.RunFrames(3);
+        Assert.Equal(holdsStill, field.StillKey(view) != null);
+
+        var render = Runtime.GetSystem<RenderSystem>();
+        var first = Shot(window);
+        Assert.True(holdsStill == render.lastFrameUsedStillLayer, $"kept picture used: {render.lastFrameUsedStillLayer} ({render.stillLayerBypass})");
+        // The wind texture moves with the clock.
+        // The wind moves with the clock (a frame moves it by a tenth of a second at most).
+        for (int i = 0; i < 5; i++)
+        {
+            Thread.Sleep(100);
+            window.RunFrames(1);
+        }
+        var later = Shot(window);
+        int swayed = first.Zip(later).Count(p => p.First != p.Second);
+        if (holdsStill) Assert.Equal(0, swayed);
+        else Assert.True(swayed > 50, $"blades in sight sway ({swayed} pixels changed)");
+        if (!holdsStill) return;
+        render.cacheStillLayer = false;
+        try
+        {
+            // Drawn into the kept picture or into the window, a blade's edge may round to another pixel.
+            var drawn = Shot(window);
+            int different = drawn.Zip(later).Count(p => p.First != p.Second);
+            Assert.True(different <= drawn.Length / 1000, $"the kept picture is the one drawn whole ({different} pixels differ)");
+        }
+        finally { render.cacheStillLayer = true; }
+        WorldDrawers.Remove(field);
+        var bare = Shot(window);
+        WorldDrawers.Add(field);
+        Assert.True(later.Zip(bare).Count(p => p.First != p.Second) > 2000, "the kept picture shows the blades");
+    }
+
     [SkippableFact]
     public void The_wind_texture_changes_from_frame_to_frame()
     {

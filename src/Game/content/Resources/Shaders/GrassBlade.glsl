@@ -2,7 +2,9 @@
 // A blade of the grass field: the blade mesh is turned, sized and bent by the wind texture at the blade's
 // place, then shaded from its root colour to its tip colour. Drawn from the tiled blade mesh, every
 // _VerticesPerBlade vertices are the next culled blade (one plain draw for the whole chunk); with
-// _VerticesPerBlade 0, each instance of the blade mesh is one.
+// _VerticesPerBlade 0, each instance of the blade mesh is one. The wind fades out over the last fifth of
+// _WindDistance from the camera: beyond it a blade holds still, so a view that shows no nearer blade
+// draws the same picture every frame.
 #ifdef VERTEX
 layout(location = 0) in vec3 vertexPosition;
 layout(std430) readonly buffer positionBuffer { float grass[]; };
@@ -12,6 +14,8 @@ uniform float _DisplacementStrength;
 uniform int _ChunkNum;
 uniform vec4 _BladeSize;
 uniform int _VerticesPerBlade;
+uniform vec4 _CameraPosition;
+uniform float _WindDistance;
 out float bladeHeight;
 out float bladeTint;
 
@@ -28,7 +32,8 @@ void main()
     float height = _BladeSize.y * scale;
     vec3 local = vec3(vertexPosition.x * _BladeSize.x, vertexPosition.y * height, vertexPosition.z * _BladeSize.x);
     local.xz = mat2(cos(angle), -sin(angle), sin(angle), cos(angle)) * local.xz;
-    vec3 wind = textureLod(_WindTex, uv, 0.0).xyz;
+    float calm = smoothstep(0.8 * _WindDistance, _WindDistance, distance(root, _CameraPosition.xyz));
+    vec3 wind = textureLod(_WindTex, uv, 0.0).xyz * (1.0 - calm);
     float bend = vertexPosition.y * vertexPosition.y;
     local.xz += wind.xy * bend * height;
     local.y -= length(wind.xy) * bend * height * 0.35;

@@ -1,6 +1,7 @@
 #version 430
 // One card of a billboard tuft: three cards turned by _Rotation make a tuft. The card's picture (a few
-// tapering blades) is drawn by the fragment stage, so no texture is sampled.
+// tapering blades) is drawn by the fragment stage, so no texture is sampled. The sway fades out over the
+// last fifth of _WindDistance from the camera; beyond it a tuft holds still.
 #ifdef VERTEX
 layout(location = 0) in vec3 vertexPosition;
 layout(location = 1) in vec2 vertexTexCoord;
@@ -9,6 +10,8 @@ uniform mat4 _ViewProjection;
 uniform float _Rotation;
 uniform float _Time;
 uniform vec4 _BladeSize;
+uniform vec4 _CameraPosition;
+uniform float _WindDistance;
 out vec2 cardUV;
 out float tint;
 
@@ -22,7 +25,8 @@ void main()
     float angle = radians(_Rotation) + hash(root.xz) * 3.1416;
     vec3 local = vertexPosition * vec3(_BladeSize.x, _BladeSize.y, _BladeSize.x) * size;
     local.xz = mat2(cos(angle), -sin(angle), sin(angle), cos(angle)) * local.xz;
-    local.x += sin(_Time * 1.7 + root.x * 0.3 + root.z * 0.2) * 0.12 * vertexPosition.y * size;
+    float calm = smoothstep(0.8 * _WindDistance, _WindDistance, distance(root, _CameraPosition.xyz));
+    local.x += sin(_Time * 1.7 + root.x * 0.3 + root.z * 0.2) * 0.12 * vertexPosition.y * size * (1.0 - calm);
     cardUV = vertexTexCoord;
     tint = hash(root.zx);
     gl_Position = _ViewProjection * vec4(root + local, 1.0);

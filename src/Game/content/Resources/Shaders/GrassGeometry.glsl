@@ -1,5 +1,6 @@
 #version 430
 // Geometry grass: each point of the mesh becomes a thin blade of three segments, leaning with the wind.
+// The sway fades out over the last fifth of _WindDistance from the camera; beyond it a blade holds still.
 #ifdef VERTEX
 layout(location = 0) in vec3 vertexPosition;
 out vec3 root;
@@ -12,6 +13,8 @@ in vec3 root[];
 uniform mat4 _ViewProjection;
 uniform float _Time;
 uniform vec4 _BladeSize;
+uniform vec4 _CameraPosition;
+uniform float _WindDistance;
 out float bladeHeight;
 out float tint;
 
@@ -24,7 +27,8 @@ void main()
     float angle = h * 6.2832;
     vec3 side = vec3(cos(angle), 0.0, sin(angle)) * _BladeSize.x;
     float height = _BladeSize.y * (0.6 + 0.8 * hash(p.zx));
-    vec3 lean = vec3(0.6, 0.0, 0.25) * (0.25 + 0.2 * sin(_Time * 1.3 + p.x * 0.4 + p.z * 0.3));
+    float calm = smoothstep(0.8 * _WindDistance, _WindDistance, distance(p, _CameraPosition.xyz));
+    vec3 lean = vec3(0.6, 0.0, 0.25) * (0.25 + 0.2 * (1.0 - calm) * sin(_Time * 1.3 + p.x * 0.4 + p.z * 0.3));
     tint = hash(p.xz + 1.7);
     for (int k = 0; k < 3; k++)
     {
