@@ -91,7 +91,8 @@ void Window()
     // drawn every frame), the two in turns with the bare frames.
     var render = Runtime.GetSystem<RenderSystem>();
     int rebuildsBefore = render.stillLayerRebuilds, partialBefore = render.stillLayerPartialFrames;
-    // The grass (High only) sways, so it is drawn every frame: the same frame without it shows its share.
+    // The grass (High only): the same frame without it shows its share. From the home view no blade in sight
+    // is near enough to sway, so the field is kept with the still scene and its share is nil.
     var grass = GameObject.FindObjectsByType<Behaviour>().Where(b => b.isActiveAndEnabled).OfType<IWorldDrawer>().ToList();
     // Whether the HUD's still part was drawn with the kept picture at the end of every block of game frames.
     bool hudKept = true;
