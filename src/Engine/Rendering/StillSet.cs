@@ -3,9 +3,10 @@ using System.Numerics;
 namespace Knights.Engine.Rendering;
 
 /// <summary>
-/// Which renderers and labels have not changed for a few frames (the still ones), and whether that set or
-/// the view they are seen in changed since the last frame. A picture of the still ones stays valid while
-/// <see cref="Changed"/> is false. Logic only, so it runs headless too.
+/// Which renderers and labels have not changed for a few frames, and which world drawers say they draw the
+/// same picture (the still ones), and whether that set or the view they are seen in changed since the last
+/// frame. A picture of the still ones stays valid while <see cref="Changed"/> is false. Logic only, so it
+/// runs headless too.
 /// </summary>
 internal sealed class StillSet
 {

@@ -3,8 +3,8 @@ using System.Numerics;
 namespace Knights.Game.Scenery;
 
 /// <summary>
-/// The rule the culling program votes by, written again for the main processor so that tests can check
-/// the GPU's answer blade by blade. A blade is kept when some part of it can be in the picture: its root
+/// The rule the culling program votes by, written again for the main processor: it tells which views show
+/// a blade near enough to sway (<see cref="GrassStillness"/>), and tests check the GPU's answer blade by blade. A blade is kept when some part of it can be in the picture: its root
 /// lies within its reach of each side of the view (world units), in front of the near plane, short of the
 /// far plane and within the distance.
 /// </summary>

@@ -7,6 +7,8 @@ namespace Knights.Game.Scenery;
 /// Tells the renderer when a grass drawer's picture holds still. The grass shaders hold every blade farther
 /// than the wind distance from the camera still, so a view in which no blade in sight is nearer draws the
 /// same picture every frame, until the grass is placed again. Keeps where the blades stand, read once.
+/// The drawers' materials are set when they are placed: a later change to one would show only from the
+/// next move of the camera.
 /// </summary>
 public sealed class GrassStillness
 {
