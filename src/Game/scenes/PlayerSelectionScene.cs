@@ -10,7 +10,7 @@ namespace Knights.Game.SceneBuilders;
 public static class PlayerSelectionScene
 {
     public const string Name = nameof(Shell.Scenes.PlayerSelection);
-    public static readonly Vector3 DiePosition = new(0, 1.85f, -3.4f);
+    public static readonly Vector3 DiePosition = new(0, 1.6f, -3.4f);
 
     /// <summary>How each die look opens, in the order of <see cref="DiceArt.Looks"/>.</summary>
     public static readonly (ItemPurchaseTypes type, int price, int level)[] Unlocks =
