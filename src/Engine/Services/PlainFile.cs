@@ -22,6 +22,23 @@ public static class PlainFile
     }
 
     /// <summary>
+    /// The whole lines of the file's last <paramref name="maxBytes"/> bytes (all of them when it is shorter):
+    /// a line cut by where the read starts is left out. None for a pipe, socket or device.
+    /// </summary>
+    public static string[] ReadLastLines(string path, int maxBytes)
+    {
+        if (new FileInfo(path).Length == 0) return Array.Empty<string>();
+        using var stream = new FileStream(path, FileMode.Open, FileAccess.Read, FileShare.ReadWrite);
+        long start = Math.Max(0, stream.Length - maxBytes);
+        stream.Seek(start, SeekOrigin.Begin);
+        var bytes = new byte[stream.Length - start];
+        int total = 0, n;
+        while (total < bytes.Length && (n = stream.Read(bytes, total, bytes.Length - total)) > 0) total += n;
+        var lines = Encoding.UTF8.GetString(bytes, 0, total).Split('\n');
+        return start > 0 ? lines[1..] : lines;
+    }
+
+    /// <summary>
     /// Adds <paramref name="text"/> at the end of the file. A file that is empty, or something that only
     /// looks empty (a pipe), is replaced instead, so the write never waits for a reader.
     /// </summary>

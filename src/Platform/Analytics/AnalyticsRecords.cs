@@ -1,4 +1,3 @@
-using System.Text;
 using System.Text.Json;
 
 namespace Knights.Platform.Analytics;
@@ -6,6 +5,8 @@ namespace Knights.Platform.Analytics;
 /// <summary>The analytics file read back for the player, newest first, one short line per event.</summary>
 public static class AnalyticsRecords
 {
+    internal const int EndBytes = 256 * 1024;
+
     /// <summary>Up to <paramref name="count"/> events as "time  category  name"; lines that do not read are skipped.</summary>
     public static List<string> Latest(int count)
     {
@@ -13,7 +14,8 @@ public static class AnalyticsRecords
         try
         {
             if (!File.Exists(AnalyticsSdk.FilePath)) return new List<string>();
-            lines = ReadEnd(AnalyticsSdk.FilePath);
+            // The file only grows, so only its end is read: the latest events are all there.
+            lines = PlainFile.ReadLastLines(AnalyticsSdk.FilePath, EndBytes);
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
@@ -37,23 +39,5 @@ public static class AnalyticsRecords
             }
         }
         return shown;
-    }
-
-    /// <summary>The file only grows, so only its end is read: the latest events are all there.</summary>
-    internal const int EndBytes = 256 * 1024;
-
-    private static string[] ReadEnd(string path)
-    {
-        // A pipe or device in the file's place reports a length of 0 and is never opened.
-        if (new FileInfo(path).Length == 0) return Array.Empty<string>();
-        using var stream = new FileStream(path, FileMode.Open, FileAccess.Read, FileShare.ReadWrite);
-        long start = Math.Max(0, stream.Length - EndBytes);
-        stream.Seek(start, SeekOrigin.Begin);
-        var bytes = new byte[stream.Length - start];
-        int total = 0, n;
-        while (total < bytes.Length && (n = stream.Read(bytes, total, bytes.Length - total)) > 0) total += n;
-        var lines = Encoding.UTF8.GetString(bytes, 0, total).Split('\n');
-        // Read from the middle of the file, the first piece is the end of a longer line.
-        return start > 0 ? lines[1..] : lines;
     }
 }
