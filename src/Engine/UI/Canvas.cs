@@ -27,7 +27,7 @@ public sealed class Canvas : Behaviour
     public float ScaleFor(float screenWidth, float screenHeight)
     {
         if (referenceResolution.X <= 0 || referenceResolution.Y <= 0 || screenWidth <= 0 || screenHeight <= 0) return 1f;
-        return Math.Min(screenWidth / referenceResolution.X, screenHeight / referenceResolution.Y);
+        return Math.Min(screenWidth, screenHeight) / Math.Min(referenceResolution.X, referenceResolution.Y);
     }
 
     /// <summary>True when this canvas is the outermost one of its tree.</summary>

@@ -34,11 +34,15 @@ public static class GamePlayHud
         ui.rollDiceButton = roll;
         roll.gameObject.SetActive(false);
 
+        // Under the banner in the corner, off the board's top row of tiles.
         var turnPanel = Ui.CreatePanel(canvas, "TurnTextParent", new Color(0.08f, 0.09f, 0.12f, 0.85f));
-        turnPanel.Place(Anchor.Top, new Vector2(460, 72), new Vector2(0, 24));
-        turnPanel.cornerRadius = 16;
+        turnPanel.Place(Anchor.TopLeft, new Vector2(420, 52), new Vector2(20, 102));
+        turnPanel.cornerRadius = 14;
         turnPanel.gameObject.AddComponent<BannerRoom>().edge = Mediation.BannerPositions.TOP;
-        Ui.CreateText(turnPanel, "TurnText", "", 36).bold = true;
+        var turnText = Ui.CreateText(turnPanel, "TurnText", "", 26, TextAlignment.Left);
+        turnText.bold = true;
+        turnText.autoShrink = true;
+        turnText.Stretch(16, 0, 12, 0);
         turnPanel.gameObject.SetActive(false);
         ui.turnTextParent = turnPanel.gameObject;
 
@@ -51,6 +55,12 @@ public static class GamePlayHud
         bannerSetter.banners = Colors.Select(c => ContentFiles.Picture($"banners/banner_{c.ToString().ToLowerInvariant()}.png", Palette.Knight(c))).ToList();
         bannerSetter.shape = ShapeMark(banner, Anchor.Right, new Vector2(54, 54), new Vector2(-66, 0), 40, shownWith: banner);
         bannerSetter.shapes = Colors.Select(Palette.Shape).ToList();
+        var bannerName = Ui.CreateText(banner, "BannerName", "", 30, TextAlignment.Left, Color.White).Stretch(24, 0, 130, 0);
+        bannerName.bold = true;
+        bannerName.autoShrink = true;
+        bannerName.raycastTarget = false;
+        bannerSetter.label = bannerName;
+        ui.dieNumber = DieNumber(canvas);
         ui._bannerSetter = bannerSetter;
 
         var markers = new List<CharacterToEnable>();
@@ -102,6 +112,26 @@ public static class GamePlayHud
         CoinLabel.Build(canvas);
         ui.gameEndConfirmationGm = LeaveDialog(canvas, ui);
         return new Parts(canvas, ui, markers);
+    }
+
+    /// <summary>The thrown number's badge, placed by the label over the die each frame.</summary>
+    private static DieNumberLabel DieNumber(Canvas canvas)
+    {
+        var layer = Ui.Create(canvas, DieNumberLabel.LabelName).Stretch();
+        var badge = Ui.CreatePanel(layer, "Badge", new Color(0.08f, 0.09f, 0.12f, 0.85f)).Place(Anchor.TopLeft, new Vector2(64, 64));
+        badge.cornerRadius = 32;
+        badge.outlineWidth = 3;
+        badge.outlineColor = new Color(0.95f, 0.68f, 0.12f);
+        badge.raycastTarget = false;
+        RectTransform.Of(badge.gameObject).pivot = new Vector2(0.5f, 1f);
+        var number = Ui.CreateText(badge, "Number", "", 40, TextAlignment.Center, Color.White);
+        number.bold = true;
+        number.raycastTarget = false;
+        var label = layer.gameObject.AddComponent<DieNumberLabel>();
+        label.badge = badge.gameObject;
+        label.number = number;
+        badge.gameObject.SetActive(false);
+        return label;
     }
 
     /// <summary>A colour's shape for the colour-blind aid: a white glyph on a dark disc, shown while the aid is on.</summary>

@@ -2,6 +2,7 @@ using System.Numerics;
 using Knights.Engine;
 using Knights.Game.Board;
 using Knights.Game.Content;
+using Knights.Game.Core;
 using Knights.Game.Shell;
 
 namespace Knights.Game.SceneBuilders;
@@ -19,6 +20,7 @@ public static class LevelPanels
     public const string PauseName = "PauseScreen";
     public const string DieCountsName = "DieCounts";
     public const string DieVerdictName = "DieVerdict";
+    public const string DieFairButtonName = "DieFairButton";
     public const string DoubleRewardButtonName = "DoubleRewardButton";
     public const string MatchRewardAmountName = "MatchRewardAmount";
     public static readonly string[] EndPanelNames = { LevelCompleteName, GameCompleteName, LevelFailedName };
@@ -33,8 +35,9 @@ public static class LevelPanels
         (ui.GameTimer, ui.TimerText) = Countdown(canvas);
         (ui.LevelBrief, ui.BriefingText) = Brief(canvas, controller);
         ui.PauseScreen = Pause(canvas, controller);
-        ui.LevelComplete = EndPanel(canvas, LevelCompleteName, "Level complete!", Win, controller, next: "Next level", out _);
-        ui.GameComplete = EndPanel(canvas, GameCompleteName, "You are the champion!", Win, controller, next: "Menus", out _);
+        ui.LevelComplete = EndPanel(canvas, LevelCompleteName, "Level complete!", Win, controller, next: Words.Get("End.NextLevel"), out _);
+        // The last level has no next one: the champion's only way on is the menu.
+        ui.GameComplete = EndPanel(canvas, GameCompleteName, "You are the champion!", Win, controller, next: null, out _, champion: true);
         ui.LevelFailed = EndPanel(canvas, LevelFailedName, "Level failed", Loss, controller, next: null, out var failedBox);
         (ui.ReasonPanel, ui.ReasonIcon, ui.ReasonText) = Reason(failedBox);
         (ui.RewardsPanel, var coins) = Rewards(canvas);
@@ -76,7 +79,7 @@ public static class LevelPanels
     private static Button Dark(Component box, string name, string label, Action onClick) =>
         MenuStyle.SmallButton(box, name, label, onClick, new Vector2(180, 60));
 
-    private static GameObject EndPanel(Canvas canvas, string name, string heading, Color color, PLM_GameController controller, string? next, out Image box)
+    private static GameObject EndPanel(Canvas canvas, string name, string heading, Color color, PLM_GameController controller, string? next, out Image box, bool champion = false)
     {
         box = Box(canvas, name, new Vector2(660, 600));
         Title(box, heading, color);
@@ -88,20 +91,31 @@ public static class LevelPanels
         var dieVerdict = Ui.CreateText(box, DieVerdictName, "", 20, TextAlignment.Center, new Color(0.7f, 0.9f, 0.7f))
             .Place(Anchor.Top, new Vector2(620, 28), new Vector2(0, 422));
         dieVerdict.autoShrink = true;
+        // The figures are there for whoever asks; a small question opens them.
+        var question = MenuStyle.SmallButton(box, DieFairButtonName, Words.Get("Die.Question"), null, new Vector2(260, 40))
+            .Place(Anchor.Top, new Vector2(260, 40), new Vector2(0, 400));
+        question.GetComponentInChildren<Text>(true)!.fontSize = 20;
+        question.onClick.AddListener(() =>
+        {
+            question.gameObject.SetActive(false);
+            dieCounts.gameObject.SetActive(true);
+            dieVerdict.gameObject.SetActive(true);
+        });
         box.gameObject.AddComponent<MatchSummary>();
-        MatchReward(box, isWin: next != null);
+        MatchReward(box, isWin: next != null || champion);
         var buttons = new List<Button>();
-        if (next == null)
+        if (next == null && !champion)
         {
             // After a loss the race can go on for the places behind the winner, while the person still races.
             buttons.Add(Gold(box, KeepPlayingGate.ButtonName, "Keep playing", controller.KeepPlaying));
         }
         buttons.Add(Dark(box, "ReplayButton", "Replay", controller.LoadCurrentLevel));
         if (next != null) buttons.Add(Gold(box, "NextLevelButton", next, controller.LoadNextLevel));
-        buttons.Add(Dark(box, "HomeButton", "Menu", controller.LoadPreviousLevel));
+        buttons.Add(champion ? Gold(box, "HomeButton", Words.Get("End.MainMenu"), controller.LoadPreviousLevel)
+            : Dark(box, "HomeButton", Words.Get("End.MainMenu"), controller.LoadPreviousLevel));
         Row(buttons);
-        if (next == null) box.gameObject.AddComponent<KeepPlayingGate>().row = buttons;
-        box.gameObject.AddComponent<MenuFirstFocus>().buttonName = next != null ? "NextLevelButton" : "ReplayButton";
+        if (next == null && !champion) box.gameObject.AddComponent<KeepPlayingGate>().row = buttons;
+        box.gameObject.AddComponent<MenuFirstFocus>().buttonName = next != null ? "NextLevelButton" : champion ? "HomeButton" : "ReplayButton";
         return box.transform.parent!.gameObject;
     }
 

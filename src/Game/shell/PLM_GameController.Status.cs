@@ -100,7 +100,13 @@ public sealed partial class PLM_GameController
         ShellSound.Button();
         ShellSound.Music(sfx => sfx.PlayMusicLoop(SoundType.GamePlayMusic));
         TurnManager.Instance?.GameResumeAfterWinnerConfirmation();
+        // The race for tile 100 is lost; what is left is a place behind the winners.
+        if (Interface.ObjectiveText != null && TurnManager.Instance is { } turns)
+            Interface.ObjectiveText.text = PlaceObjective(turns.winnerIndex.Count + 1);
     }
+
+    /// <summary>"Finish for second place" and so on, for the place still open to the person.</summary>
+    public static string PlaceObjective(int place) => Words.Format("Objective.Place", Words.Get($"Place.{Math.Clamp(place, 2, 4)}"));
 
     public void SetGameOverReason(int reasonIndex)
     {

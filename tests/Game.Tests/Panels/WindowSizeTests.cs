@@ -27,12 +27,16 @@ public class WindowSizeTests : IDisposable
     [InlineData(600, 900)]
     [InlineData(2400, 600)]
     [InlineData(1920, 1080)]
+    [InlineData(480, 640)]
+    [InlineData(480, 480)]
+    [InlineData(3840, 2160)]
     public void Every_screen_keeps_its_buttons_and_texts_in_the_window(int width, int height)
     {
         using var f = new MenuFixture(seed: 3);
         // The fixture's host starts a fresh world at the default size; the window is resized after it.
         App.screenWidth = width;
         App.screenHeight = height;
+        var faults = new List<string>();
         f.WaitForFade();
         Check("main menu");
         f.Press("SettingsButton"); Check("settings"); f.Press("DiscardButton");
@@ -57,26 +61,25 @@ public class WindowSizeTests : IDisposable
             return MatchFixture.ShownEndPanel != null;
         }, 6 * 3600), "the match ends");
         Check("end panel");
+        Assert.True(faults.Count == 0, $"at {width}x{height}:\n" + string.Join("\n", faults));
 
         void Check(string screen)
         {
             f.Host.RunFrames(2);
             UiSystem.Current.Layout();
-            var faults = new List<string>();
             foreach (var s in GameObject.FindObjectsByType<Selectable>())
             {
                 if (!s.IsInteractable() || Scrolled(s)) continue;
                 var r = s.rectTransform.rect;
-                if (r.x < -0.5f || r.y < -0.5f || r.xMax > width + 0.5f || r.yMax > height + 0.5f) faults.Add($"{s.name} at {r} is outside the window");
-                if (MathF.Min(r.width, r.height) < SmallestButton) faults.Add($"{s.name} at {r} is too small to hit");
+                if (r.x < -0.5f || r.y < -0.5f || r.xMax > width + 0.5f || r.yMax > height + 0.5f) faults.Add($"{screen}: {s.name} at {r} is outside the window");
+                if (MathF.Min(r.width, r.height) < SmallestButton) faults.Add($"{screen}: {s.name} at {r} is too small to hit");
             }
             foreach (var t in GameObject.FindObjectsByType<Text>())
             {
                 if (!t.isActiveAndEnabled || t.text.Length == 0 || Scrolled(t)) continue;
                 var canvas = t.gameObject.GetComponentInParent<Canvas>()!;
-                if (!t.Layout(t.rectTransform.rect, canvas.scaleFactor).fits) faults.Add($"text '{t.text}' of {t.name} does not fit its rect");
+                if (!t.Layout(t.rectTransform.rect, canvas.scaleFactor).fits) faults.Add($"{screen}: text '{t.text}' of {t.name} does not fit its rect");
             }
-            Assert.True(faults.Count == 0, $"{screen} at {width}x{height}:\n" + string.Join("\n", faults));
         }
     }
 
@@ -84,6 +87,8 @@ public class WindowSizeTests : IDisposable
     [InlineData(1280, 720)]
     [InlineData(600, 900)]
     [InlineData(2400, 600)]
+    [InlineData(480, 640)]
+    [InlineData(480, 480)]
     public void The_whole_board_is_in_view_at_home(int width, int height)
     {
         using var match = MatchFixture.Computer(2, PlayerColor.Red);

@@ -56,13 +56,16 @@ public class LevelControllerTests
     }
 
     [Fact]
-    public void The_last_level_ends_on_the_game_complete_panel_whose_next_leads_to_the_menus()
+    public void The_last_level_ends_on_the_game_complete_panel_whose_one_button_leads_to_the_menu()
     {
         using var f = Level(BoardLevels.Levels.Length, savedLevel: BoardLevels.Levels.Length, beforeFrames: fx => fx.WinQuickly());
         f.Press("BriefStartButton", GamePlayHud.RollButtonName);
         Assert.True(f.Host.RunUntil(() => f.Shown(LevelPanels.GameCompleteName), 120), "the game-complete panel is shown");
         Assert.False(f.Shown(LevelPanels.LevelCompleteName));
-        f.Press("NextLevelButton");
+        var panel = UiDriver.FindActive(LevelPanels.GameCompleteName)!;
+        var ways = panel.GetComponentsInChildren<Button>().Where(b => b.name != LevelPanels.DoubleRewardButtonName && b.name != LevelPanels.DieFairButtonName).Select(b => b.name);
+        Assert.Equal(new[] { "ReplayButton", "HomeButton" }, ways);
+        f.Press("HomeButton");
         Assert.True(f.Host.RunUntil(() => f.ActiveScene == nameof(Scenes.MainMenu), MenuFixture.GameLoadSeconds), "back to the main menu");
     }
 
