@@ -243,18 +243,36 @@ public sealed class WindowHost : IHost, IDisposable
         return Raylib.IsAudioDeviceReady();
     }
 
-    void IHost.OpenUrl(Uri address)
+    bool IHost.OpenUrl(Uri address)
     {
+        if (BrowserOpener() is not { } opener)
+        {
+            Log.Warning($"No browser opener (xdg-open) to open {address}.");
+            return false;
+        }
         try
         {
-            var psi = new ProcessStartInfo("xdg-open") { UseShellExecute = false };
+            var psi = new ProcessStartInfo(opener) { UseShellExecute = false };
             psi.ArgumentList.Add(address.AbsoluteUri);
             Process.Start(psi);
+            return true;
         }
         catch (Exception e)
         {
             Log.Warning($"Could not open {address}: {e.Message}");
+            return false;
         }
+    }
+
+    /// <summary>The desktop's browser opener on the PATH, or null.</summary>
+    private static string? BrowserOpener()
+    {
+        foreach (var dir in (Environment.GetEnvironmentVariable("PATH") ?? "").Split(Path.PathSeparator, StringSplitOptions.RemoveEmptyEntries))
+        {
+            var candidate = Path.Combine(dir, "xdg-open");
+            if (File.Exists(candidate)) return candidate;
+        }
+        return null;
     }
 
     private void ApplyFrameRate()

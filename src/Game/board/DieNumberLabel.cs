@@ -35,8 +35,8 @@ public sealed class DieNumberLabel : Behaviour
         bool shown = Time.timeAsDouble < hideAt && Dice.Instance != null && Camera.main != null;
         if (badge.activeSelf != shown) badge.SetActive(shown);
         if (!shown) return;
-        // Above the die on screen, so it never sits on the die itself.
-        var at = Camera.main!.WorldToScreenPoint(Dice.Instance!.transform.position + new Vector3(0, DiceArt.Size * 1.6f, 0));
+        // Beside the die, on the table: above it would lie over the board's first row.
+        var at = Camera.main!.WorldToScreenPoint(Dice.Instance!.transform.position - new Vector3(DiceArt.Size * 0.9f, 0, 0));
         float scale = RectTransform.Of(gameObject).scaleFactor;
         if (at.Z <= 0 || scale <= 0) { badge.SetActive(false); return; }
         RectTransform.Of(badge).anchoredPosition = new Vector2(at.X, at.Y) / scale;

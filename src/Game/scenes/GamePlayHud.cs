@@ -36,7 +36,7 @@ public static class GamePlayHud
 
         // Under the banner in the corner, off the board's top row of tiles.
         var turnPanel = Ui.CreatePanel(canvas, "TurnTextParent", new Color(0.08f, 0.09f, 0.12f, 0.85f));
-        turnPanel.Place(Anchor.TopLeft, new Vector2(420, 52), new Vector2(20, 102));
+        turnPanel.Place(Anchor.TopLeft, new Vector2(360, 52), new Vector2(20, 102));
         turnPanel.cornerRadius = 14;
         turnPanel.gameObject.AddComponent<BannerRoom>().edge = Mediation.BannerPositions.TOP;
         var turnText = Ui.CreateText(turnPanel, "TurnText", "", 26, TextAlignment.Left);
@@ -55,7 +55,7 @@ public static class GamePlayHud
         bannerSetter.banners = Colors.Select(c => ContentFiles.Picture($"banners/banner_{c.ToString().ToLowerInvariant()}.png", Palette.Knight(c))).ToList();
         bannerSetter.shape = ShapeMark(banner, Anchor.Right, new Vector2(54, 54), new Vector2(-66, 0), 40, shownWith: banner);
         bannerSetter.shapes = Colors.Select(Palette.Shape).ToList();
-        var bannerName = Ui.CreateText(banner, "BannerName", "", 30, TextAlignment.Left, Color.White).Stretch(24, 0, 130, 0);
+        var bannerName = Ui.CreateText(banner, "BannerName", "", 30, TextAlignment.Left, Color.White).Stretch(72, 0, 80, 0);
         bannerName.bold = true;
         bannerName.autoShrink = true;
         bannerName.raycastTarget = false;
@@ -123,7 +123,7 @@ public static class GamePlayHud
         badge.outlineWidth = 3;
         badge.outlineColor = new Color(0.95f, 0.68f, 0.12f);
         badge.raycastTarget = false;
-        RectTransform.Of(badge.gameObject).pivot = new Vector2(0.5f, 1f);
+        RectTransform.Of(badge.gameObject).pivot = new Vector2(1f, 0.5f);
         var number = Ui.CreateText(badge, "Number", "", 40, TextAlignment.Center, Color.White);
         number.bold = true;
         number.raycastTarget = false;
@@ -151,6 +151,7 @@ public static class GamePlayHud
     {
         var shade = Ui.CreatePanel(canvas, "GameEndConfirmation", new Color(0, 0, 0, 0.55f));
         var box = Ui.CreatePanel(shade, "Box").Place(Anchor.Center, new Vector2(520, 260));
+        box.gameObject.AddComponent<FitInside>();
         box.cornerRadius = 18;
         Ui.CreateText(box, "Question", "Leave this match?", 34).Place(Anchor.Top, new Vector2(480, 80), new Vector2(0, 30)).bold = true;
         Ui.CreateButton(box, "LeaveButton", "Leave", MenuNavigation.ToMainMenu).Place(Anchor.Bottom, new Vector2(200, 64), new Vector2(-115, -34));

@@ -53,6 +53,7 @@ public static class LevelPanels
     {
         var shade = Ui.CreatePanel(canvas, name, new Color(0, 0, 0, 0.5f));
         var box = Ui.CreatePanel(shade, "Box", MenuStyle.Card).Place(Anchor.Center, size);
+        box.gameObject.AddComponent<FitInside>();
         box.cornerRadius = 24;
         box.outlineWidth = 3;
         box.outlineColor = MenuStyle.GoldEdge;

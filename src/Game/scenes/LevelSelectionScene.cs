@@ -18,6 +18,7 @@ public static class LevelSelectionScene
         var canvas = Ui.CreateCanvas("LevelCanvas");
         var card = MainMenuPanels.Card(canvas, "LevelPanel", "Choose a level");
         card.Place(Anchor.Center, new Vector2(1080, 560), new Vector2(0, 40));
+        card.gameObject.AddComponent<FitInside>();
         card.gameObject.SetActive(true);
 
         var grid = Ui.Create(card, "LevelsPanel").Place(Anchor.Top, new Vector2(Columns * 180, 2 * 150), new Vector2(0, 96));

@@ -1,6 +1,7 @@
 using System.Numerics;
 using Knights.Engine;
 using Knights.Game.Board;
+using Knights.Game.Core;
 using Knights.Game.Shell;
 using Knights.Platform.NativeKit;
 
@@ -24,12 +25,15 @@ public static class MainMenuButtons
             ("MoreGamesButton", "More games", menu.OpenMoreGames),
         };
         var buttons = new Dictionary<string, GameObject>();
+        // One strip, shrunk as a whole in a narrow window; it moves clear of a bottom banner as its buttons did.
+        var strip = Ui.Create(main, "MenuRow").Place(Anchor.Bottom, new Vector2(row.Length * 190, 56), new Vector2(0, -58));
+        strip.gameObject.AddComponent<FitInside>();
+        strip.gameObject.AddComponent<BannerRoom>().edge = Mediation.BannerPositions.BOTTOM;
         for (int i = 0; i < row.Length; i++)
         {
             var (name, label, onClick) = row[i];
-            buttons[name] = Small(main, name, label, onClick, new Vector2(176, 56))
-                .Place(Anchor.Bottom, new Vector2(176, 56), new Vector2((i - (row.Length - 1) / 2f) * 190, -58)).gameObject;
-            buttons[name].AddComponent<BannerRoom>().edge = Mediation.BannerPositions.BOTTOM;
+            buttons[name] = Small(strip, name, label, onClick, new Vector2(176, 56))
+                .Place(Anchor.Center, new Vector2(176, 56), new Vector2((i - (row.Length - 1) / 2f) * 190, 0)).gameObject;
         }
         // Greyed out while no rewarded video can be watched for the coins; the row keeps its shape.
         buttons["FreeCoinsButton"].AddComponent<RewardButtonHandler>().greyOut = true;
@@ -45,11 +49,13 @@ public static class MainMenuButtons
         Small(main, "FeedbackButton", "Feedback", Economy.RateSystem.ShowRatePopup, new Vector2(170, 48))
             .Place(Anchor.TopRight, new Vector2(170, 48), new Vector2(-20, 78));
 
-        // Other ways to play, shown when the scene data switches them on.
-        ui.SurvivalButton = Small(main, "SurvivalButton", "Survival", menu.PlaySurvivalMode, new Vector2(200, 64))
-            .Place(Anchor.Center, new Vector2(200, 64), new Vector2(-310, 150)).gameObject;
-        ui.SandboxButton = Small(main, "SandboxButton", "Sandbox", menu.PlaySandboxMode, new Vector2(200, 64))
-            .Place(Anchor.Center, new Vector2(200, 64), new Vector2(310, 150)).gameObject;
+        // Other ways to play, shown when the scene data switches them on, either side of the play button.
+        var modes = Ui.Create(main, "OtherModes").Place(Anchor.Center, new Vector2(820, 64), new Vector2(0, 150));
+        modes.gameObject.AddComponent<FitInside>();
+        ui.SurvivalButton = Small(modes, "SurvivalButton", "Survival", menu.PlaySurvivalMode, new Vector2(200, 64))
+            .Place(Anchor.Left, new Vector2(200, 64)).gameObject;
+        ui.SandboxButton = Small(modes, "SandboxButton", "Sandbox", menu.PlaySandboxMode, new Vector2(200, 64))
+            .Place(Anchor.Right, new Vector2(200, 64)).gameObject;
 
         ui.ExitScreen = ExitScreen(canvas, menu);
     }
@@ -69,14 +75,17 @@ public static class MainMenuButtons
     {
         var shade = Ui.CreatePanel(canvas, "ExitScreen", new Color(0, 0, 0, 0.6f));
         var box = Ui.CreatePanel(shade, "Box", MenuStyle.Card).Place(Anchor.Center, new Vector2(560, 260));
+        box.gameObject.AddComponent<FitInside>();
         box.cornerRadius = 24;
         box.outlineWidth = 3;
         box.outlineColor = MenuStyle.GoldEdge;
-        MenuStyle.Heading(box, "Leave the game?");
-        MenuStyle.BigButton(box, "ExitYesButton", "Quit", menu.ExitGame, new Vector2(200, 64), 30)
+        MenuStyle.Heading(box, Words.Get("Quit.Title"));
+        // Staying is the primary choice, on the right and under Enter; quitting is the quiet one.
+        Small(box, "ExitYesButton", Words.Get("Quit.Leave"), menu.ExitGame, new Vector2(200, 64))
             .Place(Anchor.Bottom, new Vector2(200, 64), new Vector2(-115, -34));
-        var stay = Small(box, "ExitNoButton", "Stay", menu.CloseExitScreen, new Vector2(200, 64))
+        var stay = MenuStyle.BigButton(box, "ExitNoButton", Words.Get("Quit.Stay"), menu.CloseExitScreen, new Vector2(200, 64), 30)
             .Place(Anchor.Bottom, new Vector2(200, 64), new Vector2(115, -34));
+        menu.MainMenuUI.ExitStay = stay;
         var back = shade.gameObject.AddComponent<MenuBackKey>();
         back.backButton = stay;
         back.modal = true;

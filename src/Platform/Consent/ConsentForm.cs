@@ -41,6 +41,7 @@ public sealed class ConsentForm : Behaviour
     {
         Ui.CreatePanel(canvas, "ConsentShade", new Color(0, 0, 0, 0.6f));
         var card = Ui.CreatePanel(canvas, "ConsentCard", Paper).Place(Anchor.Center, new Vector2(820, 560));
+        card.gameObject.AddComponent<FitInside>();
         card.cornerRadius = 16;
         mainPage = Ui.Create(card, MainPageName).gameObject;
         purposesPage = Ui.Create(card, PurposesPageName).gameObject;

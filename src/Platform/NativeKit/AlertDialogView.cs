@@ -27,6 +27,7 @@ internal static class AlertDialogView
         float height = Padding + 44 + 12 + bodyHeight + 24 + ButtonHeight + Padding;
 
         var card = Ui.CreateImage(canvas, "AlertCard", Card).Place(Anchor.Center, new Vector2(Width, height));
+        card.gameObject.AddComponent<FitInside>();
         card.cornerRadius = 16;
         card.outlineWidth = 2;
         card.outlineColor = new Color(0.6f, 0.62f, 0.66f);

@@ -77,8 +77,8 @@ public class WindowSizeTests : IDisposable
             foreach (var t in GameObject.FindObjectsByType<Text>())
             {
                 if (!t.isActiveAndEnabled || t.text.Length == 0 || Scrolled(t)) continue;
-                var canvas = t.gameObject.GetComponentInParent<Canvas>()!;
-                if (!t.Layout(t.rectTransform.rect, canvas.scaleFactor).fits) faults.Add($"{screen}: text '{t.text}' of {t.name} does not fit its rect");
+                // A panel shrunk to fit the window draws its texts at its own, smaller scale.
+                if (!t.Layout(t.rectTransform.rect, t.rectTransform.scaleFactor).fits) faults.Add($"{screen}: text '{t.text}' of {t.name} does not fit its rect");
             }
         }
     }
