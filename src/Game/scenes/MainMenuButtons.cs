@@ -23,17 +23,19 @@ public static class MainMenuButtons
             ("ShareButton", "Share", menu.ShareGame),
             ("RateButton", "Rate us", menu.RateGame),
             ("MoreGamesButton", "More games", menu.OpenMoreGames),
+            // Stars and a written review for the makers, through the rating dialog.
+            ("FeedbackButton", "Feedback", Economy.RateSystem.ShowRatePopup),
         };
         var buttons = new Dictionary<string, GameObject>();
-        // One strip, shrunk as a whole in a narrow window; it moves clear of a bottom banner as its buttons did.
-        var strip = Ui.Create(main, "MenuRow").Place(Anchor.Bottom, new Vector2(row.Length * 190, 56), new Vector2(0, -58));
+        // One strip, in two or more rows in a narrow window; it moves clear of a bottom banner as its buttons did.
+        var strip = Ui.Create(main, "MenuRow").Place(Anchor.Bottom, new Vector2(row.Length * 190, 56), new Vector2(0, -46));
+        strip.gameObject.AddComponent<WrapRow>().cell = new Vector2(166, 56);
         strip.gameObject.AddComponent<FitInside>();
         strip.gameObject.AddComponent<BannerRoom>().edge = Mediation.BannerPositions.BOTTOM;
         for (int i = 0; i < row.Length; i++)
         {
             var (name, label, onClick) = row[i];
-            buttons[name] = Small(strip, name, label, onClick, new Vector2(176, 56))
-                .Place(Anchor.Center, new Vector2(176, 56), new Vector2((i - (row.Length - 1) / 2f) * 190, 0)).gameObject;
+            buttons[name] = Small(strip, name, label, onClick, new Vector2(166, 56)).gameObject;
         }
         // Greyed out while no rewarded video can be watched for the coins; the row keeps its shape.
         buttons["FreeCoinsButton"].AddComponent<RewardButtonHandler>().greyOut = true;
@@ -45,13 +47,19 @@ public static class MainMenuButtons
         ui.Reset = Small(main, "ResetButton", "Reset progress", () => AskReset(menu), new Vector2(170, 48))
             .Place(Anchor.TopLeft, new Vector2(170, 48), new Vector2(20, 78)).gameObject;
         Small(main, "ExitButton", "Quit", menu.OpenExitScreen, new Vector2(130, 48)).Place(Anchor.TopRight, new Vector2(130, 48), new Vector2(-20, 20));
-        // Stars and a written review for the makers, through the rating dialog.
-        Small(main, "FeedbackButton", "Feedback", Economy.RateSystem.ShowRatePopup, new Vector2(170, 48))
-            .Place(Anchor.TopRight, new Vector2(170, 48), new Vector2(-20, 78));
+        // The purse, as the match shows it, between the corners' buttons.
+        CoinLabel.BuildBoth(main);
 
         // Other ways to play, shown when the scene data switches them on, either side of the play button.
-        var modes = Ui.Create(main, "OtherModes").Place(Anchor.Center, new Vector2(820, 64), new Vector2(0, 150));
+        var modes = Ui.Create(main, "Modes").Place(Anchor.Center, new Vector2(820, 110), new Vector2(0, 150));
         modes.gameObject.AddComponent<FitInside>();
+        // The play button shrinks with them, so none of the three covers another.
+        var play = main.transform.Find("PlayButton");
+        if (play != null)
+        {
+            play.SetParent(modes.transform);
+            RectTransform.Of(play.gameObject).anchoredPosition = Vector2.Zero;
+        }
         ui.SurvivalButton = Small(modes, "SurvivalButton", "Survival", menu.PlaySurvivalMode, new Vector2(200, 64))
             .Place(Anchor.Left, new Vector2(200, 64)).gameObject;
         ui.SandboxButton = Small(modes, "SandboxButton", "Sandbox", menu.PlaySandboxMode, new Vector2(200, 64))

@@ -135,6 +135,17 @@ public class MainMenuTests
     }
 
     [Fact]
+    public void The_menu_shows_the_coin_and_gem_balances_as_they_change()
+    {
+        using var f = OpenMenu();
+        SaveData.Instance!.AddCoins(1234);
+        SaveData.Instance.AddGems(7);
+        f.Host.RunSeconds(0.5);
+        Assert.Equal(SaveData.Instance.GetCoins(), f.Active(CoinLabel.Name).GetComponent<Text>()!.text);
+        Assert.Equal(SaveData.Instance.Gems.ToString(), f.Active(CoinLabel.GemName).GetComponent<Text>()!.text);
+    }
+
+    [Fact]
     public void Quit_asks_first_and_stay_goes_back_to_the_menu()
     {
         using var f = OpenMenu();
