@@ -37,7 +37,7 @@ public static class LevelSelectionScene
             number.bold = true;
             var caption = Ui.CreateText(button, "Caption", BoardLevels.Levels[i].name, 17, TextAlignment.Bottom, MenuStyle.DarkText).Stretch(6, 0, 6, 10);
             caption.autoShrink = true;
-            button.gameObject.AddComponent<LevelLockMark>();
+            button.gameObject.AddComponent<LevelLockMark>().level = i + 1;
         }
 
         var infoPanel = Ui.CreatePanel(card, "InfoPanel", new Engine.Mathematics.Color(0, 0, 0, 0.3f)).Place(Anchor.Bottom, new Vector2(900, 56), new Vector2(0, -110));

@@ -15,6 +15,21 @@ public static class MainMenuButtons
     public static void Build(Component main, Canvas canvas, PLM_MainMenu menu)
     {
         var ui = menu.MainMenuUI;
+        // Other ways to play, shown when the scene data switches them on, either side of the play button.
+        var modes = Ui.Create(main, "Modes").Place(Anchor.Center, new Vector2(820, 110), new Vector2(0, 130));
+        modes.gameObject.AddComponent<FitInside>();
+        // The play button shrinks with them, so none of the three covers another.
+        var play = main.transform.Find("PlayButton");
+        if (play != null)
+        {
+            play.SetParent(modes.transform);
+            RectTransform.Of(play.gameObject).anchoredPosition = Vector2.Zero;
+        }
+        ui.SurvivalButton = Small(modes, "SurvivalButton", "Survival", menu.PlaySurvivalMode, new Vector2(200, 64))
+            .Place(Anchor.Left, new Vector2(200, 64)).gameObject;
+        ui.SandboxButton = Small(modes, "SandboxButton", "Sandbox", menu.PlaySandboxMode, new Vector2(200, 64))
+            .Place(Anchor.Right, new Vector2(200, 64)).gameObject;
+
         (string name, string label, Action onClick)[] row =
         {
             ("StoreButton", "Store", menu.OpenGameStore),
@@ -29,13 +44,15 @@ public static class MainMenuButtons
         var buttons = new Dictionary<string, GameObject>();
         // One strip, in two or more rows in a narrow window; it moves clear of a bottom banner as its buttons did.
         var strip = Ui.Create(main, "MenuRow").Place(Anchor.Bottom, new Vector2(row.Length * 190, 56), new Vector2(0, -46));
-        strip.gameObject.AddComponent<WrapRow>().cell = new Vector2(166, 56);
+        var wrap = strip.gameObject.AddComponent<WrapRow>();
+        wrap.cell = new Vector2(150, 52);
+        wrap.spacing = 12;
         strip.gameObject.AddComponent<FitInside>();
         strip.gameObject.AddComponent<BannerRoom>().edge = Mediation.BannerPositions.BOTTOM;
         for (int i = 0; i < row.Length; i++)
         {
             var (name, label, onClick) = row[i];
-            buttons[name] = Small(strip, name, label, onClick, new Vector2(166, 56)).gameObject;
+            buttons[name] = Small(strip, name, label, onClick, wrap.cell).gameObject;
         }
         // Greyed out while no rewarded video can be watched for the coins; the row keeps its shape.
         buttons["FreeCoinsButton"].AddComponent<RewardButtonHandler>().greyOut = true;
@@ -49,21 +66,6 @@ public static class MainMenuButtons
         Small(main, "ExitButton", "Quit", menu.OpenExitScreen, new Vector2(130, 48)).Place(Anchor.TopRight, new Vector2(130, 48), new Vector2(-20, 20));
         // The purse, as the match shows it, between the corners' buttons.
         CoinLabel.BuildBoth(main);
-
-        // Other ways to play, shown when the scene data switches them on, either side of the play button.
-        var modes = Ui.Create(main, "Modes").Place(Anchor.Center, new Vector2(820, 110), new Vector2(0, 150));
-        modes.gameObject.AddComponent<FitInside>();
-        // The play button shrinks with them, so none of the three covers another.
-        var play = main.transform.Find("PlayButton");
-        if (play != null)
-        {
-            play.SetParent(modes.transform);
-            RectTransform.Of(play.gameObject).anchoredPosition = Vector2.Zero;
-        }
-        ui.SurvivalButton = Small(modes, "SurvivalButton", "Survival", menu.PlaySurvivalMode, new Vector2(200, 64))
-            .Place(Anchor.Left, new Vector2(200, 64)).gameObject;
-        ui.SandboxButton = Small(modes, "SandboxButton", "Sandbox", menu.PlaySandboxMode, new Vector2(200, 64))
-            .Place(Anchor.Right, new Vector2(200, 64)).gameObject;
 
         ui.ExitScreen = ExitScreen(canvas, menu);
     }

@@ -161,6 +161,17 @@ public sealed partial class PLM_GameController
         return reward;
     }
 
+    /// <summary>
+    /// A won level's stars, graded by the share of the clock left as its coins are: three for most of the
+    /// clock left (or a level without a clock), two for a fair share, one for a finish at the last minute.
+    /// </summary>
+    public static int StarsForClockLeft(int totalSeconds, float secondsLeft)
+    {
+        if (totalSeconds <= 0) return 3;
+        float share = Math.Clamp(secondsLeft / totalSeconds, 0f, 1f);
+        return share >= 2f / 3f ? 3 : share >= 1f / 3f ? 2 : 1;
+    }
+
     /// <summary>Raises the saved level when the level just won is the highest reached, and saves.</summary>
     public void UpdateLevel()
     {
@@ -184,7 +195,11 @@ public sealed partial class PLM_GameController
         else
         {
             // Only a level of the level mode opens the next one; a survival win is paid, not promoted.
-            if (!winSettled && Manager.CurrentGameMode == GameMode.LevelMode) UpdateLevel();
+            if (!winSettled && Manager.CurrentGameMode == GameMode.LevelMode)
+            {
+                SaveData.Instance?.RecordStars(currentLevel, StarsForClockLeft(PlayedLevel?.TotalSeconds ?? 0, LevelTime));
+                UpdateLevel();
+            }
             else if (!winSettled) PLM_SaveSystem.SaveProgress();
             winSettled = true;
             yield return new WaitForSeconds(GameWinDelay);

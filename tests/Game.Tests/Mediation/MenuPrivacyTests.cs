@@ -79,6 +79,8 @@ public sealed class MenuPrivacyTests
         SdkSimulation.Current = new SdkSimulation { RegulationApplies = true };
         Tivaro.Instance!.Initialize(new List<Knights.Game.Core.AdConfig>(), null);
         Assert.True(menu.Host.RunUntil(() => ConsentPlatform.IsFormShown, 5));
+        // Keys wait, as a player does, for the menu's fade to end.
+        menu.WaitForFade();
         menu.Host.RunFrames(2);
         UiDriver.PressKey(menu.Host, KeyboardKey.Enter);
         menu.Host.RunFrames(2);
