@@ -25,7 +25,14 @@ for (int run = 0; run < runs; run++)
     SceneCatalog.RegisterAll();
     var scenes = new List<(string name, double at)>();
     SceneManager.LoadScene(MainMenuScene.Name);
-    if (!host.RunUntil(() => UiDriver.IsReachable("PlayButton"), 30)) throw new InvalidOperationException("the menu never shows Play");
+    // A first start's daily reward (or its no-connection panel) is closed, as a player who came to play does.
+    if (!host.RunUntil(() =>
+        {
+            foreach (var close in new[] { DailyRewardPanel.CloseButtonName, DailyRewardPanel.LaterButtonName })
+                if (UiDriver.IsReachable(close)) UiDriver.Click(host, close);
+            return UiDriver.IsReachable("PlayButton");
+        }, 30))
+        throw new InvalidOperationException($"the menu never shows Play ({SceneManager.GetActiveScene().name}, found {UiDriver.FindActive("PlayButton") != null})");
     host.RunSeconds(1);
     double start = host.Now;
     string shown = SceneManager.GetActiveScene().name;
@@ -35,11 +42,12 @@ for (int run = 0; run < runs; run++)
         {
             var now = SceneManager.GetActiveScene().name;
             if (now != shown) scenes.Add((shown = now, host.Now - start));
-            // The table tutorial of level 1 is skipped the moment it offers to be.
-            if (UiDriver.IsReachable("TutorialSkipButton")) UiDriver.Click(host, "TutorialSkipButton");
+            // The table tutorial of level 1 is skipped the moment it offers to be; a reward panel is closed.
+            foreach (var close in new[] { "TutorialSkipButton", DailyRewardPanel.CloseButtonName, DailyRewardPanel.LaterButtonName })
+                if (UiDriver.IsReachable(close)) UiDriver.Click(host, close);
             return UiDriver.IsReachable(name);
         }, 120);
-        if (!reached) throw new InvalidOperationException($"{name} never appears");
+        if (!reached) throw new InvalidOperationException($"{name} never appears ({SceneManager.GetActiveScene().name}, found {UiDriver.FindActive(name) != null}, top {UiSystem.Current.RaycastAt(UiDriver.CenterOf(name) ?? default)?.name})");
         if (name != GamePlayHud.RollButtonName) UiDriver.Click(host, name);
     }
     double total = host.Now - start;

@@ -56,6 +56,7 @@ public static class PlayerSelectionScene
         LockedInfo(canvas, ui);
 
         var bar = Ui.Create(canvas, "Buttons").Place(Anchor.Bottom, new Vector2(1080, 100), new Vector2(0, -10));
+        bar.gameObject.AddComponent<FitInside>();
         ui.PlayLevel = MenuStyle.BigButton(bar, "PlayButton", "Play", controller.NextButton, new Vector2(240, 72), 32)
             .Place(Anchor.BottomRight, new Vector2(240, 72), new Vector2(-28, -20));
         var back = MenuStyle.SmallButton(bar, "BackButton", "Back", controller.BackButton, new Vector2(180, 64))

@@ -101,13 +101,8 @@ public sealed class PLM_MainMenu : Behaviour
             GameMode.SandboxMode => SandboxModeScene,
             _ => NextScene,
         };
-        if (EnableLoadingScreen)
-        {
-            manager.NextSceneToLoad = target;
-            target = Scenes.LoadingScreen;
-        }
         Time.timeScale = PLMSettings.GetDefaultTimeScale();
-        GameManager.Fader.LoadScene(target.ToString());
+        SceneTransit.Go(target, EnableLoadingScreen);
     }
 
     /// <summary>What Share puts on the clipboard: a line about the game with the desktop edition's page.</summary>

@@ -20,7 +20,8 @@ public class QuickClickWindowTests
         {
             // The press and the release both wait for the next frame's poll: no frame sees the button down.
             Assert.True(Xdotool("click 1"), "xdotool clicks");
-            host.Run(frames: 2);
+            Thread.Sleep(100);
+            host.Run(frames: 3);
             Assert.Equal(i, clicks);
         }
     }

@@ -23,7 +23,7 @@ public class MainMenuTests
     }
 
     [Fact]
-    public void After_the_first_mode_press_the_menu_leaves_once_through_the_loading_screen_and_later_presses_change_nothing()
+    public void After_the_first_mode_press_the_menu_leaves_once_for_the_level_grid_and_later_presses_change_nothing()
     {
         using var f = OpenMenu();
         f.Press("PlayButton", "ComputerButton", "NextButton");
@@ -31,10 +31,11 @@ public class MainMenuTests
         Assert.True(Menu.StartLoadNextScene);
         // The fade already swallows a second click; the guard also holds for a call that gets through.
         Menu.PlaySandboxMode();
-        Assert.True(f.Host.RunUntil(() => SceneManager.GetActiveScene().name == LoadingScreenScene.Name, 2), "the loading screen follows");
+        // A light menu is a fade away: no loading screen stands before it.
+        Assert.True(f.Host.RunUntil(() => SceneManager.GetActiveScene().name == LevelSelectionScene.Name, 2), "the level grid follows");
         f.Host.RunSeconds(0.5);
-        Assert.Equal(1, f.Lines.Count(l => l.text == "Scene loaded: " + LoadingScreenScene.Name));
-        Assert.Equal(Scenes.LevelSelection, GameManager.Instance.NextSceneToLoad);
+        Assert.Equal(1, f.Lines.Count(l => l.text == "Scene loaded: " + LevelSelectionScene.Name));
+        Assert.DoesNotContain(f.Lines, l => l.text == "Scene loaded: " + LoadingScreenScene.Name);
         Assert.Equal(GameMode.LevelMode, GameManager.Instance.CurrentGameMode);
         Assert.Equal(Scenes.MainMenu, GameManager.Instance.SessionStartScene);
     }
