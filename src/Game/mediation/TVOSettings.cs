@@ -117,7 +117,7 @@ public sealed partial class TVOSettings
         var asset = Resources.Load<TextAsset>(ResourcePath);
         if (asset != null && SharedJson.TryReadObject<TVOSettings>(asset.text, out var read, out _))
         {
-            read!.NetworkPriority ??= new List<Networks>();
+            read!.NetworkPriority = NetworkPriorityList.Clean(read.NetworkPriority ?? new List<Networks>());
             read.config_Google ??= new AdConfig();
             read.config_Apple ??= new AdConfig();
             read.config_Amazon ??= new AdConfig();
