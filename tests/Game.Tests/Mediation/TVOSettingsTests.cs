@@ -9,8 +9,6 @@ public sealed class TVOSettingsTests : IDisposable
 {
     private readonly TestWorld world = new();
 
-    public TVOSettingsTests() => Tivaro.ResetForRun();
-
     public void Dispose() => world.Dispose();
 
     private static AdConfig Config(string platform, string? isKey = null, string priority = "[1,0]", int mrec = 0, string? appId = null) => new()
