@@ -36,9 +36,9 @@ public sealed class AnalyticsUploadTests : IDisposable
         kit.Tivaro.BannerEvent("show", "MainMenu");
 
         // The post completes on the server's threads; the answer comes back through the frame loop.
-        Assert.True(RunUntilReal(kit, () => server.Analytics!.All().Count == AnalyticsSdk.EventCount),
-            $"stored {server.Analytics!.All().Count} of {AnalyticsSdk.EventCount}");
-        var stored = server.Analytics!.All().Select(e => e.Json).ToList();
+        Assert.True(RunUntilReal(kit, () => server.Store!.Events().Count == AnalyticsSdk.EventCount),
+            $"stored {server.Store!.Events().Count} of {AnalyticsSdk.EventCount}");
+        var stored = server.Store!.Events().Select(e => e.Json).ToList();
         Assert.Equal(File.ReadAllLines(AnalyticsSdk.FilePath), stored);
         Assert.Contains(stored, e => e.Contains("\"banner_show_mainmenu\""));
         Assert.DoesNotContain(kit.Lines, l => l.Text.Contains("not accepted"));
@@ -52,7 +52,7 @@ public sealed class AnalyticsUploadTests : IDisposable
         Knights.Game.Mediation.TVOSettings.Instance!.GameAnalyticsIDs_Google!.SecretKey = "not-the-secret";
         kit.Start();
         Assert.True(RunUntilReal(kit, () => kit.Lines.Any(l => l.Text.Contains("was not accepted (status 401); it is tried again later."))));
-        Assert.Empty(server.Analytics!.All());
+        Assert.Empty(server.Store!.Events());
         Assert.DoesNotContain(kit.Lines, l => l.Text.Contains("not-the-secret"));
     }
 
