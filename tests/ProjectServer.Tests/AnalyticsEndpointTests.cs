@@ -48,8 +48,9 @@ public abstract class AnalyticsEndpointTests(ShippedServer server)
     [Fact]
     public async Task Invalid_utf8_in_a_signed_batch_is_a_400()
     {
-        var body = Encoding.UTF8.GetBytes("[" + Event("e-bytes") + "]");
-        body[body.Length - 4] = 0xC3; // a lead byte with no continuation, inside the session id
+        var text = "[" + Event("e-bytes") + "]";
+        var body = Encoding.UTF8.GetBytes(text);
+        body[text.IndexOf("u1", StringComparison.Ordinal) + 1] = 0xC3; // a lead byte with no continuation, inside the user id
         var response = await Post(body);
         Assert.Equal(HttpStatusCode.BadRequest, response.StatusCode);
         Assert.DoesNotContain(server.Host.Store!.Events(), e => e.EventId == "e-bytes");

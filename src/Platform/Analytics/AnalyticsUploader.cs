@@ -63,6 +63,7 @@ internal sealed class AnalyticsUploader
     {
         if (posting || stopped || waiting.Count == 0) return;
         var batch = NextBatch();
+        bool cut = batch.Count < waiting.Count;
         var body = "[" + string.Join(",", batch) + "]";
         posting = true;
         var request = new HttpRequestMessage(HttpMethod.Post, address) { Content = new StringContent(body, Encoding.UTF8, "application/json") };
@@ -73,7 +74,7 @@ internal sealed class AnalyticsUploader
             bool ok = t.IsCompletedSuccessfully && t.Result.IsSuccessStatusCode;
             var why = ok ? "" : t.IsCompletedSuccessfully ? $"status {(int)t.Result.StatusCode}" : t.Exception?.GetBaseException().Message ?? "cancelled";
             if (t.IsCompletedSuccessfully) t.Result.Dispose();
-            MainThread.Post(() => Done(batch.Count, ok, why));
+            MainThread.Post(() => Done(batch.Count, cut, ok, why));
         });
     }
 
@@ -91,7 +92,8 @@ internal sealed class AnalyticsUploader
         return batch;
     }
 
-    private void Done(int sent, bool ok, string why)
+    /// <summary><paramref name="cut"/>: the post held only the front of the queue, so the rest follows at once.</summary>
+    private void Done(int sent, bool cut, bool ok, string why)
     {
         posting = false;
         if (stopped) return;
@@ -99,7 +101,7 @@ internal sealed class AnalyticsUploader
         {
             failing = false;
             waiting.RemoveRange(0, sent);
-            if (waiting.Count >= Math.Min(batchSize, MaxEventsPerPost)) Flush();
+            if (cut || waiting.Count >= batchSize) Flush();
             else if (waiting.Count > 0) PlanFlush();
             return;
         }

@@ -45,6 +45,24 @@ public sealed class AnalyticsUploadTests : IDisposable
     }
 
     [Fact]
+    public void A_queue_longer_than_the_collector_takes_goes_out_in_batches_each_event_once_by_its_id()
+    {
+        // Nothing goes by itself: the whole queue waits for the flush, as after a long spell without the collector.
+        using var kit = new KitFixture(new SdkSimulation { RegulationApplies = false, AnalyticsBatchSize = 5000, AnalyticsFlushSeconds = 3600 });
+        ServerAddresses.Configure(server.BaseAddress);
+        kit.Start();
+        Assert.True(kit.RunUntil(() => AnalyticsSdk.IsInitialized));
+        for (int i = 0; i < 2500; i++) kit.Tivaro.GenericDesignEvent("Level_" + i);
+        AnalyticsSdk.Flush();
+
+        Assert.True(RunUntilReal(kit, () => server.Store!.Events().Count == AnalyticsSdk.EventCount),
+            $"stored {server.Store!.Events().Count} of {AnalyticsSdk.EventCount}");
+        var fileIds = File.ReadAllLines(AnalyticsSdk.FilePath).Select(l => System.Text.Json.JsonDocument.Parse(l).RootElement.GetProperty("id").GetString());
+        Assert.Equal(fileIds, server.Store!.Events().Select(e => e.EventId));
+        Assert.DoesNotContain(kit.Lines, l => l.Text.Contains("not accepted"));
+    }
+
+    [Fact]
     public void A_batch_signed_with_the_wrong_secret_is_refused_and_kept_for_the_next_try()
     {
         using var kit = new KitFixture(new SdkSimulation { RegulationApplies = false, AnalyticsBatchSize = 2, AnalyticsFlushSeconds = 1 });
