@@ -67,6 +67,20 @@ public sealed class LocalPostgres : IAsyncDisposable
         running = false;
     }
 
+    /// <summary>
+    /// Stops the server and deletes its folder once this process has ended, however it ends: a watcher in a
+    /// session of its own, since a test host may be ended before its exit handlers are done.
+    /// </summary>
+    public void StopWhenThisProcessEnds()
+    {
+        var stop = $"{Path.Combine(bin, "pg_ctl")} -D {DataFolder} -m immediate -w stop";
+        if (Environment.UserName == "root") stop = "runuser -u postgres -- " + stop;
+        var script = $"exec >/dev/null 2>&1 </dev/null; while kill -0 {Environment.ProcessId}; do sleep 0.5; done; {stop}; rm -rf {folder}";
+        var psi = new ProcessStartInfo("setsid") { UseShellExecute = false };
+        foreach (var a in new[] { "sh", "-c", script }) psi.ArgumentList.Add(a);
+        using var watcher = Process.Start(psi);
+    }
+
     /// <summary>Makes an empty database and returns its connection string.</summary>
     public async Task<string> CreateDatabaseAsync()
     {
@@ -81,7 +95,12 @@ public sealed class LocalPostgres : IAsyncDisposable
     public async ValueTask DisposeAsync()
     {
         if (running) await StopServerAsync();
-        try { Directory.Delete(folder, true); } catch (IOException) { } catch (UnauthorizedAccessException) { }
+        // The server's last files may still be going away just after it stopped.
+        for (int attempt = 0; attempt < 20 && Directory.Exists(folder); attempt++)
+        {
+            try { Directory.Delete(folder, true); }
+            catch (Exception e) when (e is IOException or UnauthorizedAccessException) { await Task.Delay(100); }
+        }
     }
 
     private Task RunAsServer(string program, params string[] args) =>

@@ -25,12 +25,16 @@ public class OptionsTests
         Assert.Equal(IPAddress.Loopback, ServerOptions.Parse(Array.Empty<string>(), out _, out _)!.ListenAddress);
     }
 
-    [Fact]
-    public async Task A_server_that_cannot_start_closes_its_port_so_waiting_clients_are_refused_not_left_hanging()
+    [Theory]
+    [InlineData(StoreKind.Sqlite)]
+    [InlineData(StoreKind.Postgres)]
+    public async Task A_server_that_cannot_start_closes_its_port_so_waiting_clients_are_refused_not_left_hanging(StoreKind kind)
     {
         var broken = Directory.CreateTempSubdirectory("knights-broken").FullName;
         var dbIsAFolder = Directory.CreateDirectory(Path.Combine(broken, "db")).FullName;
-        await using var host = ProjectServerHost.Start(new ServerOptions { DataDirectory = broken, DatabasePath = dbIsAFolder });
+        var options = kind == StoreKind.Sqlite ? new ServerOptions { DataDirectory = broken, DatabasePath = dbIsAFolder }
+            : new ServerOptions { DataDirectory = broken, PostgresConnection = $"Host=127.0.0.1;Port={LocalPostgres.FreePort()};Database=none;Username=u" };
+        await using var host = ProjectServerHost.Start(options);
         await Assert.ThrowsAnyAsync<Exception>(() => host.Ready);
         using var tcp = new TcpClient();
         await Assert.ThrowsAsync<SocketException>(() => tcp.ConnectAsync(IPAddress.Loopback, host.Port));

@@ -3,13 +3,13 @@ namespace Knights.ProjectServer.Tests;
 /// <summary>The two stores every server test runs against.</summary>
 public enum StoreKind { Sqlite, Postgres }
 
-/// <summary>One PostgreSQL server for the whole test run, started on first use and stopped when the run ends; each user gets a database of its own.</summary>
+/// <summary>One PostgreSQL server for the whole test run, started on first use and stopped once the test process has ended; each user gets a database of its own.</summary>
 public static class SharedPostgres
 {
     private static readonly Lazy<Task<LocalPostgres>> Server = new(async () =>
     {
         var pg = await LocalPostgres.StartAsync();
-        AppDomain.CurrentDomain.ProcessExit += (_, _) => pg.DisposeAsync().AsTask().GetAwaiter().GetResult();
+        pg.StopWhenThisProcessEnds();
         return pg;
     });
 

@@ -5,8 +5,8 @@ namespace Knights.ProjectServer;
 
 /// <summary>
 /// "report": the first questions a studio asks of what its server kept (reviews per project and rating,
-/// events per day and name, sessions per day), from either store. Reads only; a SQLite file that does not
-/// exist is an error, not a new empty file.
+/// events per day and name, sessions per day), from either store. The store is opened as the server opens
+/// it (its schema brought up to date); a SQLite file that does not exist is an error, not a new empty file.
 /// </summary>
 public static class StoreReport
 {

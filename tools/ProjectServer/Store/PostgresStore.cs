@@ -34,8 +34,11 @@ public sealed class PostgresStore : IServerStore
     public static async Task<PostgresStore> OpenAsync(string connectionString, DateOnly today)
     {
         var builder = new NpgsqlConnectionStringBuilder(connectionString);
-        if (!connectionString.Contains("pool size", StringComparison.OrdinalIgnoreCase)) builder.MaxPoolSize = DefaultMaxPoolSize;
-        if (!connectionString.Contains("timeout", StringComparison.OrdinalIgnoreCase)) builder.Timeout = 5;
+        var given = new System.Data.Common.DbConnectionStringBuilder { ConnectionString = connectionString };
+        bool Given(params string[] keys) => keys.Any(given.ContainsKey);
+        if (!Given("Maximum Pool Size", "Max Pool Size", "MaxPoolSize")) builder.MaxPoolSize = DefaultMaxPoolSize;
+        // A database that is away is reported in seconds, not after the default quarter of a minute.
+        if (!Given("Timeout", "Connect Timeout", "Connection Timeout")) builder.Timeout = 5;
         var description = $"PostgreSQL {builder.Host}:{builder.Port}/{builder.Database}";
         var store = new PostgresStore(NpgsqlDataSource.Create(builder), description);
         try
@@ -118,7 +121,12 @@ public sealed class PostgresStore : IServerStore
         // An id given twice in one batch counts once.
         var events = batch.DistinctBy(e => (e.GameKey, e.EventId)).ToList();
         if (events.Count == 0) return 0;
-        foreach (var day in events.Select(e => e.Day).Distinct()) await EnsurePartitionAsync(day);
+        // The next day's partition is made a day early, so that midnight does not wait for it.
+        foreach (var day in events.Select(e => e.Day).Distinct())
+        {
+            await EnsurePartitionAsync(day);
+            await EnsurePartitionAsync(day.AddDays(1));
+        }
         await using var db = await source.OpenConnectionAsync();
         await using var tx = await db.BeginTransactionAsync();
         // The ids that are new claim their row first; only their events go in.
