@@ -36,6 +36,7 @@ public abstract class AnalyticsEndpointTests(ShippedServer server)
     [InlineData("[{\"category\":\"design\",\"user_id\":\"u1\",\"event_id\":\"play_btn\"}]", HttpStatusCode.BadRequest)]
     [InlineData("[{\"id\":\"a/b\",\"category\":\"design\"}]", HttpStatusCode.BadRequest)]
     [InlineData("[{\"id\":\"e-ok\",\"category\":\"design\",\"user_id\":\"\\ud800\"}]", HttpStatusCode.BadRequest)]
+    [InlineData("[{\"id\":\"e-nul\",\"category\":\"design\",\"user_id\":\"u\\u0000\"}]", HttpStatusCode.BadRequest)]
     [InlineData("[{\"id\":\"e-stored\",\"category\":\"design\",\"user_id\":\"u1\",\"event_id\":\"play_btn\"}]", HttpStatusCode.OK)]
     public async Task A_signed_batch_is_stored_only_when_it_is_an_array_of_events_with_ids(string body, HttpStatusCode expected)
     {

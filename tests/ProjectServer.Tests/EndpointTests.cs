@@ -96,8 +96,10 @@ public abstract class EndpointTests(ShippedServer server)
             await server.Send(HttpMethod.Post, "/review/add" + Query, content: Form("3", ""), userId: null),
             await server.Send(HttpMethod.Post, "/review/add" + Query, content: new StringContent("rating=3"), userId: "U1"),
             await server.Send(HttpMethod.Post, "/review/add" + Query, signature: "nope", content: Form("3", ""), userId: "U1"),
+            // Refused by both stores alike, rather than kept by one and a 503 from the other.
+            await server.Send(HttpMethod.Post, "/review/add" + Query, content: Form("3", "nul\0inside"), userId: "U1"),
         };
-        Assert.Equal(new[] { 400, 400, 400, 400, 401 }, refused.Select(r => (int)r.StatusCode));
+        Assert.Equal(new[] { 400, 400, 400, 400, 401, 400 }, refused.Select(r => (int)r.StatusCode));
 
         var stored = Assert.Single(server.Host.Store!.Reviews(), r => r.UserId == "U1");
         Assert.Equal((123, "Google", "1.0.4", 3, "'); DROP TABLE reviews; --"), (stored.ProjectId, stored.Platform, stored.Version, stored.Rating, stored.Text));

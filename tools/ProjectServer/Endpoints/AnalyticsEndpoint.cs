@@ -20,7 +20,6 @@ public static class AnalyticsEndpoint
     public const int MaxEvents = 1000;
     public const string IdField = "id";
     public const int MaxIdLength = 64;
-    private static readonly UTF8Encoding StrictUtf8 = new(false, true);
 
     public static void Map(WebApplication app, ServerContext server) => app.MapPost(Path, async (HttpRequest request) =>
     {
@@ -72,10 +71,11 @@ public static class AnalyticsEndpoint
                 var name = Text(e, "event_id") is { Length: > 0 } designName ? designName : category;
                 batch.Add(new AnalyticsEvent(gameKey, id, Text(e, "user_id"), Text(e, "session_id"), category, name, e.GetRawText(), now));
             }
-            // Text escaped in JSON can still name half of a character pair, which no database text column takes.
-            foreach (var e in batch) StrictUtf8.GetByteCount(e.UserId + e.SessionId + e.Category + e.Name);
+            // Text escaped in JSON can still name a NUL or half of a character pair.
+            if (!batch.All(e => StoredText.IsStorable(e.UserId + e.SessionId + e.Category + e.Name)))
+                return Fail(out error, "event texts must not hold a NUL or a broken character");
         }
-        catch (Exception e) when (e is JsonException or InvalidOperationException or EncoderFallbackException)
+        catch (Exception e) when (e is JsonException or InvalidOperationException)
         {
             return Fail(out error, "the body is not JSON text");
         }

@@ -35,6 +35,7 @@ public static class ReviewEndpoint
         if (form["review"].Count > 1) return ServerErrors.BadRequest("review is given more than once");
         var text = form["review"].Count == 1 ? form["review"][0] ?? "" : "";
         if (text.Length > MaxReviewLength) return ServerErrors.BadRequest($"review is longer than {MaxReviewLength} characters");
+        if (!StoredText.IsStorable(text)) return ServerErrors.BadRequest("review holds a NUL or a broken character");
         var review = new Review(query.ProjectId, query.Platform, query.Version, rating, text, user, server.Clock.UtcNow);
         return await server.Writes.Run(async () =>
         {
