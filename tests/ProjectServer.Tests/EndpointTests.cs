@@ -112,7 +112,8 @@ public abstract class EndpointTests(ShippedServer server)
         var posts = Enumerable.Range(0, 200).Select(i => server.Send(HttpMethod.Post, "/review/add" + Query, userId: "Load" + i,
             content: new FormUrlEncodedContent(new Dictionary<string, string> { ["rating"] = "4", ["review"] = "load" })));
         Assert.All(await Task.WhenAll(posts), r => Assert.Equal(HttpStatusCode.OK, r.StatusCode));
-        Assert.InRange(server.OpenConnections(), 1, Math.Max(Store.SqliteStore.MaxConnections, Store.PostgresStore.DefaultMaxPoolSize));
+        int limit = server.Kind == StoreKind.Sqlite ? Store.SqliteStore.MaxConnections : Store.PostgresStore.DefaultMaxPoolSize;
+        Assert.InRange(server.OpenConnections(), 1, limit);
     }
 
     [Fact]
