@@ -7,7 +7,8 @@ namespace Knights.ProjectServer.Tests;
 /// <summary>
 /// A PostgreSQL server of the machine's Debian package, made with initdb in a temporary folder and listening on
 /// a free loopback port, for tests and benchmarks. initdb and the server refuse to run as root, so under root
-/// they run as the package's "postgres" user. <see cref="DisposeAsync"/> stops it and deletes the folder.
+/// they run as the package's "postgres" user. <see cref="DisposeAsync"/> stops it and deletes the folder, and so
+/// does a watcher once this process has ended without that.
 /// </summary>
 public sealed class LocalPostgres : IAsyncDisposable
 {
@@ -49,6 +50,7 @@ public sealed class LocalPostgres : IAsyncDisposable
         if (Environment.UserName == "root") await Run("chown", "postgres:postgres", folder);
         await pg.RunAsServer(Path.Combine(bin, "initdb"), "-D", pg.DataFolder, "-U", User, "-A", "trust", "-E", "UTF8", "--locale=C", "--no-sync");
         await pg.StartServerAsync();
+        pg.StopWhenThisProcessEnds();
         return pg;
     }
 
@@ -68,10 +70,11 @@ public sealed class LocalPostgres : IAsyncDisposable
     }
 
     /// <summary>
-    /// Stops the server and deletes its folder once this process has ended, however it ends: a watcher in a
-    /// session of its own, since a test host may be ended before its exit handlers are done.
+    /// Stops the server and deletes its folder once this process has ended, however it ends (a crash, or a
+    /// test host ended before its exit handlers are done): a watcher in a session of its own. Stopping it
+    /// earlier leaves the watcher nothing to do.
     /// </summary>
-    public void StopWhenThisProcessEnds()
+    private void StopWhenThisProcessEnds()
     {
         var stop = $"{Path.Combine(bin, "pg_ctl")} -D {DataFolder} -m immediate -w stop";
         if (Environment.UserName == "root") stop = "runuser -u postgres -- " + stop;

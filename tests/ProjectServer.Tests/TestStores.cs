@@ -6,12 +6,7 @@ public enum StoreKind { Sqlite, Postgres }
 /// <summary>One PostgreSQL server for the whole test run, started on first use and stopped once the test process has ended; each user gets a database of its own.</summary>
 public static class SharedPostgres
 {
-    private static readonly Lazy<Task<LocalPostgres>> Server = new(async () =>
-    {
-        var pg = await LocalPostgres.StartAsync();
-        pg.StopWhenThisProcessEnds();
-        return pg;
-    });
+    private static readonly Lazy<Task<LocalPostgres>> Server = new(() => LocalPostgres.StartAsync());
 
     public static Task<LocalPostgres> Instance => Server.Value;
 }
