@@ -36,7 +36,9 @@ public class WebRequestTests : IDisposable
             resumedInFrame = Runtime.InFrame;
         }
         Await();
-        Thread.Sleep(300);
+        // Wait until the answer has been handed to the main thread, however slow the machine, and see
+        // that it is not applied until a frame runs.
+        Assert.True(SpinWait.SpinUntil(() => MainThread.Context.HasWork, TimeSpan.FromSeconds(20)), "the answer should arrive");
         Assert.False(request.IsDone, "the outcome is applied by a frame, not by the pool thread");
         Assert.True(host.RunUntil(() => resumedOn != null, 20));
         Assert.Equal((mainThread, true), (resumedOn!.Value, resumedInFrame));
@@ -116,7 +118,7 @@ public class WebRequestTests : IDisposable
         request.SetRequestHeader("userid", "abc123");
         Run(request);
         Assert.Equal(WebRequestResult.Success, request.Result);
-        var stored = Assert.Single(server.Host.Reviews!.All());
+        var stored = Assert.Single(server.Host.Store!.Reviews());
         Assert.Equal((7, 2, "Snakes & ladders = fun?", "abc123"), (stored.ProjectId, stored.Rating, stored.Text, stored.UserId));
     }
 
