@@ -129,6 +129,37 @@ public class WindowSizeTests : IDisposable
         }
     }
 
+    [Theory]
+    [InlineData(1280, 720)]
+    [InlineData(1920, 1080)]
+    [InlineData(800, 600)]
+    [InlineData(480, 640)]
+    [InlineData(480, 480)]
+    public void No_label_of_the_display_covers_a_tile_at_home(int width, int height)
+    {
+        using var match = MatchFixture.Computer(4, PlayerColor.Red);
+        App.screenWidth = width;
+        App.screenHeight = height;
+        Assert.True(match.Host.RunUntil(() => match.Turns.RollButtonVisible, 30), "the person's turn comes");
+        // The camera settles at home; a throw's line is written then.
+        match.Host.RunSeconds(2);
+        UiManager().TakeTurnText("Black rolled 4: needs a six to start", false);
+        match.Host.RunFrames(2);
+        UiSystem.Current.Layout();
+        var camera = Camera.main!;
+        var labels = new[] { "TurnTextParent", "TurnBanner", "TurnMarkers", "Coins", "PauseButton", "Objective", GamePlayHud.RollButtonName }
+            .Select(n => (n, UiDriver.FindActive(n)?.GetComponent<RectTransform>()?.rect)).Where(l => l.Item2 != null).ToList();
+        Assert.True(labels.Count == 7, string.Join(", ", labels.Select(l => l.n)));
+        foreach (int tile in Enumerable.Range(0, 100))
+        {
+            var at = camera.WorldToScreenPoint(match.TilePosition(tile));
+            foreach (var (name, rect) in labels)
+                Assert.False(rect!.Value.Contains(new Vector2(at.X, at.Y)), $"{name} at {rect} covers tile {tile + 1} at {at} in a {width}x{height} window");
+        }
+    }
+
+    private static UIManager UiManager() => GameObject.FindFirstObjectByType<UIManager>()!;
+
     // What sits in a scrolled list may lie outside the window until the list is scrolled to it.
     private static bool Scrolled(Component c) => c.gameObject.GetComponentInParent<RectMask>() != null;
 }
