@@ -1,6 +1,7 @@
 using System.Numerics;
 using Knights.Engine;
 using Knights.Game.Board;
+using Knights.Game.Core;
 using Knights.Game.Content;
 
 namespace Knights.Game.SceneBuilders;
@@ -30,7 +31,7 @@ public static class GamePlayHud
         rollLabel.color = new Color(0.25f, 0.12f, 0.02f);
         Ui.CreateImage(roll, "Icon", Color.White, ContentFiles.Picture("icons/dice.png", Color.White))
             .Place(Anchor.Left, new Vector2(64, 64), new Vector2(14, 0)).raycastTarget = false;
-        Ui.CreateText(roll, "Hint", "Space", 15, TextAlignment.Bottom, new Color(0.3f, 0.15f, 0.02f)).Stretch(70, 0, 0, 6);
+        Ui.CreateText(roll, "Hint", Words.Get("Hud.RollKey"), 15, TextAlignment.Bottom, new Color(0.3f, 0.15f, 0.02f)).Stretch(70, 0, 0, 6);
         ui.rollDiceButton = roll;
         roll.gameObject.SetActive(false);
 
@@ -153,9 +154,9 @@ public static class GamePlayHud
         var box = Ui.CreatePanel(shade, "Box").Place(Anchor.Center, new Vector2(520, 260));
         box.gameObject.AddComponent<FitInside>();
         box.cornerRadius = 18;
-        Ui.CreateText(box, "Question", "Leave this match?", 34).Place(Anchor.Top, new Vector2(480, 80), new Vector2(0, 30)).bold = true;
-        Ui.CreateButton(box, "LeaveButton", "Leave", MenuNavigation.ToMainMenu).Place(Anchor.Bottom, new Vector2(200, 64), new Vector2(-115, -34));
-        var stay = Ui.CreateButton(box, "StayButton", "Stay", () => ui.ShowEndConfirmationDialog(false));
+        Ui.CreateText(box, "Question", Words.Get("Leave.Title"), 34).Place(Anchor.Top, new Vector2(480, 80), new Vector2(0, 30)).bold = true;
+        Ui.CreateButton(box, "LeaveButton", Words.Get("Leave.Leave"), MenuNavigation.ToMainMenu).Place(Anchor.Bottom, new Vector2(200, 64), new Vector2(-115, -34));
+        var stay = Ui.CreateButton(box, "StayButton", Words.Get("Leave.Stay"), () => ui.ShowEndConfirmationDialog(false));
         stay.Place(Anchor.Bottom, new Vector2(200, 64), new Vector2(115, -34));
         var back = box.gameObject.AddComponent<MenuBackKey>();
         back.backButton = stay;

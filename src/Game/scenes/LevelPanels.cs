@@ -35,17 +35,17 @@ public static class LevelPanels
         (ui.GameTimer, ui.TimerText) = Countdown(canvas);
         (ui.LevelBrief, ui.BriefingText) = Brief(canvas, controller);
         ui.PauseScreen = Pause(canvas, controller);
-        ui.LevelComplete = EndPanel(canvas, LevelCompleteName, "Level complete!", Win, controller, next: Words.Get("End.NextLevel"), out _);
+        ui.LevelComplete = EndPanel(canvas, LevelCompleteName, Words.Get("End.LevelComplete"), Win, controller, next: Words.Get("End.NextLevel"), out _);
         // The last level has no next one: the champion's only way on is the menu.
-        ui.GameComplete = EndPanel(canvas, GameCompleteName, "You are the champion!", Win, controller, next: null, out _, champion: true);
-        ui.LevelFailed = EndPanel(canvas, LevelFailedName, "Level failed", Loss, controller, next: null, out var failedBox);
+        ui.GameComplete = EndPanel(canvas, GameCompleteName, Words.Get("End.Champion"), Win, controller, next: null, out _, champion: true);
+        ui.LevelFailed = EndPanel(canvas, LevelFailedName, Words.Get("End.LevelFailed"), Loss, controller, next: null, out var failedBox);
         (ui.ReasonPanel, ui.ReasonIcon, ui.ReasonText) = Reason(failedBox);
         (ui.RewardsPanel, var coins) = Rewards(canvas);
         ui.RewardsText = new[] { coins };
         controller.Reasons = new[]
         {
-            new GameOverReason { Reason = "A rival knight reached tile 100 first.", Icon = ContentFiles.KnightIcon(PlayerColor.Black) },
-            new GameOverReason { Reason = "The clock ran out before you reached tile 100.", Icon = ContentFiles.Picture("icons/pause.png", Color.White) },
+            new GameOverReason { Reason = Words.Get("End.RivalFirst"), Icon = ContentFiles.KnightIcon(PlayerColor.Black) },
+            new GameOverReason { Reason = Words.Get("End.ClockOut"), Icon = ContentFiles.Picture("icons/pause.png", Color.White) },
         };
     }
 
@@ -108,9 +108,9 @@ public static class LevelPanels
         if (next == null && !champion)
         {
             // After a loss the race can go on for the places behind the winner, while the person still races.
-            buttons.Add(Gold(box, KeepPlayingGate.ButtonName, "Keep playing", controller.KeepPlaying));
+            buttons.Add(Gold(box, KeepPlayingGate.ButtonName, Words.Get("End.KeepPlaying"), controller.KeepPlaying));
         }
-        buttons.Add(Dark(box, "ReplayButton", "Replay", controller.LoadCurrentLevel));
+        buttons.Add(Dark(box, "ReplayButton", Words.Get("End.Replay"), controller.LoadCurrentLevel));
         if (next != null) buttons.Add(Gold(box, "NextLevelButton", next, controller.LoadNextLevel));
         buttons.Add(champion ? Gold(box, "HomeButton", Words.Get("End.MainMenu"), controller.LoadPreviousLevel)
             : Dark(box, "HomeButton", Words.Get("End.MainMenu"), controller.LoadPreviousLevel));
@@ -127,7 +127,7 @@ public static class LevelPanels
         row.cornerRadius = 14;
         Ui.CreateImage(row, "CoinIcon", Color.White, ContentFiles.Picture("icons/coin.png", Palette.Gold))
             .Place(Anchor.Left, new Vector2(40, 40), new Vector2(10, 0)).raycastTarget = false;
-        Ui.CreateText(row, "RewardCaption", "Match reward", 24, TextAlignment.Left, MenuStyle.Cream).Stretch(60, 0, 380, 0);
+        Ui.CreateText(row, "RewardCaption", Words.Get("End.MatchReward"), 24, TextAlignment.Left, MenuStyle.Cream).Stretch(60, 0, 380, 0);
         var amount = Ui.CreateText(row, MatchRewardAmountName, "", 30, TextAlignment.Left, MenuStyle.Gold).Stretch(222, 0, 250, 0);
         amount.bold = true;
         var handler = box.gameObject.AddComponent<RewardHandler>();
@@ -180,7 +180,7 @@ public static class LevelPanels
         title.autoShrink = true;
         title.minFontSize = 24;
         var text = Ui.CreateText(box, "BriefingText", "", 28, TextAlignment.Top, MenuStyle.Cream).Stretch(40, 110, 40, 110);
-        Gold(box, "BriefStartButton", "Start", controller.HideLevelBrief).Place(Anchor.Bottom, new Vector2(220, 64), new Vector2(0, -30));
+        Gold(box, "BriefStartButton", Words.Get("Brief.Start"), controller.HideLevelBrief).Place(Anchor.Bottom, new Vector2(220, 64), new Vector2(0, -30));
         box.gameObject.AddComponent<MenuFirstFocus>().buttonName = "BriefStartButton";
         box.gameObject.AddComponent<BriefTitle>().controller = controller;
         return (box.transform.parent!.gameObject, text);
@@ -189,13 +189,13 @@ public static class LevelPanels
     private static GameObject Pause(Canvas canvas, PLM_GameController controller)
     {
         var box = Box(canvas, PauseName, new Vector2(460, 500));
-        Title(box, "Paused", MenuStyle.Cream);
+        Title(box, Words.Get("Pause.Title"), MenuStyle.Cream);
         var column = new[]
         {
-            Gold(box, "ResumeButton", "Resume", controller.ResumeGame),
-            Dark(box, "SettingsButton", "Settings", controller.OpenSettings),
-            Dark(box, "RestartButton", "Restart level", controller.LoadCurrentLevel),
-            Dark(box, "MenuButton", "Main menu", controller.LoadPreviousLevel),
+            Gold(box, "ResumeButton", Words.Get("Pause.Resume"), controller.ResumeGame),
+            Dark(box, "SettingsButton", Words.Get("Pause.Settings"), controller.OpenSettings),
+            Dark(box, "RestartButton", Words.Get("Pause.Restart"), controller.LoadCurrentLevel),
+            Dark(box, "MenuButton", Words.Get("Pause.MainMenu"), controller.LoadPreviousLevel),
         };
         for (int i = 0; i < column.Length; i++) column[i].Place(Anchor.Top, new Vector2(280, 64), new Vector2(0, 110 + i * 84));
         box.gameObject.AddComponent<MenuFirstFocus>().buttonName = "ResumeButton";

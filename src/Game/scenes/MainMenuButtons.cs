@@ -25,21 +25,21 @@ public static class MainMenuButtons
             play.SetParent(modes.transform);
             RectTransform.Of(play.gameObject).anchoredPosition = Vector2.Zero;
         }
-        ui.SurvivalButton = Small(modes, "SurvivalButton", "Survival", menu.PlaySurvivalMode, new Vector2(200, 64))
+        ui.SurvivalButton = Small(modes, "SurvivalButton", Words.Get("Menu.Survival"), menu.PlaySurvivalMode, new Vector2(200, 64))
             .Place(Anchor.Left, new Vector2(200, 64)).gameObject;
-        ui.SandboxButton = Small(modes, "SandboxButton", "Sandbox", menu.PlaySandboxMode, new Vector2(200, 64))
+        ui.SandboxButton = Small(modes, "SandboxButton", Words.Get("Menu.Sandbox"), menu.PlaySandboxMode, new Vector2(200, 64))
             .Place(Anchor.Right, new Vector2(200, 64)).gameObject;
 
         (string name, string label, Action onClick)[] row =
         {
-            ("StoreButton", "Store", menu.OpenGameStore),
-            ("FreeCoinsButton", "Free coins", menu.ShowRewardedVideo),
-            ("SettingsButton", "Settings", menu.OpenSettingsScreen),
-            ("ShareButton", "Share", menu.ShareGame),
-            ("RateButton", "Rate us", menu.RateGame),
-            ("MoreGamesButton", "More games", menu.OpenMoreGames),
+            ("StoreButton", Words.Get("Menu.Store"), menu.OpenGameStore),
+            ("FreeCoinsButton", Words.Get("Menu.FreeCoins"), menu.ShowRewardedVideo),
+            ("SettingsButton", Words.Get("Menu.Settings"), menu.OpenSettingsScreen),
+            ("ShareButton", Words.Get("Menu.Share"), menu.ShareGame),
+            ("RateButton", Words.Get("Menu.RateUs"), menu.RateGame),
+            ("MoreGamesButton", Words.Get("Menu.MoreGames"), menu.OpenMoreGames),
             // Stars and a written review for the makers, through the rating dialog.
-            ("FeedbackButton", "Feedback", Economy.RateSystem.ShowRatePopup),
+            ("FeedbackButton", Words.Get("Menu.Feedback"), Economy.RateSystem.ShowRatePopup),
         };
         var buttons = new Dictionary<string, GameObject>();
         // One strip, in two or more rows in a narrow window; it moves clear of a bottom banner as its buttons did.
@@ -60,10 +60,10 @@ public static class MainMenuButtons
         ui.RateUs = buttons["RateButton"];
         ui.MoreGames = buttons["MoreGamesButton"];
 
-        Small(main, "PrivacyButton", "Privacy", menu.PrivacyDialogue, new Vector2(170, 48)).Place(Anchor.TopLeft, new Vector2(170, 48), new Vector2(20, 20));
-        ui.Reset = Small(main, "ResetButton", "Reset progress", () => AskReset(menu), new Vector2(170, 48))
+        Small(main, "PrivacyButton", Words.Get("Menu.Privacy"), menu.PrivacyDialogue, new Vector2(170, 48)).Place(Anchor.TopLeft, new Vector2(170, 48), new Vector2(20, 20));
+        ui.Reset = Small(main, "ResetButton", Words.Get("Menu.Reset"), () => AskReset(menu), new Vector2(170, 48))
             .Place(Anchor.TopLeft, new Vector2(170, 48), new Vector2(20, 78)).gameObject;
-        Small(main, "ExitButton", "Quit", menu.OpenExitScreen, new Vector2(130, 48)).Place(Anchor.TopRight, new Vector2(130, 48), new Vector2(-20, 20));
+        Small(main, "ExitButton", Words.Get("Menu.Quit"), menu.OpenExitScreen, new Vector2(130, 48)).Place(Anchor.TopRight, new Vector2(130, 48), new Vector2(-20, 20));
         // The purse, as the match shows it, between the corners' buttons.
         CoinLabel.BuildBoth(main);
 
@@ -78,8 +78,8 @@ public static class MainMenuButtons
     }
 
     private static void AskReset(PLM_MainMenu menu) =>
-        AlertDialog.Show(ResetQuestionTitle, "Coins, gems, levels and characters go back to the start. This cannot be undone.",
-            new AlertAction("Reset", AlertActionStyle.Destructive, menu.ResetGame), AlertAction.Cancel("Keep"));
+        AlertDialog.Show(ResetQuestionTitle, Words.Get("Menu.ResetMessage"),
+            new AlertAction(Words.Get("Menu.ResetConfirm"), AlertActionStyle.Destructive, menu.ResetGame), AlertAction.Cancel(Words.Get("Menu.ResetKeep")));
 
     private static GameObject ExitScreen(Canvas canvas, PLM_MainMenu menu)
     {
