@@ -37,6 +37,8 @@ public static class PlayerSelectionScene
 
         var heading = Ui.CreateText(canvas, "Heading", "Choose your die", 56, TextAlignment.Center, MenuStyle.Gold).Place(Anchor.Top, new Vector2(900, 70), new Vector2(0, 24));
         heading.bold = true;
+        // The die's name plate says enough where the corners' store and purse would cover the heading.
+        heading.gameObject.AddComponent<WideOnly>();
         var plate = Ui.CreatePanel(canvas, "NamePlate", MenuStyle.Card).Place(Anchor.Top, new Vector2(420, 64), new Vector2(0, 104));
         plate.cornerRadius = 20;
         plate.outlineWidth = 2;
