@@ -87,10 +87,11 @@ public static class LevelPanels
         MatchResultsList.Build(Ui.Create(box, "Results").Place(Anchor.Top, new Vector2(520, 250), new Vector2(0, 100)));
         // The match's throws, so a player who feels the die is rigged can see how it really fell.
         var dieCounts = Ui.CreateText(box, DieCountsName, "", 20, TextAlignment.Center, new Color(0.85f, 0.86f, 0.9f))
-            .Place(Anchor.Top, new Vector2(620, 28), new Vector2(0, 396));
+            .Place(Anchor.Top, new Vector2(620, 24), new Vector2(0, 394));
         dieCounts.autoShrink = true;
-        var dieVerdict = Ui.CreateText(box, DieVerdictName, "", 20, TextAlignment.Center, new Color(0.7f, 0.9f, 0.7f))
-            .Place(Anchor.Top, new Vector2(620, 28), new Vector2(0, 422));
+        // Two lines of plain words under the counts.
+        var dieVerdict = Ui.CreateText(box, DieVerdictName, "", 18, TextAlignment.Center, new Color(0.7f, 0.9f, 0.7f))
+            .Place(Anchor.Top, new Vector2(620, 40), new Vector2(0, 416));
         dieVerdict.autoShrink = true;
         // The figures are there for whoever asks; a small question opens them.
         var question = MenuStyle.SmallButton(box, DieFairButtonName, Words.Get("Die.Question"), null, new Vector2(260, 40))

@@ -61,6 +61,7 @@ public class WindowSizeTests : IDisposable
             return MatchFixture.ShownEndPanel != null;
         }, 6 * 3600), "the match ends");
         Check("end panel");
+        f.Press(LevelPanels.DieFairButtonName); Check("die figures");
         Assert.True(faults.Count == 0, $"at {width}x{height}:\n" + string.Join("\n", faults));
 
         void Check(string screen)
