@@ -113,7 +113,11 @@ public sealed class Player : Behaviour
         var target = GetPosition(TileWorld(currentTile));
         LegStarted?.Invoke(currentTile);
         transform.LookAtTween(target, 0.5f);
-        transform.MoveTo(target, ConstantSpeedTime()).SetEase(Ease.Linear).OnComplete(onArrived);
+        transform.MoveTo(target, ConstantSpeedTime()).SetEase(Ease.Linear).OnComplete(() =>
+        {
+            Sfx?.PlayStep();
+            onArrived();
+        });
     }
 
     /// <summary>Raised with the target tile index at the start of every walking leg (tests and effects watch it).</summary>
