@@ -55,8 +55,14 @@ public abstract class Selectable : Behaviour
     protected internal virtual void OnFocusGained() { }
     protected internal virtual void OnFocusLost() { }
 
+    private Graphic? ringGraphic;
+
+    /// <summary>The graphic the focus ring goes round: the element's own (its whole area), else the tinted one.</summary>
+    private Graphic? RingGraphic => ringGraphic ??= GetComponent<Graphic>() ?? targetGraphic;
+
     internal void RefreshTint()
     {
+        if (RingGraphic is { } ring) ring.focusRing = isFocused && focusable && IsInteractable();
         if (targetGraphic == null) return;
         targetGraphic.stateTint =
             !IsInteractable() ? colors.disabledColor :
@@ -75,7 +81,7 @@ public abstract class Selectable : Behaviour
     protected internal override void OnDisable()
     {
         isPressed = isHovered = false;
-        RefreshTint();
         UiSystem.Current.Forget(this);
+        RefreshTint();
     }
 }

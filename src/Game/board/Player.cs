@@ -141,7 +141,9 @@ public sealed class Player : Behaviour
         var top = GetPosition(TileWorld(endIndex));
         transform.LookAtTween(top, 0.5f);
         ChangeAnimation(AnimState.Walk);
-        transform.MoveTo(top, ConstantSpeedTime()).OnComplete(() =>
+        float climb = ConstantSpeedTime();
+        Effects.TableEffects.LadderClimb(transform, top, climb);
+        transform.MoveTo(top, climb).OnComplete(() =>
         {
             Turns?.TurnCompletedTask(true);
             ChangeAnimation(AnimState.Idle);
@@ -155,6 +157,7 @@ public sealed class Player : Behaviour
         Vibration.Vibrate();
         Sfx?.PlaySadKnight();
         Sfx?.PlaySnakeHiss();
+        Effects.TableEffects.SnakeBite();
         snake.GetComponentInChildren<TweenAnimation>(true)?.Play();
         transform.ScaleTo(Vector3.Zero, 0.5f);
         SetTile(snake.endTileIndex);
