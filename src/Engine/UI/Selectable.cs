@@ -12,7 +12,7 @@ public abstract class Selectable : Behaviour
     public bool interactable { get; set; } = true;
     /// <summary>The graphic tinted by the state; defaults to a graphic on the same object.</summary>
     public Graphic? targetGraphic { get; set; }
-    public ColorBlock colors { get; set; } = ColorBlock.Default;
+    public ColorBlock colors { get; set; } = UiTheme.Current.States;
 
     /// <summary>False when a canvas group above forbids interaction; refreshed by each layout pass.</summary>
     internal bool groupsAllowInteraction = true;

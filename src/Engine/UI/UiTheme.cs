@@ -36,6 +36,8 @@ public sealed record UiTheme
     public Color Track { get; init; } = new(0.25f, 0.27f, 0.32f);
     public Color Handle { get; init; } = Color.White;
     public Color HandleEdge { get; init; } = Color.Clear;
+    /// <summary>The tints a control takes when hovered, pressed, focused or disabled.</summary>
+    public ColorBlock States { get; init; } = ColorBlock.Default;
     /// <summary>Reference pixels.</summary>
     public float CornerRadius { get; init; } = 10;
     public float EdgeWidth { get; init; } = 2;

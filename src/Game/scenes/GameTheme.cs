@@ -35,6 +35,8 @@ public static class GameTheme
         Track = new Color(0.14f, 0.07f, 0.03f),
         Handle = MenuStyle.Cream,
         HandleEdge = MenuStyle.GoldEdge,
+        // A disabled control is dimmed but stays opaque, so it never looks see-through over the scene.
+        States = ColorBlock.Default with { disabledColor = new Color(0.62f, 0.56f, 0.50f) },
         CornerRadius = 14,
         EdgeWidth = 2,
         TitleFace = FontFace.Display,
