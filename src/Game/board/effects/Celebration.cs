@@ -126,8 +126,10 @@ public sealed class Celebration : Behaviour
         button.onClick.AddListener(celebration.Skip);
         celebration.overlay = catcher.gameObject;
         celebration.confettiLayer = Ui.Create(catcher, "Confetti");
-        Ui.CreateText(catcher, SkipHintName, "Click or press a key to go on", 22, TextAlignment.Center, new Color(1f, 0.94f, 0.80f))
-            .Place(Anchor.Bottom, new Vector2(700, 40), new Vector2(0, -96));
+        var pill = Ui.CreateImage(catcher, SkipHintName, UiTheme.Current.Panel).Place(Anchor.Bottom, new Vector2(420, 44), new Vector2(0, -100));
+        pill.cornerRadius = 22;
+        pill.raycastTarget = false;
+        Ui.CreateText(pill, "Text", "Click or press a key to go on", 22, TextAlignment.Center, UiTheme.Current.Text);
         catcher.gameObject.SetActive(false);
         return celebration;
     }
