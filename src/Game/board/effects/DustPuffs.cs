@@ -8,7 +8,7 @@ public sealed class DustPuffs : Behaviour
 {
     public const int Count = 8;
     public const float Seconds = 0.7f;
-    private static readonly Color Dust = new(0.78f, 0.70f, 0.58f, 0.55f);
+    private static readonly Color Dust = new(0.90f, 0.84f, 0.72f, 0.75f);
     private static readonly WorldLocal<MeshData?> puffMesh = new();
 
     private readonly List<(Transform puff, Vector3 to)> puffs = new();
@@ -18,7 +18,7 @@ public sealed class DustPuffs : Behaviour
     protected override void Awake()
     {
         material = new Material(Dust, unlit: true, name: "Dust");
-        var mesh = puffMesh.Value ??= MeshBuilder.Sphere(0.11f, 8, 6);
+        var mesh = puffMesh.Value ??= MeshBuilder.Sphere(0.16f, 8, 6);
         for (int i = 0; i < Count; i++)
         {
             var puff = new GameObject("Puff", transform);
@@ -26,7 +26,7 @@ public sealed class DustPuffs : Behaviour
             r.mesh = mesh;
             r.sharedMaterial = material;
             float angle = i * MathF.Tau / Count + 0.3f * (i % 2);
-            float reach = 0.45f + 0.12f * (i % 3);
+            float reach = 0.6f + 0.15f * (i % 3);
             puffs.Add((puff.transform, new Vector3(MathF.Cos(angle) * reach, 0.12f + 0.05f * (i % 2), MathF.Sin(angle) * reach)));
         }
         Pose(0);

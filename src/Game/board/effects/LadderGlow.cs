@@ -10,7 +10,7 @@ namespace Knights.Game.Board.Effects;
 public sealed class LadderGlow : Behaviour
 {
     public const float FadeSeconds = 0.5f;
-    private static readonly Color Glow = new(1f, 0.84f, 0.35f, 0.55f);
+    private static readonly Color Glow = new(1f, 0.80f, 0.22f, 0.7f);
     private static readonly WorldLocal<MeshData?> bandMesh = new();
 
     private Transform? climber;
@@ -29,7 +29,7 @@ public sealed class LadderGlow : Behaviour
         // A unit-long rod along +Z, stretched to the climbed length each frame.
         var rod = new GameObject("Band", transform);
         var r = rod.AddComponent<MeshRenderer>();
-        r.mesh = bandMesh.Value ??= MeshBuilder.Box(new Vector3(1.0f, 0.06f, 1f));
+        r.mesh = bandMesh.Value ??= MeshBuilder.Box(new Vector3(0.8f, 0.05f, 1f));
         r.sharedMaterial = material;
         band = rod.transform;
         Pose();
@@ -52,7 +52,7 @@ public sealed class LadderGlow : Behaviour
         var reached = climber != null && !climber.gameObject.IsDestroyed && age < seconds ? climber.position : top;
         var along = new Vector3(reached.X - foot.X, 0, reached.Z - foot.Z);
         float length = along.Length();
-        var flatFoot = new Vector3(foot.X, MathF.Min(foot.Y, top.Y) + 0.22f, foot.Z);
+        var flatFoot = new Vector3(foot.X, MathF.Min(foot.Y, top.Y) + 0.3f, foot.Z);
         transform.position = flatFoot + along * 0.5f;
         if (length > 1e-3f) transform.rotation = Rotation.LookRotation(along / length, Vector3.UnitY);
         band.localScale = new Vector3(1, 1, MathF.Max(length, 0.01f));
