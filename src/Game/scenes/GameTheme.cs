@@ -30,7 +30,7 @@ public static class GameTheme
         FieldEdge = MenuStyle.GoldEdge,
         List = new Color(0.24f, 0.12f, 0.05f, 0.98f),
         ListItem = new Color(0.30f, 0.16f, 0.07f),
-        ListChosen = MenuStyle.Gold,
+        ListChosen = new Color(0.62f, 0.38f, 0.10f),
         ListText = MenuStyle.Cream,
         Track = new Color(0.14f, 0.07f, 0.03f),
         Handle = MenuStyle.Cream,
