@@ -62,7 +62,8 @@ public abstract class Selectable : Behaviour
 
     internal void RefreshTint()
     {
-        if (RingGraphic is { } ring) ring.focusRing = isFocused && focusable && IsInteractable();
+        // No ring on a control that a panel in front hides: the ring would show through the shade.
+        if (RingGraphic is { } ring) ring.focusRing = isFocused && focusable && IsInteractable() && IsUncovered();
         if (targetGraphic == null) return;
         targetGraphic.stateTint =
             !IsInteractable() ? colors.disabledColor :

@@ -35,21 +35,27 @@ public class UiFocusRingTests
             UiDriver.PressKey(host, KeyboardKey.Tab);
         }
 
-        // The option focused in an open list wears it too; the closed dropdown does not.
+        // A panel in front hides the focused control, and its ring with it.
+        controls[0].Select();
+        var cover = Ui.CreateImage(Ui.CreateCanvas("Cover", 10), "Shade", new Color(0, 0, 0, 0.5f));
+        host.RunFrame();
+        Assert.Empty(Ringed());
+        cover.gameObject.SetActive(false);
+        host.RunFrame();
+        Assert.Single(Ringed());
+
+        // A control that is switched off while focused leaves no ring behind.
+        controls[0].gameObject.SetActive(false);
+        host.RunFrame();
+        Assert.False(controls[0].GetComponent<Graphic>()!.focusRing);
+
+        // The option focused in an open list wears it; the closed dropdown under it does not.
         var dropdown = (Dropdown)controls[3];
         dropdown.Select();
         UiDriver.PressKey(host, KeyboardKey.Enter);
         Assert.True(dropdown.isExpanded);
         var ringed = Assert.Single(Ringed());
         Assert.Equal("Item 0", ringed.name);
-
-        // A control that is switched off while focused leaves no ring behind.
-        UiDriver.PressKey(host, KeyboardKey.Escape);
-        controls[0].Select();
-        host.RunFrame();
-        controls[0].gameObject.SetActive(false);
-        host.RunFrame();
-        Assert.False(controls[0].GetComponent<Graphic>()!.focusRing);
     }
 
     [Fact]
