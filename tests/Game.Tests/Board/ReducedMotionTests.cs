@@ -14,25 +14,19 @@ public class ReducedMotionTests
     {
         var effects = new List<string>();
         var rolls = new List<int>();
-        void Heard(string kind) => effects.Add(kind);
-        TableEffects.Started += Heard;
-        try
+        using var f = MatchFixture.Local("player,bot,none,none", seed: 4, beforeStart: _ =>
         {
-            using var f = MatchFixture.Local("player,bot,none,none", seed: 4,
-                beforeStart: _ => PlayPreferences.Store(GameSpeed.Fast, colorBlindAid: false, reducedMotion: reduced));
-            bool wasRolling = false;
-            Assert.True(f.Host.RunUntil(() =>
-            {
-                if (UiDriver.IsReachable(GamePlayHud.RollButtonName)) UiDriver.Click(f.Host, GamePlayHud.RollButtonName);
-                if (wasRolling && !f.Die.diceLock) rolls.Add(f.Die.diceValue);
-                wasRolling = f.Die.diceLock;
-                return f.EndPanelShown;
-            }, 6 * 3600), "the match ends");
-        }
-        finally
+            PlayPreferences.Store(GameSpeed.Fast, colorBlindAid: false, reducedMotion: reduced);
+            TableEffects.Started += effects.Add;
+        });
+        bool wasRolling = false;
+        Assert.True(f.Host.RunUntil(() =>
         {
-            TableEffects.Started -= Heard;
-        }
+            if (UiDriver.IsReachable(GamePlayHud.RollButtonName)) UiDriver.Click(f.Host, GamePlayHud.RollButtonName);
+            if (wasRolling && !f.Die.diceLock) rolls.Add(f.Die.diceValue);
+            wasRolling = f.Die.diceLock;
+            return f.EndPanelShown;
+        }, 6 * 3600), "the match ends");
         return (effects, rolls);
     }
 

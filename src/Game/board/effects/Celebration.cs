@@ -27,9 +27,6 @@ public sealed class Celebration : Behaviour
 
     public bool IsPlaying => overlay != null && overlay.activeSelf;
 
-    /// <summary>Raised when a celebration starts: true for a win.</summary>
-    public static event Action<bool>? Started;
-
     /// <summary>Ends the celebration now (a click on it, or a key).</summary>
     public void Skip() => skipped = true;
 
@@ -49,7 +46,6 @@ public sealed class Celebration : Behaviour
         age = 0;
         skipped = false;
         startFrame = Time.frameCount;
-        Started?.Invoke(won);
         TriggerKnights(won);
         bool showConfetti = won && TableEffects.Allowed;
         confettiLayer?.gameObject.SetActive(showConfetti);

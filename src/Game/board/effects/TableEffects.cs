@@ -13,8 +13,14 @@ public static class TableEffects
 {
     public const string DustName = "DieDust", GlowName = "LadderGlow";
 
-    /// <summary>Raised with each effect started (tests and the benchmark watch it).</summary>
-    public static event Action<string>? Started;
+    private static readonly WorldLocal<Action<string>?> started = new();
+
+    /// <summary>Raised with the name of each effect started, in this run (tests watch it).</summary>
+    public static event Action<string>? Started
+    {
+        add => started.Value += value;
+        remove => started.Value -= value;
+    }
 
     public static bool Allowed => !PlayPreferences.ReducedMotion;
 
@@ -25,7 +31,7 @@ public static class TableEffects
         var go = new GameObject(DustName);
         go.transform.position = ground;
         var dust = go.AddComponent<DustPuffs>();
-        Started?.Invoke(DustName);
+        started.Value?.Invoke(DustName);
         return dust;
     }
 
@@ -36,7 +42,7 @@ public static class TableEffects
         var go = new GameObject(GlowName);
         var glow = go.AddComponent<LadderGlow>();
         glow.Follow(climber, top, seconds);
-        Started?.Invoke(GlowName);
+        started.Value?.Invoke(GlowName);
         return glow;
     }
 
@@ -46,7 +52,7 @@ public static class TableEffects
         if (!Allowed || Camera.main is not { } camera) return null;
         var shake = camera.gameObject.GetComponent<CameraShake>() ?? camera.gameObject.AddComponent<CameraShake>();
         shake.Restart();
-        Started?.Invoke(nameof(CameraShake));
+        started.Value?.Invoke(nameof(CameraShake));
         return shake;
     }
 }
