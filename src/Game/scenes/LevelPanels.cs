@@ -35,6 +35,7 @@ public static class LevelPanels
         (ui.GameTimer, ui.TimerText) = Countdown(canvas);
         (ui.LevelBrief, ui.BriefingText) = Brief(canvas, controller);
         ui.PauseScreen = Pause(canvas, controller);
+        ui.Celebration = Board.Effects.Celebration.Build(canvas);
         ui.LevelComplete = EndPanel(canvas, LevelCompleteName, Words.Get("End.LevelComplete"), Win, controller, next: Words.Get("End.NextLevel"), out _);
         // The last level has no next one: the champion's only way on is the menu.
         ui.GameComplete = EndPanel(canvas, GameCompleteName, Words.Get("End.Champion"), Win, controller, next: null, out _, champion: true);
@@ -64,7 +65,7 @@ public static class LevelPanels
     private static Text Title(Component box, string text, Color color)
     {
         var title = Ui.CreateText(box, "Title", text, 46, TextAlignment.Center, color).Place(Anchor.Top, new Vector2(560, 70), new Vector2(0, 18));
-        title.bold = true;
+        title.bold = title.display = true;
         return title;
     }
 

@@ -105,10 +105,10 @@ public static class MainMenuScene
         const string text = "Snakes & Knights";
         var shadow = Ui.CreateText(canvas, "TitleShadow", text, 64, TextAlignment.Center, new Engine.Mathematics.Color(0.18f, 0.07f, 0.02f, 0.8f))
             .Place(Anchor.Top, new Vector2(700, 110), new Vector2(5, 83));
-        shadow.bold = true;
+        shadow.bold = shadow.display = true;
         // Below the corners' buttons and the purse, and as wide as the narrowest window's room.
         var title = Ui.CreateText(canvas, "Title", text, 64, TextAlignment.Center, MenuStyle.Gold).Place(Anchor.Top, new Vector2(700, 110), new Vector2(0, 78));
-        title.bold = true;
+        title.bold = title.display = true;
         // The title steps down under a banner at the top.
         shadow.gameObject.AddComponent<Board.BannerRoom>();
         title.gameObject.AddComponent<Board.BannerRoom>();
