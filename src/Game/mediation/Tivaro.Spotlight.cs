@@ -5,8 +5,6 @@ namespace Knights.Game.Mediation;
 // Cross-promotion routing: the spotlight component does the work, the facade raises its events.
 public sealed partial class Tivaro
 {
-    public TVO_PelkoAds? _PelkoAds;
-
     partial void StartSpotlight()
     {
         if (GetComponent<TVO_PelkoAds>() != null) return;
