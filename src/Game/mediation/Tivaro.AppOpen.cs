@@ -55,6 +55,12 @@ public sealed partial class Tivaro
             Say(RefusalLine("show", "app open") + $" Background ads paused: {pauseBackgroundAds}.");
             return;
         }
+        if (!AdPacing.Allows("app open"))
+        {
+            ToggleAppOpenLoader(false);
+            RequestAds();
+            return;
+        }
         run.AppOpen.Show(priorityIndex, beforeNetwork: DiscardAppOpenClosedSubscribers,
             noFill: () =>
             {

@@ -34,7 +34,7 @@ public sealed partial class Tivaro
 
     public void ShowInterstitial(string placementName, int priorityIndex)
     {
-        if (!PassesAdsGate("show", "interstitial")) return;
+        if (!PassesAdsGate("show", "interstitial") || !AdPacing.Allows("interstitial")) return;
         run.Interstitial.Show(priorityIndex, loadWhenEmpty: true,
             noFill: () =>
             {

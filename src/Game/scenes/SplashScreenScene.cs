@@ -13,6 +13,8 @@ public static class SplashScreenScene
     public static void Build(Scene scene)
     {
         ShellObjects.AddTo(scene);
+        // A session of the game starts here: full-screen ads wait for the main menu and keep the ad timer.
+        Mediation.AdPacing.Arm();
         new GameObject("Main Camera") { tag = "MainCamera" }.AddComponent<Camera>().backgroundColor = Background;
         var canvas = Ui.CreateCanvas("SplashCanvas");
         var logo = Ui.CreateImage(canvas, "BrandLogo", Color.White).Place(Anchor.Center, new Vector2(420, 368), new Vector2(0, -30));

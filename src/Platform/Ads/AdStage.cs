@@ -21,6 +21,8 @@ public static class AdStage
     {
         public Canvas? Canvas;
         public readonly List<FullScreenAdView> FullScreen = new();
+        public float? LastClosedAt;
+        public int EscapeFrame = -1;
     }
 
     private static readonly WorldLocal<State> state = new(() => new State());
@@ -40,7 +42,19 @@ public static class AdStage
         }
     }
 
-    internal static void FullScreenClosed(FullScreenAdView view) => S.FullScreen.Remove(view);
+    /// <summary>Escape is the full-screen ad's this frame: one is up, or one closed on this press.</summary>
+    public static bool TakesEscape => IsFullScreenShowing || S.EscapeFrame == Time.frameCount;
+
+    internal static void TakeEscape() => S.EscapeFrame = Time.frameCount;
+
+    /// <summary>Real time at which the last full-screen ad of any network closed; null before the first.</summary>
+    public static float? LastFullScreenClosedAt => S.LastClosedAt;
+
+    internal static void FullScreenClosed(FullScreenAdView view)
+    {
+        S.FullScreen.Remove(view);
+        S.LastClosedAt = Time.realtimeSinceStartup;
+    }
 
     /// <summary>A hidden box of <paramref name="size"/> reference pixels at <paramref name="position"/>, holding the creative.</summary>
     public static GameObject CreateBox(string name, Vector2 size, AdScreenPosition position, AdCreative creative,
