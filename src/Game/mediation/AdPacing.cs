@@ -16,7 +16,8 @@ public static class AdPacing
 {
     private sealed class State
     {
-        public bool Armed, MenuReached, GoingBack;
+        public bool Armed, MenuReached;
+        public string? BackFrom;
         public float? MenuReachedAt, SpotlightHiddenAt;
     }
 
@@ -36,15 +37,16 @@ public static class AdPacing
         S.MenuReachedAt = Time.realtimeSinceStartup;
     }
 
-    /// <summary>The player goes back a screen: the screen reached shows no interstitial of its own.</summary>
-    public static void GoingBack() => S.GoingBack = true;
+    /// <summary>The player goes back a screen: neither the loading screen on the way nor the screen reached shows an interstitial.</summary>
+    public static void GoingBack() => S.BackFrom = SceneManager.GetActiveScene().name;
 
-    /// <summary>Whether the screen now opening was reached by going back; the mark is used up.</summary>
+    /// <summary>Whether a screen interstitial asked for now is on the way back; the first screen past the loading screen ends the way.</summary>
     public static bool CameBack()
     {
-        bool back = S.GoingBack;
-        S.GoingBack = false;
-        return back;
+        if (S.BackFrom is not { } from) return false;
+        var here = SceneManager.GetActiveScene().name;
+        if (here != from && here != SceneBuilders.LoadingScreenScene.Name) S.BackFrom = null;
+        return true;
     }
 
     internal static void SpotlightHidden() => S.SpotlightHiddenAt = Time.realtimeSinceStartup;
