@@ -12,89 +12,12 @@ namespace Knights.Game.Tests.Mediation;
 /// <summary>Full-screen ads as a player meets them in a session: how many, and how far apart.</summary>
 public sealed class AdPacingTests
 {
-    /// <summary>A session from the splash screen; records every full-screen ad and closes each as a player would.</summary>
-    private sealed class Session : IDisposable
-    {
-        public readonly MenuFixture F;
-        public readonly List<(float Shown, string Kind)> Shows = new();
-        public readonly List<float> Closes = new();
-        public float? MenuAt;
-
-        public Session(float timer, int seed = 3)
-        {
-            F = new MenuFixture(seed: seed, scene: SplashScreenScene.Name);
-            SdkSimulation.Current = new SdkSimulation { RegulationApplies = false };
-            TVOSettings.Instance!.TimerValue = timer;
-            Tivaro.OnInterstitialAdShownEvent += () => Shows.Add((Time.realtimeSinceStartup, "interstitial"));
-            Tivaro.OnAppOpenShowEvent += () => Shows.Add((Time.realtimeSinceStartup, "app open"));
-            Tivaro.OnSpotlightAdShownEvent += () => Shows.Add((Time.realtimeSinceStartup, "spotlight"));
-            Assert.True(F.Host.RunUntil(() => SceneManager.GetActiveScene().name == MainMenuScene.Name, 10), "the menu follows the splash");
-            MenuAt = Time.realtimeSinceStartup;
-            // Consent and the timer's settings apply once the kit has started on them.
-            TVOSettings.Instance!.TimerValue = timer;
-        }
-
-        /// <summary>Runs until <paramref name="done"/>, closing a full-screen ad once its close control shows.</summary>
-        public bool RunUntil(Func<bool> done, double seconds)
-        {
-            double until = F.Host.Now + seconds;
-            while (F.Host.Now < until)
-            {
-                // Every match is won at once: all knights start on tile 94 and throw sixes.
-                if (Dice.Instance is { cheatPlayerStart: false } die)
-                {
-                    die.cheatPlayerStart = die.cheat = true;
-                    die.playerStartTile = 93;
-                    die.cheatValue = 6;
-                }
-                if (done()) return true;
-                if (UiDriver.IsReachable(FullScreenAdView.CloseButtonName))
-                {
-                    UiDriver.Click(F.Host, FullScreenAdView.CloseButtonName);
-                    Closes.Add(Time.realtimeSinceStartup);
-                }
-                F.Host.RunFrame();
-            }
-            return done();
-        }
-
-        public void Press(params string[] names)
-        {
-            foreach (var name in names)
-            {
-                Assert.True(RunUntil(() => UiDriver.IsReachable(name), MenuFixture.GameLoadSeconds), $"{name} appears");
-                Assert.True(UiDriver.Click(F.Host, name), $"{name} takes the click");
-            }
-        }
-
-        /// <summary>Menus to a match the person wins at once, a pause on the way, and back to the menu.</summary>
-        public void PlayOneMatch()
-        {
-            Press("PlayButton", "LocalButton", "BlackSeatButton", "BlackSeatButton", "StartButton", "NextButton", "PlayButton");
-            Press("BriefStartButton");
-            if (RunUntil(() => UiDriver.IsReachable("TutorialSkipButton"), 2)) Press("TutorialSkipButton");
-            Press("PauseButton", "ResumeButton");
-            // The person throws whenever it is their turn, until the race is won.
-            double until = F.Host.Now + 120;
-            while (!UiDriver.IsReachable("HomeButton"))
-            {
-                Assert.True(F.Host.Now < until, "the end panel opens");
-                if (RunUntil(() => UiDriver.IsReachable(GamePlayHud.RollButtonName) || UiDriver.IsReachable("HomeButton"), 30)
-                    && UiDriver.IsReachable(GamePlayHud.RollButtonName)) UiDriver.Click(F.Host, GamePlayHud.RollButtonName);
-            }
-            Press("HomeButton");
-            Assert.True(RunUntil(() => UiDriver.IsReachable("PlayButton"), MenuFixture.GameLoadSeconds), "back on the main menu");
-        }
-
-        public void Dispose() => F.Dispose();
-    }
-
     [Theory]
     [InlineData(90)]
     [InlineData(30)]
     public void Ten_minutes_of_menus_and_matches_show_full_screen_ads_no_closer_than_the_ad_timer(float timer)
     {
-        using var s = new Session(timer);
+        using var s = new AdSession(timer);
         while (s.F.Host.Now < 600) s.PlayOneMatch();
 
         Assert.NotEmpty(s.Shows);
@@ -116,7 +39,7 @@ public sealed class AdPacingTests
     public void Back_and_pause_show_no_interstitial_the_pause_keeps_its_rectangle_and_a_rewarded_video_is_never_paced()
     {
         // A timer of 0: every screen that has an interstitial shows one, except on the way back and on pause.
-        using var s = new Session(timer: 0);
+        using var s = new AdSession(timer: 0);
         s.Press("PlayButton", "LocalButton", "BlackSeatButton", "BlackSeatButton", "StartButton", "NextButton");
         Assert.True(s.RunUntil(() => SceneManager.GetActiveScene().name == PlayerSelectionScene.Name && UiDriver.IsReachable("BackButton"), MenuFixture.GameLoadSeconds));
         int before = s.Shows.Count;
