@@ -125,6 +125,7 @@ public sealed partial class Tivaro
         if (GetComponent<TVO_AdMob>() == null)
         {
             _AdMob = gameObject.AddComponent<TVO_AdMob>();
+            gameObject.AddComponent<MrecPlacement>().adMob = _AdMob;
             _AdMob.OnNetworkInitializeSuccess.AddListener(() =>
             {
                 Say("AdMob Network Initialized !");

@@ -78,6 +78,19 @@ public static class AdStage
         return view;
     }
 
+    /// <summary>Puts a box of the stage at another <paramref name="position"/>, keeping its size.</summary>
+    public static void Move(GameObject box, AdScreenPosition position)
+    {
+        var rt = RectTransform.Of(box);
+        rt.Place(AnchorOf(position), rt.sizeDelta, MarginOf(position));
+    }
+
+    /// <summary>Screen pixels per reference pixel of the stage's boxes.</summary>
+    public static float ScaleFactor => Canvas.scaleFactor;
+
+    /// <summary>The canvas a graphic draws on belongs to the stage or to what draws above it (the consent form).</summary>
+    public static bool IsAboveGame(Canvas canvas) => canvas.sortingOrder >= SortingOrder;
+
     private static Anchor AnchorOf(AdScreenPosition p) => p switch
     {
         AdScreenPosition.Top => Anchor.Top,

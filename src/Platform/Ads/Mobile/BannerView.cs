@@ -11,7 +11,8 @@ public sealed class BannerView
 {
     private readonly string? unitId;
     private readonly AdSize size;
-    private readonly AdPosition position;
+    private AdPosition position;
+    private bool parked;
     private GameObject? box;
     private bool hidden, destroyed;
 
@@ -49,6 +50,27 @@ public sealed class BannerView
         if (!destroyed) OnBannerAdLoadFailed?.Invoke(e);
     });
 
+    /// <summary>The box's place on the screen; a loaded box moves there at once.</summary>
+    public void SetPosition(AdPosition at)
+    {
+        position = at;
+        if (box != null && !box.IsDestroyed) AdStage.Move(box, (AdScreenPosition)(int)at);
+    }
+
+    public AdPosition Position => position;
+
+    /// <summary>Parked, a shown box leaves the screen (the app found no place where it covers nothing) and comes back when unparked.</summary>
+    public void Park(bool park)
+    {
+        if (parked == park) return;
+        parked = park;
+        if (park) box?.SetActive(false);
+        else if (!hidden) Display();
+    }
+
+    /// <summary>The box itself, while one is loaded.</summary>
+    public GameObject? Box => box != null && !box.IsDestroyed ? box : null;
+
     public void Show()
     {
         hidden = false;
@@ -70,7 +92,7 @@ public sealed class BannerView
 
     private void Display()
     {
-        if (box == null || box.IsDestroyed || box.activeSelf) return;
+        if (box == null || box.IsDestroyed || box.activeSelf || parked) return;
         box.SetActive(true);
         OnAdImpressionRecorded?.Invoke();
         OnAdPaid?.Invoke(MobileAds.RandomValue());

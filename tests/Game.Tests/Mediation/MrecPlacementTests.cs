@@ -1,0 +1,49 @@
+using Knights.Engine;
+using Knights.Game.Mediation;
+using Knights.Game.SceneBuilders;
+
+namespace Knights.Game.Tests.Mediation;
+
+/// <summary>The medium rectangle on the pause panel and its settings: over no control, marker or bar, at any window size.</summary>
+public sealed class MrecPlacementTests
+{
+    private static Rect? MrecOnScreen() =>
+        Tivaro.Instance?._AdMob?.mrecBannerAd is { Box: { activeInHierarchy: true } box } ? RectTransform.Of(box).rect : null;
+
+    /// <summary>The game's graphics the rectangle covers: every visible one but backdrops, the adverts' own and the 3D view.</summary>
+    private static List<string> Covered(Rect mrec)
+    {
+        float screen = App.screenWidth * App.screenHeight;
+        return GameObject.FindObjectsByType<Graphic>()
+            .Where(g => g.isActiveAndEnabled && g.color.a >= 0.05f && g.rectTransform.rect.width * g.rectTransform.rect.height <= 0.35f * screen)
+            .Where(g => g.gameObject.GetComponentInParent<Canvas>() is { } c && c.sortingOrder < Platform.Ads.AdStage.SortingOrder)
+            .Where(g => { var r = g.rectTransform.rect; return r.width > 0 && r.x < mrec.xMax && mrec.x < r.xMax && r.y < mrec.yMax && mrec.y < r.yMax; })
+            .Select(g => g.name).ToList();
+    }
+
+    [Theory]
+    [InlineData(1280, 720)]
+    [InlineData(1920, 1080)]
+    [InlineData(800, 600)]
+    [InlineData(480, 640)]
+    public void On_pause_and_its_settings_the_rectangle_covers_nothing_of_the_game(int width, int height)
+    {
+        using var s = new AdSession(timer: 1000);
+        (App.screenWidth, App.screenHeight) = (width, height);
+        s.Press("PlayButton", "LocalButton", "BlackSeatButton", "BlackSeatButton", "StartButton", "NextButton", "PlayButton");
+        Assert.True(s.RunUntil(() => UiDriver.IsReachable("BriefStartButton"), 30));
+        s.Press("BriefStartButton");
+        if (s.RunUntil(() => UiDriver.IsReachable("TutorialSkipButton"), 2)) s.Press("TutorialSkipButton");
+
+        s.Press("PauseButton");
+        Assert.True(s.RunUntil(() => Tivaro.Instance!.IsMRECBannerShowing(), 10), "the pause panel asks for its rectangle");
+        s.RunUntil(() => false, 1);
+        if (MrecOnScreen() is { } onPause) Assert.Empty(Covered(onPause));
+        else Assert.True(width < 800, "only a small window has no free place for it");
+
+        s.Press("SettingsButton");
+        s.RunUntil(() => false, 1);
+        if (MrecOnScreen() is { } onSettings) Assert.Empty(Covered(onSettings));
+        else Assert.True(width < 1280, "a window of the usual size has room for it beside the settings");
+    }
+}
