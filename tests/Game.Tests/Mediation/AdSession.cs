@@ -66,7 +66,7 @@ internal sealed class AdSession : IDisposable
     }
 
     /// <summary>Menus to a match the person wins at once, a pause on the way, and back to the menu.</summary>
-    public void PlayOneMatch()
+    public void PlayOneMatch(bool stayOnEndPanel = false)
     {
         Press("PlayButton", "LocalButton", "BlackSeatButton", "BlackSeatButton", "StartButton", "NextButton", "PlayButton");
         Press("BriefStartButton");
@@ -80,6 +80,7 @@ internal sealed class AdSession : IDisposable
             if (RunUntil(() => UiDriver.IsReachable(GamePlayHud.RollButtonName) || UiDriver.IsReachable("HomeButton"), 30)
                 && UiDriver.IsReachable(GamePlayHud.RollButtonName)) UiDriver.Click(F.Host, GamePlayHud.RollButtonName);
         }
+        if (stayOnEndPanel) return;
         Press("HomeButton");
         Assert.True(RunUntil(() => UiDriver.IsReachable("PlayButton"), MenuFixture.GameLoadSeconds), "back on the main menu");
     }

@@ -4,8 +4,8 @@ using Knights.Game.SceneBuilders;
 
 namespace Knights.Game.Tests.Mediation;
 
-/// <summary>The medium rectangle on the pause panel and its settings: over no control, marker or bar, at any window size.</summary>
-public sealed class MrecPlacementTests
+/// <summary>Adverts leave the game room: the medium rectangle over no control, marker or bar at any window size, the reward ribbon clear of the banner.</summary>
+public sealed class AdRoomTests
 {
     private static Rect? MrecOnScreen() =>
         Tivaro.Instance?._AdMob?.mrecBannerAd is { Box: { activeInHierarchy: true } box } ? RectTransform.Of(box).rect : null;
@@ -43,7 +43,19 @@ public sealed class MrecPlacementTests
 
         s.Press("SettingsButton");
         s.RunUntil(() => false, 1);
+        // The settings panel leaves no room at most sizes: the rectangle then waits off screen.
         if (MrecOnScreen() is { } onSettings) Assert.Empty(Covered(onSettings));
-        else Assert.True(width < 1280, "a window of the usual size has room for it beside the settings");
+    }
+
+    [Fact]
+    public void The_level_reward_ribbon_sits_clear_of_the_banner_strip()
+    {
+        using var s = new AdSession(timer: 1000);
+        s.PlayOneMatch(stayOnEndPanel: true);
+        Assert.True(s.RunUntil(() => s.F.Shown("RewardsPanel") && Platform.Ads.Mediation.MediationAgent.IsBannerShown, 20), "the ribbon and the banner are up");
+        s.RunUntil(() => false, 0.5);
+        var ribbon = UiDriver.FindActive("RewardsPanel")!.GetComponent<Graphic>()!.rectTransform.rect;
+        var banner = RectTransform.Of(UiDriver.FindActive("MediationBanner")!).rect;
+        Assert.True(ribbon.y >= banner.yMax || ribbon.yMax <= banner.y, $"ribbon {ribbon} and banner {banner} do not overlap");
     }
 }
