@@ -25,7 +25,14 @@ public sealed partial class Tivaro
         if (GetComponent<TVO_PrivacyConsent>() != null) return;
         TVO_PrivacyConsent.OnInitialized += StartMediation;
         _Privacy = gameObject.AddComponent<TVO_PrivacyConsent>();
-        _Privacy.Initialize();
+        StartCoroutine(ConsentAfterSplash(_Privacy));
+    }
+
+    // The player sees the publisher's splash whole before the consent form comes over the game.
+    private static IEnumerator ConsentAfterSplash(TVO_PrivacyConsent privacy)
+    {
+        while (SceneManager.GetActiveScene().name == SceneBuilders.SplashScreenScene.Name) yield return null;
+        privacy.Initialize();
     }
 
     public void StartMediation()
