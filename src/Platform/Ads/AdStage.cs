@@ -85,6 +85,13 @@ public static class AdStage
         rt.Place(AnchorOf(position), rt.sizeDelta, MarginOf(position));
     }
 
+    /// <summary>Puts a box of the stage with its top-left corner at <paramref name="topLeft"/> reference pixels from the screen's.</summary>
+    public static void MoveTo(GameObject box, Vector2 topLeft)
+    {
+        var rt = RectTransform.Of(box);
+        rt.Place(Anchor.TopLeft, rt.sizeDelta, topLeft);
+    }
+
     /// <summary>Screen pixels per reference pixel of the stage's boxes.</summary>
     public static float ScaleFactor => Canvas.scaleFactor;
 

@@ -15,9 +15,9 @@ public sealed class AdRoomTests
     {
         float screen = App.screenWidth * App.screenHeight;
         return GameObject.FindObjectsByType<Graphic>()
-            .Where(g => g.isActiveAndEnabled && g.color.a >= 0.05f && g.rectTransform.rect.width * g.rectTransform.rect.height <= 0.35f * screen)
+            .Where(g => g.isActiveAndEnabled && g.color.a >= 0.05f && g.rectTransform.rect.width * g.rectTransform.rect.height <= MrecPlacement.BackdropShare * screen)
             .Where(g => g.gameObject.GetComponentInParent<Canvas>() is { } c && c.sortingOrder < Platform.Ads.AdStage.SortingOrder)
-            .Where(g => { var r = g.rectTransform.rect; return r.width > 0 && r.x < mrec.xMax && mrec.x < r.xMax && r.y < mrec.yMax && mrec.y < r.yMax; })
+            .Where(g => { var r = MrecPlacement.VisibleRect(g); return r.width > 0 && r.x < mrec.xMax && mrec.x < r.xMax && r.y < mrec.yMax && mrec.y < r.yMax; })
             .Select(g => g.name).ToList();
     }
 
@@ -31,6 +31,8 @@ public sealed class AdRoomTests
         using var s = new AdSession(timer: 1000);
         (App.screenWidth, App.screenHeight) = (width, height);
         s.Press("PlayButton", "LocalButton", "BlackSeatButton", "BlackSeatButton", "StartButton", "NextButton", "PlayButton");
+        // The loading screen on the way (when the rectangle comes up before it is gone): its bar, knights and tip stay clear.
+        if (s.RunUntil(() => SceneManager.GetActiveScene().name == LoadingScreenScene.Name && MrecOnScreen() != null, 10)) Assert.Empty(Covered(MrecOnScreen()!.Value));
         Assert.True(s.RunUntil(() => UiDriver.IsReachable("BriefStartButton"), 30));
         s.Press("BriefStartButton");
         if (s.RunUntil(() => UiDriver.IsReachable("TutorialSkipButton"), 2)) s.Press("TutorialSkipButton");

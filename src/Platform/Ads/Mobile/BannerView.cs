@@ -13,6 +13,7 @@ public sealed class BannerView
     private readonly AdSize size;
     private AdPosition position;
     private bool parked;
+    private (int X, int Y)? custom;
     private GameObject? box;
     private bool hidden, destroyed;
 
@@ -43,6 +44,7 @@ public sealed class BannerView
         bool rectangle = size == AdSize.MediumRectangle;
         box = AdStage.CreateBox(rectangle ? "MobileAdsMrec" : "MobileAdsBanner", new Vector2(size.Width, size.Height), (AdScreenPosition)(int)position,
             AdCreative.Pick(), rectangle ? AdCreativeView.Shape.Box : AdCreativeView.Shape.Strip, MobileAds.IsTestUnit(unitId), Clicked);
+        if (custom is { } at) AdStage.MoveTo(box, new Vector2(at.X, at.Y));
         OnBannerAdLoaded?.Invoke();
         if (!hidden) Display();
     }, e =>
@@ -54,7 +56,15 @@ public sealed class BannerView
     public void SetPosition(AdPosition at)
     {
         position = at;
+        custom = null;
         if (box != null && !box.IsDestroyed) AdStage.Move(box, (AdScreenPosition)(int)at);
+    }
+
+    /// <summary>A custom place: the box's top-left corner <paramref name="x"/>, <paramref name="y"/> reference pixels from the screen's.</summary>
+    public void SetPosition(int x, int y)
+    {
+        custom = (x, y);
+        if (box != null && !box.IsDestroyed) AdStage.MoveTo(box, new Vector2(x, y));
     }
 
     public AdPosition Position => position;
