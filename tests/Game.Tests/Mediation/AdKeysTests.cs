@@ -15,10 +15,9 @@ public sealed class AdKeysTests
     private static AdSession InAMatch()
     {
         var s = new AdSession(timer: 0);
-        s.Press("PlayButton", "LocalButton", "BlackSeatButton", "BlackSeatButton", "StartButton", "NextButton", "PlayButton");
-        Assert.True(s.RunUntil(() => UiDriver.IsReachable("BriefStartButton"), 30));
+        s.ToLevelStart();
         s.Press("BriefStartButton");
-        if (s.RunUntil(() => UiDriver.IsReachable("TutorialSkipButton"), 2)) s.Press("TutorialSkipButton");
+        s.SkipTutorial();
         Assert.True(s.RunUntil(() => UiDriver.IsReachable(GamePlayHud.RollButtonName) && MediationAgent.IsBannerShown, 30), "the person's throw waits under the banner");
         return s;
     }

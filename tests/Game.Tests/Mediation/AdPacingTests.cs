@@ -52,7 +52,7 @@ public sealed class AdPacingTests
         s.Press("NextButton", "PlayButton");
         Assert.True(s.RunUntil(() => UiDriver.IsReachable("BriefStartButton"), MenuFixture.GameLoadSeconds));
         s.Press("BriefStartButton");
-        if (s.RunUntil(() => UiDriver.IsReachable("TutorialSkipButton"), 2)) s.Press("TutorialSkipButton");
+        s.SkipTutorial();
         before = s.Shows.Count;
         s.Press("PauseButton");
         Assert.True(s.RunUntil(() => Tivaro.Instance!.IsMRECBannerShowing(), 5), "the pause panel keeps its medium rectangle");

@@ -30,12 +30,13 @@ public sealed class AdRoomTests
     {
         using var s = new AdSession(timer: 1000);
         (App.screenWidth, App.screenHeight) = (width, height);
-        s.Press("PlayButton", "LocalButton", "BlackSeatButton", "BlackSeatButton", "StartButton", "NextButton", "PlayButton");
         // The loading screen on the way (when the rectangle comes up before it is gone): its bar, knights and tip stay clear.
-        if (s.RunUntil(() => SceneManager.GetActiveScene().name == LoadingScreenScene.Name && MrecOnScreen() != null, 10)) Assert.Empty(Covered(MrecOnScreen()!.Value));
-        Assert.True(s.RunUntil(() => UiDriver.IsReachable("BriefStartButton"), 30));
+        s.ToLevelStart(onTheWay: () =>
+        {
+            if (s.RunUntil(() => SceneManager.GetActiveScene().name == LoadingScreenScene.Name && MrecOnScreen() != null, 10)) Assert.Empty(Covered(MrecOnScreen()!.Value));
+        });
         s.Press("BriefStartButton");
-        if (s.RunUntil(() => UiDriver.IsReachable("TutorialSkipButton"), 2)) s.Press("TutorialSkipButton");
+        s.SkipTutorial();
 
         s.Press("PauseButton");
         Assert.True(s.RunUntil(() => Tivaro.Instance!.IsMRECBannerShowing(), 10), "the pause panel asks for its rectangle");

@@ -65,12 +65,26 @@ internal sealed class AdSession : IDisposable
         }
     }
 
+    /// <summary>From the main menu through the mode, seats, level and player screens into a Local match (Red against Black).</summary>
+    public void ToLevelStart(Action? onTheWay = null)
+    {
+        Press("PlayButton", "LocalButton", "BlackSeatButton", "BlackSeatButton", "StartButton", "NextButton", "PlayButton");
+        onTheWay?.Invoke();
+        Assert.True(RunUntil(() => UiDriver.IsReachable("BriefStartButton"), 30), "the level's briefing opens");
+    }
+
+    /// <summary>The first match's tutorial, when it comes.</summary>
+    public void SkipTutorial()
+    {
+        if (RunUntil(() => UiDriver.IsReachable("TutorialSkipButton"), 2)) Press("TutorialSkipButton");
+    }
+
     /// <summary>Menus to a match the person wins at once, a pause on the way, and back to the menu.</summary>
     public void PlayOneMatch(bool stayOnEndPanel = false)
     {
-        Press("PlayButton", "LocalButton", "BlackSeatButton", "BlackSeatButton", "StartButton", "NextButton", "PlayButton");
+        ToLevelStart();
         Press("BriefStartButton");
-        if (RunUntil(() => UiDriver.IsReachable("TutorialSkipButton"), 2)) Press("TutorialSkipButton");
+        SkipTutorial();
         Press("PauseButton", "ResumeButton");
         // The person throws whenever it is their turn, until the race is won.
         double until = F.Host.Now + 120;
