@@ -101,7 +101,7 @@ public sealed partial class Tivaro
     /// The tracking step for a build on the Apple platform: the pre-prompt and the platform's prompt,
     /// then <see cref="OnAppTrackingComplete"/>.
     /// </summary>
-    public void StartAppTrackingPrompt()
+    internal void StartAppTrackingPrompt()
     {
         TVO_AppTracking.OnAuthorizationRequestCompleted += OnAppTrackingComplete;
         _AppTracking = GetComponent<TVO_AppTracking>() ?? gameObject.AddComponent<TVO_AppTracking>();
