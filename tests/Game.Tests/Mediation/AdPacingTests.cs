@@ -64,4 +64,17 @@ public sealed class AdPacingTests
         Tivaro.Instance!.ShowRewardedVideo(RewardHandler.RewardedPlacement, 0);
         Assert.True(s.RunUntil(() => UiDriver.IsReachable(FullScreenAdView.CloseButtonName) || s.F.Lines.Any(l => l.text.EndsWith("Rewarded Ad complete !")), 40), "the rewarded video plays");
     }
+
+    [Fact]
+    public void The_end_panel_shows_no_interstitial_over_its_reward_offer_and_the_offer_stays()
+    {
+        using var s = new AdSession(timer: 0);
+        s.PlayOneMatch(stayOnEndPanel: true);
+        var offer = UiDriver.FindActive(Knights.Game.SceneBuilders.LevelPanels.DoubleRewardButtonName)!.GetComponent<RewardButtonHandler>()!;
+        int before = s.Shows.Count;
+        s.RunUntil(() => false, 10);
+        Assert.Equal(before, s.Shows.Count);
+        Assert.True(offer.IsOffered, "the x2 offer is still there");
+        Assert.Contains(s.F.Lines, l => l.text.Contains("No interstitial over the reward offer"));
+    }
 }
