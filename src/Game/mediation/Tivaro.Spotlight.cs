@@ -24,11 +24,14 @@ public sealed partial class Tivaro
     public void ShowSpotlightAd()
     {
         if (!PassesAdsGate("show", "spotlight")) return;
-        // The next campaign after a video's end goes on with the same showing; a new showing keeps the ad timer.
-        if (_PelkoAds is not { isSpotlightAdActive: true } && !AdPacing.Allows("spotlight video")) return;
         if (_PelkoAds == null) return;
-        if (_PelkoAds.IsSpotlightAdAvailable) _PelkoAds.ShowSpotlightAd();
-        else _PelkoAds.RequestSpotlightAd();
+        if (!_PelkoAds.IsSpotlightAdAvailable)
+        {
+            _PelkoAds.RequestSpotlightAd();
+            return;
+        }
+        // The next campaign after a video's end goes on with the same showing; a new showing keeps the ad timer.
+        if (_PelkoAds.isSpotlightAdActive || AdPacing.Allows("spotlight video")) _PelkoAds.ShowSpotlightAd();
     }
 
     public void HideSpotlightAd() => _PelkoAds?.HideSpotlightAd();
