@@ -5,7 +5,7 @@ public sealed partial class UiSystem
 {
     private void HandleKeys()
     {
-        if (keysBlocked) return;
+        if (keysBlocked || keysCoveredFrame >= Time.frameCount - 1) return;
         bool tab = Input.GetKeyDown(KeyboardKey.Tab);
         bool back = Input.GetKey(KeyboardKey.LeftShift) || Input.GetKey(KeyboardKey.RightShift);
         if (focused != null && (focused.IsDestroyed || !focused.isActiveAndEnabled)) SetFocus(null);

@@ -70,6 +70,8 @@ public sealed class FullScreenAdView : Behaviour
     // nothing behind it either way.
     protected override void Update()
     {
+        // Nothing behind the ad hears a key: Enter or Space would press the game's focused button.
+        UiSystem.Current.keysCoveredFrame = Time.frameCount;
         if (!Input.GetKeyDown(KeyboardKey.Escape)) return;
         AdStage.TakeEscape();
         if (close != null && close.activeSelf) Close();

@@ -46,7 +46,7 @@ public sealed class AdKeysTests
     }
 
     [Fact]
-    public void Escape_does_nothing_behind_a_full_screen_ad_and_closes_it_once_its_close_control_shows()
+    public void Keys_do_nothing_behind_a_full_screen_ad_and_Escape_closes_it_once_its_close_control_shows()
     {
         using var s = InAMatch();
         s.Press("PauseButton");
@@ -56,8 +56,10 @@ public sealed class AdKeysTests
         Assert.True(s.RunUntil(() => AdStage.IsFullScreenShowing, 5), "the interstitial is up");
 
         Key(s, KeyboardKey.Escape);
+        Key(s, KeyboardKey.Space);
+        Key(s, KeyboardKey.Enter);
         Assert.True(AdStage.IsFullScreenShowing, "the ad stays up before its close control shows");
-        Assert.True(s.F.Shown(LevelPanels.PauseName), "and the paused match behind it stays paused");
+        Assert.True(s.F.Shown(LevelPanels.PauseName), "and the paused match behind it stays paused: its focused Resume heard no key");
 
         Assert.True(s.RunUntil(() => s.F.Shown(FullScreenAdView.CloseButtonName), 10));
         Key(s, KeyboardKey.Escape);
