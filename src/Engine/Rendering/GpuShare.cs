@@ -51,6 +51,9 @@ internal static class GpuShare
         return copy;
     }
 
+    /// <summary>How many objects hold <paramref name="key"/>'s copy in this window; 0 for one kept unheld or none.</summary>
+    public static int Holders(Key key) => entries.TryGetValue(key, out var entry) && generation == GpuContext.Generation ? entry.Holders : 0;
+
     /// <summary>One holder of <paramref name="key"/>'s copy in window <paramref name="ofGeneration"/> lets go.</summary>
     public static void Let(Key key, int ofGeneration)
     {

@@ -18,6 +18,14 @@ public sealed partial class MeshData
         gpuGeneration = -1;
     }
 
+    /// <summary>Lets go of the GPU copy now (its owner's scene went); the next draw takes it again.</summary>
+    internal void ReleaseGpu() => Invalidate();
+
+    /// <summary>True while this mesh holds a GPU copy in the open window.</summary>
+    internal bool HoldsGpuCopy => GpuContext.IsCurrent(gpuGeneration);
+
+    internal GpuShare.Key GpuKey => gpuKey;
+
     // A mesh nobody draws any more (a replaced scene's) lets go of its GPU copy.
     ~MeshData()
     {

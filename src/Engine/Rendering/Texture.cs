@@ -60,6 +60,33 @@ public sealed class Texture
         }
     }
 
+    /// <summary>Decodes a picture held in memory (a model's embedded PNG or JPEG); null with a logged error when it cannot be read.</summary>
+    public static unsafe Texture? FromEncoded(byte[] data, string fileType, string name, bool mipmaps = true)
+    {
+        var image = Raylib.LoadImageFromMemory(fileType, data);
+        try
+        {
+            if (image.Width <= 0) { Log.Error($"Picture unreadable: {name}"); return null; }
+            if (image.Format != PixelFormat.UncompressedR8G8B8A8) Raylib.ImageFormat(ref image, PixelFormat.UncompressedR8G8B8A8);
+            var pixels = new Color[image.Width * image.Height];
+            var bytes = new ReadOnlySpan<byte>(image.Data, pixels.Length * 4);
+            for (int i = 0; i < pixels.Length; i++)
+                pixels[i] = Color.FromBytes(bytes[4 * i], bytes[4 * i + 1], bytes[4 * i + 2], bytes[4 * i + 3]);
+            return new Texture(image.Width, image.Height, pixels, name) { mipmaps = mipmaps };
+        }
+        finally
+        {
+            Raylib.UnloadImage(image);
+        }
+    }
+
+    /// <summary>Lets go of the GPU copy now (its owner's scene went); the next draw takes it again.</summary>
+    internal void ReleaseGpu()
+    {
+        if (GpuContext.IsCurrent(gpuGeneration)) GpuShare.Let(gpuKey, gpuGeneration);
+        gpuGeneration = -1;
+    }
+
     /// <summary>The GPU copy; uploads on first use. Only call while rendering.</summary>
     public unsafe Texture2D Gpu
     {
