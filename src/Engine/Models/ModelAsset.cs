@@ -109,6 +109,34 @@ public sealed partial class ModelAsset
         foreach (var child in node.children) Build(child, go.transform, colors);
     }
 
+    /// <summary>
+    /// The mesh of the first node named <paramref name="nodeName"/>, placed as it stands in the model (its
+    /// own and its parents' poses baked in) with every primitive's colour in its vertex colours, for a
+    /// caller that stretches, bends or merges it into a mesh of its own. Null when no node has that name
+    /// or a mesh. Pictures and see-through materials are not carried (their colours are).
+    /// </summary>
+    public MeshData? NodeMesh(string nodeName, IReadOnlyDictionary<string, Color>? colors = null)
+    {
+        var path = new List<ModelNode>();
+        if (!Search(Roots, nodeName, path) || path[^1].mesh < 0) return null;
+        var placed = Matrix4x4.Identity;
+        for (int i = path.Count - 1; i >= 0; i--)
+            placed *= Matrix4x4.CreateScale(path[i].scale) * Matrix4x4.CreateFromQuaternion(path[i].rotation) * Matrix4x4.CreateTranslation(path[i].position);
+        var parts = Meshes(path[^1].mesh, colors).Select(p => new MeshPart(p.mesh, placed, p.material?.color ?? Color.White));
+        return MeshBuilder.Merge(parts, nodeName);
+    }
+
+    private static bool Search(IReadOnlyList<ModelNode> nodes, string nodeName, List<ModelNode> path)
+    {
+        foreach (var node in nodes)
+        {
+            path.Add(node);
+            if (node.name == nodeName || Search(node.children, nodeName, path)) return true;
+            path.RemoveAt(path.Count - 1);
+        }
+        return false;
+    }
+
     internal void InstanceWoke() => liveInstances++;
 
     /// <summary>The last live object of this model went: its meshes and pictures let go of their GPU copies.</summary>

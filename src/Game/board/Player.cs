@@ -67,7 +67,7 @@ public sealed class Player : Behaviour
             SetTile(c + d);
             Leg(() =>
             {
-                ChangeAnimation(AnimState.Idle);
+                ChangeAnimation(AnimState.Hop);
                 FaceCorrect();
                 Turns?.TurnCompletedTask(false);
             });
@@ -93,13 +93,13 @@ public sealed class Player : Behaviour
                     Leg(() =>
                     {
                         Turns?.TurnCompletedTask(false);
-                        ChangeAnimation(AnimState.Idle);
+                        ChangeAnimation(AnimState.Hop);
                         FaceCorrect();
                     });
                 }
                 else
                 {
-                    ChangeAnimation(AnimState.Idle);
+                    ChangeAnimation(AnimState.Hop);
                     FaceCorrect();
                     Turns?.TurnCompletedTask(false);
                 }
@@ -136,11 +136,11 @@ public sealed class Player : Behaviour
         SetTile(endIndex);
         var top = GetPosition(TileWorld(endIndex));
         transform.LookAtTween(top, 0.5f);
-        ChangeAnimation(AnimState.Walk);
+        ChangeAnimation(AnimState.Climb);
         transform.MoveTo(top, ConstantSpeedTime()).OnComplete(() =>
         {
             Turns?.TurnCompletedTask(true);
-            ChangeAnimation(AnimState.Idle);
+            ChangeAnimation(AnimState.Hop);
             CorrectPosition();
         });
     }
@@ -152,7 +152,8 @@ public sealed class Player : Behaviour
         Sfx?.PlaySadKnight();
         Sfx?.PlaySnakeHiss();
         snake.GetComponentInChildren<TweenAnimation>(true)?.Play();
-        transform.ScaleTo(Vector3.Zero, 0.5f);
+        // The knight rides the snake's back down to its tail, sliding.
+        ChangeAnimation(AnimState.Slide);
         SetTile(snake.endTileIndex);
         if (follower == null) return;
         follower.spline = snake.GetComponentInChildren<SplinePath>(true);
@@ -165,7 +166,7 @@ public sealed class Player : Behaviour
 
     private async void SplineEnded()
     {
-        transform.ScaleTo(Vector3.One, 1f);
+        ChangeAnimation(AnimState.Sad);
         var turns = Turns;
         if (turns != null && turns.extraTurnOn6 && Die!.diceValue == 6) turns.SelectNextPlayer();
         await Delay.Milliseconds(PlayPreferences.ScaledMs(1000));
@@ -177,6 +178,7 @@ public sealed class Player : Behaviour
             follower.enabled = false;
             follower.spline = null;
         }
+        ChangeAnimation(AnimState.Idle);
         CorrectPosition();
     }
 

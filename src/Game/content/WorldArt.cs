@@ -80,47 +80,36 @@ public static class WorldArt
         }
     }
 
-    private static void Prop(List<MeshPart> props, Vector3 at, MeshData mesh) =>
-        props.Add(new MeshPart(mesh, System.Numerics.Matrix4x4.CreateTranslation(at), Color.White));
+    /// <summary>A prop of props.glb, turned and sized at random (from the world's own seeded random source).</summary>
+    private static void Prop(List<MeshPart> props, Random rng, Vector3 at, string name, float minScale, float maxScale)
+    {
+        var mesh = ModelFiles.Get("props")?.NodeMesh(name);
+        if (mesh == null) return;
+        float scale = minScale + (float)rng.NextDouble() * (maxScale - minScale);
+        props.Add(new MeshPart(mesh, System.Numerics.Matrix4x4.CreateScale(scale)
+            * System.Numerics.Matrix4x4.CreateRotationY((float)(rng.NextDouble() * Math.PI * 2)) * System.Numerics.Matrix4x4.CreateTranslation(at), Color.White));
+    }
 
     private static void Meadow(GroundMap ground, Random rng, List<MeshPart> props)
     {
-        var trunk = new Color(0.45f, 0.3f, 0.16f);
-        foreach (var at in Ring(ground, rng, 36))
-        {
-            float h = 3 + (float)rng.NextDouble() * 3;
-            var leaf = Color.Lerp(new Color(0.15f, 0.5f, 0.15f), new Color(0.3f, 0.65f, 0.2f), (float)rng.NextDouble());
-            Prop(props, at, MeshBuilder.Merge(
-                new MeshPart(MeshBuilder.Cylinder(Vector3.Zero, new Vector3(0, h * 0.4f, 0), 0.3f, 6, caps: false), trunk),
-                MeshPart.At(MeshBuilder.Sphere(1f, 8, 6), new Vector3(0, h * 0.65f, 0), scale: new Vector3(h * 0.4f), color: leaf)));
-        }
+        foreach (var at in Ring(ground, rng, 26)) Prop(props, rng, at, rng.NextDouble() < 0.6 ? "Oak" : "Birch", 0.9f, 1.5f);
+        foreach (var at in Ring(ground, rng, 14, 20, 40)) Prop(props, rng, at, "Bush", 0.8f, 1.4f);
+        foreach (var at in Ring(ground, rng, 10, 20, 44)) Prop(props, rng, at, "Rock", 0.7f, 1.6f);
+        foreach (var at in Ring(ground, rng, 16, 19, 30)) Prop(props, rng, at, "Flowers", 1.2f, 2f);
     }
 
     private static void Desert(GroundMap ground, Random rng, List<MeshPart> props)
     {
-        var cactus = new Color(0.3f, 0.55f, 0.25f);
-        foreach (var at in Ring(ground, rng, 26))
-        {
-            float h = 2 + (float)rng.NextDouble() * 2.5f;
-            Prop(props, at, MeshBuilder.Merge(
-                new MeshPart(MeshBuilder.Capsule(Vector3.Zero, new Vector3(0, h, 0), 0.35f, 10), cactus),
-                new MeshPart(MeshBuilder.Capsule(new Vector3(0, h * 0.5f, 0), new Vector3(0.8f, h * 0.75f, 0), 0.22f, 8), cactus)));
-        }
-        foreach (var at in Ring(ground, rng, 18, 20, 40))
-            Prop(props, at, MeshBuilder.Sphere(1f + (float)rng.NextDouble(), 8, 6, color: new Color(0.7f, 0.55f, 0.4f)));
+        foreach (var at in Ring(ground, rng, 20)) Prop(props, rng, at, "Cactus", 0.7f, 1.3f);
+        foreach (var at in Ring(ground, rng, 8, 26, 48)) Prop(props, rng, at, "Palm", 0.9f, 1.3f);
+        foreach (var at in Ring(ground, rng, 16, 20, 40)) Prop(props, rng, at, "Boulder", 0.8f, 2f);
+        foreach (var at in Ring(ground, rng, 5, 20, 32)) Prop(props, rng, at, "Bones", 1f, 1.4f);
     }
 
     private static void Winter(GroundMap ground, Random rng, List<MeshPart> props)
     {
-        var pine = new Color(0.12f, 0.35f, 0.22f);
-        var snow = new Color(0.97f, 0.98f, 1f);
-        foreach (var at in Ring(ground, rng, 40))
-        {
-            float h = 3.5f + (float)rng.NextDouble() * 3;
-            Prop(props, at, MeshBuilder.Merge(
-                new MeshPart(MeshBuilder.Cylinder(Vector3.Zero, new Vector3(0, h * 0.25f, 0), 0.25f, 8), new Color(0.4f, 0.28f, 0.18f)),
-                new MeshPart(MeshBuilder.Cone(new Vector3(0, h * 0.2f, 0), new Vector3(0, h, 0), h * 0.3f, 10), pine),
-                new MeshPart(MeshBuilder.Cone(new Vector3(0, h * 0.75f, 0), new Vector3(0, h * 1.02f, 0), h * 0.1f, 10), snow)));
-        }
+        foreach (var at in Ring(ground, rng, 36)) Prop(props, rng, at, "Pine", 0.9f, 1.6f);
+        foreach (var at in Ring(ground, rng, 4, 20, 30)) Prop(props, rng, at, "Snowman", 1f, 1.2f);
+        foreach (var at in Ring(ground, rng, 12, 20, 44)) Prop(props, rng, at, "IceRock", 0.8f, 1.6f);
     }
 }

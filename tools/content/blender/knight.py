@@ -12,8 +12,8 @@ import common as c
 
 c.reset()
 tint = c.material("Tint", (0.8, 0.8, 0.8))
-steel = c.material("Steel", (0.78, 0.8, 0.85), rough=0.3, metal=0.8)
-dark = c.material("SteelDark", (0.42, 0.44, 0.5), rough=0.4, metal=0.7)
+steel = c.material("Steel", (0.64, 0.67, 0.74), rough=0.3, metal=0.8)
+dark = c.material("SteelDark", (0.36, 0.38, 0.44), rough=0.4, metal=0.7)
 gold = c.material("Gold", (0.95, 0.74, 0.2), rough=0.3, metal=0.9)
 leather = c.material("Leather", (0.36, 0.22, 0.12))
 slit = c.material("Visor", (0.06, 0.06, 0.08))
@@ -31,7 +31,7 @@ arm = c.armature("KnightRig", [
 
 # Torso: breastplate, skirt and tabard in the seat's colour, belt, shoulder plates.
 torso = c.join("Torso", [
-    c.cylinder("Breast", 0.15, 0.28, at=(0, 0, 0.5), mat=steel, vertices=12, radius2=0.185),
+    c.cylinder("Breast", 0.15, 0.28, at=(0, 0, 0.5), mat=tint, vertices=12, radius2=0.185),
     c.cylinder("Skirt", 0.2, 0.15, at=(0, 0, 0.34), mat=tint, vertices=12, radius2=0.16),
     c.box("Tabard", (0.2, 0.03, 0.26), at=(0, 0.165, 0.47), mat=tint, bevel=0.01),
     c.box("TabardBack", (0.2, 0.03, 0.26), at=(0, -0.165, 0.47), mat=tint, bevel=0.01),
