@@ -12,8 +12,8 @@ namespace Knights.Game.Content;
 public static class KnightArt
 {
     public const string ModelNode = "Model";
-    /// <summary>The model is about one unit tall; two units on the board, as wide as half a tile with its shield.</summary>
-    public const float ModelScale = 2.2f;
+    /// <summary>The model is about one unit tall: 1.8 on the board, and four sharing a 2-unit tile stand clear of each other.</summary>
+    public const float ModelScale = 1.75f;
     private const string TintMaterial = "Tint";
     private const string CrestPrefix = "Crest";
 

@@ -40,26 +40,44 @@ public static class WorldArt
         var list = new List<GameObject>();
         for (int i = 0; i < Worlds.Length; i++)
         {
-            var world = new GameObject(Worlds[i].name, parent);
-            var rng = new Random(1000 + i);
-            var props = new List<MeshPart>();
-            var ground = SceneryBuilder.Build(world, (SceneryWorld)i, FieldCentre, TableArea);
-            switch (i)
-            {
-                case 0: Meadow(ground, rng, props); break;
-                case 1: Desert(ground, rng, props); break;
-                default: Winter(ground, rng, props); break;
-            }
-            // One mesh for all the props of a world keeps it to a single draw.
-            var scenery = new GameObject("Props", world.transform);
-            var r = scenery.AddComponent<MeshRenderer>();
-            r.mesh = MeshBuilder.Merge(props, world.name + "Props");
-            r.sharedMaterial = new Material(Color.White, name: world.name + "Props");
+            var world = Build(parent, i);
             world.SetActive(false);
             list.Add(world);
         }
         return list;
     }
+
+    /// <summary>Builds world <paramref name="index"/> (its ground, grass and props) under <paramref name="parent"/>, the table's place at the field's centre.</summary>
+    public static GameObject Build(Transform parent, int index)
+    {
+        var world = new GameObject(Worlds[index].name, parent);
+        var rng = new Random(1000 + index);
+        var props = new List<MeshPart>();
+        var ground = SceneryBuilder.Build(world, (SceneryWorld)index, FieldCentre, TableArea);
+        switch (index)
+        {
+            case 0: Meadow(ground, rng, props); break;
+            case 1: Desert(ground, rng, props); break;
+            default: Winter(ground, rng, props); break;
+        }
+        // One mesh for all the props of a world keeps it to a single draw.
+        var scenery = new GameObject("Props", world.transform);
+        var r = scenery.AddComponent<MeshRenderer>();
+        r.mesh = MeshBuilder.Merge(props, world.name + "Props");
+        r.sharedMaterial = new Material(Color.White, name: world.name + "Props");
+        return world;
+    }
+
+    /// <summary>The sky of each world, seen above the horizon from the menus' low camera.</summary>
+    public static readonly Color[] Skies =
+    {
+        new(0.55f, 0.76f, 0.95f),
+        new(0.93f, 0.80f, 0.60f),
+        new(0.78f, 0.85f, 0.93f),
+    };
+
+    /// <summary>Where the table stands in every world: the field's centre, on the ground.</summary>
+    public static Vector3 TableGround => FieldCentre;
 
     private const float GroundY = -1.6f;
     private static readonly Vector3 FieldCentre = new(8, GroundY, 8);

@@ -161,6 +161,7 @@ def armature(name, bones):
 
 def hang(obj, arm, bone):
     """Parents OBJ rigidly to BONE, keeping where it stands."""
+    bpy.context.view_layer.update()
     world = obj.matrix_world.copy()
     obj.parent = arm
     obj.parent_type = "BONE"

@@ -61,8 +61,8 @@ helmet = c.join("Helmet", [
 c.hang(helmet, arm, "Head")
 
 # Shield arm: the shield turned outwards and a little forwards, so a side view and a front view both see it.
-shield_turn = math.radians(-62)
-shield_at = (-0.27, 0.06, 0.47)
+shield_turn = math.radians(-72)
+shield_at = (-0.25, 0.05, 0.47)
 heater = [(-0.13, 0.15), (0.13, 0.15), (0.13, 0.03), (0.09, -0.08), (0, -0.17), (-0.09, -0.08), (-0.13, 0.03)]
 
 
@@ -109,11 +109,11 @@ for shape, outline in shapes():
 sword = c.join("Sword", [
     c.cylinder("Grip", 0.018, 0.09, at=(0, 0, 0), mat=leather, vertices=6),
     c.sphere("Pommel", 0.026, at=(0, 0, -0.055), mat=gold, segments=8, rings=4),
-    c.box("Guard", (0.15, 0.03, 0.03), at=(0, 0, 0.055), mat=gold, bevel=0.006),
+    c.box("Guard", (0.12, 0.03, 0.03), at=(0, 0, 0.055), mat=gold, bevel=0.006),
     c.prism("Blade", [(-0.024, 0.07), (0.024, 0.07), (0.024, 0.42), (0, 0.47), (-0.024, 0.42)], 0.012, mat=steel),
 ])
 sword.rotation_euler = (math.radians(-40), 0, 0)
-sword.location = (0.23, 0.05, 0.39)
+sword.location = (0.22, 0.05, 0.39)
 sword_arm = c.join("SwordArm", [
     c.cylinder("UpperR", 0.05, 0.2, at=(0.22, 0, 0.5), mat=steel, vertices=8),
     c.sphere("HandR", 0.055, at=(0.22, 0, 0.39), mat=dark, segments=8, rings=5),

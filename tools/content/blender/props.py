@@ -42,18 +42,6 @@ def rock(name, size, mat, at=(0, 0, 0)):
     return obj
 
 
-def place(obj, x):
-    obj.location.x += x
-    return obj
-
-
-col = 0
-def next_x():
-    global col
-    col += 1
-    return col * 6.0
-
-
 c.join("Oak", [
     c.cylinder("Trunk", 0.3, 2.2, at=(0, 0, 1.1), mat=bark, vertices=7, radius2=0.2),
     c.sphere("Crown", 1.5, at=(0, 0, 3.0), mat=leaf, segments=9, rings=6),
@@ -130,6 +118,6 @@ c.join("Pavilion", stripes)
 c.join("Banner", [
     c.cylinder("Pole", 0.06, 4.0, at=(0, 0, 2.0), mat=bark, vertices=6),
     c.sphere("PoleTop", 0.1, at=(0, 0, 4.05), mat=gold, segments=6, rings=4),
-    c.from_points("Pennant", [(0, 0.0, 3.8), (0, 0.0, 2.8), (1.4, 0.0, 3.3)], [(0, 1, 2)], mat=tint),
+    c.prism("Pennant", [(0, 3.8), (0, 2.8), (1.4, 3.3)], 0.03, mat=tint),
 ])
 c.export(c.out_path("props.glb"))
