@@ -48,10 +48,13 @@ public static class WorldArt
     }
 
     /// <summary>Builds world <paramref name="index"/> (its ground, grass and props) under <paramref name="parent"/>, the table's place at the field's centre.</summary>
-    public static GameObject Build(Transform parent, int index)
+    public static GameObject Build(Transform parent, int index) => Build(parent, index, Shell.GraphicsQuality.Current.sceneryDetail);
+
+    /// <param name="detail">Share of the props placed, 0 to 1.</param>
+    private static GameObject Build(Transform parent, int index, float detail)
     {
         var world = new GameObject(Worlds[index].name, parent);
-        var rng = new Random(1000 + index);
+        var rng = new DetailedRandom(1000 + index, detail);
         var props = new List<MeshPart>();
         var ground = SceneryBuilder.Build(world, (SceneryWorld)index, FieldCentre, TableArea);
         switch (index)
@@ -66,6 +69,39 @@ public static class WorldArt
         r.mesh = MeshBuilder.Merge(props, world.name + "Props");
         r.sharedMaterial = new Material(Color.White, name: world.name + "Props");
         return world;
+    }
+
+    /// <summary>
+    /// World <paramref name="index"/> as the menus show it: no grass (the menus' camera drifts, so a field would
+    /// be drawn anew every frame), and the ground raised here and now, so the scene is whole when built and
+    /// a build made ahead (the splash's) has the same meshes.
+    /// </summary>
+    public static GameObject BuildForMenu(Transform parent, int index)
+    {
+        // A fixed share of the props, whatever the quality: the splash builds the menu ahead before the
+        // saved quality is known, and the menu must find what it built.
+        var world = Build(parent, index, MenuDetail);
+        if (world.GetComponent<WorldScenery>() is { } scenery) (scenery.field, scenery.tufts, scenery.reeds) = (null, null, null);
+        GameObject.DestroyImmediate(world.transform.Find("Grass")?.gameObject);
+        foreach (var terrain in world.GetComponentsInChildren<MyTerrain>(true))
+        {
+            if (terrain.GetComponent<MeshRenderer>()?.mesh is { } mesh && terrain.heightMap is { } map)
+            {
+                var (raised, normals) = MyTerrain.RaiseHere(mesh, map, terrain.displacementStrength, withNormals: true);
+                mesh.SetData(raised, normals, mesh.uv, mesh.colors, mesh.triangles);
+            }
+            // Raised already: its start has nothing left to do.
+            terrain.heightMap = null;
+        }
+        return world;
+    }
+
+    private const float MenuDetail = 0.75f;
+
+    /// <summary>The world's seeded random source, carrying the share of props to place.</summary>
+    private sealed class DetailedRandom(int seed, float detail) : Random(seed)
+    {
+        public readonly float detail = detail;
     }
 
     /// <summary>The sky of each world, seen above the horizon from the menus' low camera.</summary>
@@ -85,9 +121,9 @@ public static class WorldArt
     private static readonly Bounds TableArea = new(new Vector3(8, 0, 8), new Vector3(18, 1, 16));
 
     /// <summary>Scatters props in a ring around the table, never on it, standing on the raised ground; fewer at lower graphics quality.</summary>
-    private static IEnumerable<Vector3> Ring(GroundMap ground, Random rng, int count, float inner = 22, float outer = 48)
+    private static IEnumerable<Vector3> Ring(GroundMap ground, DetailedRandom rng, int count, float inner = 22, float outer = 48)
     {
-        count = (int)MathF.Ceiling(count * Shell.GraphicsQuality.Current.sceneryDetail);
+        count = (int)MathF.Ceiling(count * rng.detail);
         for (int i = 0; i < count; i++)
         {
             double a = rng.NextDouble() * Math.PI * 2;
@@ -108,7 +144,7 @@ public static class WorldArt
             * System.Numerics.Matrix4x4.CreateRotationY((float)(rng.NextDouble() * Math.PI * 2)) * System.Numerics.Matrix4x4.CreateTranslation(at), Color.White));
     }
 
-    private static void Meadow(GroundMap ground, Random rng, List<MeshPart> props)
+    private static void Meadow(GroundMap ground, DetailedRandom rng, List<MeshPart> props)
     {
         foreach (var at in Ring(ground, rng, 26)) Prop(props, rng, at, rng.NextDouble() < 0.6 ? "Oak" : "Birch", 0.9f, 1.5f);
         foreach (var at in Ring(ground, rng, 14, 20, 40)) Prop(props, rng, at, "Bush", 0.8f, 1.4f);
@@ -116,7 +152,7 @@ public static class WorldArt
         foreach (var at in Ring(ground, rng, 16, 19, 30)) Prop(props, rng, at, "Flowers", 1.2f, 2f);
     }
 
-    private static void Desert(GroundMap ground, Random rng, List<MeshPart> props)
+    private static void Desert(GroundMap ground, DetailedRandom rng, List<MeshPart> props)
     {
         foreach (var at in Ring(ground, rng, 20)) Prop(props, rng, at, "Cactus", 0.7f, 1.3f);
         foreach (var at in Ring(ground, rng, 8, 26, 48)) Prop(props, rng, at, "Palm", 0.9f, 1.3f);
@@ -124,7 +160,7 @@ public static class WorldArt
         foreach (var at in Ring(ground, rng, 5, 20, 32)) Prop(props, rng, at, "Bones", 1f, 1.4f);
     }
 
-    private static void Winter(GroundMap ground, Random rng, List<MeshPart> props)
+    private static void Winter(GroundMap ground, DetailedRandom rng, List<MeshPart> props)
     {
         foreach (var at in Ring(ground, rng, 36)) Prop(props, rng, at, "Pine", 0.9f, 1.6f);
         foreach (var at in Ring(ground, rng, 4, 20, 30)) Prop(props, rng, at, "Snowman", 1f, 1.2f);

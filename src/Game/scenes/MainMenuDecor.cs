@@ -22,7 +22,7 @@ public static class MainMenuDecor
         int world = MenuWorld();
         var place = new GameObject("MenuWorld");
         place.transform.position = StageCentre - WorldArt.TableGround;
-        WorldArt.Build(place.transform, world);
+        WorldArt.BuildForMenu(place.transform, world);
         camera.backgroundColor = WorldArt.Skies[world];
 
         var colors = MainMenuPanels.Colors;
