@@ -70,7 +70,10 @@ public static class SnakeArt
         var path = snake.GetComponentInChildren<SplinePath>(true);
         if (renderer == null || path == null) return;
         var lift = new Vector3(0, Radius(0) * Squash, 0);
-        renderer.mesh = BodyMesh(path.points.Select(p => p - lift).ToList(), SnakeLooks.Of(world, index));
+        var painted = BodyMesh(path.points.Select(p => p - lift).ToList(), SnakeLooks.Of(world, index));
+        // Made for this board alone: its GPU copy goes with the board.
+        painted.keepGpuCopyForReuse = false;
+        renderer.mesh = painted;
     }
 
     /// <summary>The body's centre line stands this high over the tiles: its top clears them by a little more than the head's height.</summary>
