@@ -79,6 +79,6 @@ public static class TileNumbers
     }
 
     private static readonly MeshData TokenMesh = MeshBuilder.Merge(
-        new MeshPart(MeshBuilder.Cylinder(Vector3.Zero, new Vector3(0, 0.035f, 0), 0.4f, 20), Color.White),
-        new MeshPart(MeshBuilder.Cylinder(new Vector3(0, -0.005f, 0), new Vector3(0, 0.03f, 0), 0.44f, 20), new Color(0.3f, 0.22f, 0.12f)));
+        new MeshPart(MeshBuilder.Cylinder(Vector3.Zero, new Vector3(0, 0.035f, 0), 0.4f, 14), Color.White),
+        new MeshPart(MeshBuilder.Cylinder(new Vector3(0, -0.005f, 0), new Vector3(0, 0.03f, 0), 0.44f, 14), new Color(0.3f, 0.22f, 0.12f)));
 }

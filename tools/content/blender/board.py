@@ -18,7 +18,7 @@ rail = c.material("Rail", (0.5, 0.28, 0.1))
 rung = c.material("Rung", (0.9, 0.7, 0.3))
 
 # The tile: its top at z = 0.25, bevelled so neighbours read as separate stones.
-c.box("Tile", (2, 2, 0.5), mat=white, bevel=0.07, segments=2)
+c.box("Tile", (2, 2, 0.5), mat=white, bevel=0.07, segments=1)
 
 # The frame around tiles spanning -1..19 in x and in the game's z (Blender y); it stands on the table top.
 inner, width, height, top = 0.2, 0.9, 0.55, 0.1
@@ -44,6 +44,6 @@ for i, (x, y) in enumerate(((lo - width / 2, lo - width / 2), (hi + width / 2, l
 c.join("Frame", parts)
 
 # Ladder parts: squared rails with rounded edges, rungs as short round bars.
-c.box("LadderRail", (0.16, 1, 0.16), at=(0, 0.5, 0), mat=rail, bevel=0.05, segments=2)
-c.cylinder("LadderRung", 0.06, 1, at=(0, 0, 0), mat=rung, vertices=8, rot=(0, math.pi / 2, 0))
+c.box("LadderRail", (0.16, 1, 0.16), at=(0, 0.5, 0), mat=rail, bevel=0.04, segments=1)
+c.cylinder("LadderRung", 0.06, 1, at=(0, 0, 0), mat=rung, vertices=6, rot=(0, math.pi / 2, 0))
 c.export(c.out_path("board.glb"))

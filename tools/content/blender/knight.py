@@ -46,17 +46,17 @@ c.hang(torso, arm, "Body")
 # Helmet: a great helm with a gold band, a dark eye slit and breathing holes, a plume in the seat's colour.
 helmet = c.join("Helmet", [
     c.cylinder("Helm", 0.15, 0.2, at=(0, 0, 0.77), mat=steel, vertices=14),
-    c.sphere("Dome", 0.15, at=(0, 0, 0.865), mat=steel, segments=14, rings=6, scale=(1, 1, 0.45)),
+    c.sphere("Dome", 0.15, at=(0, 0, 0.865), mat=steel, segments=14, rings=4, scale=(1, 1, 0.45)),
     c.cylinder("Band", 0.156, 0.028, at=(0, 0, 0.845), mat=gold, vertices=14),
     c.box("Slit", (0.2, 0.03, 0.028), at=(0, 0.14, 0.79), mat=slit),
     c.box("Nose", (0.03, 0.03, 0.13), at=(0, 0.15, 0.745), mat=gold),
     c.box("Breath", (0.08, 0.02, 0.018), at=(0.06, 0.14, 0.73), mat=slit),
     c.box("Breath2", (0.08, 0.02, 0.018), at=(-0.06, 0.14, 0.73), mat=slit),
     c.cylinder("Holder", 0.022, 0.06, at=(0, -0.02, 0.94), mat=gold, vertices=8),
-    c.sphere("Plume1", 0.065, at=(0, -0.03, 0.99), mat=tint, segments=8, rings=6),
-    c.sphere("Plume2", 0.06, at=(0, -0.1, 1.03), mat=tint, segments=8, rings=6),
-    c.sphere("Plume3", 0.052, at=(0, -0.17, 1.01), mat=tint, segments=8, rings=6),
-    c.sphere("Plume4", 0.042, at=(0, -0.22, 0.95), mat=tint, segments=8, rings=5),
+    c.sphere("Plume1", 0.065, at=(0, -0.03, 0.99), mat=tint, segments=7, rings=4),
+    c.sphere("Plume2", 0.06, at=(0, -0.1, 1.03), mat=tint, segments=7, rings=4),
+    c.sphere("Plume3", 0.052, at=(0, -0.17, 1.01), mat=tint, segments=7, rings=4),
+    c.sphere("Plume4", 0.042, at=(0, -0.22, 0.95), mat=tint, segments=7, rings=4),
 ])
 c.hang(helmet, arm, "Head")
 

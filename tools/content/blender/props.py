@@ -59,10 +59,10 @@ c.join("Bush", [
 ])
 rock("Rock", (0.8, 0.6, 0.45), stone, at=(0, 0, 0.2))
 flowers = []
-for i in range(7):
+for i in range(5):
     x, y = rnd.uniform(-0.6, 0.6), rnd.uniform(-0.6, 0.6)
     flowers.append(c.cylinder("Stalk%d" % i, 0.02, 0.35, at=(x, y, 0.17), mat=leaf, vertices=4))
-    flowers.append(c.sphere("Bloom%d" % i, 0.08, at=(x, y, 0.36), mat=petal if i % 2 else petal2, segments=6, rings=3))
+    flowers.append(c.sphere("Bloom%d" % i, 0.08, at=(x, y, 0.36), mat=petal if i % 2 else petal2, segments=4, rings=2))
 c.join("Flowers", flowers)
 
 arms = [c.cylinder("Stem", 0.38, 3.2, at=(0, 0, 1.6), mat=cactus, vertices=10),
