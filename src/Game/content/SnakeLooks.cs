@@ -60,13 +60,19 @@ public static class SnakeLooks
 
     /// <summary>
     /// The look of the <paramref name="index"/>-th snake of a board in <paramref name="world"/>: the first four
-    /// of a board all differ; from the fifth on the colourings come round again with the next pattern.
+    /// of a board all differ; from the fifth on the colourings come round again, a shade darker, with the next pattern.
     /// </summary>
     public static SnakeLook Of(int world, int index)
     {
         var looks = Worlds[Math.Clamp(world, 0, Worlds.Length - 1)];
         var look = looks[((index % looks.Length) + looks.Length) % looks.Length];
         int round = Math.Max(0, index) / looks.Length;
-        return round == 0 ? look : look with { pattern = (SnakePattern)(((int)look.pattern + round) % 4) };
+        if (round == 0) return look;
+        float shade = MathF.Pow(0.78f, round);
+        return look with
+        {
+            body = new Color(look.body.r * shade, look.body.g * shade, look.body.b * shade),
+            pattern = (SnakePattern)(((int)look.pattern + round) % 4),
+        };
     }
 }
