@@ -37,8 +37,8 @@ torso = c.join("Torso", [
     c.box("TabardBack", (0.2, 0.03, 0.26), at=(0, -0.165, 0.47), mat=tint, bevel=0.01),
     c.cylinder("Belt", 0.172, 0.035, at=(0, 0, 0.41), mat=gold, vertices=12),
     c.box("Buckle", (0.05, 0.03, 0.045), at=(0, 0.18, 0.41), mat=gold),
-    c.sphere("PauldronL", 0.095, at=(-0.2, 0, 0.62), mat=steel, segments=10, rings=6, scale=(1, 1, 0.75)),
-    c.sphere("PauldronR", 0.095, at=(0.2, 0, 0.62), mat=steel, segments=10, rings=6, scale=(1, 1, 0.75)),
+    c.sphere("PauldronL", 0.095, at=(-0.2, 0, 0.62), mat=tint, segments=10, rings=6, scale=(1, 1, 0.75)),
+    c.sphere("PauldronR", 0.095, at=(0.2, 0, 0.62), mat=tint, segments=10, rings=6, scale=(1, 1, 0.75)),
     c.cylinder("Gorget", 0.1, 0.05, at=(0, 0, 0.65), mat=dark, vertices=10),
 ])
 c.hang(torso, arm, "Body")
@@ -53,10 +53,10 @@ helmet = c.join("Helmet", [
     c.box("Breath", (0.08, 0.02, 0.018), at=(0.06, 0.14, 0.73), mat=slit),
     c.box("Breath2", (0.08, 0.02, 0.018), at=(-0.06, 0.14, 0.73), mat=slit),
     c.cylinder("Holder", 0.022, 0.06, at=(0, -0.02, 0.94), mat=gold, vertices=8),
-    c.sphere("Plume1", 0.065, at=(0, -0.03, 0.99), mat=tint, segments=7, rings=4),
-    c.sphere("Plume2", 0.06, at=(0, -0.1, 1.03), mat=tint, segments=7, rings=4),
-    c.sphere("Plume3", 0.052, at=(0, -0.17, 1.01), mat=tint, segments=7, rings=4),
-    c.sphere("Plume4", 0.042, at=(0, -0.22, 0.95), mat=tint, segments=7, rings=4),
+    c.sphere("Plume1", 0.08, at=(0, -0.03, 0.99), mat=tint, segments=7, rings=4),
+    c.sphere("Plume2", 0.075, at=(0, -0.1, 1.03), mat=tint, segments=7, rings=4),
+    c.sphere("Plume3", 0.065, at=(0, -0.17, 1.01), mat=tint, segments=7, rings=4),
+    c.sphere("Plume4", 0.052, at=(0, -0.22, 0.95), mat=tint, segments=7, rings=4),
 ])
 c.hang(helmet, arm, "Head")
 
