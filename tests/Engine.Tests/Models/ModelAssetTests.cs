@@ -6,8 +6,9 @@ namespace Knights.Engine.Tests.Models;
 
 public class ModelAssetTests
 {
-    // Made by tools/content/blender/fixture.py: a bone "Arm" on a bone "Root" carrying a box 1.2 above the
-    // ground; "Spin" turns the arm a quarter round the vertical in one second, "Rise" lifts the root a unit in half a second.
+    // Made by tools/content/blender/fixture.py: a bone "Arm" on a bone "Root" carrying a red box 1.2 above the
+    // ground, a box "Tiled" with a 2 x 2 picture; "Spin" turns the arm a quarter round the vertical in one
+    // second, "Rise" lifts the root a unit in half a second.
     private static readonly string FixturePath = Path.Combine(AppContext.BaseDirectory, "Models", "two-clips.glb");
 
     private static ModelAsset Fixture() => ModelAsset.Load(FixturePath) ?? throw new InvalidOperationException("fixture missing");
@@ -28,7 +29,8 @@ public class ModelAssetTests
     {
         var asset = Fixture();
         Assert.Equal(new[] { ("Rise", 0.5f), ("Spin", 1f) }, asset.Clips.Select(c => (c.name, MathF.Round(c.length, 3))).OrderBy(c => c.Item1));
-        var block = asset.Roots.Single().children.Single().children.Single().children.Single();
+        Assert.Equal(new[] { "Rig", "Tiled" }, asset.Roots.Select(r => r.name));
+        var block = asset.Roots[0].children.Single().children.Single().children.Single();
         Assert.Equal(("Block", "Rig/Root/Arm/Block", 0), (block.name, block.path, block.mesh));
 
         var model = asset.Instantiate();
@@ -38,6 +40,19 @@ public class ModelAssetTests
         Assert.Equal(12, renderer.mesh!.triangleCount);
         Assert.True(renderer.mesh.colors.All(c => c.r > 0.7f && c.g < 0.2f), "the material's red is in the vertex colours");
         Assert.Equal(0.2f, renderer.bounds.size.X, 3);
+
+        // A textured primitive keeps its picture in a material of its own; the picture is read top row first.
+        var tiled = model.transform.Find("Tiled")!.GetComponent<MeshRenderer>()!;
+        var picture = tiled.sharedMaterial.texture!;
+        Assert.Equal((2, 2), (picture.width, picture.height));
+        Assert.Equal(new[] { (1f, 0f, 0f), (0f, 1f, 0f), (0f, 0f, 1f), (1f, 1f, 1f) }, picture.Pixels.Select(p => (MathF.Round(p.r), MathF.Round(p.g), MathF.Round(p.b))));
+        Assert.Equal(new Vector3(2, 0.2f, 0), tiled.bounds.center, new Vector3Comparer());
+    }
+
+    private sealed class Vector3Comparer : IEqualityComparer<Vector3>
+    {
+        public bool Equals(Vector3 a, Vector3 b) => Vector3.Distance(a, b) < 1e-3f;
+        public int GetHashCode(Vector3 v) => 0;
     }
 
     [Fact]
