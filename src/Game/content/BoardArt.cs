@@ -9,7 +9,7 @@ public static class BoardArt
 {
     public static readonly Vector3 TileSize = new(2f, 0.5f, 2f);
     /// <summary>How far the number stands from the tile's centre along each axis.</summary>
-    public const float NumberInset = 0.45f;
+    public const float NumberInset = 0.42f;
     public const string FloorLayer = "Floor";
     /// <summary>Height of the table top: the tiles stand on it.</summary>
     public const float TableTop = -0.25f;
@@ -50,7 +50,7 @@ public static class BoardArt
         labelObject.transform.localPosition = new Vector3(-NumberInset, TileSize.Y / 2 + 0.01f, NumberInset);
         labelObject.transform.localRotation = Rotation.Euler(90, 0, 0);
         var label = labelObject.AddComponent<TextLabel>();
-        label.fontSize = 0.78f;
+        label.fontSize = 0.85f;
         label.bold = true;
         return renderer;
     }

@@ -40,21 +40,21 @@ public static class SnakeLooks
             new(new Color(0.10f, 0.45f, 0.65f), new Color(0.95f, 0.95f, 0.60f), new Color(0.95f, 0.90f, 0.30f), SnakePattern.Spots),
             new(new Color(0.45f, 0.60f, 0.12f), new Color(0.90f, 0.88f, 0.60f), new Color(0.20f, 0.20f, 0.20f), SnakePattern.Zigzag),
         },
-        // Desert: sand, rust and umber.
+        // Desert: umber, rust, olive and black: dark enough to stand out on the sand-coloured boards.
         new SnakeLook[]
         {
-            new(new Color(0.85f, 0.62f, 0.32f), new Color(0.96f, 0.88f, 0.70f), new Color(0.42f, 0.22f, 0.10f), SnakePattern.Diamonds),
+            new(new Color(0.42f, 0.24f, 0.10f), new Color(0.96f, 0.88f, 0.70f), new Color(0.92f, 0.72f, 0.40f), SnakePattern.Diamonds),
             new(new Color(0.70f, 0.20f, 0.12f), new Color(0.95f, 0.85f, 0.65f), new Color(0.98f, 0.90f, 0.70f), SnakePattern.Bands),
-            new(new Color(0.35f, 0.22f, 0.12f), new Color(0.85f, 0.70f, 0.45f), new Color(0.95f, 0.75f, 0.20f), SnakePattern.Spots),
-            new(new Color(0.92f, 0.50f, 0.10f), new Color(0.20f, 0.18f, 0.16f), new Color(0.15f, 0.12f, 0.10f), SnakePattern.Zigzag),
+            new(new Color(0.22f, 0.38f, 0.16f), new Color(0.85f, 0.78f, 0.50f), new Color(0.95f, 0.78f, 0.20f), SnakePattern.Spots),
+            new(new Color(0.14f, 0.12f, 0.11f), new Color(0.85f, 0.45f, 0.12f), new Color(0.95f, 0.50f, 0.10f), SnakePattern.Zigzag),
         },
-        // Winter: ice, slate and violet.
+        // Winter: ice, violet, slate and navy.
         new SnakeLook[]
         {
             new(new Color(0.45f, 0.70f, 0.90f), new Color(0.95f, 0.97f, 1.00f), new Color(0.97f, 0.98f, 1.00f), SnakePattern.Bands),
             new(new Color(0.40f, 0.25f, 0.60f), new Color(0.85f, 0.85f, 0.95f), new Color(0.80f, 0.82f, 0.90f), SnakePattern.Diamonds),
             new(new Color(0.28f, 0.34f, 0.42f), new Color(0.80f, 0.90f, 0.92f), new Color(0.20f, 0.70f, 0.70f), SnakePattern.Zigzag),
-            new(new Color(0.92f, 0.94f, 0.98f), new Color(0.75f, 0.80f, 0.90f), new Color(0.12f, 0.18f, 0.40f), SnakePattern.Spots),
+            new(new Color(0.16f, 0.24f, 0.50f), new Color(0.80f, 0.85f, 0.95f), new Color(0.95f, 0.97f, 1.00f), SnakePattern.Spots),
         },
     };
 

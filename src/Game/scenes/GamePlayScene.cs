@@ -12,9 +12,9 @@ namespace Knights.Game.SceneBuilders;
 /// </summary>
 public static class GamePlayScene
 {
-    /// <summary>Where the camera rests between turns: above the near edge, looking over the whole board.</summary>
-    public static readonly Vector3 HomePosition = new(8.5f, 20.5f, -9.5f);
-    public static readonly Vector3 HomeEuler = new(49f, 0, 0);
+    /// <summary>Where the camera rests between turns: above the near edge, looking over the whole board to the world beyond it.</summary>
+    public static readonly Vector3 HomePosition = new(8.5f, 20.5f, -8.8f);
+    public static readonly Vector3 HomeEuler = new(51f, 0, 0);
     public static readonly Vector3 DicePosition = new(4f, BoardArt.TableTop + DiceArt.DropHeight, -3.4f);
 
     public static void Build(Scene scene)
