@@ -5,7 +5,8 @@ namespace Knights.Game.Content;
 
 /// <summary>
 /// The knights' animation graph over the clips of the knight's model, one state per <see cref="AnimState"/>
-/// of the same name: a hop onto a tile plays once and settles into Idle, the others loop until the next trigger.
+/// of the same name: a hop onto a tile, a cheer and a sad hanging of the head play once and settle into
+/// Idle; walking, climbing and sliding loop until the next trigger.
 /// </summary>
 public static class KnightAnimations
 {
@@ -18,7 +19,7 @@ public static class KnightAnimations
         var controller = new AnimatorController();
         foreach (var state in Enum.GetValues<AnimState>())
         {
-            bool once = state == AnimState.Hop;
+            bool once = state is AnimState.Hop or AnimState.Cheer or AnimState.Sad;
             var clip = model.Clip(state.ToString(), loop: !once);
             if (clip == null) Log.Warning($"The knight's model has no clip '{state}'; that state holds the pose.");
             controller.AddState(state.ToString(), clip, nextOnEnd: once ? nameof(AnimState.Idle) : null);
