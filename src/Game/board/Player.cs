@@ -185,7 +185,6 @@ public sealed class Player : Behaviour
             follower.enabled = false;
             follower.spline = null;
         }
-        ChangeAnimation(AnimState.Idle);
         CorrectPosition();
     }
 
