@@ -3,7 +3,10 @@ using Knights.Engine;
 
 namespace Knights.Game.SceneBuilders;
 
-/// <summary>Lets the menus' camera drift slowly about where it was placed: a little sideways, up and down, and turning, over tens of seconds.</summary>
+/// <summary>
+/// Lets the menus' camera drift slowly about where it was placed: a little sideways, up and down, and turning,
+/// over tens of seconds. It holds still while the player chooses reduced motion.
+/// </summary>
 public sealed class MenuCameraDrift : Behaviour
 {
     /// <summary>Furthest sideways drift in units; default 0.6.</summary>
@@ -24,6 +27,11 @@ public sealed class MenuCameraDrift : Behaviour
 
     protected override void LateUpdate()
     {
+        if (Shell.PlayPreferences.ReducedMotion)
+        {
+            transform.SetPositionAndRotation(home, homeRotation);
+            return;
+        }
         float t = Time.time * 2 * MathF.PI / period;
         transform.SetPositionAndRotation(
             home + new Vector3(MathF.Sin(t) * reach, MathF.Sin(t * 1.37f) * reach * 0.25f, 0),

@@ -1,5 +1,6 @@
 using System.Numerics;
 using Knights.Engine;
+using Knights.Game.Board;
 using Knights.Game.Shell;
 
 namespace Knights.Game.Tests.Shell;
@@ -27,5 +28,15 @@ public class MenuSceneTests
         f.Host.RunSeconds(6);
         Assert.True(Vector3.Distance(before, camera.position) > 0.1f, "the camera drifts");
         Assert.True(Vector3.Distance(before, camera.position) < 2f, "slowly, about where it was placed");
+    }
+
+    [Fact]
+    public void With_reduced_motion_the_menus_camera_holds_still()
+    {
+        using var f = new ShellFixture(Scenes.MainMenu, Scenes.SplashScreen, matchSettings: () => PlayPreferences.Store(GameSpeed.Normal, colorBlindAid: false, reducedMotion: true));
+        var camera = Camera.main!.transform;
+        var before = camera.position;
+        f.Host.RunSeconds(6);
+        Assert.Equal(before, camera.position);
     }
 }
