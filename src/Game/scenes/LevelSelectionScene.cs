@@ -13,8 +13,7 @@ public static class LevelSelectionScene
     public static void Build(Scene scene)
     {
         ShellObjects.AddTo(scene);
-        MenuBackdrop.Build();
-        MainMenuDecor.Build();
+        MainMenuDecor.Build(MenuBackdrop.Build());
         var canvas = Ui.CreateCanvas("LevelCanvas");
         var card = MainMenuPanels.Card(canvas, "LevelPanel", "Choose a level");
         card.Place(Anchor.Center, new Vector2(1080, 560), new Vector2(0, 40));

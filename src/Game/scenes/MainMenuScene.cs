@@ -25,8 +25,7 @@ public static class MainMenuScene
     internal static void BuildOwn(Scene scene)
     {
         Mediation.AdPacing.MainMenuReached();
-        MenuBackdrop.Build();
-        MainMenuDecor.Build();
+        MainMenuDecor.Build(MenuBackdrop.Build());
 
         var canvas = Ui.CreateCanvas("MenuCanvas");
         Title(canvas);
