@@ -1,4 +1,5 @@
 using Raylib_cs;
+using Color = Knights.Engine.Mathematics.Color;
 
 namespace Knights.Engine.Rendering;
 
@@ -53,6 +54,70 @@ internal sealed class ImageEffectChain : IDisposable
 
     private readonly List<ColorFunction> functions = new();
     private ShaderEffects? inShader;
+
+    /// <summary>
+    /// The effects as GLSL for every surface, when each effect gives its colour function and every world drawer
+    /// applies them itself; null otherwise (then the scene goes through the full-screen passes).
+    /// </summary>
+    public ShaderEffects? InMaterials(Camera camera)
+    {
+        foreach (var drawer in RenderRegistry.Drawers)
+            if (!drawer.appliesImageEffects) return null;
+        return InShader(camera);
+    }
+
+    private CameraImage? probe, probeOutput;
+    private Color probedBackground;
+    private readonly List<float> probedValues = new();
+    private Color probedResult;
+
+    /// <summary>
+    /// The camera's background as the effects show it where nothing is drawn (at the far depth): what a frame
+    /// whose surfaces apply the effects clears to. Run through the effects on a one-pixel picture and read
+    /// back, again only when the background or an effect's values change.
+    /// </summary>
+    public Color Background(Camera camera)
+    {
+        var background = camera.backgroundColor;
+        if (probe != null && probe.Fits(1, 1) && background == probedBackground && SameValues()) return probedResult;
+        probe = Fit(probe, 1, 1, withDepthTexture: true);
+        probeOutput = Fit(probeOutput, 1, 1, withDepthTexture: false);
+        Raylib.BeginTextureMode(probe.Target);
+        Raylib.ClearBackground(Handedness.ToRaylib(background));
+        Raylib.EndTextureMode();
+        Run(camera, probe, probeOutput);
+        var image = Raylib.LoadImageFromTexture(probeOutput.Target.Texture);
+        var pixel = Raylib.GetImageColor(image, 0, 0);
+        Raylib.UnloadImage(image);
+        probedBackground = background;
+        return probedResult = new Color(pixel.R / 255f, pixel.G / 255f, pixel.B / 255f, 1);
+    }
+
+    // Compares the effects' values with those of the last probe, and keeps these.
+    private bool SameValues()
+    {
+        int i = 0;
+        bool same = true;
+        foreach (var f in functions)
+            foreach (var (_, value) in f.values.Values)
+                switch (value)
+                {
+                    case float v: Note(v); break;
+                    case System.Numerics.Vector4 v: Note(v.X); Note(v.Y); Note(v.Z); Note(v.W); break;
+                }
+        if (i != probedValues.Count) { probedValues.RemoveRange(i, probedValues.Count - i); same = false; }
+        return same;
+
+        void Note(float v)
+        {
+            if (i < probedValues.Count)
+            {
+                if (probedValues[i] != v) { probedValues[i] = v; same = false; }
+            }
+            else { probedValues.Add(v); same = false; }
+            i++;
+        }
+    }
 
     /// <summary>Draws the scene (by <paramref name="drawScene"/>, given the pass) through the effects found by <see cref="Collect"/>, into the window.</summary>
     public void Draw(Camera camera, int width, int height, Action<ScenePass> drawScene)
@@ -130,6 +195,8 @@ internal sealed class ImageEffectChain : IDisposable
     {
         scene?.Dispose();
         sceneSamples?.Dispose();
+        probe?.Dispose();
+        probeOutput?.Dispose();
         foreach (var b in between) b?.Dispose();
     }
 }

@@ -23,6 +23,16 @@ public sealed class RenderSystem : EngineSystem
     /// </summary>
     public bool cacheStillLayer { get; set; } = true;
 
+    /// <summary>
+    /// Default true: a frame drawn whole with image effects that every surface can apply (fog, grade) applies them
+    /// in the surfaces' shaders and draws straight into the window; off, it draws into a picture of its own
+    /// and passes over it once per effect.
+    /// </summary>
+    public bool effectsInMaterials { get; set; } = true;
+
+    /// <summary>Whether the last frame's surfaces applied the image effects themselves, with no full-screen pass.</summary>
+    public bool lastFrameEffectsInMaterials { get; private set; }
+
     /// <summary>Pictures of the still layer drawn so far (benchmarks and tests watch how often it is redrawn).</summary>
     public int stillLayerRebuilds => still.Rebuilds;
 
@@ -58,6 +68,7 @@ public sealed class RenderSystem : EngineSystem
         lastDrawCalls = 0;
         lastFrameUsedStillLayer = false;
         lastFrameKeptOverlay = false;
+        lastFrameEffectsInMaterials = false;
         if (DrawerCanWait())
         {
             Raylib.ClearBackground(Handedness.ToRaylib(Camera.main?.backgroundColor ?? Color.Black));
@@ -92,6 +103,17 @@ public sealed class RenderSystem : EngineSystem
         {
             lastFrameKeptOverlay = still.DrawFrame(main, width, height, effects, sceneDrawer, World.Current.Ui);
             lastDrawCalls += sceneDrawer.DrawCalls;
+            return;
+        }
+        if (effects != null && effectsInMaterials && effects.InMaterials(main) is { } inMaterials)
+        {
+            // Fog and grade in every surface's fragment stage: the scene goes straight into the window.
+            Raylib.ClearBackground(Handedness.ToRaylib(effects.Background(main)));
+            sceneDrawer.SceneEffects = inMaterials;
+            try { sceneDrawer.Draw(main, width, height); }
+            finally { sceneDrawer.SceneEffects = null; }
+            lastDrawCalls += sceneDrawer.DrawCalls;
+            lastFrameEffectsInMaterials = true;
             return;
         }
         Raylib.ClearBackground(Handedness.ToRaylib(main.backgroundColor));

@@ -61,7 +61,7 @@ public sealed class ScreenMaterial(ScreenShader shader)
     public void SetVector(string name, Vector4 value) => values[name] = value;
     public void SetColor(string name, Color value) => values[name] = new Vector4(value.r, value.g, value.b, value.a);
 
-    internal IReadOnlyDictionary<string, object> Values => values;
+    internal Dictionary<string, object> Values => values;
 
     public float GetFloat(string name) => values.TryGetValue(name, out var v) && v is float f ? f : 0f;
 
