@@ -81,7 +81,8 @@ internal sealed class LitShader
             vec3 color = base.rgb;
         #endif
         #ifdef IMAGE_EFFECTS
-            color = imageEffects(color, gl_FragCoord.z);
+            // A picture holds no colour beyond white: the effects get what they would read from one.
+            color = imageEffects(clamp(color, 0.0, 1.0), gl_FragCoord.z);
         #endif
             finalColor = vec4(color, base.a);
         }

@@ -234,6 +234,7 @@ public class StillLayerWindowTests
         {
             Raylib.UnloadImage(image);
             Raylib.UnloadImage(reference);
+            if (Environment.GetEnvironmentVariable("KEEP_SHOTS") is { } keep) { File.Copy(kept, keep + "-kept.png", true); File.Copy(full, keep + "-full.png", true); }
             File.Delete(kept);
             File.Delete(full);
         }

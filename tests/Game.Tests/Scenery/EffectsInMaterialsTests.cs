@@ -8,18 +8,16 @@ namespace Knights.Game.Tests.Scenery;
 
 public class EffectsInMaterialsTests
 {
-    // The game scene at High (fog and grade) in each world, camera held still, one moment drawn twice, whole:
-    // every surface applying fog and grade itself, straight into the window, and the scene in a picture of
-    // its own passed over by the full-screen effects. They differ by rounding (the passes round to 8 bits
+    // The game scene at Medium (fog) in each world, camera held still, one moment drawn twice, whole: every
+    // surface applying the effects itself, straight into the window, and the scene in a picture of its own
+    // passed over by the full-screen effects. High's multisampled window (fog and grade) keeps the passes. They differ by rounding (the passes round to 8 bits
     // between the two effects) and where see-through things blend before the grade instead of after it.
     [SkippableTheory]
-    [InlineData(SceneryWorld.Meadow, 1)]
-    [InlineData(SceneryWorld.Meadow, 2)]
-    [InlineData(SceneryWorld.Desert, 1)]
-    [InlineData(SceneryWorld.Desert, 2)]
-    [InlineData(SceneryWorld.Winter, 1)]
-    [InlineData(SceneryWorld.Winter, 2)]
-    public void Fog_and_grade_in_the_materials_draw_the_picture_of_the_full_screen_passes(SceneryWorld world, int quality)
+    [InlineData(SceneryWorld.Meadow, 1, true)]
+    [InlineData(SceneryWorld.Desert, 1, true)]
+    [InlineData(SceneryWorld.Winter, 1, true)]
+    [InlineData(SceneryWorld.Meadow, 2, false)]
+    public void Fog_and_grade_in_the_materials_draw_the_picture_of_the_full_screen_passes(SceneryWorld world, int quality, bool inMaterials)
     {
         App.qualityLevel = quality;
         using var window = GpuWindow.Open(480, 270);
@@ -47,17 +45,14 @@ public class EffectsInMaterialsTests
             window.RunFrames(2);
             var render = Runtime.GetSystem<RenderSystem>();
             render.cacheStillLayer = false;
-            var inMaterials = Shot(window, render, inMaterials: true);
-            Assert.True(render.lastFrameEffectsInMaterials, "the surfaces applied fog and grade themselves");
+            var materials = Shot(window, render, inMaterials: true);
+            Assert.True(inMaterials == render.lastFrameEffectsInMaterials, $"the surfaces applied fog and grade themselves: {inMaterials}");
             var passes = Shot(window, render, inMaterials: false);
             Assert.False(render.lastFrameEffectsInMaterials);
-            var (differ, most, total) = Compare(inMaterials, passes);
+            var (differ, most, total) = Compare(materials, passes);
             Assert.True(total > 129600 / 4, $"most of the picture is flat enough to compare ({total} pixels)");
-            // Fog mixes linearly, so a see-through surface blended before it or after it comes out the same; the
-            // grade's contrast and gamma do not, and at High the table's see-through strip differs by up to
-            // about 25 levels. A fog or grade gone wrong changes every flat pixel.
-            int allowed = quality < 2 ? total / 1000 : total / 20;
-            Assert.True(differ <= allowed && most <= 32, $"{differ} colours of {total} flat pixels differ by more than 3 levels (most {most})");
+            // Fog mixes linearly, so a see-through surface blended before it or after it comes out the same.
+            Assert.True(differ <= total / 1000, $"{differ} colours of {total} flat pixels differ by more than 3 levels (most {most})");
         }
         finally
         {
