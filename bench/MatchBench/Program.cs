@@ -83,6 +83,7 @@ void Window()
     host.Run(frames: frames);
     double game = watch.Elapsed.TotalMilliseconds * 1000 / frames;
     long allocatedPerFrame = (GC.GetAllocatedBytesForCurrentThread() - allocatedBefore) / frames;
+    var phaseBytes = profile?.Phases.Select(p => p.Phase).ToDictionary(p => p.ToString(), p => profile.AllocatedBytes(p) / frames);
     var phases = PhaseMicroseconds(profile, frames, 0);
     var shown = GameObject.FindObjectsByType<MeshRenderer>().Where(r => r.enabled && r.mesh != null).ToList();
     Print(new { triangles = shown.Sum(r => r.mesh!.triangleCount), renderers = shown.Count });
@@ -177,7 +178,7 @@ void Window()
     host.Dispose();
     // The bare loop opens its own window after the game's is closed.
     double bare = BareLoop.MicrosecondsPerFrame(frames, msaa: quality >= 2);
-    Print(new { bench = "window", quality, frames, gameSceneMicroseconds = Math.Round(game), bareLoopMicroseconds = Math.Round(bare), ratio = Math.Round(game / bare, 2), allocatedBytesPerFrame = allocatedPerFrame, phaseMicroseconds = phases, peakWorkingSetMB = Math.Round(Process.GetCurrentProcess().PeakWorkingSet64 / 1e6) });
+    Print(new { bench = "window", quality, frames, gameSceneMicroseconds = Math.Round(game), bareLoopMicroseconds = Math.Round(bare), ratio = Math.Round(game / bare, 2), allocatedBytesPerFrame = allocatedPerFrame, phaseAllocatedBytesPerFrame = phaseBytes, phaseMicroseconds = phases, peakWorkingSetMB = Math.Round(Process.GetCurrentProcess().PeakWorkingSet64 / 1e6) });
 }
 
 // A match in play: four computers throw and walk, the camera follows. In turns with the bare loop and the

@@ -13,13 +13,15 @@ internal sealed class ImageEffectChain : IDisposable
     private CameraImage? scene;
     private MultisampledImage? sceneSamples;
     private readonly CameraImage?[] between = new CameraImage?[2];
+    private readonly ImageEffectPicture[] pictures = [new(default, default, 0, 0), new(default, default, 0, 0), new(default, default, 0, 0)];
 
     /// <summary>Finds the enabled effects of <paramref name="camera"/>; false when it has none.</summary>
     public bool Collect(Camera camera)
     {
         effects.Clear();
-        foreach (var e in camera.gameObject.GetComponents<ImageEffect>())
-            if (e.isActiveAndEnabled) effects.Add(e);
+        var components = camera.gameObject.Components;
+        for (int i = 0; i < components.Count; i++)
+            if (components[i] is ImageEffect { isActiveAndEnabled: true, IsDestroyed: false } e) effects.Add(e);
         return effects.Count > 0;
     }
 
@@ -27,16 +29,19 @@ internal sealed class ImageEffectChain : IDisposable
     /// What the found effects' output depends on besides the picture, when every one of them works pixel by
     /// pixel and tells its settings; null otherwise (then their output cannot be kept or redone in part).
     /// </summary>
+    /// <remarks>The list is made anew by the next call: copy it to keep it.</remarks>
     public List<(ImageEffect effect, object settings)>? KeepableSettings()
     {
-        var list = new List<(ImageEffect, object)>(effects.Count);
+        keepable.Clear();
         foreach (var e in effects)
         {
             if (!e.perPixel || e.settings is not { } settings) return null;
-            list.Add((e, settings));
+            keepable.Add((e, settings));
         }
-        return list;
+        return keepable;
     }
+
+    private readonly List<(ImageEffect effect, object settings)> keepable = new();
 
     /// <summary>The found effects as GLSL for world drawers, when every one of them gives its colour function; null otherwise.</summary>
     public ShaderEffects? InShader(Camera camera)
@@ -163,18 +168,22 @@ internal sealed class ImageEffectChain : IDisposable
     {
         int width = picture.Width, height = picture.Height;
         var depth = picture.Target.Depth;
-        var source = new ImageEffectPicture(picture.Target, depth, camera.nearClipPlane, camera.farClipPlane);
+        // Three pictures kept from frame to frame take turns: the source, and the next one of each step.
+        int turn = 0;
+        ImageEffectPicture Picture(RenderTexture2D target, Rectangle? part = null) =>
+            pictures[turn++ % pictures.Length].Set(target, depth, camera.nearClipPlane, camera.farClipPlane, part);
+        var source = Picture(picture.Target);
         for (int i = 0; i < effects.Count; i++)
         {
             ImageEffectPicture? next = null;
             if (i < effects.Count - 1)
             {
                 between[i % 2] = Fit(between[i % 2], width, height, withDepthTexture: false);
-                next = new ImageEffectPicture(between[i % 2]!.Target, depth, camera.nearClipPlane, camera.farClipPlane);
+                next = Picture(between[i % 2]!.Target);
             }
             else if (destination != null)
             {
-                next = new ImageEffectPicture(destination.Target, depth, camera.nearClipPlane, camera.farClipPlane, area);
+                next = Picture(destination.Target, area);
             }
             ImageEffect.WindowArea = next == null ? area : null;
             try { effects[i].OnRenderImage(source, next); }

@@ -87,8 +87,10 @@ public sealed class RenderSystem : EngineSystem
             return;
         }
         var sceneDrawer = Drawer;
-        foreach (var camera in RenderRegistry.Cameras.ToArray())
+        var cameras = RenderRegistry.Cameras;
+        for (int i = 0; i < cameras.Count; i++)
         {
+            var camera = cameras[i];
             if (camera.targetTexture is not { } target) continue;
             Raylib.BeginTextureMode(target.Gpu);
             Raylib.ClearBackground(Handedness.ToRaylib(camera.backgroundColor));

@@ -19,6 +19,7 @@ internal sealed class SceneDrawer
     private readonly List<(MeshRenderer renderer, float distance)> transparent = new();
     private readonly Dictionary<(MeshData mesh, Material material, bool mirrored), List<Matrix4x4>> batches = new();
     private readonly Stack<List<Matrix4x4>> spareLists = new();
+    private readonly List<IWorldDrawer> drawersNow = new();
     private int cullFace = -1;
 
     public SceneDrawer() => shaders = plainShaders;
@@ -197,7 +198,10 @@ internal sealed class SceneDrawer
         if (RenderRegistry.Drawers.Count == 0) return;
         Rlgl.DrawRenderBatchActive();
         var view = RenderView.Of(camera, width, height) with { effects = SceneEffects ?? WorldEffects };
-        foreach (var drawer in RenderRegistry.Drawers.ToArray())
+        // A copy kept from frame to frame: a drawer may leave the registry while drawing.
+        drawersNow.Clear();
+        drawersNow.AddRange(RenderRegistry.Drawers);
+        foreach (var drawer in drawersNow)
         {
             if (layer != SceneLayer.All && still!.IsStill(drawer) != (layer == SceneLayer.Still)) continue;
             // One broken drawer must not take the rest of the picture with it.
@@ -205,6 +209,8 @@ internal sealed class SceneDrawer
             catch (Exception e) { Log.Exception(e, drawer as Component); }
             DrawCalls++;
         }
+        // Holding the drawers to the next frame would keep a gone scene's alive.
+        drawersNow.Clear();
         cullFace = -1;
     }
 

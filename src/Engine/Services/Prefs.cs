@@ -24,8 +24,9 @@ public static class Prefs
         get
         {
             var l = loaded.Value;
-            if (l.values != null && l.from == FilePath) return l.values;
-            l.from = FilePath;
+            // Compared by the folder, not the path made from it: asked every frame, it allocates nothing.
+            if (l.values != null && l.from == App.persistentDataPath) return l.values;
+            l.from = App.persistentDataPath;
             var values = l.values = new Dictionary<string, JsonElement>();
             try
             {

@@ -17,9 +17,20 @@ public sealed class CameraController : Singleton<CameraController>
 
     private Sequence? current;
 
-    /// <summary>Starts afresh from the present pose towards the followed object; called every frame while following.</summary>
-    public void SmoothTransition(Transform target) =>
-        MoveTo(target.position + positionOffset, Rotation.Euler(rotationOffset), null);
+    /// <summary>
+    /// Starts afresh from the present pose towards the followed object; called every frame while following.
+    /// A move restarted every frame comes to its first frame's step each frame, so that step is taken here
+    /// directly (the curve at this frame's share of the duration), with no tween made a frame.
+    /// </summary>
+    public void SmoothTransition(Transform target)
+    {
+        current?.Kill();
+        current = null;
+        float duration = PlayPreferences.Scaled(transitionDuration);
+        float eased = transitionCurve.Evaluate(duration > 0 ? Math.Min(1f, Time.deltaTime / duration) : 1f);
+        transform.position = Vector3.Lerp(transform.position, target.position + positionOffset, eased);
+        transform.rotation = Quaternion.Slerp(transform.rotation, Rotation.Euler(rotationOffset), eased);
+    }
 
     public void SmoothTransitionToOrignal()
     {

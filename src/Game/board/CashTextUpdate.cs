@@ -10,6 +10,8 @@ public sealed class CashTextUpdate : Behaviour
     public const float RefreshSeconds = 0.2f;
 
     private Text? label;
+    // One wait for every refresh (it holds only its length): the label asks five times a second.
+    private readonly WaitForSecondsRealtime refreshWait = new(RefreshSeconds);
 
     protected override void Awake() => label = GetComponent<Text>();
 
@@ -19,7 +21,7 @@ public sealed class CashTextUpdate : Behaviour
     {
         while (true)
         {
-            yield return new WaitForSecondsRealtime(RefreshSeconds);
+            yield return refreshWait;
             if (label != null && SaveData.Instance is { } save) label.text = save.GetCoins();
         }
     }
