@@ -22,6 +22,9 @@ if (mode is "banner" or "all") Banner();
 
 void Simulate()
 {
+    if (args.Contains("--offline")) Knights.Engine.Web.WebRequest.Offline = true;
+    var thrown = new System.Collections.Concurrent.ConcurrentDictionary<string, int>();
+    AppDomain.CurrentDomain.FirstChanceException += (_, e) => thrown.AddOrUpdate(e.Exception.GetType().Name + ": " + e.Exception.Message.Split('\n')[0] + (Environment.GetEnvironmentVariable("THROWN_STACK") != null ? e.Exception.StackTrace : ""), 1, (_, n) => n + 1);
     var profile = StartProfile();
     var watch = Stopwatch.StartNew();
     int totalFrames = 0;
@@ -38,6 +41,8 @@ void Simulate()
         microsecondsPerFrame = Math.Round(watch.Elapsed.TotalMilliseconds * 1000 / totalFrames, 1),
         phaseMicrosecondsPerFrame = phases,
         peakWorkingSetMB = Math.Round(Process.GetCurrentProcess().PeakWorkingSet64 / 1e6),
+        thrownPerMatch = Math.Round(thrown.Values.Sum() / (double)matches, 1),
+        thrownByKind = thrown.OrderByDescending(t => t.Value).Take(6).ToDictionary(t => t.Key, t => t.Value),
     });
 }
 
@@ -103,6 +108,12 @@ void Window()
     var paired = Paired(new (string, Action<int>)[]
     {
         ("game", n => { render.cacheStillLayer = true; host.Run(frames: n); hudKept &= render.lastFrameKeptOverlay; }),
+        ("wholeWindowCopy", n =>
+        {
+            render.restoreWindowInPart = false;
+            try { host.Run(frames: n); }
+            finally { render.restoreWindowInPart = true; }
+        }),
         ("noGrass", n =>
         {
             grass.ForEach(WorldDrawers.Remove);
@@ -119,6 +130,7 @@ void Window()
         bench = "window-paired", quality, frames = paired["game"].frames, paired,
         wallRatio = Ratio(paired, "game", "bare", p => p.wallMicroseconds), cpuRatio = Ratio(paired, "game", "bare", p => p.cpuMicroseconds),
         plainWallRatio = Ratio(paired, "game", "plain", p => p.wallMicroseconds),
+        wholeWindowCopyWallRatio = Ratio(paired, "wholeWindowCopy", "bare", p => p.wallMicroseconds),
         uncachedPlainWallRatio = Ratio(paired, "uncached", "plain", p => p.wallMicroseconds),
         uncachedWallRatio = Ratio(paired, "uncached", "bare", p => p.wallMicroseconds),
         noGrassWallRatio = Ratio(paired, "noGrass", "bare", p => p.wallMicroseconds),

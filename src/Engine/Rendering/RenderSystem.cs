@@ -45,6 +45,12 @@ public sealed class RenderSystem : EngineSystem
     /// <summary>Whether the last frame's surfaces applied the image effects themselves, with no full-screen pass.</summary>
     public bool lastFrameEffectsInMaterials { get; private set; }
 
+    /// <summary>
+    /// Default true: over the kept still picture, a software renderer's window is tried for keeping its pixels
+    /// from one frame to the next, and while it does a frame restores only what was drawn over the picture.
+    /// </summary>
+    public bool restoreWindowInPart { get => still.TryKeptWindowPixels; set => still.TryKeptWindowPixels = value; }
+
     /// <summary>Pictures of the still layer drawn so far (benchmarks and tests watch how often it is redrawn).</summary>
     public int stillLayerRebuilds => still.Rebuilds;
 

@@ -35,6 +35,9 @@ internal sealed class StillLayer : IDisposable
 
     public StillSet Set => set;
 
+    /// <summary>Default true: try whether the window keeps its pixels, and restore only parts of it while it does.</summary>
+    public bool TryKeptWindowPixels { get; set; } = true;
+
     /// <summary>True when this frame's scene is drawn by <see cref="DrawFrame"/>.</summary>
     public bool Ready { get; private set; }
 
@@ -156,7 +159,7 @@ internal sealed class StillLayer : IDisposable
         // Where the window may hold the last frame: what it and this frame draw over the picture.
         // The overlay tells where it draws; a multisampled window is always drawn into whole. Only under a
         // software renderer is a whole copy costly and the window known here to keep its pixels at the swap.
-        tracking = samples == 0 && overlay != null && App.graphicsDeviceIsSoftware;
+        tracking = samples == 0 && overlay != null && App.graphicsDeviceIsSoftware && TryKeptWindowPixels;
         bool partial = tracking && window.Begin(gl, shown, (Rebuilds, withOverlay ? overlay!.Version : -1), width, height);
         if (tracking)
         {

@@ -33,19 +33,14 @@ public sealed class RewardButtonHandler : Behaviour
 
     private async Task CheckAvailability(CancellationToken token)
     {
-        try
+        while (!token.IsCancellationRequested)
         {
-            while (!token.IsCancellationRequested)
-            {
-                await Delay.Milliseconds(CheckMilliseconds, token);
-                if (token.IsCancellationRequested || IsDestroyed) return;
-                bool available = Tivaro.Instance is { } kit && kit.IsRewardedVideoAvailable(0);
-                if (greyOut && GetComponent<Button>() is { } button) button.interactable = available;
-                else gameObject.SetActive(available);
-            }
-        }
-        catch (OperationCanceledException)
-        {
+            // Hiding the button ends the wait: a normal end, not an exception.
+            await Delay.Milliseconds(CheckMilliseconds, token).ConfigureAwait(ConfigureAwaitOptions.SuppressThrowing | ConfigureAwaitOptions.ContinueOnCapturedContext);
+            if (token.IsCancellationRequested || IsDestroyed) return;
+            bool available = Tivaro.Instance is { } kit && kit.IsRewardedVideoAvailable(0);
+            if (greyOut && GetComponent<Button>() is { } button) button.interactable = available;
+            else gameObject.SetActive(available);
         }
     }
 }
