@@ -202,6 +202,7 @@ public class StillLayerWindowTests
         // The HUD was laid out anew, so it waits before it is kept again.
         Check("after the window was resized", hudKept: false);
         // A moving camera: the strategy that keeps the still picture draws such a frame whole, as the other does.
+        pulse.pulsing = false;
         var pose = camera.transform.position;
         for (int i = 0; i < 3; i++)
         {
