@@ -9,11 +9,11 @@ public class SteadyFrameAllocationTests
 {
     // Frames through the engine's loop on the virtual clock, one at a time, after the scene has settled. A
     // steady frame allocates nothing, so no collection interrupts play; only a frame in which something
-    // begins may (a turn, a throw, the menu's once-a-second check for a rewarded video). Anything that
+    // begins may (a turn, a throw and its dust, the menu's once-a-second check for a rewarded video). Anything that
     // allocates every frame shows in all 600.
     [Theory]
     [InlineData("still table", "player,player,player,player", 0)]
-    [InlineData("live match", "bot,bot,bot,bot", 20)]
+    [InlineData("live match", "bot,bot,bot,bot", 60)]
     [InlineData("menu", "", 20)]
     public void A_steady_frame_allocates_nothing(string scene, string seats, int framesThatBeginSomething)
     {
