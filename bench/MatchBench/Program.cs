@@ -49,27 +49,9 @@ void Simulate()
 void Window()
 {
     int quality = int.Parse(Arg("--quality", "2"));
-    App.qualityLevel = quality;
-    var host = new WindowHost("MatchBench");
-    App.targetFrameRate = 0;
     // Four people at the table: the match waits for the first roll, so every run measures the same still
     // table (a computer player would throw after a delay that depends on how fast the frames come).
-    MatchOptions.ApplyLocalSeats("player,player,player,player", out _);
-    // One board for every run, so that runs compare the same scene.
-    GameRandom.Seed(int.Parse(Arg("--seed", "7")));
-    SceneManager.LoadScene("GamePlay");
-    host.Run(frames: 60);
-    // A fresh data folder's first window asks about notifications, and without a server the daily
-    // rewards ask to retry; the player answers both before playing, so the scene is measured without them.
-    while (Knights.Platform.NativeKit.AlertDialog.Visible() is { } dialog)
-    {
-        dialog.Press(0);
-        host.Run(frames: 5);
-    }
-    UiDriver.FindActive(Knights.Game.SceneBuilders.DailyRewardPanel.LaterButtonName)?.GetComponent<Button>()?.onClick.Invoke();
-    // The scene applied the saved quality when it loaded; the level asked for here wins (the window's
-    // smooth edges were chosen from it when the window opened).
-    App.qualityLevel = quality;
+    var host = OpenMatch("player,player,player,player", quality);
     // --no-still-cache draws every renderer every frame (to compare pictures with the cache off).
     Runtime.GetSystem<RenderSystem>().cacheStillLayer = !args.Contains("--no-still-cache");
     host.Run(frames: 30);
@@ -199,20 +181,7 @@ void Window()
 void Play()
 {
     int quality = int.Parse(Arg("--quality", "2"));
-    App.qualityLevel = quality;
-    var host = new WindowHost("MatchBench");
-    App.targetFrameRate = 0;
-    MatchOptions.ApplyLocalSeats("bot,bot,bot,bot", out _);
-    GameRandom.Seed(int.Parse(Arg("--seed", "7")));
-    SceneManager.LoadScene("GamePlay");
-    host.Run(frames: 60);
-    while (Knights.Platform.NativeKit.AlertDialog.Visible() is { } dialog)
-    {
-        dialog.Press(0);
-        host.Run(frames: 5);
-    }
-    UiDriver.FindActive(Knights.Game.SceneBuilders.DailyRewardPanel.LaterButtonName)?.GetComponent<Button>()?.onClick.Invoke();
-    App.qualityLevel = quality;
+    var host = OpenMatch("bot,bot,bot,bot", quality);
     App.targetFrameRate = 0;
     App.frameRateCap = 0;
     host.Run(frames: 30);
@@ -248,6 +217,31 @@ void Play()
         peakWorkingSetMB = Math.Round(Process.GetCurrentProcess().PeakWorkingSet64 / 1e6),
     });
     host.Dispose();
+}
+
+// The game scene in a window at the quality asked for, with the given seats, after its first window's questions.
+WindowHost OpenMatch(string seats, int quality)
+{
+    App.qualityLevel = quality;
+    var host = new WindowHost("MatchBench");
+    App.targetFrameRate = 0;
+    MatchOptions.ApplyLocalSeats(seats, out _);
+    // One board for every run, so that runs compare the same scene.
+    GameRandom.Seed(int.Parse(Arg("--seed", "7")));
+    SceneManager.LoadScene("GamePlay");
+    host.Run(frames: 60);
+    // A fresh data folder's first window asks about notifications, and without a server the daily
+    // rewards ask to retry; the player answers both before playing, so the scene is measured without them.
+    while (Knights.Platform.NativeKit.AlertDialog.Visible() is { } dialog)
+    {
+        dialog.Press(0);
+        host.Run(frames: 5);
+    }
+    UiDriver.FindActive(Knights.Game.SceneBuilders.DailyRewardPanel.LaterButtonName)?.GetComponent<Button>()?.onClick.Invoke();
+    // The scene applied the saved quality when it loaded; the level asked for here wins (the window's
+    // smooth edges were chosen from it when the window opened).
+    App.qualityLevel = quality;
+    return host;
 }
 
 // The game scene's frame with the banner strip showing against the same scene without it, in one run:
