@@ -141,7 +141,9 @@ public static class LevelPanels
 
     private static (GameObject, Text) Rewards(Canvas canvas)
     {
-        var ribbon = Ui.CreatePanel(canvas, "RewardsPanel", MenuStyle.Gold).Place(Anchor.Center, new Vector2(300, 64), new Vector2(0, -300));
+        // At the top edge, where it moves clear of a banner strip there.
+        var ribbon = Ui.CreatePanel(canvas, "RewardsPanel", MenuStyle.Gold).Place(Anchor.Top, new Vector2(300, 64), new Vector2(0, 28));
+        ribbon.gameObject.AddComponent<Board.BannerRoom>().edge = Mediation.BannerPositions.TOP;
         ribbon.cornerRadius = 32;
         ribbon.outlineWidth = 3;
         ribbon.outlineColor = MenuStyle.GoldEdge;

@@ -24,6 +24,7 @@ public static class MainMenuScene
     /// <summary>The menu without the shell's persistent objects.</summary>
     internal static void BuildOwn(Scene scene)
     {
+        Mediation.AdPacing.MainMenuReached();
         MenuBackdrop.Build();
         MainMenuDecor.Build();
 

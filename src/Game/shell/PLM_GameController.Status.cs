@@ -182,7 +182,7 @@ public sealed partial class PLM_GameController
             Interface.LevelFailed?.SetActive(true);
             LevelEnded?.Invoke(false);
             yield return new WaitForSeconds(1);
-            AdsManager.ShowAds(PlacementNames.LevelFailed);
+            ShowEndAd(PlacementNames.LevelFailed);
         }
         else
         {
@@ -195,7 +195,7 @@ public sealed partial class PLM_GameController
             else Interface.LevelComplete?.SetActive(true);
             LevelEnded?.Invoke(true);
             yield return new WaitForSeconds(1);
-            AdsManager.ShowAds(PlacementNames.LevelComplete);
+            ShowEndAd(PlacementNames.LevelComplete);
         }
         var played = PlayedLevel;
         switch (Manager.CurrentGameMode)
@@ -210,7 +210,7 @@ public sealed partial class PLM_GameController
                     Interface.GameComplete?.SetActive(false);
                     Interface.LevelComplete?.SetActive(true);
                     yield return new WaitForSeconds(1);
-                    AdsManager.ShowAds(PlacementNames.LevelComplete);
+                    ShowEndAd(PlacementNames.LevelComplete);
                     if (Manager.CurrentGameMode == GameMode.SurvivalMode && SurvivalLevel.IsRewardsEnabled()) Interface.RewardsPanel?.SetActive(true);
                 }
                 break;
@@ -218,5 +218,12 @@ public sealed partial class PLM_GameController
         yield return new WaitForSeconds(0.5f);
         // The world stands almost still behind the panel.
         Time.timeScale = PLMSettings.GetPauseTimeScale();
+    }
+
+    /// <summary>The end panel's interstitial, unless the panel offers a rewarded video it would cover.</summary>
+    private static void ShowEndAd(PlacementNames placement)
+    {
+        if (AdsManager.IsRewardVideoAvailable()) SharedUtils.Log("No interstitial over the reward offer ----------> Placement Name : " + placement, MessageSource.PLM, MessageTypes.Info);
+        else AdsManager.ShowAds(placement);
     }
 }

@@ -126,7 +126,11 @@ public sealed class PLM_LevelSelection : Behaviour
         Leave(NextScene);
     }
 
-    public void BackButton() => Leave(PreviousScene);
+    public void BackButton()
+    {
+        Mediation.AdPacing.GoingBack();
+        Leave(PreviousScene);
+    }
 
     private void Leave(Scenes target)
     {

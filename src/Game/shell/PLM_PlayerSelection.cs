@@ -161,6 +161,7 @@ public sealed class PLM_PlayerSelection : Behaviour
         ShellSound.Button();
         StartLoadNextScene = true;
         GameManager.Instance.SessionStartScene = CurrentScene;
+        Mediation.AdPacing.GoingBack();
         SceneTransit.Go(PreviousScene, EnableLoadingScreen);
     }
 

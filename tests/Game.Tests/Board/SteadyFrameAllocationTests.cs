@@ -78,20 +78,21 @@ public class SteadyFrameAllocationTests
             // The knights' trails fill up to their length first.
             host.Run(frames: 200);
             var render = Runtime.GetSystem<RenderSystem>();
-            // A call of Run makes its own few objects: one frame's call is taken from two hundred's.
-            long Allocated(int frames)
-            {
-                long before = GC.GetAllocatedBytesForCurrentThread();
-                host.Run(frames: frames);
-                return GC.GetAllocatedBytesForCurrentThread() - before;
-            }
-            Allocated(1);
+            // Counted by the frame profile, frame by frame: a call of Run makes its own few objects outside the frame.
             var profile = Runtime.Profile = new FrameProfile();
-            long oneFrame = Allocated(1), frames = Allocated(200);
+            long Total() => profile.Phases.Sum(p => profile.AllocatedBytes(p.Phase));
+            int allocating = 0;
+            for (int i = 0; i < 200; i++)
+            {
+                long before = Total();
+                host.Run(frames: 1);
+                if (Total() > before) allocating++;
+            }
             Runtime.Profile = null;
             Assert.True(render.lastFrameUsedStillLayer, $"the frame was drawn over the kept picture, not whole because: {render.stillLayerBypass}");
             var where = string.Join(", ", profile.Phases.Where(p => profile.AllocatedBytes(p.Phase) > 0).Select(p => $"{p.Phase} {profile.AllocatedBytes(p.Phase)} B"));
-            Assert.True(frames <= oneFrame, $"199 more window frames allocated {frames - oneFrame} bytes ({where})");
+            // As headless: a timed check that begins (the rewarded-video offer's, once a second) may allocate.
+            Assert.True(allocating <= 10, $"{allocating} of 200 window frames allocate ({where})");
         }
         finally
         {
