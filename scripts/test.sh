@@ -14,6 +14,8 @@ dpkg -s tzdata >/dev/null 2>&1 || need+=(tzdata)
 ls /usr/lib/postgresql/*/bin/initdb >/dev/null 2>&1 || need+=(postgresql)
 # The video player decodes with ffmpeg and reads lengths with ffprobe.
 command -v ffprobe >/dev/null 2>&1 || need+=(ffmpeg)
+# A window test clicks through the window system's own input, as a touchpad tap does.
+command -v xdotool >/dev/null 2>&1 || need+=(xdotool)
 if [ ${#need[@]} -gt 0 ]; then
   sudo=""; [ "$(id -u)" -ne 0 ] && sudo="sudo"
   $sudo apt-get update -qq

@@ -65,13 +65,16 @@ public sealed partial class UiSystem
         if (!go.activeSelf || go.IsDestroyed) return;
         var rt = go.GetComponent<RectTransform>();
 
-        // Few objects have hooks; the rest allocate nothing (the layout runs twice a frame).
-        // Components by index: a foreach over the read-only list would box its enumerator for every object.
+        // Nothing allocated here (the layout runs twice a frame): components by index, since a foreach over the
+        // read-only list would box its enumerator for every object, and the hooks found again by walking them.
         var components = go.Components;
-        List<IUiLayoutHook>? hooks = null;
+        bool hooked = false;
         for (int i = 0; i < components.Count; i++)
-            if (components[i] is IUiLayoutHook h && !components[i].IsDestroyed) (hooks ??= new()).Add(h);
-        if (hooks != null) foreach (var h in hooks) h.BeforeOwnRect();
+            if (components[i] is IUiLayoutHook h && !components[i].IsDestroyed)
+            {
+                h.BeforeOwnRect(parentRect, scale);
+                hooked = true;
+            }
 
         var rect = isRoot || rt == null ? parentRect : rt.ComputeRect(parentRect, scale);
         if (rt != null && !isRoot) (rect, scale) = ApplyOwnScale(rt, rect, scale);
@@ -114,7 +117,9 @@ public sealed partial class UiSystem
             }
         }
 
-        if (hooks != null) foreach (var h in hooks) h.BeforeChildren(rect, scale);
+        if (hooked)
+            for (int i = 0; i < components.Count; i++)
+                if (components[i] is IUiLayoutHook h && !components[i].IsDestroyed) h.BeforeChildren(rect, scale);
 
         var childState = state with { clip = childClip };
         var children = go.transform.Children;

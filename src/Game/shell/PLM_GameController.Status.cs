@@ -100,7 +100,13 @@ public sealed partial class PLM_GameController
         ShellSound.Button();
         ShellSound.Music(sfx => sfx.PlayMusicLoop(SoundType.GamePlayMusic));
         TurnManager.Instance?.GameResumeAfterWinnerConfirmation();
+        // The race for tile 100 is lost; what is left is a place behind the winners.
+        if (Interface.ObjectiveText != null && TurnManager.Instance is { } turns)
+            Interface.ObjectiveText.text = PlaceObjective(turns.winnerIndex.Count + 1);
     }
+
+    /// <summary>"Finish for second place" and so on, for the place still open to the person.</summary>
+    public static string PlaceObjective(int place) => Words.Format("Objective.Place", Words.Get($"Place.{Math.Clamp(place, 2, 4)}"));
 
     public void SetGameOverReason(int reasonIndex)
     {
@@ -155,6 +161,17 @@ public sealed partial class PLM_GameController
         return reward;
     }
 
+    /// <summary>
+    /// A won level's stars, graded by the share of the clock left as its coins are: three for most of the
+    /// clock left (or a level without a clock), two for a fair share, one for a finish at the last minute.
+    /// </summary>
+    public static int StarsForClockLeft(int totalSeconds, float secondsLeft)
+    {
+        if (totalSeconds <= 0) return 3;
+        float share = Math.Clamp(secondsLeft / totalSeconds, 0f, 1f);
+        return share >= 2f / 3f ? 3 : share >= 1f / 3f ? 2 : 1;
+    }
+
     /// <summary>Raises the saved level when the level just won is the highest reached, and saves.</summary>
     public void UpdateLevel()
     {
@@ -187,7 +204,11 @@ public sealed partial class PLM_GameController
         else
         {
             // Only a level of the level mode opens the next one; a survival win is paid, not promoted.
-            if (!winSettled && Manager.CurrentGameMode == GameMode.LevelMode) UpdateLevel();
+            if (!winSettled && Manager.CurrentGameMode == GameMode.LevelMode)
+            {
+                SaveData.Instance?.RecordStars(currentLevel, StarsForClockLeft(PlayedLevel?.TotalSeconds ?? 0, LevelTime));
+                UpdateLevel();
+            }
             else if (!winSettled) PLM_SaveSystem.SaveProgress();
             winSettled = true;
             yield return Celebrate(won: true, GameWinDelay);

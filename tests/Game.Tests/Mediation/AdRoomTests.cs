@@ -42,7 +42,8 @@ public sealed class AdRoomTests
         Assert.True(s.RunUntil(() => Tivaro.Instance!.IsMRECBannerShowing(), 10), "the pause panel asks for its rectangle");
         s.RunUntil(() => false, 1);
         if (MrecOnScreen() is { } onPause) Assert.Empty(Covered(onPause));
-        else Assert.True(width < 800, "only a small window has no free place for it");
+        // The display grows with the window's smaller side, so up to a 600-pixel side the panel and the display fill it.
+        else Assert.True(Math.Min(width, height) <= 600, "only a small window has no free place for it");
 
         s.Press("SettingsButton");
         s.RunUntil(() => false, 1);
