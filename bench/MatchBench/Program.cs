@@ -24,7 +24,7 @@ void Simulate()
 {
     if (args.Contains("--offline")) Knights.Engine.Web.WebRequest.Offline = true;
     var thrown = new System.Collections.Concurrent.ConcurrentDictionary<string, int>();
-    AppDomain.CurrentDomain.FirstChanceException += (_, e) => thrown.AddOrUpdate(e.Exception.GetType().Name + ": " + e.Exception.Message.Split('\n')[0] + (Environment.GetEnvironmentVariable("THROWN_STACK") != null ? e.Exception.StackTrace : ""), 1, (_, n) => n + 1);
+    AppDomain.CurrentDomain.FirstChanceException += (_, e) => thrown.AddOrUpdate(e.Exception.GetType().Name + ": " + e.Exception.Message.Split('\n')[0], 1, (_, n) => n + 1);
     var profile = StartProfile();
     var watch = Stopwatch.StartNew();
     int totalFrames = 0;

@@ -77,7 +77,6 @@ public class EffectsInMaterialsTests
     {
         var materials = Texture.FromFile(a, mipmaps: false)!;
         var passes = Texture.FromFile(b, mipmaps: false)!;
-        if (Environment.GetEnvironmentVariable("KEEP_SHOTS") is { } keep) { File.Copy(a, keep + "-materials.png", true); File.Copy(b, keep + "-passes.png", true); }
         File.Delete(a);
         File.Delete(b);
         int width = passes.width, height = passes.height, differ = 0, most = 0, flat = 0;
