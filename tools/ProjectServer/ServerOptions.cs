@@ -28,6 +28,9 @@ public sealed record ServerOptions
     /// </summary>
     public bool SetAsideDamagedDatabase { get; init; }
 
+    /// <summary>How the rooms of online matches behave and where they live.</summary>
+    public Rooms.RoomOptions Rooms { get; init; } = new();
+
     public string Database => DatabasePath ?? Path.Combine(DataDirectory, "server.db");
 
     public const string Usage = """
@@ -40,6 +43,7 @@ public sealed record ServerOptions
           --db FILE            SQLite file for reviews (default: DIR/server.db)
           --listen ADDRESS     listen on ADDRESS instead of 127.0.0.1 (for example 0.0.0.0)
           --time-offset T      shift the time endpoints by T: seconds, or a number with s, m, h or d (24h)
+          --redis HOST:PORT    keep rooms in this Redis (many servers then serve every room)
           --quiet              no line per request
           --help               show this text
         """;
@@ -78,6 +82,11 @@ public sealed record ServerOptions
                 case "--time-offset":
                     if (!TryParseOffset(Next(), out var offset)) return Fail(out error, "--time-offset needs seconds, or a number with s, m, h or d");
                     o = o with { TimeOffset = offset };
+                    break;
+                case "--redis":
+                    var redis = Next();
+                    if (string.IsNullOrWhiteSpace(redis)) return Fail(out error, "--redis needs HOST:PORT");
+                    o = o with { Rooms = o.Rooms with { Redis = redis } };
                     break;
                 case "--quiet":
                     o = o with { LogRequests = false };
