@@ -11,6 +11,8 @@ dpkg -s libglx-mesa0 >/dev/null 2>&1 || need+=(libglx-mesa0 libgl1-mesa-dri)
 dpkg -s tzdata >/dev/null 2>&1 || need+=(tzdata)
 # The video player decodes with ffmpeg and reads lengths with ffprobe.
 command -v ffprobe >/dev/null 2>&1 || need+=(ffmpeg)
+# Online rooms across servers are tested against a Redis server of their own.
+command -v redis-server >/dev/null 2>&1 || need+=(redis-server)
 if [ ${#need[@]} -gt 0 ]; then
   sudo=""; [ "$(id -u)" -ne 0 ] && sudo="sudo"
   $sudo apt-get update -qq
