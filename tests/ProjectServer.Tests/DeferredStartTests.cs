@@ -15,14 +15,18 @@ public class DeferredStartTests
         try
         {
             using var client = new HttpClient { BaseAddress = new Uri(host.BaseAddress) };
+            // The order of events is checked, not a time window: whatever the machine's speed, neither the
+            // server's readiness nor the answer may come before the release.
             var answer = client.GetAsync("/utilities/getServerTime.php");
-            await Task.Delay(300);
+            var readyBeforeRelease = host.Ready.ContinueWith(_ => !release.Task.IsCompleted, TaskContinuationOptions.ExecuteSynchronously);
+            var answeredBeforeRelease = answer.ContinueWith(_ => !release.Task.IsCompleted, TaskContinuationOptions.ExecuteSynchronously);
             Assert.False(host.Ready.IsCompleted, "the server waits for its task");
-            Assert.False(answer.IsCompleted, "the request waits in the backlog");
 
             release.SetResult();
             await host.Ready;
             Assert.Equal(HttpStatusCode.OK, (await answer).StatusCode);
+            Assert.False(await readyBeforeRelease, "the server was ready before it was told to serve");
+            Assert.False(await answeredBeforeRelease, "the request was answered before the server was told to serve");
         }
         finally
         {

@@ -25,6 +25,8 @@ public class EndpointTests(ShippedServer server) : IClassFixture<ShippedServer>
     [Theory]
     [InlineData(null)]
     [InlineData("")]
+    [InlineData("l")]
+    [InlineData("local-development-signatur")]
     [InlineData("local-development-signaturE")]
     [InlineData("local-development-signature-and-more")]
     public async Task A_missing_or_wrong_signature_gets_401_and_no_data_and_is_never_logged(string? signature)

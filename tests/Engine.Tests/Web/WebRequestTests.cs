@@ -36,7 +36,9 @@ public class WebRequestTests : IDisposable
             resumedInFrame = Runtime.InFrame;
         }
         Await();
-        Thread.Sleep(300);
+        // Wait until the answer has been handed to the main thread, however slow the machine, and see
+        // that it is not applied until a frame runs.
+        Assert.True(SpinWait.SpinUntil(() => MainThread.Context.HasWork, TimeSpan.FromSeconds(20)), "the answer should arrive");
         Assert.False(request.IsDone, "the outcome is applied by a frame, not by the pool thread");
         Assert.True(host.RunUntil(() => resumedOn != null, 20));
         Assert.Equal((mainThread, true), (resumedOn!.Value, resumedInFrame));
