@@ -28,6 +28,15 @@ public sealed class TurnManager : Singleton<TurnManager>
     public int currentPlayerIndex;
     public int lastPlayerMoved;
     public List<int> winnerIndex = new();
+    /// <summary>
+    /// An online match: every throw, a computer's too, is the server's (<see cref="PlayServerThrow"/>), and the
+    /// roll button asks the server for one (<see cref="ThrowAsked"/>) instead of throwing.
+    /// </summary>
+    public bool turnsFromServer;
+    /// <summary>The seats' colours in their throwing order, when someone else (the server) chose it.</summary>
+    public List<PlayerColor>? seatOrder;
+    public event Action? ThrowAsked;
+    private int serverFace;
 
     /// <summary>Raised after each throw has been read, with the seat and the value (statistics and tests watch it).</summary>
     public event Action<int, int>? DiceRolled;
@@ -76,7 +85,8 @@ public sealed class TurnManager : Singleton<TurnManager>
     private void SeatPlayers()
     {
         var shuffled = Environment_Init.Instance?.players ?? new List<GameObject>();
-        playerList = BuildSeatTemplates(shuffled);
+        playerList = seatOrder == null ? BuildSeatTemplates(shuffled)
+            : seatOrder.Select(c => shuffled.FirstOrDefault(t => t.GetComponent<Player>()!.PlayerColor == c)).OfType<GameObject>().ToList();
         var board = Board;
         if (board == null) return;
         var die = Die;
@@ -149,7 +159,7 @@ public sealed class TurnManager : Singleton<TurnManager>
     {
         if (currentPlayerIndex >= player.Count) return;
         var seat = player[currentPlayerIndex];
-        string display = GameManager.GameCustomMode == GameCustomMode.Multiplayer
+        string display = GameManager.GameCustomMode is GameCustomMode.Multiplayer or GameCustomMode.Friends
             && GameManager.colorDictionary.TryGetValue(seat.PlayerColor, out var n) ? n : seat.gameObject.name;
         var ui = Ui;
         if (ui == null) return;
@@ -165,6 +175,16 @@ public sealed class TurnManager : Singleton<TurnManager>
     public void TakePlayerTurn()
     {
         playerTurn = false;
+        if (turnsFromServer) ThrowAsked?.Invoke();
+        else TakeTurn();
+    }
+
+    /// <summary>Plays the server's throw for seat <paramref name="seatIndex"/>: the die lands on <paramref name="face"/>.</summary>
+    public void PlayServerThrow(int seatIndex, int face)
+    {
+        currentPlayerIndex = seatIndex;
+        serverFace = face;
+        playerTurn = false;
         TakeTurn();
     }
 
@@ -176,6 +196,8 @@ public sealed class TurnManager : Singleton<TurnManager>
     public void TakeTurn()
     {
         if (!gameStarted || turnInProgress || gameComplete) return;
+        // Online, a seat's turn waits for the server's throw, the computer's too.
+        if (turnsFromServer && serverFace == 0) return;
         turnInProgress = true;
         StartCoroutine(TurnRoutine());
     }
@@ -188,7 +210,9 @@ public sealed class TurnManager : Singleton<TurnManager>
             turnInProgress = false;
             yield break;
         }
-        yield return StartCoroutine(die.RollTheDice());
+        int face = serverFace;
+        serverFace = 0;
+        yield return StartCoroutine(face > 0 ? die.RollTo(face) : die.RollTheDice());
         TurnsTaken++;
         int seatIndex = currentPlayerIndex;
         var s = player[seatIndex];
