@@ -1,6 +1,8 @@
 using Knights.ProjectServer;
 
-var options = ServerOptions.Parse(args, out var error, out var help);
+if (args.Length > 0 && args[0] == "report") return await StoreReport.Run(args[1..], Console.Out, Console.Error);
+
+var options = ServerOptions.Parse(args, out var error, out var help, Environment.GetEnvironmentVariable);
 if (help)
 {
     Console.WriteLine(ServerOptions.Usage);
@@ -26,7 +28,7 @@ catch (Exception e)
     Console.Error.WriteLine($"error: {e.Message}");
     return 1;
 }
-Console.WriteLine($"Project server listening on {server.BaseAddress} (data: {options.DataDirectory}, reviews: {options.Database})");
+Console.WriteLine($"Project server listening on {server.BaseAddress} (data: {options.DataDirectory}, store: {server.Store!.Description})");
 var stop = new TaskCompletionSource();
 // Ctrl+C and SIGTERM end the server cleanly (the database is closed, the port let go).
 using var interrupt = System.Runtime.InteropServices.PosixSignalRegistration.Create(System.Runtime.InteropServices.PosixSignal.SIGINT, Stop);

@@ -41,6 +41,8 @@ public static class Input
     public static bool GetKey(KeyboardKey k) => S.held.Contains(k);
     public static bool GetKeyDown(KeyboardKey k) => S.down.Contains(k);
     public static bool GetKeyUp(KeyboardKey k) => S.up.Contains(k);
+    /// <summary>True in the frame any key went down.</summary>
+    public static bool anyKeyDown => S.down.Count > 0;
 
     internal static bool HasPendingEvents => S.injectedPresses.Count > 0;
 

@@ -35,7 +35,7 @@ public sealed class CameraController : Singleton<CameraController>
     {
         current?.Kill();
         var seq = Tween.Sequence();
-        float duration = PlayPreferences.Scaled(transitionDuration);
+        float duration = PlayPreferences.CameraSeconds(transitionDuration);
         seq.Append(transform.MoveTo(position, duration).SetEase(transitionCurve));
         seq.Join(transform.RotateTo(rotation, duration).SetEase(transitionCurve));
         if (onArrived != null) seq.OnComplete(onArrived);

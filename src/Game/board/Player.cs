@@ -113,7 +113,11 @@ public sealed class Player : Behaviour
         var target = GetPosition(TileWorld(currentTile));
         LegStarted?.Invoke(currentTile);
         transform.LookAtTween(target, 0.5f);
-        transform.MoveTo(target, ConstantSpeedTime()).SetEase(Ease.Linear).OnComplete(onArrived);
+        transform.MoveTo(target, ConstantSpeedTime()).SetEase(Ease.Linear).OnComplete(() =>
+        {
+            Sfx?.PlayStep();
+            onArrived();
+        });
     }
 
     /// <summary>Raised with the target tile index at the start of every walking leg (tests and effects watch it).</summary>
@@ -137,7 +141,9 @@ public sealed class Player : Behaviour
         var top = GetPosition(TileWorld(endIndex));
         transform.LookAtTween(top, 0.5f);
         ChangeAnimation(AnimState.Walk);
-        transform.MoveTo(top, ConstantSpeedTime()).OnComplete(() =>
+        float climb = ConstantSpeedTime();
+        Effects.TableEffects.LadderClimb(transform, top, climb);
+        transform.MoveTo(top, climb).OnComplete(() =>
         {
             Turns?.TurnCompletedTask(true);
             ChangeAnimation(AnimState.Idle);
@@ -151,6 +157,7 @@ public sealed class Player : Behaviour
         Vibration.Vibrate();
         Sfx?.PlaySadKnight();
         Sfx?.PlaySnakeHiss();
+        Effects.TableEffects.SnakeBite();
         snake.GetComponentInChildren<TweenAnimation>(true)?.Play();
         transform.ScaleTo(Vector3.Zero, 0.5f);
         SetTile(snake.endTileIndex);

@@ -89,7 +89,7 @@ public static class GamePlayHud
         ui.pauseButton = pause.gameObject;
         var exit = Ui.CreateButton(canvas, "ExitButton", "X", () => ui.ShowEndConfirmationDialog(true), 28);
         exit.Place(Anchor.TopRight, new Vector2(72, 72), new Vector2(-20, 20));
-        exit.GetComponent<Image>()!.color = new Color(0.75f, 0.2f, 0.2f);
+        exit.GetComponent<Image>()!.color = UiTheme.Current.Danger;
         ui.exitButton = exit.gameObject;
         // Escape pauses (or asks to leave) from the bare table, not through a briefing or an end panel.
         foreach (var button in new[] { pause, exit })

@@ -33,6 +33,7 @@ public static class LevelPanels
         (ui.GameTimer, ui.TimerText) = Countdown(canvas);
         (ui.LevelBrief, ui.BriefingText) = Brief(canvas, controller);
         ui.PauseScreen = Pause(canvas, controller);
+        ui.Celebration = Board.Effects.Celebration.Build(canvas);
         ui.LevelComplete = EndPanel(canvas, LevelCompleteName, "Level complete!", Win, controller, next: "Next level", out _);
         ui.GameComplete = EndPanel(canvas, GameCompleteName, "You are the champion!", Win, controller, next: "Menus", out _);
         ui.LevelFailed = EndPanel(canvas, LevelFailedName, "Level failed", Loss, controller, next: null, out var failedBox);
@@ -60,7 +61,7 @@ public static class LevelPanels
     private static Text Title(Component box, string text, Color color)
     {
         var title = Ui.CreateText(box, "Title", text, 46, TextAlignment.Center, color).Place(Anchor.Top, new Vector2(560, 70), new Vector2(0, 18));
-        title.bold = true;
+        title.bold = title.display = true;
         return title;
     }
 

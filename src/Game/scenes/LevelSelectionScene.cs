@@ -24,7 +24,8 @@ public static class LevelSelectionScene
         var highlight = Ui.CreateImage(grid, "HighlightState", Engine.Mathematics.Color.Clear);
         highlight.cornerRadius = 24;
         highlight.outlineWidth = 6;
-        highlight.outlineColor = Engine.Mathematics.Color.White;
+        // Gold, so the chosen level is not mistaken for the keyboard focus ring.
+        highlight.outlineColor = MenuStyle.Gold;
         highlight.raycastTarget = false;
         for (int i = 0; i < BoardLevels.Levels.Length; i++)
         {

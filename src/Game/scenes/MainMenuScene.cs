@@ -108,9 +108,9 @@ public static class MainMenuScene
         const string text = "Snakes & Knights";
         var shadow = Ui.CreateText(canvas, "TitleShadow", text, 84, TextAlignment.Center, new Engine.Mathematics.Color(0.18f, 0.07f, 0.02f, 0.8f))
             .Place(Anchor.Top, new Vector2(1100, 120), new Vector2(5, 31));
-        shadow.bold = true;
+        shadow.bold = shadow.display = true;
         var title = Ui.CreateText(canvas, "Title", text, 84, TextAlignment.Center, MenuStyle.Gold).Place(Anchor.Top, new Vector2(1100, 120), new Vector2(0, 26));
-        title.bold = true;
+        title.bold = title.display = true;
         // The title steps down under a banner at the top.
         shadow.gameObject.AddComponent<Board.BannerRoom>();
         title.gameObject.AddComponent<Board.BannerRoom>();

@@ -8,6 +8,7 @@ public static class SceneCatalog
 {
     public static void RegisterAll()
     {
+        UiTheme.Use(GameTheme.Record);
         ShellResources.RegisterAll();
         SceneManager.Register(SplashScreenScene.Name, SplashScreenScene.Build);
         SceneManager.Register(LoadingScreenScene.Name, LoadingScreenScene.Build);

@@ -60,7 +60,7 @@ public static class TableTutorial
         icon.preserveAspect = true;
         icon.raycastTarget = false;
         var heading = Ui.CreateText(card, "Title", title, 36, TextAlignment.Left, MenuStyle.Gold).Place(Anchor.TopLeft, new Vector2(460, 50), new Vector2(150, 30));
-        heading.bold = true;
+        heading.bold = heading.display = true;
         Ui.CreateText(card, "Text", text, 24, TextAlignment.TopLeft, MenuStyle.Cream).Stretch(150, 90, 30, 100);
         Ui.CreateText(card, "Step", $"{index + 1} / {Steps.Length}", 20, TextAlignment.BottomLeft, MenuStyle.Muted).Stretch(30, 0, 0, 34);
         // The first button goes on; the tutorial wires it.

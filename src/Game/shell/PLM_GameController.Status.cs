@@ -163,13 +163,22 @@ public sealed partial class PLM_GameController
         PLM_SaveSystem.SaveProgress();
     }
 
+    /// <summary>The winner's celebration or the quiet one of a loss, at least as long as the panel's wait; skippable.</summary>
+    private IEnumerator Celebrate(bool won, float seconds) =>
+        Interface.Celebration is { } celebration ? celebration.Play(won, seconds) : Wait(seconds);
+
+    private static IEnumerator Wait(float seconds)
+    {
+        yield return new WaitForSeconds(seconds);
+    }
+
     private IEnumerator LevelStatusVerified()
     {
         StopClock();
         bool lost = Manager.CurrentGameState == GameState.GameLoose;
         if (lost)
         {
-            yield return new WaitForSeconds(GameLooseDelay);
+            yield return Celebrate(won: false, GameLooseDelay);
             Interface.LevelFailed?.SetActive(true);
             LevelEnded?.Invoke(false);
             yield return new WaitForSeconds(1);
@@ -181,7 +190,7 @@ public sealed partial class PLM_GameController
             if (!winSettled && Manager.CurrentGameMode == GameMode.LevelMode) UpdateLevel();
             else if (!winSettled) PLM_SaveSystem.SaveProgress();
             winSettled = true;
-            yield return new WaitForSeconds(GameWinDelay);
+            yield return Celebrate(won: true, GameWinDelay);
             if (currentLevel == PlayableLevels && Manager.CurrentGameMode == GameMode.LevelMode) Interface.GameComplete?.SetActive(true);
             else Interface.LevelComplete?.SetActive(true);
             LevelEnded?.Invoke(true);

@@ -1,6 +1,7 @@
 using System.Globalization;
 using System.Text.Json.Nodes;
 using Knights.Engine;
+using Knights.Engine.Hosting;
 using Knights.Platform.Sdk;
 
 namespace Knights.Platform.Analytics;
@@ -17,23 +18,26 @@ public static class AnalyticsSdk
     /// <summary>The service's own random user id, kept in the preferences.</summary>
     public const string UserIdKey = "analytics_user_id";
 
-    private static AnalyticsUploader? uploader;
-    private static string session = "", user = "", build = "";
+    /// <summary>The service's session in this world; throwing the world away stops its uploads.</summary>
+    private sealed class State : IDisposable
+    {
+        public AnalyticsUploader? Uploader;
+        public string Session = "", User = "", Build = "";
+        public AnalyticsSettings Settings = new();
+        public bool IsInitialized;
+        public int EventCount;
 
-    public static AnalyticsSettings Settings { get; private set; } = new();
-    public static bool IsInitialized { get; private set; }
+        public void Dispose() => Uploader?.Stop();
+    }
+
+    private static readonly WorldLocal<State> state = new(() => new State());
+    private static State S => state.Value;
+
+    public static AnalyticsSettings Settings => S.Settings;
+    public static bool IsInitialized => S.IsInitialized;
     public static string FilePath => Path.Combine(App.persistentDataPath, FileName);
     /// <summary>Events written since initialisation, for the player's view and for tests.</summary>
-    public static int EventCount { get; private set; }
-
-    public static void Reset()
-    {
-        uploader?.Stop();
-        uploader = null;
-        Settings = new AnalyticsSettings();
-        IsInitialized = false;
-        EventCount = 0;
-    }
+    public static int EventCount => S.EventCount;
 
     /// <summary>Starts a session with the keys of this device's platform entry (a desktop counts as Android).</summary>
     public static void Initialize()
@@ -42,17 +46,17 @@ public static class AnalyticsSdk
         int entry = Settings.IndexOf(AnalyticsPlatform.Android);
         var gameKey = Settings.GetGameKey(entry);
         var secretKey = Settings.GetSecretKey(entry);
-        build = Settings.UsePlayerSettingsBuildNumber ? App.version : Settings.Build;
-        user = Prefs.GetString(UserIdKey, "");
-        if (user.Length == 0)
+        S.Build = Settings.UsePlayerSettingsBuildNumber ? App.version : Settings.Build;
+        S.User = Prefs.GetString(UserIdKey, "");
+        if (S.User.Length == 0)
         {
-            user = Guid.NewGuid().ToString("N");
-            Prefs.SetString(UserIdKey, user);
+            S.User = Guid.NewGuid().ToString("N");
+            Prefs.SetString(UserIdKey, S.User);
         }
-        session = Guid.NewGuid().ToString("N");
-        IsInitialized = true;
+        S.Session = Guid.NewGuid().ToString("N");
+        S.IsInitialized = true;
         if (Settings.CollectorUrl is { Length: > 0 } url && gameKey.Length > 0 && secretKey.Length > 0)
-            uploader = new AnalyticsUploader(url, gameKey, secretKey, SdkSimulation.Current);
+            S.Uploader = new AnalyticsUploader(url, gameKey, secretKey, SdkSimulation.Current);
         else if (Settings.CollectorUrl is { Length: > 0 })
             Log.Warning("Analytics: no game key or secret key for this platform; events stay on this computer.");
         Write(new JsonObject { ["category"] = "session_start" });
@@ -87,7 +91,7 @@ public static class AnalyticsSdk
     public static void RequestTrackingAuthorization(ITrackingListener listener) => TrackingPrompt.Show(listener);
 
     /// <summary>Posts what is waiting now (the game calls it when it goes to the background or quits).</summary>
-    public static void Flush() => uploader?.Flush();
+    public static void Flush() => S.Uploader?.Flush();
 
     private static void Write(JsonObject e)
     {
@@ -96,10 +100,12 @@ public static class AnalyticsSdk
             Log.Warning($"Analytics: event dropped before initialisation ({e["category"]}).");
             return;
         }
+        // Made once here and kept in the file, so the collector stores a batch sent again (a lost answer) only once.
+        e["id"] = Guid.NewGuid().ToString("N");
         e["time"] = DateTime.UtcNow.ToString("o", CultureInfo.InvariantCulture);
-        e["session_id"] = session;
-        e["user_id"] = user;
-        e["build"] = build;
+        e["session_id"] = S.Session;
+        e["user_id"] = S.User;
+        e["build"] = S.Build;
         var line = e.ToJsonString();
         try
         {
@@ -109,7 +115,7 @@ public static class AnalyticsSdk
         {
             Log.Warning($"Analytics: {FileName} could not be written ({ex.Message}).");
         }
-        EventCount++;
-        uploader?.Add(line);
+        S.EventCount++;
+        S.Uploader?.Add(line);
     }
 }

@@ -59,7 +59,10 @@ public class FriendsTableTests
         var match = OnlineMatch.Current!;
         var shown = new List<(int seat, int face)>();
         turns.DiceRolled += (seat, face) => shown.Add((match.Room.Order[seat], face));
-        Assert.Equal(match.Room.Board.Count(p => p.IsLadder), GridGenerator.Instance!.ladderList.Count);
+        // The board is the server's: every piece's probe found the tile the server named.
+        Assert.DoesNotContain(f.Lines, l => l.text.Contains(" reaches "));
+        Assert.Equal(match.Room.Board.Where(p => p.IsLadder).Select(p => (p.Start, p.End)),
+            GridGenerator.Instance!.ladderList.Select(l => (l.startTileIndex, l.endTileIndex)));
         Assert.Equal(match.Room.Board.Where(p => !p.IsLadder).Select(p => (p.Start, p.End)),
             GridGenerator.Instance.snakeList.Select(s => (s.startTileIndex, s.endTileIndex)));
 
