@@ -63,6 +63,7 @@ public sealed record ServerOptions
           --listen ADDRESS     listen on ADDRESS instead of 127.0.0.1 (for example 0.0.0.0)
           --time-offset T      shift the time endpoints by T: seconds, or a number with s, m, h or d (24h)
           --redis HOST:PORT    keep rooms in this Redis (many servers then serve every room)
+          --room-joins N       room joins one address may try a minute (default 20)
           --quiet              no line per request
           --help               show this text
         """;
@@ -115,6 +116,11 @@ public sealed record ServerOptions
                     var redis = Next();
                     if (string.IsNullOrWhiteSpace(redis)) return Fail(out error, "--redis needs HOST:PORT");
                     o = o with { Rooms = o.Rooms with { Redis = redis } };
+                    break;
+                case "--room-joins":
+                    if (!int.TryParse(Next(), NumberStyles.None, CultureInfo.InvariantCulture, out var joins) || joins < 1)
+                        return Fail(out error, "--room-joins needs a positive number");
+                    o = o with { Rooms = o.Rooms with { JoinsPerMinute = joins } };
                     break;
                 case "--quiet":
                     o = o with { LogRequests = false };

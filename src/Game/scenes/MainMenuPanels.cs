@@ -62,6 +62,7 @@ public static class MainMenuPanels
                 .Place(Anchor.Center, new Vector2(240, 200), new Vector2((i - 1.5f) * 255, -10));
             var label = b.GetComponentInChildren<Text>(true)!;
             label.rectTransform.Stretch(10, 30, 10, 90);
+            label.autoShrink = true;
             Ui.CreateText(b, "Hint", choices[i].hint, 21, TextAlignment.Center, MenuStyle.DarkText).Stretch(16, 110, 16, 24);
         }
         return (card, mode);

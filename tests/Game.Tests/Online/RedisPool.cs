@@ -40,6 +40,8 @@ public sealed class RedisPool : IDisposable
     {
         var psi = new ProcessStartInfo(file) { RedirectStandardOutput = true, RedirectStandardError = true, UseShellExecute = false };
         foreach (var a in args) psi.ArgumentList.Add(a);
+        // A store named in the environment is not this test's.
+        psi.Environment.Remove(Knights.ProjectServer.Store.StoreAddress.EnvironmentVariable);
         var p = Process.Start(psi)!;
         processes.Add(p);
         return p;
