@@ -179,6 +179,15 @@ public sealed class TurnManager : Singleton<TurnManager>
         else TakeTurn();
     }
 
+    /// <summary>Takes the match up at seat <paramref name="seatIndex"/>'s turn (a player back in an online match).</summary>
+    public void ResumeAt(int seatIndex)
+    {
+        if (seatIndex < 0 || seatIndex >= player.Count) return;
+        currentPlayerIndex = seatIndex;
+        Announce(delayed: false);
+        playerTurn = CurrentIsHuman;
+    }
+
     /// <summary>Plays the server's throw for seat <paramref name="seatIndex"/>: the die lands on <paramref name="face"/>.</summary>
     public void PlayServerThrow(int seatIndex, int face)
     {

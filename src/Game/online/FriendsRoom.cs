@@ -173,6 +173,7 @@ public sealed class FriendsRoom : Behaviour
             SeatKind.Friend => "Waiting for a friend",
             _ => "Empty",
         };
+        if (s.Colour >= 0 && s.Kind != SeatKind.Empty) who += $" ({FriendsPanel.ColourOf(s.Colour)})";
         if (s.Reconnecting) who += " - reconnecting";
         if (s.Covered) who += " - computer playing";
         if (host) who += " (host)";

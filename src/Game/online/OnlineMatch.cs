@@ -19,6 +19,7 @@ public sealed class OnlineMatch
         Seat = seat;
         Replay.Take(room);
         JoinedPositions = Replay.Positions.ToArray();
+        JoinedTurn = room.ThrowCount > 0 ? room.Turn : -1;
         client.RoomChanged += view => Replay.Take(view);
     }
 
@@ -30,6 +31,8 @@ public sealed class OnlineMatch
     public RoomView Room => Replay.Room!;
     /// <summary>Where the knights stood when this player sat down: the start pad, or the match as it stands after a rejoin.</summary>
     public int[] JoinedPositions { get; }
+    /// <summary>Whose turn it was then, when the match had gone on (−1 at its start).</summary>
+    public int JoinedTurn { get; }
 
     /// <summary>
     /// Takes the connection over from the room panel and sets the match settings the table reads: the seats

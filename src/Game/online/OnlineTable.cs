@@ -116,6 +116,8 @@ public sealed class OnlineTable : Behaviour
             p.ChangeTileIndex(tile - p.currentTile);
             p.transform.position = turns.CharacterTilePosition(1, tile)[0];
         }
+        // Back in a match that went on: the turn is where the server had it.
+        if (match.JoinedTurn >= 0 && match.Replay.Shown.Count == 0) turns.ResumeAt(order.ToList().IndexOf(match.JoinedTurn));
     }
 
     private void ShowStatus()
@@ -135,5 +137,7 @@ public sealed class OnlineTable : Behaviour
         if (match == null) return;
         match.Replay.ThrowToPlay -= toPlay.Enqueue;
         match.Client.Reacted -= Show;
+        // Leaving the table leaves the match: a computer takes the seat, and the next match starts afresh.
+        match.End();
     }
 }

@@ -7,7 +7,8 @@ public sealed record RoomOptions
     public string? Redis { get; init; }
     public TimeSpan TurnTimeout { get; init; } = TimeSpan.FromSeconds(20);
     public TimeSpan AwayLimit { get; init; } = TimeSpan.FromSeconds(60);
-    public TimeSpan ComputerDelay { get; init; } = TimeSpan.FromSeconds(2);
+    /// <summary>A computer throws this long after the turn began, about the time a table takes to show the throw before.</summary>
+    public TimeSpan ComputerDelay { get; init; } = TimeSpan.FromSeconds(4);
     public TimeSpan Lifetime { get; init; } = TimeSpan.FromHours(3);
     public TimeSpan ReactionCooldown { get; init; } = TimeSpan.FromSeconds(3);
     public TimeSpan TickInterval { get; init; } = TimeSpan.FromMilliseconds(250);
