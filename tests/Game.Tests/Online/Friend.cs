@@ -21,6 +21,17 @@ public sealed class Friend : IAsyncDisposable
     public int Seat { get; private set; } = -1;
     public string? Token { get; private set; }
 
+    /// <summary>Copies, taken under the lock the connection's thread writes under.</summary>
+    public IReadOnlyList<ThrowView> Shown
+    {
+        get { lock (gate) return Replay.Shown.ToList(); }
+    }
+
+    public int[] Positions
+    {
+        get { lock (gate) return Replay.Positions.ToArray(); }
+    }
+
     public RoomView? Room
     {
         get { lock (gate) return Replay.Room; }

@@ -43,15 +43,15 @@ public class FriendsMatchTests
             var seen = await f.Until(r => r.Version == final.Version);
             Assert.Equal(final.Winner, seen.Winner);
             // The table's own replay of the throws reaches the server's positions, winner on the last tile.
-            Assert.Equal(final.Seats.Select(s => s.Position), f.Replay.Positions);
-            Assert.Equal(MatchRules.LastTile, f.Replay.Positions[final.Winner]);
+            Assert.Equal(final.Seats.Select(s => s.Position), f.Positions);
+            Assert.Equal(MatchRules.LastTile, f.Positions[final.Winner]);
             // Every throw was shown, in order, with the face the server drew.
-            Assert.Equal(Enumerable.Range(0, final.ThrowCount), f.Replay.Shown.Select(t => t.Number));
+            Assert.Equal(Enumerable.Range(0, final.ThrowCount), f.Shown.Select(t => t.Number));
         }
-        Assert.Equal(ann.Replay.Shown.Select(t => t.Face), bob.Replay.Shown.Select(t => t.Face));
-        Assert.Equal(ann.Replay.Shown.Select(t => t.Face), cy.Replay.Shown.Select(t => t.Face));
-        Assert.Contains(ann.Replay.Shown, t => t.Seat == 3);
-        Assert.True(ann.Replay.Shown.Select(t => t.Face).Distinct().Count() == 6, "a long match shows every face");
+        Assert.Equal(ann.Shown.Select(t => t.Face), bob.Shown.Select(t => t.Face));
+        Assert.Equal(ann.Shown.Select(t => t.Face), cy.Shown.Select(t => t.Face));
+        Assert.Contains(ann.Shown, t => t.Seat == 3);
+        Assert.True(ann.Shown.Select(t => t.Face).Distinct().Count() == 6, "a long match shows every face");
         Assert.Equal(new[] { "Ann", "Bob", "Cy", null }, final.Seats.Select(s => s.Name));
         Assert.Equal(4, final.Seats.Select(s => s.Colour).Distinct().Count());
     }

@@ -78,7 +78,7 @@ public class FriendsTableTests
         // The die showed the server's faces, for every seat, in the server's order.
         Assert.Equal(match.Replay.Shown.Select(t => (t.Seat, t.Face)), shown);
         OnPool(() => bob.Until(r => r.Version >= final.Version));
-        Assert.Equal(bob.Replay.Shown.Select(t => (t.Seat, t.Face)), shown);
+        Assert.Equal(bob.Shown.Select(t => (t.Seat, t.Face)), shown);
         // The knights stand where the server has them.
         for (int i = 0; i < final.Order.Count; i++)
             Assert.Equal(final.Seats[final.Order[i]].Position, turns.player[i].currentTile);

@@ -40,9 +40,9 @@ public class RedisRoomTests
         {
             var seen = await f.Until(r => r.Version == final.Version);
             Assert.Equal(final.Winner, seen.Winner);
-            Assert.Equal(final.Seats.Select(s => s.Position), f.Replay.Positions);
+            Assert.Equal(final.Seats.Select(s => s.Position), f.Positions);
         }
-        Assert.Equal(ann.Replay.Shown.Select(t => (t.Number, t.Face)), cy.Replay.Shown.Select(t => (t.Number, t.Face)));
+        Assert.Equal(ann.Shown.Select(t => (t.Number, t.Face)), cy.Shown.Select(t => (t.Number, t.Face)));
     }
 
     [Fact]

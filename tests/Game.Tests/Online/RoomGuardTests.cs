@@ -90,7 +90,7 @@ public class RoomGuardTests
         Assert.False((await ann.Until(r => !r.Seats[seat].Reconnecting)).Seats[seat].Reconnecting);
         await FriendsMatchTests.PlayToEnd(new[] { ann, back });
         await back.Until(r => r.Phase == RoomPhase.Finished);
-        Assert.Equal(ann.Replay.Positions, back.Replay.Positions);
+        Assert.Equal(ann.Positions, back.Positions);
     }
 
     [Fact]
@@ -127,7 +127,7 @@ public class RoomGuardTests
         Assert.True(returned.Seats[seat].Connected);
         if (returned.Phase == RoomPhase.Finished) return;
         await FriendsMatchTests.PlayToEnd(new[] { ann, back });
-        Assert.Contains(back.Replay.Shown, t => t.Seat == seat && !t.Automatic);
+        Assert.Contains(back.Shown, t => t.Seat == seat && !t.Automatic);
     }
 
     [Fact]
