@@ -38,6 +38,8 @@ public abstract class Selectable : Behaviour
     protected internal virtual bool followsPointer => false;
     /// <summary>False for elements that only catch the pointer and never take the keyboard focus.</summary>
     protected internal virtual bool focusable => true;
+    /// <summary>Default true. False keeps Tab and the arrow keys away from an element the pointer may still click (an advert).</summary>
+    public bool takesKeyboardFocus { get; set; } = true;
     /// <summary>True while this element takes every key itself (a text field being edited).</summary>
     protected internal virtual bool capturesKeyboard => false;
 

@@ -126,24 +126,54 @@ public sealed class Text : Graphic
         foreach (var paragraph in textField.Split('\n'))
         {
             float whole = Fonts.Measure(paragraph, size, face).X;
-            if (whole <= maxWidth || !paragraph.Contains(' '))
+            if (whole <= maxWidth)
             {
                 result.Add((paragraph, whole));
                 continue;
             }
             var current = "";
-            foreach (var word in paragraph.Split(' '))
+            foreach (var spaced in paragraph.Split(' '))
             {
-                var candidate = current.Length == 0 ? word : current + " " + word;
-                if (current.Length > 0 && Fonts.Measure(candidate, size, face).X > maxWidth)
+                // A word wider than the line (a web address) is broken where it fits, after its punctuation when it can be.
+                var pieces = SplitLongWord(spaced, size, maxWidth);
+                for (int i = 0; i < pieces.Count; i++)
                 {
-                    result.Add((current, Fonts.Measure(current, size, face).X));
-                    current = word;
+                    var word = pieces[i];
+                    var candidate = current.Length == 0 ? word : current + (i == 0 ? " " : "") + word;
+                    if (current.Length > 0 && Fonts.Measure(candidate, size, face).X > maxWidth)
+                    {
+                        result.Add((current, Fonts.Measure(current, size, face).X));
+                        current = word;
+                    }
+                    else current = candidate;
                 }
-                else current = candidate;
             }
             result.Add((current, Fonts.Measure(current, size, face).X));
         }
         return result;
+    }
+
+    private List<string> SplitLongWord(string word, float size, float maxWidth)
+    {
+        var pieces = new List<string>();
+        if (float.IsPositiveInfinity(maxWidth) || Fonts.Measure(word, size, face).X <= maxWidth)
+        {
+            pieces.Add(word);
+            return pieces;
+        }
+        int start = 0;
+        while (start < word.Length)
+        {
+            int end = start + 1, lastMark = -1;
+            while (end < word.Length && Fonts.Measure(word[start..(end + 1)], size, face).X <= maxWidth)
+            {
+                if ("/.?&=-_".Contains(word[end])) lastMark = end + 1;
+                end++;
+            }
+            if (end < word.Length && lastMark > start) end = lastMark;
+            pieces.Add(word[start..end]);
+            start = end;
+        }
+        return pieces;
     }
 }

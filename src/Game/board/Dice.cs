@@ -63,7 +63,7 @@ public sealed class Dice : Singleton<Dice>
 
     protected override void LateUpdate()
     {
-        if (_isPlayed) CameraController.Instance?.SmoothTransition(transform);
+        if (_isPlayed) CameraController.Instance?.FollowDie(transform);
     }
 
     public IEnumerator RollTheDice()

@@ -31,6 +31,8 @@ public sealed class GridGenerator : Singleton<GridGenerator>
     public List<GameObject> snakePr = new();
     public List<GameObject> snakeRotatedRightPr = new();
     public List<GameObject> snakeRotatedLeftPr = new();
+    /// <summary>The world around the table (0 meadow, 1 desert, 2 winter), for the pieces' looks.</summary>
+    public int world;
     public Material? matRed;
     public Material? matWhite;
     public List<Ladder> ladderList = new();
@@ -79,6 +81,7 @@ public sealed class GridGenerator : Singleton<GridGenerator>
         }
         var (ladderBase, ladderHead) = PlaceLadders();
         PlaceSnakes(ladderBase, ladderHead);
+        TileNumbers.LiftCovered(this, gridWidth * gridHeight);
     }
 
     private void PlacePreset(IReadOnlyList<BoardPiece> pieces)
@@ -253,6 +256,8 @@ public sealed class GridGenerator : Singleton<GridGenerator>
                 continue;
             }
             snakeList.Add(snake);
+            // Each snake of a board gets a look of its own.
+            Content.SnakeArt.Paint(snake, world, snakeList.Count - 1);
             snakeHeads.Add(k);
             snakeTail.Add(t);
             placed++;

@@ -70,12 +70,6 @@ public sealed class SplashUploads : Behaviour
                 if (renderer.mesh != null) meshes.Add(renderer.mesh);
                 if (renderer.sharedMaterial.texture is { } texture) pictures.Add(texture);
             }
-            // The knights show their lighter body from afar and the full one close by.
-            foreach (var detail in GameObject.FindObjectsByType<KnightDetail>(includeInactive: true))
-            {
-                if (detail.near != null) meshes.Add(detail.near);
-                if (detail.far != null) meshes.Add(detail.far);
-            }
             foreach (var image in GameObject.FindObjectsByType<Image>(includeInactive: true))
                 if (image.sprite != null) pictures.Add(image.sprite);
             foreach (var text in GameObject.FindObjectsByType<Text>(includeInactive: true))

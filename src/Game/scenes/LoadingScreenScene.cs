@@ -35,6 +35,7 @@ public static class LoadingScreenScene
         Knights(canvas);
 
         var bar = Ui.CreateImage(canvas, BarName, MenuStyle.Card).Place(Anchor.Center, new Vector2(720, 44), new Vector2(0, 110));
+        bar.gameObject.AddComponent<FitInside>().margin = 24;
         bar.cornerRadius = 22;
         bar.outlineWidth = 3;
         bar.outlineColor = MenuStyle.GoldEdge;

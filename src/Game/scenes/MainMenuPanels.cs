@@ -26,6 +26,7 @@ public static class MainMenuPanels
     public static Image Card(Component parent, string name, string heading)
     {
         var card = Ui.CreatePanel(parent, name, MenuStyle.Card).Place(Anchor.Center, new Vector2(1080, 500), new Vector2(0, 80));
+        card.gameObject.AddComponent<FitInside>();
         card.cornerRadius = 26;
         card.outlineWidth = 3;
         card.outlineColor = MenuStyle.GoldEdge;

@@ -15,6 +15,7 @@ public static class SettingsPanelBuilder
         var canvas = Ui.CreateCanvas(nameof(PLM_GameSettings), SortingOrder);
         var panel = Ui.CreatePanel(canvas, PanelName, new Color(0, 0, 0, 0.6f));
         var box = Ui.CreatePanel(panel, "Box", MenuStyle.Card).Place(Anchor.Center, new Vector2(760, 700));
+        box.gameObject.AddComponent<FitInside>();
         box.cornerRadius = 26;
         box.outlineWidth = 3;
         box.outlineColor = MenuStyle.GoldEdge;

@@ -53,6 +53,7 @@ public static class TableTutorial
     private static GameObject Card(Canvas canvas, int index, string title, string text, string picture, GameTutorial tutorial)
     {
         var card = Ui.CreatePanel(canvas, "Instruction" + (index + 1), MenuStyle.Card).Place(Anchor.Center, new Vector2(640, 300), new Vector2(60, 40));
+        card.gameObject.AddComponent<FitInside>();
         card.cornerRadius = 24;
         card.outlineWidth = 3;
         card.outlineColor = MenuStyle.Gold;

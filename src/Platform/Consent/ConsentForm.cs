@@ -49,6 +49,7 @@ public sealed class ConsentForm : Behaviour
     {
         Ui.CreatePanel(canvas, "ConsentShade", Theme.Backdrop);
         var card = Ui.CreateFrame(canvas, "ConsentCard", Paper, Theme.PanelEdge).Place(Anchor.Center, new Vector2(820, 560));
+        card.gameObject.AddComponent<FitInside>();
         card.cornerRadius = 16;
         mainPage = Ui.Create(card, MainPageName).gameObject;
         purposesPage = Ui.Create(card, PurposesPageName).gameObject;

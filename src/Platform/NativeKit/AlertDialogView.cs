@@ -23,6 +23,7 @@ internal static class AlertDialogView
 
         // An opaque card: the message must read over whatever lies behind.
         var card = Ui.CreateFrame(canvas, "AlertCard", theme.Panel with { a = 1 }, theme.PanelEdge).Place(Anchor.Center, new Vector2(Width, height));
+        card.gameObject.AddComponent<FitInside>();
         card.cornerRadius = theme.CornerRadius + 6;
         card.outlineWidth = theme.EdgeWidth + 1;
         var heading = Ui.CreateTitle(card, "AlertTitle", dialog.title, 34).Row(Padding, 44, Padding);

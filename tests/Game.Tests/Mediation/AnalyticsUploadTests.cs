@@ -55,7 +55,9 @@ public sealed class AnalyticsUploadTests : IDisposable
         for (int i = 0; i < 2500; i++) kit.Tivaro.GenericDesignEvent("Level_" + i);
         AnalyticsSdk.Flush();
 
-        Assert.True(RunUntilReal(kit, () => server.Store!.Events().Count == AnalyticsSdk.EventCount),
+        // The kit may record an event of its own after that flush (an ad loaded meanwhile): flushing while
+        // waiting sends it too, and a flush while a post is out does nothing.
+        Assert.True(RunUntilReal(kit, () => { AnalyticsSdk.Flush(); return server.Store!.Events().Count == AnalyticsSdk.EventCount; }),
             $"stored {server.Store!.Events().Count} of {AnalyticsSdk.EventCount}");
         var fileIds = File.ReadAllLines(AnalyticsSdk.FilePath).Select(l => System.Text.Json.JsonDocument.Parse(l).RootElement.GetProperty("id").GetString());
         Assert.Equal(fileIds, server.Store!.Events().Select(e => e.EventId));
