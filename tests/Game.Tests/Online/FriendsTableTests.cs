@@ -86,6 +86,41 @@ public class FriendsTableTests
         Assert.Contains(shown, s => s.seat == match.Seat);
     }
 
+    [Fact]
+    public void A_game_closed_mid_match_takes_its_seat_back_from_the_panel_with_the_knights_and_the_turn_where_the_server_has_them()
+    {
+        using var server = new RoomServer();
+        using var f = new MenuFixture();
+        ServerAddresses.Configure(server.Address);
+        Knights.Game.Shell.PlayPreferences.Store(Knights.Game.Shell.GameSpeed.Fast, colorBlindAid: false);
+        using var friends = new FriendsOnPool(server.Address, "Ann", "Bob");
+        var (ann, bob) = (friends[0], friends[1]);
+        var code = OnPool(() => ann.Create()).Room!.Code;
+        Assert.True(OnPool(() => bob.Join(code)).Ok);
+        Assert.True(OnPool(() => ann.Client.StartMatch()).Ok);
+        // Bob's game plays a while, then is closed: its seat token stays in its preferences.
+        while (OnPool(() => ann.Until(r => r.Phase == RoomPhase.Playing)).ThrowCount < 8)
+            foreach (var friend in friends) OnPool(friend.ThrowIfMyTurn);
+        Engine.Services.Prefs.SetString(FriendsRoom.HeldKey, code + " " + bob.Token);
+        int seat = bob.Seat;
+        OnPool(async () => { await bob.DisposeAsync(); return true; });
+        friends.Remove(bob);
+        OnPool(() => ann.Until(r => r.Seats[seat].Reconnecting));
+        // Ann throws on (a six gives her another) until the turn is Bob's.
+        RoomView standing;
+        while ((standing = OnPool(() => ann.Until(r => r.Version >= ann.Room!.Version))).Turn != seat) OnPool(ann.ThrowIfMyTurn);
+
+        f.Press("PlayButton", "FriendsButton", "RejoinButton");
+        Assert.True(RunUntil(f, () => TurnManager.Instance?.IsSeated == true, 60), "the table is seated");
+        f.Press("BriefStartButton");
+        var turns = TurnManager.Instance!;
+        for (int i = 0; i < standing.Order.Count; i++)
+            Assert.Equal(standing.Seats[standing.Order[i]].Position, turns.player[i].currentTile);
+        Assert.Equal(standing.Order.ToList().IndexOf(seat), turns.currentPlayerIndex);
+        Assert.True(RunUntil(f, () => UiDriver.IsReachable(GamePlayHud.RollButtonName)), "Bob's roll button is back");
+        Assert.False(OnPool(() => ann.Until(r => !r.Seats[seat].Reconnecting)).Seats[seat].Covered);
+    }
+
     private static T OnPool<T>(Func<Task<T>> call) => Task.Run(call).GetAwaiter().GetResult();
 
     private sealed class FriendsOnPool : List<Friend>, IDisposable
