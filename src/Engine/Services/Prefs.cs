@@ -75,15 +75,5 @@ public static class Prefs
         Save();
     }
 
-    public static void Save()
-    {
-        try
-        {
-            AtomicFile.WriteAllText(FilePath, JsonSerializer.Serialize(Values));
-        }
-        catch (Exception e)
-        {
-            Log.Error($"Preferences could not be saved: {e.Message}");
-        }
-    }
+    public static void Save() => AtomicFile.TryWriteAllText(FilePath, JsonSerializer.Serialize(Values), "Preferences");
 }

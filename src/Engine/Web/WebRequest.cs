@@ -254,11 +254,11 @@ public sealed class WebRequest : IDisposable
         try
         {
             await using var stream = await response.Content.ReadAsStreamAsync(token).ConfigureAwait(false);
-            FileStream file;
+            Stream file;
             try
             {
                 Directory.CreateDirectory(Path.GetDirectoryName(target)!);
-                file = new FileStream(part, FileMode.CreateNew, FileAccess.Write, FileShare.None, 81920, useAsync: true);
+                file = FileWrites.Open(part, FileMode.CreateNew, FileShare.None, useAsync: true);
             }
             catch (Exception e) when (e is IOException or UnauthorizedAccessException)
             {

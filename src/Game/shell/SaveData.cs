@@ -32,6 +32,46 @@ public sealed class SaveData
     public string DailyRewardClaimTime { get; set; } = "";
     public int RewardDay { get; set; } = 1;
 
+    /// <summary>Days in the daily-reward week.</summary>
+    public const int RewardDays = 7;
+    /// <summary>Longest claim time kept; the stored form is 27 characters.</summary>
+    private const int MaxClaimTimeLength = 64;
+
+    /// <summary>
+    /// Brings every member into the range the game can hold, as a file read from disk may say anything:
+    /// balances of 0 or more, a level from 1 to one past the last playable, a known graphics level, volumes
+    /// 0-1, a day of the reward week, at most one entry per character. Returns the members it changed.
+    /// </summary>
+    internal List<string> KeepInRange(int playableLevels, int characters)
+    {
+        var changed = new List<string>();
+        T Fix<T>(string name, T value, T kept) where T : IEquatable<T>
+        {
+            if (!value.Equals(kept)) changed.Add(name);
+            return kept;
+        }
+        Coins = Fix(nameof(Coins), Coins, Math.Max(0, Coins));
+        Gems = Fix(nameof(Gems), Gems, Math.Max(0, Gems));
+        Level = Fix(nameof(Level), Level, Math.Clamp(Level, 1, Math.Max(1, playableLevels + 1)));
+        GraphicsQuality = Fix(nameof(GraphicsQuality), GraphicsQuality, Shell.GraphicsQuality.Clamp(GraphicsQuality));
+        MusicVolume = Fix(nameof(MusicVolume), MusicVolume, Math.Clamp(MusicVolume, 0f, 1f));
+        SFXVolume = Fix(nameof(SFXVolume), SFXVolume, Math.Clamp(SFXVolume, 0f, 1f));
+        RewardDay = Fix(nameof(RewardDay), RewardDay, Math.Clamp(RewardDay, 1, RewardDays));
+        PelkoAdsCounter = Fix(nameof(PelkoAdsCounter), PelkoAdsCounter, Math.Max(0, PelkoAdsCounter));
+        PelkoAdsConditionalCounter = Fix(nameof(PelkoAdsConditionalCounter), PelkoAdsConditionalCounter, Math.Max(0, PelkoAdsConditionalCounter));
+        if (DailyRewardClaimTime.Length > MaxClaimTimeLength)
+        {
+            DailyRewardClaimTime = "";
+            changed.Add(nameof(DailyRewardClaimTime));
+        }
+        if (PlayersData.Count > Math.Max(0, characters))
+        {
+            PlayersData.RemoveRange(Math.Max(0, characters), PlayersData.Count - Math.Max(0, characters));
+            changed.Add(nameof(PlayersData));
+        }
+        return changed;
+    }
+
     /// <summary>Adds coins (the balance stops at the largest whole number) and saves.</summary>
     public void AddCoins(int coinsAmount)
     {

@@ -103,7 +103,7 @@ public static class AnalyticsSdk
         var line = e.ToJsonString();
         try
         {
-            PlainFile.AppendAllText(FilePath, line + "\n");
+            PlainFile.AppendLine(FilePath, line);
         }
         catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)
         {

@@ -47,15 +47,5 @@ internal sealed class NotificationSchedule
     internal static void WarmReader() =>
         JsonSerializer.Deserialize<NotificationSchedule>(JsonSerializer.Serialize(new NotificationSchedule { Pending = { new Entry() } }));
 
-    public void Save()
-    {
-        try
-        {
-            AtomicFile.WriteAllText(FilePath, JsonSerializer.Serialize(this));
-        }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
-        {
-            Log.Error($"Notification schedule could not be saved: {e.Message}");
-        }
-    }
+    public void Save() => AtomicFile.TryWriteAllText(FilePath, JsonSerializer.Serialize(this), "Notification schedule");
 }

@@ -107,6 +107,17 @@ public class StartupFailureTests : IDisposable
     }
 
     [Fact]
+    public void A_headless_run_whose_data_folder_cannot_be_written_plays_and_exits_non_zero()
+    {
+        // Nobody, root included, can make a file in a process's folder of /proc.
+        var (code, stdout, stderr) = Start(new Dictionary<string, string?>(), "--headless", "--offline", "--frames", "120", "--data-dir", "/proc/1");
+        Assert.Equal(1, code);
+        Assert.Contains("error: the progress of this run could not be saved to /proc/1/SaveData.sav", stderr);
+        Assert.Equal(1, stdout.Split('\n').Count(l => l.Contains("Game save file could not be written")));
+        Assert.DoesNotContain("   at ", stdout + stderr);
+    }
+
+    [Fact]
     public void A_screenshot_that_cannot_be_written_exits_non_zero()
     {
         var blocked = Path.Combine(dir, "blocked");

@@ -121,31 +121,37 @@ public class SaveRobustnessTests
     }
 
     [Theory]
-    [InlineData("pipe")]
-    [InlineData("link to /dev/zero")]
-    [InlineData("oversized")]
-    public void Only_a_plain_file_of_a_plausible_size_is_read(string kind)
+    [InlineData("save", "pipe")]
+    [InlineData("save", "link to /dev/zero")]
+    [InlineData("save", "oversized")]
+    [InlineData("legacy", "oversized")]
+    public void Only_a_plain_file_of_a_plausible_size_is_read_and_an_oversized_one_is_kept_aside(string file, string kind)
     {
         using var world = new TestWorld();
         PLMSettings.OverrideSharedData();
+        var path = file == "save" ? world.SavePath : world.LegacyPath;
         switch (kind)
         {
             case "pipe":
-                Process.Start("mkfifo", world.SavePath).WaitForExit();
+                Process.Start("mkfifo", path).WaitForExit();
                 break;
             case "link to /dev/zero":
-                File.CreateSymbolicLink(world.SavePath, "/dev/zero");
+                File.CreateSymbolicLink(path, "/dev/zero");
                 break;
             default:
-                using (var f = File.Create(world.SavePath)) f.SetLength(SaveFileBytes.MaxBytes + 1);
+                using (var f = File.Create(path)) f.SetLength(SaveFileBytes.MaxBytes + 1);
                 break;
         }
 
         Assert.Equal(0, Restart().Coins);
-        Assert.Contains(Invalid, world.Lines.Select(l => l.Text));
+        Assert.Contains(file == "save" ? Invalid : SharedUtils.PlmPrefix + PLM_SaveSystem.LegacyInvalidLine, world.Lines.Select(l => l.Text));
         var info = new FileInfo(world.SavePath);
         Assert.True(info.Exists && info.LinkTarget == null && info.Length < 1024, "a fresh save replaced it");
-        Assert.Empty(CorruptCopies(world));
+        // Only a file that holds something is worth keeping: a link or a pipe holds nothing of the player's.
+        var aside = Directory.GetFiles(world.DataDir, Path.GetFileName(path) + PLM_SaveSystem.CorruptInfix + "*");
+        if (kind == "oversized") Assert.Equal(SaveFileBytes.MaxBytes + 1, new FileInfo(Assert.Single(aside)).Length);
+        else Assert.Empty(aside);
+        Assert.False(File.Exists(world.LegacyPath));
     }
 
     [Fact]

@@ -1,0 +1,20 @@
+using Knights.Engine;
+using Knights.Platform.NativeKit;
+
+namespace Knights.Game.Shell;
+
+/// <summary>Tells the player, once a run, that the save file cannot be written, so what they do now is lost at the end.</summary>
+public static class ProgressNotKeptAlert
+{
+    public const string Title = "Progress will not be kept";
+
+    private static readonly WorldLocal<bool> shown = new();
+
+    public static void ShowOnce(Exception cause)
+    {
+        if (shown.Value) return;
+        shown.Value = true;
+        var why = Knights.Engine.Services.FileWrites.IsDiskFull(cause) ? "the disk is full" : "the data folder cannot be written";
+        AlertDialog.Show(Title, $"Your progress could not be saved: {why}. You can play on, but what you win now is lost when the game closes.");
+    }
+}
