@@ -33,9 +33,9 @@ public static class AnalyticsRecords
                 var what = string.Join(" ", new[] { Get("event_id"), Get("status"), Get("progression01"), Get("currency"), Get("ad_placement") }.Where(x => x.Length > 0));
                 shown.Add($"{time}   {Get("category")}   {what}".TrimEnd());
             }
-            catch (JsonException)
+            catch (Exception e) when (e is JsonException or InvalidOperationException)
             {
-                // a line cut short by a stop mid-write
+                // a line cut short by a stop mid-write, or one that is not an event (not an object, a text no string holds)
             }
         }
         return shown;
