@@ -154,6 +154,54 @@ public class SaveRobustnessTests
         Assert.False(File.Exists(world.LegacyPath));
     }
 
+    [Theory]
+    [InlineData("save", "Coins", "-1", 0)]
+    [InlineData("legacy", "Coins", "-2147483648", 0)]
+    [InlineData("save", "Gems", "-5", 0)]
+    [InlineData("save", "Level", "-7", 1)]
+    [InlineData("legacy", "Level", "999999", -1)]
+    [InlineData("save", "Level", "2147483647", -1)]
+    [InlineData("legacy", "GraphicsQuality", "99", 2)]
+    [InlineData("save", "RewardDay", "-1", 1)]
+    [InlineData("legacy", "RewardDay", "8", 7)]
+    public void A_value_out_of_its_range_is_brought_into_it_on_load(string file, string key, string value, int kept)
+    {
+        using var world = new TestWorld();
+        PLMSettings.OverrideSharedData();
+        if (kept == -1) kept = PLMSettings.GetPlayableLevels() + 1;
+        var json = $$"""{"MusicVolume":0.5,"{{key}}":{{value}}}""";
+        if (file == "save") WriteScrambled(world.SavePath, json);
+        else File.WriteAllText(world.LegacyPath, json);
+
+        var record = Restart();
+        var read = (int)typeof(SaveData).GetProperty(key)!.GetValue(record)!;
+        Assert.Equal(kept, read);
+        Assert.Contains(world.Lines, l => l.Level == LogLevel.Warning && l.Text.Contains(key));
+        Assert.Equal(kept, (int)typeof(SaveData).GetProperty(key)!.GetValue(Restart())!);
+    }
+
+    [Fact]
+    public void No_save_is_written_that_the_reader_would_refuse()
+    {
+        using var world = new TestWorld();
+        PLMSettings.OverrideSharedData();
+        // An old-format save with far more dice than there are: scrambled, its text would be three times as long.
+        var dice = string.Join(",", Enumerable.Repeat("""{"isUnlocked":true}""", 150_000));
+        File.WriteAllText(world.LegacyPath, $$"""{"Coins":325,"PlayersData":[{{dice}}]}""");
+
+        var record = Restart();
+        Assert.Equal((325, PLMSettings.GetTotalPlayers()), (record.Coins, record.PlayersData.Count));
+        Assert.InRange(new FileInfo(world.SavePath).Length, 1, SaveFileBytes.MaxBytes);
+        Assert.Equal(325, Restart().Coins);
+
+        // Whatever fills the record in memory, the file that reads stays.
+        var stored = File.ReadAllBytes(world.SavePath);
+        record = SaveData.Instance!;
+        record.PlayersData.AddRange(Enumerable.Range(0, 400_000).Select(_ => new PlayerData()));
+        Assert.False(PLM_SaveSystem.SaveProgress());
+        Assert.Equal(stored, File.ReadAllBytes(world.SavePath));
+    }
+
     [Fact]
     public void Copies_left_by_a_killed_write_are_swept_at_start()
     {
