@@ -73,16 +73,16 @@ public static class AtomicFile
     }
 
     /// <summary>
-    /// Deletes the copies that writes of <paramref name="path"/> left behind when the process was killed
-    /// mid-write. Call it at start, before this process writes the file. Returns how many went.
+    /// Deletes the copies that writes of files in <paramref name="folder"/> left behind when the process was
+    /// killed mid-write (".NAME.GUID.tmp"). Call it at start, before this process writes there. Returns how many went.
     /// </summary>
-    public static int SweepLeftovers(string path)
+    public static int SweepLeftovers(string folder)
     {
-        var dir = Path.GetDirectoryName(Path.GetFullPath(path))!;
-        if (!Directory.Exists(dir)) return 0;
+        if (!Directory.Exists(folder)) return 0;
         int removed = 0;
-        foreach (var leftover in Directory.EnumerateFiles(dir, TempPrefix(path) + "*" + TempSuffix))
+        foreach (var leftover in Directory.EnumerateFiles(folder, ".*" + TempSuffix))
         {
+            if (!IsLeftoverName(Path.GetFileName(leftover))) continue;
             try
             {
                 File.Delete(leftover);
@@ -94,6 +94,13 @@ public static class AtomicFile
             }
         }
         return removed;
+    }
+
+    // "." + name + "." + 32 hex digits + ".tmp", as WriteAllBytes makes them.
+    private static bool IsLeftoverName(string name)
+    {
+        int tagStart = name.Length - TempSuffix.Length - 32;
+        return tagStart > 2 && name[tagStart - 1] == '.' && name.AsSpan(tagStart, 32).ContainsAnyExcept("0123456789abcdef") == false;
     }
 
     private static string TempPrefix(string path) => "." + Path.GetFileName(path) + ".";

@@ -30,6 +30,8 @@ public static class GameBoot
             throw new IOException($"the data folder {App.persistentDataPath} cannot be made ({e.Message}); give another with --data-dir PATH", e);
         }
         if (!simulation) Log.OpenFile(Path.Combine(App.persistentDataPath, "game.log"));
+        // Before anything of this run writes there: what killed writes of earlier runs left goes.
+        AtomicFile.SweepLeftovers(App.persistentDataPath);
         StartTimeline.Mark("data folder and log ready");
         SceneCatalog.RegisterAll();
         StartTimeline.Mark("scenes registered");

@@ -126,7 +126,6 @@ public static class PLM_SaveSystem
             return;
         }
         unreadSave.Value = null;
-        AtomicFile.SweepLeftovers(SaveFilePath);
         var path = SaveFilePath;
         if (SaveFileBytes.Present(LegacyFilePath))
         {

@@ -202,16 +202,22 @@ public class SaveRobustnessTests
         Assert.Equal(stored, File.ReadAllBytes(world.SavePath));
     }
 
-    [Fact]
-    public void Copies_left_by_a_killed_write_are_swept_at_start()
+    [Theory]
+    [InlineData(PLM_SaveSystem.SaveFileName)]
+    [InlineData("prefs.json")]
+    [InlineData("notifications.json")]
+    [InlineData("CampaignsData.json")]
+    public void Copies_left_by_a_killed_write_are_swept_at_start(string file)
     {
         using var world = new TestWorld();
         Save(world, 9);
-        var leftover = Path.Combine(world.DataDir, "." + PLM_SaveSystem.SaveFileName + "." + Guid.NewGuid().ToString("N") + ".tmp");
+        var leftover = Path.Combine(world.DataDir, "." + file + "." + Guid.NewGuid().ToString("N") + ".tmp");
         File.WriteAllText(leftover, "half");
         var unrelated = Path.Combine(world.DataDir, ".other.tmp");
         File.WriteAllText(unrelated, "not ours");
 
+        try { Knights.Game.Launch.GameBoot.PrepareProcess(world.DataDir, simulation: false); }
+        finally { Log.CloseFile(); }
         Assert.Equal(9, Restart().Coins);
         Assert.False(File.Exists(leftover));
         Assert.True(File.Exists(unrelated));
