@@ -43,4 +43,23 @@ public class HostileLocalFileTests
         if (named.Length > 0) Assert.Single(world.Lines, l => l.Level == LogLevel.Warning && l.Text.Contains(named));
         SdkSimulation.Reset();
     }
+
+    [Fact]
+    public void An_event_after_a_line_cut_short_starts_a_line_of_its_own()
+    {
+        using var world = new TestWorld();
+        File.WriteAllText(AnalyticsSdk.FilePath, "{\"category\":\"design\",\"ti");
+        AnalyticsSdk.Reset();
+        try
+        {
+            AnalyticsSdk.Initialize();
+            AnalyticsSdk.NewDesignEvent("next");
+        }
+        finally { AnalyticsSdk.Reset(); }
+
+        var lines = File.ReadAllLines(AnalyticsSdk.FilePath);
+        Assert.Equal(3, lines.Length);
+        var categories = lines[1..].Select(l => System.Text.Json.JsonDocument.Parse(l).RootElement.GetProperty("category").GetString());
+        Assert.Equal(new[] { "session_start", "design" }, categories);
+    }
 }
