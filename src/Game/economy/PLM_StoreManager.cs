@@ -128,8 +128,15 @@ public sealed class PLM_StoreManager : SingletonPersistent<PLM_StoreManager>
     {
         if (tempID < 0 || tempID >= VirtualItems.Count || SaveData.Instance is not { } save) return;
         var item = VirtualItems[tempID];
-        if (item.ItemToUse.Currency == CurrencyTypes.Gems) save.RemoveGems(item.ItemToUse.Amount);
-        else save.RemoveCoins(item.ItemToUse.Amount);
+        // The balance may have fallen while the prompt was open: the price is taken now or the purchase fails.
+        var price = item.ItemToUse;
+        bool paid = price.Currency == CurrencyTypes.Gems ? save.RemoveGems(price.Amount) : save.RemoveCoins(price.Amount);
+        if (!paid)
+        {
+            ShowDismissPrompt(NotEnoughTitle, "You don't have enough " + price.Currency + ".");
+            UpdateCurrency();
+            return;
+        }
         if (item.ItemToGive.Currency == CurrencyTypes.Gems) save.AddGems(item.ItemToGive.Amount);
         else save.AddCoins(item.ItemToGive.Amount);
         PurchaseSound();

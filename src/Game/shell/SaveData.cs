@@ -79,12 +79,14 @@ public sealed class SaveData
         PLM_SaveSystem.SaveProgress();
     }
 
-    /// <summary>Takes coins only if the balance stays 0 or more; saves in both cases.</summary>
-    public void RemoveCoins(int coinsAmount)
+    /// <summary>Takes coins only if the balance stays 0 or more; saves in both cases. False when nothing was taken.</summary>
+    public bool RemoveCoins(int coinsAmount)
     {
         var left = (long)Coins - coinsAmount;
-        if (left >= 0 && left <= int.MaxValue) Coins = (int)left;
+        bool taken = left >= 0 && left <= int.MaxValue;
+        if (taken) Coins = (int)left;
         PLM_SaveSystem.SaveProgress();
+        return taken;
     }
 
     public void AddGems(int gemsAmount)
@@ -93,11 +95,14 @@ public sealed class SaveData
         PLM_SaveSystem.SaveProgress();
     }
 
-    public void RemoveGems(int gemsAmount)
+    /// <summary>Takes gems only if the balance stays 0 or more; saves in both cases. False when nothing was taken.</summary>
+    public bool RemoveGems(int gemsAmount)
     {
         var left = (long)Gems - gemsAmount;
-        if (left >= 0 && left <= int.MaxValue) Gems = (int)left;
+        bool taken = left >= 0 && left <= int.MaxValue;
+        if (taken) Gems = (int)left;
         PLM_SaveSystem.SaveProgress();
+        return taken;
     }
 
     /// <summary>
