@@ -249,7 +249,7 @@ public sealed class WindowHost : IHost, IDisposable
         }
         catch (Exception e)
         {
-            Log.Warning($"Could not open {address}: {e.Message}");
+            Log.Warning($"Could not open {LogText.Address(address.AbsoluteUri)}: {e.Message}");
         }
     }
 
