@@ -312,29 +312,34 @@ public sealed class WebRequest : IDisposable
             }
             catch (Exception e) when (e is IOException or UnauthorizedAccessException)
             {
-                return answered with { Result = WebRequestResult.DataProcessingError, Error = $"{WebErrors.WriteFailed}: {e.Message}" };
+                return WriteFailure(answered, e, 0);
             }
-            await using (file)
+            try
             {
                 var chunk = new byte[81920];
                 int n;
+                // Only the file's own writes count as write failures; a read that fails is the connection's.
                 while ((n = await stream.ReadAsync(chunk, token).ConfigureAwait(false)) > 0)
                 {
                     written += n;
                     if (written > MaxBytes) return TooLarge(answered) with { Bytes = written };
                     try { await file.WriteAsync(chunk.AsMemory(0, n), token).ConfigureAwait(false); }
-                    catch (IOException e)
-                    {
-                        return answered with { Result = WebRequestResult.DataProcessingError, Error = $"{WebErrors.WriteFailed}: {e.Message}", Bytes = written };
-                    }
+                    catch (IOException e) { return WriteFailure(answered, e, written); }
                 }
-                await file.FlushAsync(token).ConfigureAwait(false);
+                try { await file.FlushAsync(token).ConfigureAwait(false); }
+                catch (IOException e) { return WriteFailure(answered, e, written); }
+            }
+            finally
+            {
+                // Closing flushes what is left; after a failed write that fails again, and it is said already.
+                try { await file.DisposeAsync().ConfigureAwait(false); }
+                catch (IOException) { }
             }
             token.ThrowIfCancellationRequested();
             try { File.Move(part, target, overwrite: true); }
             catch (Exception e) when (e is IOException or UnauthorizedAccessException)
             {
-                return answered with { Result = WebRequestResult.DataProcessingError, Error = $"{WebErrors.WriteFailed}: {e.Message}", Bytes = written };
+                return WriteFailure(answered, e, written);
             }
             return answered with { Bytes = written };
         }
@@ -343,6 +348,13 @@ public sealed class WebRequest : IDisposable
             try { if (File.Exists(part)) File.Delete(part); } catch (IOException) { } catch (UnauthorizedAccessException) { }
         }
     }
+
+    private static Outcome WriteFailure(Outcome answered, Exception e, long written) => answered with
+    {
+        Result = WebRequestResult.DataProcessingError,
+        Error = $"{(FileWrites.IsDiskFull(e) ? WebErrors.DiskFull : WebErrors.WriteFailed)}: {e.Message}",
+        Bytes = written,
+    };
 
     private static Dictionary<string, string> HeadersOf(HttpResponseMessage response)
     {

@@ -31,6 +31,7 @@ public class HostileAnswerTests
         { "broken gzip body", WebRequestResult.DataProcessingError, WebErrors.MalformedResponse },
         { "broken brotli body", WebRequestResult.DataProcessingError, WebErrors.MalformedResponse },
         { "download with a broken gzip body", WebRequestResult.DataProcessingError, WebErrors.MalformedResponse },
+        { "download to a full disk", WebRequestResult.DataProcessingError, WebErrors.DiskFull },
         { "endless redirects", WebRequestResult.ProtocolError, "HTTP/1.1 302 Found" },
     };
 
@@ -44,12 +45,13 @@ public class HostileAnswerTests
             "redirect to ftp:" => HostileServer.Redirect("ftp://127.0.0.1/x"),
             "broken brotli body" => HostileServer.Response("200 OK", Garbage(4000), "Content-Encoding: br"),
             "endless redirects" => HostileServer.Redirect("/again"),
+            "download to a full disk" => HostileServer.Response("200 OK", Garbage(300_000)),
             _ => HostileServer.Response("200 OK", new byte[] { 0x1f, 0x8b, 8, 0 }.Concat(Garbage(4000)).ToArray(), "Content-Encoding: gzip"),
         });
         var dir = Directory.CreateTempSubdirectory("knights-hostile").FullName;
         var request = answer.StartsWith("download") ? WebRequest.Download(server.Address + "/v.mp4", Path.Combine(dir, "v.mp4")) : WebRequest.Get(server.Address + "/x");
 
-        Run(request);
+        using (answer.EndsWith("full disk") ? new FullDisk(dir) : null) Run(request);
 
         Assert.Equal((kind, true), (request.Result, request.Error!.StartsWith(text, StringComparison.Ordinal)));
         Assert.Empty(Directory.GetFiles(dir));
