@@ -48,6 +48,9 @@ public static class GpuDevice
     /// <summary>Storage buffers, textures and meshes made through the side door and not yet released (leak checks).</summary>
     public static int LiveObjects => GpuObject.Live;
 
+    /// <summary>GPU copies of meshes and pictures uploaded through the drawing library and not yet freed (leak checks).</summary>
+    public static int LiveCopies => GpuContext.LiveCopies;
+
     /// <summary>
     /// Waits for the GPU's queued work (a software rasteriser runs compute on its own threads) so that the
     /// window's context can be destroyed without work still writing into its memory. Main thread.

@@ -32,6 +32,9 @@ public static class SceneManager
     internal static Scene Persistent => S.persistent;
     internal static Scene Templates => S.templates;
 
+    /// <summary>Template roots alive in this world: those of the run and those of the active scene (leak checks).</summary>
+    public static int TemplateRootCount => S.templates.rootCount;
+
     /// <summary>Raised after a scene has been built and made active.</summary>
     public static event Action<Scene>? sceneLoaded
     {

@@ -48,51 +48,23 @@ public static class App
     public static string version { get; } = Assembly.GetEntryAssembly()?.GetName().Version?.ToString(3) ?? "1.0.0";
 
     /// <summary>The per-user data folder (XDG data home on Linux) unless configured or set.</summary>
-    public static string persistentDataPath
-    {
-        get => S.persistentDataPath;
-        set => S.persistentDataPath = value;
-    }
+    public static ref string persistentDataPath => ref S.persistentDataPath;
 
     /// <summary>The folder that holds content/ (next to the program).</summary>
-    public static string contentPath
-    {
-        get => S.contentPath;
-        set => S.contentPath = value;
-    }
+    public static ref string contentPath => ref S.contentPath;
 
     /// <summary>-1 means "as fast as the host runs" (the window host then uses the refresh rate).</summary>
-    public static int targetFrameRate
-    {
-        get => S.targetFrameRate;
-        set => S.targetFrameRate = value;
-    }
+    public static ref int targetFrameRate => ref S.targetFrameRate;
 
     /// <summary>Default 0 (none): the window host never runs more frames a second than this, whatever <see cref="targetFrameRate"/> asks.</summary>
-    public static int frameRateCap
-    {
-        get => S.frameRateCap;
-        set => S.frameRateCap = value;
-    }
+    public static ref int frameRateCap => ref S.frameRateCap;
 
     /// <summary>Refresh rate of the screen, in Hz; 60 when headless or unknown.</summary>
-    public static double screenRefreshRate
-    {
-        get => S.screenRefreshRate;
-        set => S.screenRefreshRate = value;
-    }
+    public static ref double screenRefreshRate => ref S.screenRefreshRate;
 
-    public static int screenWidth
-    {
-        get => S.screenWidth;
-        set => S.screenWidth = value;
-    }
+    public static ref int screenWidth => ref S.screenWidth;
 
-    public static int screenHeight
-    {
-        get => S.screenHeight;
-        set => S.screenHeight = value;
-    }
+    public static ref int screenHeight => ref S.screenHeight;
 
     /// <summary>What draws the window (the OpenGL renderer's name); "" when headless or unknown.</summary>
     public static string graphicsDeviceName
@@ -111,11 +83,7 @@ public static class App
     public static string[] qualityLevels { get; } = { "Low", "Medium", "High" };
 
     /// <summary>Default 2, the highest.</summary>
-    public static int qualityLevel
-    {
-        get => S.qualityLevel;
-        set => S.qualityLevel = value;
-    }
+    public static ref int qualityLevel => ref S.qualityLevel;
 
     public static bool QuitRequested => S.quitRequested;
     public static bool isPlaying => true;

@@ -27,56 +27,24 @@ public static class SharedUtils
     private static readonly WorldLocal<Values> values = new(() => new());
 
     /// <summary>-1 until the shell settings assign it.</summary>
-    public static int ProjectID
-    {
-        get => values.Value.projectId;
-        set => values.Value.projectId = value;
-    }
+    public static ref int ProjectID => ref values.Value.projectId;
 
     /// <summary>A credential: never write it to a log.</summary>
-    public static string Signature
-    {
-        get => values.Value.signature;
-        set => values.Value.signature = value;
-    }
+    public static ref string Signature => ref values.Value.signature;
 
     /// <summary>Default true. Off silences every non-error line of <see cref="Log"/>.</summary>
-    public static bool EnableLogs
-    {
-        get => values.Value.enableLogs;
-        set => values.Value.enableLogs = value;
-    }
+    public static ref bool EnableLogs => ref values.Value.enableLogs;
 
-    public static bool TestAds
-    {
-        get => values.Value.testAds;
-        set => values.Value.testAds = value;
-    }
+    public static ref bool TestAds => ref values.Value.testAds;
 
-    public static Brands Brand
-    {
-        get => values.Value.brand;
-        set => values.Value.brand = value;
-    }
+    public static ref Brands Brand => ref values.Value.brand;
 
     /// <summary>Never UDP once the shell settings have filled it (UDP builds store Google).</summary>
-    public static Platforms Platform
-    {
-        get => values.Value.platform;
-        set => values.Value.platform = value;
-    }
+    public static ref Platforms Platform => ref values.Value.platform;
 
-    public static ProjectCategory Category
-    {
-        get => values.Value.category;
-        set => values.Value.category = value;
-    }
+    public static ref ProjectCategory Category => ref values.Value.category;
 
-    public static Orientation GameOrientation
-    {
-        get => values.Value.orientation;
-        set => values.Value.orientation = value;
-    }
+    public static ref Orientation GameOrientation => ref values.Value.orientation;
 
     public static int GetProjectId() => ProjectID;
     public static Platforms GetCurrentPlatform() => Platform;

@@ -27,60 +27,28 @@ public sealed class GameManager
     private static readonly WorldLocal<MatchSettings> match = new(() => new());
     private static readonly WorldLocal<GameManager?> instance = new();
 
-    public static GameCustomMode GameCustomMode
-    {
-        get => match.Value.mode;
-        set => match.Value.mode = value;
-    }
+    public static ref GameCustomMode GameCustomMode => ref match.Value.mode;
 
     /// <summary>Number of seats, 2 to 4.</summary>
-    public static int playerCount
-    {
-        get => match.Value.playerCount;
-        set => match.Value.playerCount = value;
-    }
+    public static ref int playerCount => ref match.Value.playerCount;
 
     /// <summary>Number of seats played by people.</summary>
-    public static int humanCount
-    {
-        get => match.Value.humanCount;
-        set => match.Value.humanCount = value;
-    }
+    public static ref int humanCount => ref match.Value.humanCount;
 
     /// <summary>The person's colour in the Computer and Multiplayer modes.</summary>
-    public static PlayerColor playerColor
-    {
-        get => match.Value.playerColor;
-        set => match.Value.playerColor = value;
-    }
+    public static ref PlayerColor playerColor => ref match.Value.playerColor;
 
     /// <summary>Colours played by people in the Local mode.</summary>
-    public static List<PlayerColor> playerColors
-    {
-        get => match.Value.playerColors;
-        set => match.Value.playerColors = value;
-    }
+    public static ref List<PlayerColor> playerColors => ref match.Value.playerColors;
 
     /// <summary>Colours played by the computer in the Local mode.</summary>
-    public static List<PlayerColor> enemyColors
-    {
-        get => match.Value.enemyColors;
-        set => match.Value.enemyColors = value;
-    }
+    public static ref List<PlayerColor> enemyColors => ref match.Value.enemyColors;
 
     /// <summary>Display name of each colour's seat in the Multiplayer mode.</summary>
-    public static Dictionary<PlayerColor, string> colorDictionary
-    {
-        get => match.Value.colorDictionary;
-        set => match.Value.colorDictionary = value;
-    }
+    public static ref Dictionary<PlayerColor, string> colorDictionary => ref match.Value.colorDictionary;
 
     /// <summary>Which look of the die is shown.</summary>
-    public static int diceNumber
-    {
-        get => match.Value.diceNumber;
-        set => match.Value.diceNumber = value;
-    }
+    public static ref int diceNumber => ref match.Value.diceNumber;
 
     /// <summary>Raised by <see cref="InitializeGame"/>; scene controllers add their set-up and remove it when it runs.</summary>
     public event Action? OnGameInitialized;

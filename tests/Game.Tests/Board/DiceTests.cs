@@ -72,4 +72,26 @@ public class DiceTests
         Assert.True(faces.Max() <= 10, "no face comes up on most first throws: " + string.Join(",", faces));
         Assert.True(faces.Count(c => c > 0) >= 4, "first throws show most faces: " + string.Join(",", faces));
     }
+
+    [Fact]
+    public void Thousands_of_throws_of_the_real_die_come_out_even()
+    {
+        // 3,000 throws see a die that reads a fifth of its ones as sixes (chi-square about 45) well past
+        // the bound, while a fair die stays under it but once in a thousand seeds.
+        const int throws = 3000;
+        const double chiSquareAtOneInAThousand = 20.515;
+        using var f = MatchFixture.Local("bot,bot,none,none", seed: 11);
+        f.Turns.gameStarted = false;
+        var counts = new int[6];
+        for (int n = 0; n < throws; n++)
+        {
+            f.Die.ResetDice();
+            f.Host.RunFrame();
+            var routine = Routines.Start(f.Die.RollTheDice());
+            Assert.True(f.Host.RunUntil(() => !routine.IsRunning, 20));
+            counts[f.Die.diceValue - 1]++;
+        }
+        double chi = DieTally.ChiSquareOf(counts);
+        Assert.True(chi < chiSquareAtOneInAThousand, $"chi-square {chi:0.0} over faces {string.Join(",", counts)}");
+    }
 }

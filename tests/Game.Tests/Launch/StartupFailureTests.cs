@@ -85,7 +85,7 @@ public class StartupFailureTests : IDisposable
         Assert.DoesNotContain("   at ", stdout + stderr);
     }
 
-    [Fact]
+    [WindowFact]
     public void A_window_start_begins_its_window_before_its_world_and_shows_its_timeline_only_when_asked()
     {
         var data = Path.Combine(dir, "data");
@@ -117,7 +117,7 @@ public class StartupFailureTests : IDisposable
         Assert.DoesNotContain("   at ", stdout + stderr);
     }
 
-    [Fact]
+    [WindowFact]
     public void A_screenshot_that_cannot_be_written_exits_non_zero()
     {
         var blocked = Path.Combine(dir, "blocked");

@@ -40,7 +40,7 @@ public class WorldSceneryTests
     }
 
     [SkippableFact]
-    public void A_hundred_trips_between_the_game_scene_and_the_menu_leave_gpu_objects_and_memory_flat()
+    public void A_hundred_trips_between_the_game_scene_and_the_menu_leave_templates_and_gpu_copies_flat()
     {
         using var window = GpuWindow.Open();
         var dataDir = Directory.CreateTempSubdirectory("knights-scenery").FullName;
@@ -49,7 +49,7 @@ public class WorldSceneryTests
         {
             SceneCatalog.RegisterAll();
             int baseline = GpuDevice.LiveObjects;
-            long memory = 0;
+            (int templates, int copies) afterTen = default;
             for (int i = 0; i < 100; i++)
             {
                 SceneManager.LoadScene(nameof(Knights.Game.Shell.Scenes.GamePlay));
@@ -65,12 +65,13 @@ public class WorldSceneryTests
                 SceneManager.LoadScene(MainMenuScene.Name);
                 window.RunFrames(2);
                 Assert.Equal(baseline, GpuDevice.LiveObjects);
-                if (i == 9) memory = Memory(window);
+                if (i == 9) afterTen = Counts(window);
             }
-            long grown = Memory(window) - memory;
-            // The GPU objects are counted above; this guards what the counts cannot see. The rest of the game
-            // still keeps some 2 MB a trip (scene templates).
-            Assert.True(grown < 400L << 20, $"process memory stays about flat over ninety trips (grew {grown >> 20} MB)");
+            // Counted, not weighed: a scene that kept its templates, or a mesh never let go, shows here after
+            // ninety trips whatever else the process's memory does.
+            var afterHundred = Counts(window);
+            Assert.Equal(afterTen.templates, afterHundred.templates);
+            Assert.True(afterHundred.copies <= afterTen.copies, $"GPU copies grew from {afterTen.copies} to {afterHundred.copies}");
         }
         finally
         {
@@ -78,13 +79,12 @@ public class WorldSceneryTests
         }
     }
 
-    /// <summary>Process memory once collected meshes and pictures have given back their GPU copies (at the next frame).</summary>
-    private static long Memory(GpuWindow window)
+    /// <summary>Template roots and GPU copies once collected meshes and pictures have given back their copies (at the next frame).</summary>
+    private static (int templates, int copies) Counts(GpuWindow window)
     {
         GC.Collect();
         GC.WaitForPendingFinalizers();
         window.RunFrames(1);
-        using var self = System.Diagnostics.Process.GetCurrentProcess();
-        return self.PrivateMemorySize64;
+        return (SceneManager.TemplateRootCount, GpuDevice.LiveCopies);
     }
 }
