@@ -19,6 +19,7 @@ public static class AnalyticsSdk
 
     private static AnalyticsUploader? uploader;
     private static string session = "", user = "", build = "";
+    private static bool fileFailing;
 
     public static AnalyticsSettings Settings { get; private set; } = new();
     public static bool IsInitialized { get; private set; }
@@ -33,6 +34,7 @@ public static class AnalyticsSdk
         Settings = new AnalyticsSettings();
         IsInitialized = false;
         EventCount = 0;
+        fileFailing = false;
     }
 
     /// <summary>Starts a session with the keys of this device's platform entry (a desktop counts as Android).</summary>
@@ -104,10 +106,13 @@ public static class AnalyticsSdk
         try
         {
             PlainFile.AppendLine(FilePath, line);
+            fileFailing = false;
         }
         catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)
         {
-            Log.Warning($"Analytics: {FileName} could not be written ({ex.Message}).");
+            // Said once while the writes keep failing (a full disk fails every one).
+            if (!fileFailing) Log.Warning($"Analytics: {FileName} could not be written ({ex.Message}).");
+            fileFailing = true;
         }
         EventCount++;
         uploader?.Add(line);

@@ -113,7 +113,10 @@ public class StartupFailureTests : IDisposable
         var (code, stdout, stderr) = Start(new Dictionary<string, string?>(), "--headless", "--offline", "--frames", "120", "--data-dir", "/proc/1");
         Assert.Equal(1, code);
         Assert.Contains("error: the progress of this run could not be saved to /proc/1/SaveData.sav", stderr);
-        Assert.Equal(1, stdout.Split('\n').Count(l => l.Contains("Game save file could not be written")));
+        // Each writer says it once, however often it tries.
+        var failures = stdout.Split('\n').Where(l => l.Contains(" could not be ")).Select(l => l[..l.IndexOf(" could not be ", StringComparison.Ordinal)]).ToList();
+        Assert.Contains("[error] Playloom: Game save file", failures);
+        Assert.Equal(failures.Distinct(), failures);
         Assert.DoesNotContain("   at ", stdout + stderr);
     }
 
