@@ -122,8 +122,9 @@ public sealed class SdkSimulation
         CloseDelaySeconds = Math.Max(0, CloseDelaySeconds);
         AnalyticsBatchSize = Math.Max(1, AnalyticsBatchSize);
         AnalyticsFlushSeconds = Math.Max(0.1, AnalyticsFlushSeconds);
-        MediationFailures?.RemoveAll(f => f == null || f.Message == null);
-        MobileAdsFailures?.RemoveAll(f => f == null || f.Message == null);
+        int dropped = (MediationFailures?.RemoveAll(f => f == null || f.Message == null) ?? 0)
+            + (MobileAdsFailures?.RemoveAll(f => f == null || f.Message == null) ?? 0);
+        if (dropped > 0) Log.Warning($"{FileName}: {dropped} failure entries without a message dropped (MediationFailures, MobileAdsFailures).");
         if (MediationFailures == null || MediationFailures.Count == 0) MediationFailures = new() { new(509, "Mediation No fill") };
         if (MobileAdsFailures == null || MobileAdsFailures.Count == 0) MobileAdsFailures = new() { new(3, "No fill.") };
     }

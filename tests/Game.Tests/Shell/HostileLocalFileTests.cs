@@ -12,7 +12,7 @@ public class HostileLocalFileTests
     {
         { "prefs.json", """{"analytics_user_id":"\ud800","music":"ok"}""", "analytics_user_id" },
         { "notifications.json", """{"Permission":1,"Pending":[null,{}]}""", "Pending[0], Pending[1]" },
-        { "sdk-simulation.json", """{"MediationFailures":[null],"AdFill":0.5}""", "" },
+        { "sdk-simulation.json", """{"MediationFailures":[null],"AdFill":0.5}""", "1 failure entries without a message dropped" },
         { "analytics.jsonl", "5\n{\"category\":\"\\ud800\"}\n[]\n{\"category\":\"kept\"}\n", "" },
     };
 
