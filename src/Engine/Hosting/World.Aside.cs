@@ -6,8 +6,7 @@ public sealed partial class World
     /// Runs work in a new, empty world on a virtual clock of its own, then throws that world away whole and makes
     /// the calling world current again; for rehearsing code before its first real use. What the work builds, draws
     /// from the random source or keeps in world values stays in the throwaway world, and what it logs on this thread
-    /// is dropped (exceptions still reach <see cref="Log.ExceptionLogged"/> watchers). <see cref="Started"/> is not
-    /// raised for it: its handlers would drop the calling world's class-level state. It is current only on the
+    /// is dropped (exceptions still reach <see cref="Log.ExceptionLogged"/> watchers). It is current only on the
     /// thread that plays it; other threads keep reaching the calling world. Main thread only.
     /// </summary>
     public sealed class Aside : IDisposable

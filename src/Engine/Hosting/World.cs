@@ -53,16 +53,8 @@ public sealed partial class World
         Current.Dispose();
         hosted = new World(host ?? new DetachedHost());
         SynchronizationContext.SetSynchronizationContext(Current.MainThread);
-        Started?.Invoke();
         return Current;
     }
-
-    /// <summary>
-    /// Raised right after a new world became current. Only for static state that cannot live in a
-    /// <see cref="WorldLocal{T}"/> (class-level events with many subscribers): its owner drops it here.
-    /// Registered once per process; a handler runs in the new, still empty world.
-    /// </summary>
-    public static event Action? Started;
 
     /// <summary>The host that runs this world's frames.</summary>
     public IHost Host { get; }

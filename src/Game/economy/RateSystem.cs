@@ -1,5 +1,6 @@
 using System.Security.Cryptography;
 using Knights.Engine;
+using Knights.Engine.Hosting;
 using Knights.Game.Core;
 using Knights.Game.Shell;
 
@@ -12,8 +13,9 @@ public static class RateSystem
     public const string TemplatePathFormat = "Prefabs/Rate-Dialog ({0})";
 
     /// <summary>Raised after a rating of 4 or 5 reached the server; by default it opens the store's rating page.</summary>
-    public static event Action? OnGoodRating;
-    public static event Action? OnFeedbackSubmitted;
+    public static event Action? OnGoodRating { add => onGoodRating.Value += value; remove => onGoodRating.Value -= value; }
+    public static event Action? OnFeedbackSubmitted { add => onFeedbackSubmitted.Value += value; remove => onFeedbackSubmitted.Value -= value; }
+    private static readonly WorldLocal<Action?> onGoodRating = new(), onFeedbackSubmitted = new();
 
     public static string TemplatePath => string.Format(TemplatePathFormat, SharedUtils.GameOrientation);
 
@@ -27,8 +29,7 @@ public static class RateSystem
         var made = Make("Rate Dialogue prefab not found at path: ");
         if (made == null) return;
         made.ShowRateDialog();
-        OnGoodRating = null;
-        OnGoodRating += ShowNativeRatePopup;
+        onGoodRating.Value = ShowNativeRatePopup;
         Log("Rate Dialogue Loaded");
     }
 
@@ -57,8 +58,8 @@ public static class RateSystem
         return new string(bytes.Select(b => chars[b % chars.Length]).ToArray());
     }
 
-    internal static void RaiseGoodRating() => OnGoodRating?.Invoke();
-    internal static void RaiseFeedbackSubmitted() => OnFeedbackSubmitted?.Invoke();
+    internal static void RaiseGoodRating() => onGoodRating.Value?.Invoke();
+    internal static void RaiseFeedbackSubmitted() => onFeedbackSubmitted.Value?.Invoke();
 
     private static PLM_RateDialog? Make(string missingLine)
     {

@@ -1,5 +1,6 @@
 using System.Net.Sockets;
 using Knights.Engine;
+using Knights.Engine.Hosting;
 using Knights.Game.Core;
 using Knights.ProjectServer;
 
@@ -15,11 +16,23 @@ public static class EmbeddedServer
 {
     public const string DatabaseFolder = "ProjectServer";
 
-    private static ProjectServerHost? host;
-    private static TaskCompletionSource? serveRelease;
+    /// <summary>The server of this run; throwing the world away stops it.</summary>
+    private sealed class Running(ProjectServerHost host, TaskCompletionSource? serveRelease) : IDisposable
+    {
+        public ProjectServerHost Host => host;
+
+        public void Dispose()
+        {
+            serveRelease?.TrySetResult();
+            try { host.DisposeAsync().AsTask().Wait(TimeSpan.FromSeconds(3)); }
+            catch (AggregateException) { }
+        }
+    }
+
+    private static readonly WorldLocal<Running?> running = new();
 
     /// <summary>The running server's address, or null.</summary>
-    public static string? Address => host?.BaseAddress;
+    public static string? Address => running.Value?.Host.BaseAddress;
 
     /// <summary>
     /// Starts the server when the addresses ask for the embedded one and the run is not offline, and points
@@ -30,13 +43,14 @@ public static class EmbeddedServer
     public static void StartIfNeeded(bool offline, TimeSpan timeOffset = default, Task? serveAfter = null)
     {
         if (offline || !ServerAddresses.IsEmbedded) return;
-        if (host != null)
+        if (running.Value is { } up)
         {
-            ServerAddresses.UseEmbeddedServer(host.BaseAddress);
+            ServerAddresses.UseEmbeddedServer(up.Host.BaseAddress);
             return;
         }
-        var released = serveRelease = serveAfter == null ? null : new TaskCompletionSource();
+        var released = serveAfter == null ? null : new TaskCompletionSource();
         serveAfter?.ContinueWith(_ => released!.TrySetResult(), TaskScheduler.Default);
+        ProjectServerHost host;
         try
         {
             host = ProjectServerHost.Start(new ServerOptions
@@ -51,8 +65,10 @@ public static class EmbeddedServer
         catch (SocketException e)
         {
             Log.Error($"The embedded project server could not open a port: {e.Message}");
+            released?.TrySetResult();
             return;
         }
+        running.Value = new Running(host, released);
         ServerAddresses.UseEmbeddedServer(host.BaseAddress);
         Log.Info($"Project server: embedded, at {host.BaseAddress}");
     }
@@ -60,12 +76,8 @@ public static class EmbeddedServer
     /// <summary>Stops the server, waiting a few seconds at most.</summary>
     public static void Stop()
     {
-        var running = host;
-        host = null;
-        serveRelease?.TrySetResult();
-        serveRelease = null;
-        if (running == null) return;
-        try { running.DisposeAsync().AsTask().Wait(TimeSpan.FromSeconds(3)); }
-        catch (AggregateException) { }
+        var up = running.Value;
+        running.Clear();
+        up?.Dispose();
     }
 }

@@ -1,4 +1,3 @@
-using System.Text.Json;
 using Knights.Game.Core;
 using Knights.Platform.Analytics;
 
@@ -107,31 +106,15 @@ public sealed partial class TVOSettings
     };
 
     /// <summary>
-    /// The priority list from the server's JSON array text. A text that is absent or not a JSON array keeps
-    /// the asset's list, with a warning (a bad record must not switch every network off).
+    /// The priority list from the server's JSON array text, each known network once in the order given. A
+    /// text that is absent, not a JSON array, or names no known network keeps the asset's list, with a
+    /// warning (a bad record must not switch every network off).
     /// </summary>
     public static void SetNetworkPriority()
     {
         if (CurrentConfigData() is not { } data) return;
-        if (TryReadPriority(data.NetworkPriority, out var list)) Instance!.NetworkPriority = list;
-        else ShowWarning("The server's network priority is not a list of networks; keeping the built-in priority.");
-    }
-
-    internal static bool TryReadPriority(string? text, out List<Networks> list)
-    {
-        list = new List<Networks>();
-        if (string.IsNullOrWhiteSpace(text)) return false;
-        try
-        {
-            var read = JsonSerializer.Deserialize<List<Networks>>(text, SharedJson.Options);
-            if (read == null) return false;
-            list = read;
-            return true;
-        }
-        catch (JsonException)
-        {
-            return false;
-        }
+        if (NetworkPriorityList.TryRead(data.NetworkPriority, out var list)) Instance!.NetworkPriority = list;
+        else ShowWarning("The server's network priority names no network; keeping the built-in priority.");
     }
 
     public static void SetBannerValues()

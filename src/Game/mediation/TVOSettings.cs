@@ -1,5 +1,6 @@
 using System.Text.Json.Serialization;
 using Knights.Engine;
+using Knights.Engine.Hosting;
 using Knights.Game.Core;
 
 namespace Knights.Game.Mediation;
@@ -97,7 +98,7 @@ public sealed partial class TVOSettings
         public string? SDKKey = sdkKey;
     }
 
-    private static TVOSettings? instance;
+    private static readonly WorldLocal<TVOSettings?> instance = new(Load);
 
     /// <summary>
     /// The loaded asset. While none is loaded each read tries the resource again and, when it is missing
@@ -105,19 +106,19 @@ public sealed partial class TVOSettings
     /// </summary>
     public static TVOSettings? Instance
     {
-        get => instance ??= Load();
-        set => instance = value;
+        get => instance.Value;
+        set => instance.Value = value;
     }
 
     /// <summary>Drops the loaded asset so the next use reads the resource again.</summary>
-    internal static void Reload() => instance = null;
+    internal static void Reload() => instance.Clear();
 
     private static TVOSettings? Load()
     {
         var asset = Resources.Load<TextAsset>(ResourcePath);
         if (asset != null && SharedJson.TryReadObject<TVOSettings>(asset.text, out var read, out _))
         {
-            read!.NetworkPriority ??= new List<Networks>();
+            read!.NetworkPriority = NetworkPriorityList.Clean(read.NetworkPriority ?? new List<Networks>());
             read.config_Google ??= new AdConfig();
             read.config_Apple ??= new AdConfig();
             read.config_Amazon ??= new AdConfig();

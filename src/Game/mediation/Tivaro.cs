@@ -1,7 +1,6 @@
 using Knights.Engine;
 using Knights.Game.Core;
 using Knights.Game.Privacy;
-using Knights.Platform.Sdk;
 
 namespace Knights.Game.Mediation;
 
@@ -52,23 +51,6 @@ public sealed partial class Tivaro : SingletonPersistent<Tivaro>
     {
         if (Instance is { } live) return live;
         return new GameObject(ObjectName).AddComponent<Tivaro>();
-    }
-
-    // Every new world starts the kit afresh, once the kit has been used in the process.
-    static Tivaro() => World.Started += ResetForRun;
-
-    /// <summary>
-    /// Starts the kit afresh for a new engine run: the stand-in SDKs, the class-level events and the
-    /// settings asset forget the previous run. Runs by itself whenever a new world starts.
-    /// </summary>
-    public static void ResetForRun()
-    {
-        SdkStandIns.ResetAll();
-        DropAllSubscribers();
-        TVO_PrivacyConsent.DropSubscribers();
-        TVO_InMobiChoice.DropSubscribers();
-        TVO_AppTracking.DropSubscribers();
-        TVOSettings.Reload();
     }
 
     /// <summary>Both the start of mediation has run and every expected network has reported ready.</summary>

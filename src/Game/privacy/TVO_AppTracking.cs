@@ -1,4 +1,5 @@
 using Knights.Engine;
+using Knights.Engine.Hosting;
 using Knights.Game.Core;
 using Knights.Platform.Analytics;
 
@@ -17,9 +18,8 @@ public sealed class TVO_AppTracking : Behaviour, ITrackingListener
     public const float PromptTimeScale = 0.001f;
 
     /// <summary>Raised with the stored answer (0 not determined, 1 authorised, 2 denied, 3 restricted).</summary>
-    public static event Action<int>? OnAuthorizationRequestCompleted;
-
-    internal static void DropSubscribers() => OnAuthorizationRequestCompleted = null;
+    public static event Action<int>? OnAuthorizationRequestCompleted { add => onAuthorizationRequestCompleted.Value += value; remove => onAuthorizationRequestCompleted.Value -= value; }
+    private static readonly WorldLocal<Action<int>?> onAuthorizationRequestCompleted = new();
 
     private static void Say(string message) => SharedUtils.Log(message, MessageSource.TVO, MessageTypes.Info);
 
@@ -28,7 +28,7 @@ public sealed class TVO_AppTracking : Behaviour, ITrackingListener
         if (Prefs.HasKey(PreferenceKey))
         {
             Say("AppTracking already initialized. Skipping...");
-            OnAuthorizationRequestCompleted?.Invoke(Prefs.GetInt(PreferenceKey));
+            onAuthorizationRequestCompleted.Value?.Invoke(Prefs.GetInt(PreferenceKey));
             return;
         }
         Say("iOS version is greater than 14. Initializing AppTracking behavior !");
@@ -62,6 +62,6 @@ public sealed class TVO_AppTracking : Behaviour, ITrackingListener
     private static void Answer(int state)
     {
         Prefs.SetInt(PreferenceKey, state);
-        OnAuthorizationRequestCompleted?.Invoke(state);
+        onAuthorizationRequestCompleted.Value?.Invoke(state);
     }
 }

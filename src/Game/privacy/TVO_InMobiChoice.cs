@@ -1,4 +1,5 @@
 using Knights.Engine;
+using Knights.Engine.Hosting;
 using Knights.Game.Core;
 using Knights.Game.Mediation;
 using Knights.Platform.Consent;
@@ -17,9 +18,8 @@ public sealed class TVO_InMobiChoice : Behaviour
     public bool IsConsentRequired => isConsentRequired;
 
     /// <summary>Raised the first time the flow completes in a run.</summary>
-    public static event Action? OnInitialized;
-
-    internal static void DropSubscribers() => OnInitialized = null;
+    public static event Action? OnInitialized { add => onInitialized.Value += value; remove => onInitialized.Value -= value; }
+    private static readonly WorldLocal<Action?> onInitialized = new();
 
     private static void Say(string message, MessageTypes type = MessageTypes.Info) => SharedUtils.Log(message, MessageSource.TVO, type);
 
@@ -88,7 +88,7 @@ public sealed class TVO_InMobiChoice : Behaviour
     {
         if (initialized) return;
         initialized = true;
-        OnInitialized?.Invoke();
+        onInitialized.Value?.Invoke();
     }
 
     protected override void OnDestroy()

@@ -1,4 +1,5 @@
 using Knights.Engine;
+using Knights.Engine.Hosting;
 using Knights.Game.Core;
 using Knights.Game.Mediation;
 
@@ -14,9 +15,8 @@ public sealed class TVO_PrivacyConsent : Behaviour
     public TVO_InMobiChoice? inMobiChoice;
 
     /// <summary>Raised once per run when the consent flow has completed; outlives the component.</summary>
-    public static event Action? OnInitialized;
-
-    internal static void DropSubscribers() => OnInitialized = null;
+    public static event Action? OnInitialized { add => onInitialized.Value += value; remove => onInitialized.Value -= value; }
+    private static readonly WorldLocal<Action?> onInitialized = new();
 
     public void Initialize()
     {
@@ -38,7 +38,7 @@ public sealed class TVO_PrivacyConsent : Behaviour
         TVO_InMobiChoice.OnInitialized -= Completed;
         SharedUtils.Log(string.Format("Privacy consent has been initialized current status is: {0}", Prefs.GetInt(Tivaro.ConsentStateKey)),
             MessageSource.TVO, MessageTypes.Info);
-        OnInitialized?.Invoke();
+        onInitialized.Value?.Invoke();
     }
 
     protected override void OnDestroy() => TVO_InMobiChoice.OnInitialized -= Completed;

@@ -1,5 +1,6 @@
 using System.Numerics;
 using Knights.Engine;
+using Knights.Engine.Hosting;
 using Knights.Game.Content;
 using Knights.Game.Shell;
 
@@ -20,7 +21,8 @@ public static class LoadingScreenScene
         "Ladders lift you up; snakes bring you down.",
     };
 
-    private static int visits;
+    // Visits of this run, so each trip shows the next tip.
+    private static readonly WorldLocal<int[]> visits = new(() => new int[1]);
 
     public static void Build(Scene scene)
     {
@@ -47,7 +49,7 @@ public static class LoadingScreenScene
         icon.gameObject.AddComponent<MenuHop>();
 
         // The game's random source is left to the game: the tips simply take turns.
-        Ui.CreateText(canvas, "Tip", Tips[visits++ % Tips.Length], 26, TextAlignment.Center, new Color(0.95f, 0.82f, 0.62f))
+        Ui.CreateText(canvas, "Tip", Tips[visits.Value[0]++ % Tips.Length], 26, TextAlignment.Center, new Color(0.95f, 0.82f, 0.62f))
             .Place(Anchor.Bottom, new Vector2(1000, 40), new Vector2(0, -60));
 
         var screen = canvas.gameObject.AddComponent<PLM_LoadingScreen>();

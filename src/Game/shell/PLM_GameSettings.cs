@@ -1,4 +1,5 @@
 using Knights.Engine;
+using Knights.Engine.Hosting;
 using Knights.Game.Core;
 
 namespace Knights.Game.Shell;
@@ -22,7 +23,8 @@ public sealed class PLM_GameSettings : SingletonPersistent<PLM_GameSettings>
     public Toggle? ColorBlindToggle;
 
     /// <summary>Raised when the panel closes, after the time scale went back to the default.</summary>
-    public static event Action? OnGameSettingsClosed;
+    public static event Action? OnGameSettingsClosed { add => onGameSettingsClosed.Value += value; remove => onGameSettingsClosed.Value -= value; }
+    private static readonly WorldLocal<Action?> onGameSettingsClosed = new();
 
     public bool IsOpen => SettingsPanel != null && SettingsPanel.activeSelf;
 
@@ -112,7 +114,7 @@ public sealed class PLM_GameSettings : SingletonPersistent<PLM_GameSettings>
     public void CloseSettings()
     {
         Time.timeScale = PLMSettings.GetDefaultTimeScale();
-        OnGameSettingsClosed?.Invoke();
+        onGameSettingsClosed.Value?.Invoke();
         ButtonSound();
         SettingsPanel?.SetActive(false);
     }

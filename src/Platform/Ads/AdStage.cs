@@ -1,5 +1,6 @@
 using System.Numerics;
 using Knights.Engine;
+using Knights.Engine.Hosting;
 
 namespace Knights.Platform.Ads;
 
@@ -15,31 +16,31 @@ public static class AdStage
     /// app; the consent form and the tracking prompt draw above this.
     /// </summary>
     public const int SortingOrder = 32100;
-    private static Canvas? canvas;
-    private static readonly List<FullScreenAdView> fullScreen = new();
+    /// <summary>This world's ad layer and its full-screen ads; a new world draws a new layer.</summary>
+    private sealed class State
+    {
+        public Canvas? Canvas;
+        public readonly List<FullScreenAdView> FullScreen = new();
+    }
+
+    private static readonly WorldLocal<State> state = new(() => new State());
+    private static State S => state.Value;
 
     /// <summary>A full-screen ad of any network is on screen (the game pauses its clock and sounds behind it).</summary>
-    public static bool IsFullScreenShowing => fullScreen.Exists(Component.Alive);
+    public static bool IsFullScreenShowing => S.FullScreen.Exists(Component.Alive);
 
     internal static Canvas Canvas
     {
         get
         {
-            if (Component.Alive(canvas)) return canvas!;
-            canvas = Ui.CreateCanvas("AdStage", SortingOrder);
+            if (Component.Alive(S.Canvas)) return S.Canvas!;
+            var canvas = S.Canvas = Ui.CreateCanvas("AdStage", SortingOrder);
             GameObject.DontDestroyOnLoad(canvas.gameObject);
             return canvas;
         }
     }
 
-    /// <summary>Forgets the canvas of an earlier engine run.</summary>
-    internal static void Reset()
-    {
-        canvas = null;
-        fullScreen.Clear();
-    }
-
-    internal static void FullScreenClosed(FullScreenAdView view) => fullScreen.Remove(view);
+    internal static void FullScreenClosed(FullScreenAdView view) => S.FullScreen.Remove(view);
 
     /// <summary>A hidden box of <paramref name="size"/> reference pixels at <paramref name="position"/>, holding the creative.</summary>
     public static GameObject CreateBox(string name, Vector2 size, AdScreenPosition position, AdCreative creative,
@@ -58,7 +59,7 @@ public static class AdStage
     {
         var root = Ui.CreatePanel(Canvas, "AdFullScreen", new Color(0, 0, 0, 0.96f));
         var view = root.gameObject.AddComponent<FullScreenAdView>();
-        fullScreen.Add(view);
+        S.FullScreen.Add(view);
         view.Begin(kind, creative, testAd, callbacks);
         return view;
     }

@@ -1,6 +1,7 @@
 using System.Globalization;
 using System.Text.Json.Nodes;
 using Knights.Engine;
+using Knights.Engine.Hosting;
 using Knights.Platform.Sdk;
 
 namespace Knights.Platform.Analytics;
@@ -17,25 +18,28 @@ public static class AnalyticsSdk
     /// <summary>The service's own random user id, kept in the preferences.</summary>
     public const string UserIdKey = "analytics_user_id";
 
-    private static AnalyticsUploader? uploader;
-    private static string session = "", user = "", build = "";
-    private static bool fileFailing;
+    /// <summary>The service's session in this world; throwing the world away stops its uploads.</summary>
+    private sealed class State : IDisposable
+    {
+        public AnalyticsUploader? Uploader;
+        public string Session = "", User = "", Build = "";
+        public AnalyticsSettings Settings = new();
+        public bool IsInitialized;
+        public int EventCount;
+        // The file's last write failed; said once while the writes keep failing (a full disk fails every one).
+        public bool FileFailing;
 
-    public static AnalyticsSettings Settings { get; private set; } = new();
-    public static bool IsInitialized { get; private set; }
+        public void Dispose() => Uploader?.Stop();
+    }
+
+    private static readonly WorldLocal<State> state = new(() => new State());
+    private static State S => state.Value;
+
+    public static AnalyticsSettings Settings => S.Settings;
+    public static bool IsInitialized => S.IsInitialized;
     public static string FilePath => Path.Combine(App.persistentDataPath, FileName);
     /// <summary>Events written since initialisation, for the player's view and for tests.</summary>
-    public static int EventCount { get; private set; }
-
-    public static void Reset()
-    {
-        uploader?.Stop();
-        uploader = null;
-        Settings = new AnalyticsSettings();
-        IsInitialized = false;
-        EventCount = 0;
-        fileFailing = false;
-    }
+    public static int EventCount => S.EventCount;
 
     /// <summary>Starts a session with the keys of this device's platform entry (a desktop counts as Android).</summary>
     public static void Initialize()
@@ -44,17 +48,17 @@ public static class AnalyticsSdk
         int entry = Settings.IndexOf(AnalyticsPlatform.Android);
         var gameKey = Settings.GetGameKey(entry);
         var secretKey = Settings.GetSecretKey(entry);
-        build = Settings.UsePlayerSettingsBuildNumber ? App.version : Settings.Build;
-        user = Prefs.GetString(UserIdKey, "");
-        if (user.Length == 0)
+        S.Build = Settings.UsePlayerSettingsBuildNumber ? App.version : Settings.Build;
+        S.User = Prefs.GetString(UserIdKey, "");
+        if (S.User.Length == 0)
         {
-            user = Guid.NewGuid().ToString("N");
-            Prefs.SetString(UserIdKey, user);
+            S.User = Guid.NewGuid().ToString("N");
+            Prefs.SetString(UserIdKey, S.User);
         }
-        session = Guid.NewGuid().ToString("N");
-        IsInitialized = true;
+        S.Session = Guid.NewGuid().ToString("N");
+        S.IsInitialized = true;
         if (Settings.CollectorUrl is { Length: > 0 } url && gameKey.Length > 0 && secretKey.Length > 0)
-            uploader = new AnalyticsUploader(url, gameKey, secretKey, SdkSimulation.Current);
+            S.Uploader = new AnalyticsUploader(url, gameKey, secretKey, SdkSimulation.Current);
         else if (Settings.CollectorUrl is { Length: > 0 })
             Log.Warning("Analytics: no game key or secret key for this platform; events stay on this computer.");
         Write(new JsonObject { ["category"] = "session_start" });
@@ -89,7 +93,7 @@ public static class AnalyticsSdk
     public static void RequestTrackingAuthorization(ITrackingListener listener) => TrackingPrompt.Show(listener);
 
     /// <summary>Posts what is waiting now (the game calls it when it goes to the background or quits).</summary>
-    public static void Flush() => uploader?.Flush();
+    public static void Flush() => S.Uploader?.Flush();
 
     private static void Write(JsonObject e)
     {
@@ -99,22 +103,21 @@ public static class AnalyticsSdk
             return;
         }
         e["time"] = DateTime.UtcNow.ToString("o", CultureInfo.InvariantCulture);
-        e["session_id"] = session;
-        e["user_id"] = user;
-        e["build"] = build;
+        e["session_id"] = S.Session;
+        e["user_id"] = S.User;
+        e["build"] = S.Build;
         var line = e.ToJsonString();
         try
         {
             PlainFile.AppendLine(FilePath, line);
-            fileFailing = false;
+            S.FileFailing = false;
         }
         catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)
         {
-            // Said once while the writes keep failing (a full disk fails every one).
-            if (!fileFailing) Log.Warning($"Analytics: {FileName} could not be written ({ex.Message}).");
-            fileFailing = true;
+            if (!S.FileFailing) Log.Warning($"Analytics: {FileName} could not be written ({ex.Message}).");
+            S.FileFailing = true;
         }
-        EventCount++;
-        uploader?.Add(line);
+        S.EventCount++;
+        S.Uploader?.Add(line);
     }
 }

@@ -1,5 +1,6 @@
 using System.Text.RegularExpressions;
 using Knights.Engine;
+using Knights.Engine.Hosting;
 using Knights.Platform.Sdk;
 
 namespace Knights.Platform.Consent;
@@ -20,36 +21,38 @@ public static partial class ConsentPlatform
     /// <summary>US privacy text: version 1, notice given, not opted out, no service-provider agreement.</summary>
     public const string UsPrivacyNoticeOnly = "1YNN";
 
-    public static event Action<PingReturn>? OnCmpLoaded;
-    public static event Action<PingReturn>? OnCmpShown;
-    public static event Action<string>? OnCmpError;
-    public static event Action<TcData>? OnIabVendorConsentGiven;
-    public static event Action<NonIabData>? OnNonIabVendorConsentGiven;
-    public static event Action<AcData>? OnAdditionalConsentGiven;
+    /// <summary>The platform's run in this world: a new world starts it afresh with no subscribers (the stored answer stays in the preferences).</summary>
+    private sealed class State
+    {
+        public Action<PingReturn>? OnCmpLoaded;
+        public Action<PingReturn>? OnCmpShown;
+        public Action<string>? OnCmpError;
+        public Action<TcData>? OnIabVendorConsentGiven;
+        public Action<NonIabData>? OnNonIabVendorConsentGiven;
+        public Action<AcData>? OnAdditionalConsentGiven;
+        public Action<string>? OnCcpaConsentGiven;
+        public ConsentForm? Form;
+        public bool IsStarted, GdprApplies;
+    }
+
+    private static readonly WorldLocal<State> state = new(() => new State());
+    private static State S => state.Value;
+
+    public static event Action<PingReturn>? OnCmpLoaded { add => S.OnCmpLoaded += value; remove => S.OnCmpLoaded -= value; }
+    public static event Action<PingReturn>? OnCmpShown { add => S.OnCmpShown += value; remove => S.OnCmpShown -= value; }
+    public static event Action<string>? OnCmpError { add => S.OnCmpError += value; remove => S.OnCmpError -= value; }
+    public static event Action<TcData>? OnIabVendorConsentGiven { add => S.OnIabVendorConsentGiven += value; remove => S.OnIabVendorConsentGiven -= value; }
+    public static event Action<NonIabData>? OnNonIabVendorConsentGiven { add => S.OnNonIabVendorConsentGiven += value; remove => S.OnNonIabVendorConsentGiven -= value; }
+    public static event Action<AcData>? OnAdditionalConsentGiven { add => S.OnAdditionalConsentGiven += value; remove => S.OnAdditionalConsentGiven -= value; }
     /// <summary>Raised at start for a US user outside the regulation, with the US privacy text.</summary>
-    public static event Action<string>? OnCcpaConsentGiven;
+    public static event Action<string>? OnCcpaConsentGiven { add => S.OnCcpaConsentGiven += value; remove => S.OnCcpaConsentGiven -= value; }
 
-    private static ConsentForm? form;
-
-    public static bool IsStarted { get; private set; }
-    public static bool GdprApplies { get; private set; }
-    public static bool IsFormShown => Component.Alive(form);
+    public static bool IsStarted => S.IsStarted;
+    public static bool GdprApplies => S.GdprApplies;
+    public static bool IsFormShown => Component.Alive(S.Form);
 
     [GeneratedRegex("^[A-Za-z0-9_-]{15}$")]
     private static partial Regex PublisherCodeFormat();
-
-    /// <summary>Forgets the run (not the stored answer) and drops every subscriber.</summary>
-    public static void Reset()
-    {
-        IsStarted = GdprApplies = false;
-        form = null; // a form of an earlier engine run went with its world
-        OnCmpLoaded = OnCmpShown = null;
-        OnCmpError = null;
-        OnIabVendorConsentGiven = null;
-        OnNonIabVendorConsentGiven = null;
-        OnAdditionalConsentGiven = null;
-        OnCcpaConsentGiven = null;
-    }
 
     /// <summary>Starts the platform. The advertising-identifier prompt is an iOS matter and not shown here.</summary>
     public static void Start(string? publisherCode, bool showIdfaPrompt)
@@ -59,22 +62,22 @@ public static partial class ConsentPlatform
         {
             if (publisherCode == null || !PublisherCodeFormat().IsMatch(publisherCode))
             {
-                OnCmpError?.Invoke("Invalid publisher code: 15 letters, digits, '-' or '_' are expected.");
+                S.OnCmpError?.Invoke("Invalid publisher code: 15 letters, digits, '-' or '_' are expected.");
                 return;
             }
             if (sim.ConsentLoadFails)
             {
-                OnCmpError?.Invoke("Network error: the consent configuration could not be downloaded.");
+                S.OnCmpError?.Invoke("Network error: the consent configuration could not be downloaded.");
                 return;
             }
-            IsStarted = true;
-            GdprApplies = sim.RegulationAppliesHere();
+            S.IsStarted = true;
+            S.GdprApplies = sim.RegulationAppliesHere();
             Prefs.SetInt(GdprAppliesKey, GdprApplies ? 1 : 0);
-            OnCmpLoaded?.Invoke(Ping());
+            S.OnCmpLoaded?.Invoke(Ping());
             if (!GdprApplies)
             {
                 // Outside the regulation a US user still gets the notice of the Californian rules.
-                if (RegionRules.Country() == "US") OnCcpaConsentGiven?.Invoke(UsPrivacyNoticeOnly);
+                if (RegionRules.Country() == "US") S.OnCcpaConsentGiven?.Invoke(UsPrivacyNoticeOnly);
                 return;
             }
             if (StoredChoices() is { } stored) Report(stored, GetTCString()!);
@@ -100,8 +103,8 @@ public static partial class ConsentPlatform
     {
         if (IsFormShown) return;
         var stored = StoredChoices();
-        form = ConsentForm.Open(stored?.PurposeConsents, stored?.SpecialFeatureOptIns, Answer);
-        OnCmpShown?.Invoke(Ping());
+        S.Form = ConsentForm.Open(stored?.PurposeConsents, stored?.SpecialFeatureOptIns, Answer);
+        S.OnCmpShown?.Invoke(Ping());
     }
 
     /// <summary>The user's answer from the form: stored as a consent string, then reported.</summary>
@@ -122,14 +125,14 @@ public static partial class ConsentPlatform
         };
         var text = TcString.Encode(choices);
         Prefs.SetString(TcStringKey, text);
-        form = null;
+        S.Form = null;
         Report(choices, text);
     }
 
     private static void Report(TcModel choices, string text)
     {
-        OnIabVendorConsentGiven?.Invoke(new TcData(text, GdprApplies, choices));
-        OnNonIabVendorConsentGiven?.Invoke(new NonIabData(new Dictionary<int, bool>()));
-        OnAdditionalConsentGiven?.Invoke(new AcData("2~~dv."));
+        S.OnIabVendorConsentGiven?.Invoke(new TcData(text, GdprApplies, choices));
+        S.OnNonIabVendorConsentGiven?.Invoke(new NonIabData(new Dictionary<int, bool>()));
+        S.OnAdditionalConsentGiven?.Invoke(new AcData("2~~dv."));
     }
 }

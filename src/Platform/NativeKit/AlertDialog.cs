@@ -1,4 +1,5 @@
 using Knights.Engine;
+using Knights.Engine.Hosting;
 
 namespace Knights.Platform.NativeKit;
 
@@ -11,7 +12,8 @@ public sealed class AlertDialog : Behaviour
 {
     public const string ObjectName = "AlertDialog";
 
-    private static int sequence;
+    // Dialogs of this world in the order they were opened.
+    private static readonly WorldLocal<int[]> sequence = new(() => new int[1]);
 
     private readonly List<AlertAction> actionList = new();
     private int order;
@@ -42,7 +44,7 @@ public sealed class AlertDialog : Behaviour
         dialog.title = title;
         dialog.message = message;
         dialog.actionList.AddRange(actions.Length > 0 ? actions : new[] { AlertAction.Cancel("Ok") });
-        dialog.order = ++sequence;
+        dialog.order = ++sequence.Value[0];
         AlertDialogView.Build(dialog);
         ShowNext();
         return dialog;

@@ -1,4 +1,5 @@
 using Knights.Engine;
+using Knights.Engine.Hosting;
 
 namespace Knights.Platform.NativeKit;
 
@@ -19,7 +20,8 @@ public static class LocalNotifications
     /// Whether a permission request may ask the player. Default (null): only when a window is drawn, because a
     /// headless run has no one to answer; the question then stays open for a later run. Tests set it.
     /// </summary>
-    public static bool? PlayerCanAnswer { get; set; }
+    public static bool? PlayerCanAnswer { get => playerCanAnswer.Value; set => playerCanAnswer.Value = value; }
+    private static readonly WorldLocal<bool?> playerCanAnswer = new();
 
     /// <summary>Prepares the schedule file's reader ahead of the first call; safe on any thread.</summary>
     public static void WarmUp() => NotificationSchedule.WarmReader();

@@ -1,4 +1,5 @@
 using Knights.Engine;
+using Knights.Engine.Hosting;
 
 namespace Knights.Platform.Sdk;
 
@@ -9,9 +10,9 @@ namespace Knights.Platform.Sdk;
 /// </summary>
 public static class SdkRandom
 {
-    private static Random? rng;
+    private static readonly WorldLocal<Random> rng = new(() => new Random(GameRandom.Range(int.MinValue, int.MaxValue)));
 
-    private static Random Rng => rng ??= new Random(GameRandom.Range(int.MinValue, int.MaxValue));
+    private static Random Rng => rng.Value;
 
     /// <summary>Uniform in [0, 1).</summary>
     public static double NextDouble() => Rng.NextDouble();
@@ -22,5 +23,6 @@ public static class SdkRandom
     /// <summary>True with probability <paramref name="chance"/>.</summary>
     public static bool Chance(double chance) => chance >= 1 || (chance > 0 && Rng.NextDouble() < chance);
 
-    internal static void Reset() => rng = null;
+    /// <summary>Seeds the draws again from the game's random source at the next draw.</summary>
+    internal static void Reseed() => rng.Clear();
 }

@@ -1,5 +1,6 @@
 using System.Text.Json;
 using Knights.Engine;
+using Knights.Engine.Hosting;
 
 namespace Knights.Platform.Sdk;
 
@@ -56,35 +57,36 @@ public sealed class SdkSimulation
     /// <summary>Default 20 s after which a partly filled analytics batch is posted anyway.</summary>
     public double AnalyticsFlushSeconds { get; set; } = 20;
 
-    private static SdkSimulation? current;
-    private static readonly List<Action<SdkSimulation>> overrides = new();
+    private static readonly WorldLocal<SdkSimulation> current = new(Load);
+    // The command line's say, given again to each world the game's start fills.
+    private static readonly WorldLocal<List<Action<SdkSimulation>>> overrides = new(() => new());
 
-    /// <summary>The simulation of this run: read on first use, then kept until <see cref="Reset"/>.</summary>
+    /// <summary>The simulation of this world: read on first use, then kept until <see cref="Reset"/> or a new world.</summary>
     public static SdkSimulation Current
     {
-        get => current ??= Load();
-        set => current = value;
+        get => current.Value;
+        set => current.Value = value;
     }
 
     /// <summary>Adds a command-line override, applied whenever the file is read.</summary>
     public static void Override(Action<SdkSimulation> change)
     {
-        overrides.Add(change);
-        if (current != null) change(current);
+        overrides.Value.Add(change);
+        if (current.HasValue) change(current.Value);
     }
 
     /// <summary>Drops the command line's overrides (its run has ended) and the values made with them.</summary>
     public static void ClearOverrides()
     {
-        overrides.Clear();
-        current = null;
+        overrides.Value.Clear();
+        current.Clear();
     }
 
-    /// <summary>Forgets the values; the next use reads the file again and applies the overrides, which last the process.</summary>
+    /// <summary>Forgets the values; the next use reads the file again and applies the overrides, which last the world.</summary>
     public static void Reset()
     {
-        current = null;
-        SdkRandom.Reset();
+        current.Clear();
+        SdkRandom.Reseed();
     }
 
     private static readonly JsonSerializerOptions json = new() { PropertyNameCaseInsensitive = true };
@@ -105,7 +107,7 @@ public sealed class SdkSimulation
                 loaded = new SdkSimulation();
             }
         }
-        foreach (var change in overrides) change(loaded);
+        foreach (var change in overrides.Value) change(loaded);
         loaded.Clamp();
         return loaded;
     }

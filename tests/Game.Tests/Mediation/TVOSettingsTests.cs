@@ -9,8 +9,6 @@ public sealed class TVOSettingsTests : IDisposable
 {
     private readonly TestWorld world = new();
 
-    public TVOSettingsTests() => Tivaro.ResetForRun();
-
     public void Dispose() => world.Dispose();
 
     private static AdConfig Config(string platform, string? isKey = null, string priority = "[1,0]", int mrec = 0, string? appId = null) => new()
@@ -95,11 +93,30 @@ public sealed class TVOSettingsTests : IDisposable
         Assert.Equal(index, TVOSettings.GetMediationNetworkPriorityIndex());
     }
 
-    [Fact]
-    public void A_priority_text_that_is_not_an_array_keeps_the_built_in_list()
+    [Theory]
+    [InlineData("[1,0,1,0,0]", "MEDIATION,ADMOB")]
+    [InlineData("[0,0,0]", "ADMOB")]
+    [InlineData("[0,7,-1,\"NOPE\",null,1.5,\"mediation\",0]", "ADMOB,MEDIATION")]
+    [InlineData("[\"ADMOB\",\"0\",1]", "ADMOB,MEDIATION")]
+    public void The_server_priority_drops_repeats_and_unknown_networks_and_keeps_the_order(string priority, string expected)
     {
-        TVOSettings.SetMediationDataFromServer(new List<AdConfig> { Config("Google", "k", "MEDIATION then ADMOB") });
+        TVOSettings.SetPlatform(Platforms.Google);
+        TVOSettings.SetMediationDataFromServer(new List<AdConfig> { Config("Google", "k", priority) });
+        Assert.Equal(expected, string.Join(",", TVOSettings.GetNetworkPriority()));
+        Assert.DoesNotContain(world.Lines, l => l.Text.Contains("keeping the built-in priority"));
+    }
+
+    [Theory]
+    [InlineData("MEDIATION then ADMOB")]
+    [InlineData("{\"0\":1}")]
+    [InlineData("[]")]
+    [InlineData("[5,\"NOPE\"]")]
+    public void A_priority_that_names_no_network_keeps_the_built_in_list_with_a_warning(string priority)
+    {
+        TVOSettings.SetPlatform(Platforms.Google);
+        TVOSettings.SetMediationDataFromServer(new List<AdConfig> { Config("Google", "k", priority) });
         Assert.Equal(new[] { Networks.MEDIATION, Networks.ADMOB }, TVOSettings.GetNetworkPriority());
+        Assert.Single(world.Lines, l => l.Text.EndsWith("keeping the built-in priority."));
     }
 
     [Theory]

@@ -49,13 +49,8 @@ public class HostileLocalFileTests
     {
         using var world = new TestWorld();
         File.WriteAllText(AnalyticsSdk.FilePath, "{\"category\":\"design\",\"ti");
-        AnalyticsSdk.Reset();
-        try
-        {
-            AnalyticsSdk.Initialize();
-            AnalyticsSdk.NewDesignEvent("next");
-        }
-        finally { AnalyticsSdk.Reset(); }
+        AnalyticsSdk.Initialize();
+        AnalyticsSdk.NewDesignEvent("next");
 
         var lines = File.ReadAllLines(AnalyticsSdk.FilePath);
         Assert.Equal(3, lines.Length);

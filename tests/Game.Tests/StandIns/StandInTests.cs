@@ -1,10 +1,12 @@
 using Knights.Engine;
+using Knights.Game.Mediation;
+using Knights.Platform.Ads.Mediation;
 using Knights.Platform.Consent;
 using Knights.Platform.Sdk;
 
 namespace Knights.Game.Tests.StandIns;
 
-/// <summary>The stand-in SDKs' own pieces: the consent string's format and the behaviour file.</summary>
+/// <summary>The stand-in SDKs' own pieces: the consent string's format, the behaviour file, and their state living in the world.</summary>
 public sealed class StandInTests : IDisposable
 {
     private readonly TestWorld world = new();
@@ -55,5 +57,32 @@ public sealed class StandInTests : IDisposable
         SdkSimulation.Reset();
         Assert.Equal((1.0, 0), (SdkSimulation.Current.AdFill, SdkSimulation.Current.AdLatencyMs));
         Assert.NotEmpty(SdkSimulation.Current.MediationFailures);
+    }
+
+    [Fact]
+    public void A_new_world_starts_the_stand_ins_and_the_kit_without_the_old_worlds_values_subscribers_or_answers()
+    {
+        SdkSimulation.Current = new SdkSimulation { InitLatencyMs = 0, ConsentLatencyMs = 0 };
+        int heard = 0;
+        MediationEvents.OnSdkInitializationCompleted += () => heard++;
+        ConsentPlatform.OnCmpError += _ => heard++;
+        Tivaro.OnInterstitialAdClosedEvent += () => heard++;
+        MediationAgent.SetMetaData("is_test_suite", "enable");
+        TVOSettings.Instance!.TimerValue = 99;
+        MediationAgent.Init("on-its-way");
+
+        var next = new HeadlessHost();
+        next.RunFrames(3);
+        Assert.False(MediationAgent.IsInitialized);
+        Assert.Empty(MediationAgent.MetaData);
+        Assert.Equal(5, TVOSettings.GetAdTimer());
+
+        SdkSimulation.Current = new SdkSimulation { InitLatencyMs = 0, ConsentLatencyMs = 0 };
+        MediationAgent.Init("key");
+        ConsentPlatform.Start(publisherCode: null, showIdfaPrompt: false);
+        Tivaro.Raise(Tivaro.KitEvent.InterstitialAdClosed);
+        next.RunFrames(3);
+        Assert.True(MediationAgent.IsInitialized);
+        Assert.Equal(0, heard);
     }
 }

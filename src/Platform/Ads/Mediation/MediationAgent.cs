@@ -1,4 +1,5 @@
 using Knights.Engine;
+using Knights.Engine.Hosting;
 using Knights.Platform.Sdk;
 
 namespace Knights.Platform.Ads.Mediation;
@@ -17,60 +18,57 @@ public static class MediationAgent
     /// <summary>Seconds before the network tries again to fill its rewarded video after a failure.</summary>
     public const double RewardedRetrySeconds = 10;
 
-    private static readonly Dictionary<string, string> metaData = new();
-    private static string? appKey;
-    private static GameObject? banner;
-    private static MediationAdInfo? bannerInfo, interstitial, rewarded;
-    private static FullScreenAdView? showing;
-
-    public static bool Consent { get; private set; }
-    public static bool IsInitialized { get; private set; }
-    public static bool TracksNetworkState { get; private set; }
-    public static bool IsPaused { get; private set; }
-    public static bool TestSuiteLaunched { get; private set; }
-    public static bool IntegrationValidated { get; private set; }
-    public static IReadOnlyDictionary<string, string> MetaData => metaData;
-    /// <summary>The position of the banner loaded last.</summary>
-    public static MediationBannerPosition BannerPosition { get; private set; }
-    /// <summary>Test ads are served for the demo keys and while the test suite is enabled.</summary>
-    public static bool ServesTestAds => (appKey != null && DemoAppKeys.Contains(appKey)) ||
-        (metaData.TryGetValue("is_test_suite", out var suite) && suite == "enable");
-
-    /// <summary>Forgets everything, subscribers included; pending answers of the old run are dropped.</summary>
-    public static void Reset()
+    /// <summary>The network's state in this world; a new world starts a new network.</summary>
+    private sealed class State
     {
-        metaData.Clear();
-        appKey = null;
-        banner = null;
-        bannerInfo = interstitial = rewarded = null;
-        showing = null;
-        Consent = IsInitialized = TracksNetworkState = IsPaused = TestSuiteLaunched = IntegrationValidated = false;
-        MediationEvents.DropSubscribers();
+        public readonly Dictionary<string, string> MetaData = new();
+        public string? AppKey;
+        public GameObject? Banner;
+        public MediationAdInfo? BannerInfo, Interstitial, Rewarded;
+        public FullScreenAdView? Showing;
+        public bool Consent, IsInitialized, TracksNetworkState, IsPaused, TestSuiteLaunched, IntegrationValidated;
+        public MediationBannerPosition BannerPosition;
     }
 
-    public static void SetConsent(bool consent) => Consent = consent;
-    public static void SetMetaData(string key, string value) => metaData[key] = value;
-    public static void ShouldTrackNetworkState(bool track) => TracksNetworkState = track;
-    public static void OnApplicationPause(bool paused) => IsPaused = paused;
+    private static readonly WorldLocal<State> state = new(() => new State());
+    private static State S => state.Value;
+
+    public static bool Consent => S.Consent;
+    public static bool IsInitialized => S.IsInitialized;
+    public static bool TracksNetworkState => S.TracksNetworkState;
+    public static bool IsPaused => S.IsPaused;
+    public static bool TestSuiteLaunched => S.TestSuiteLaunched;
+    public static bool IntegrationValidated => S.IntegrationValidated;
+    public static IReadOnlyDictionary<string, string> MetaData => S.MetaData;
+    /// <summary>The position of the banner loaded last.</summary>
+    public static MediationBannerPosition BannerPosition => S.BannerPosition;
+    /// <summary>Test ads are served for the demo keys and while the test suite is enabled.</summary>
+    public static bool ServesTestAds => (S.AppKey != null && DemoAppKeys.Contains(S.AppKey)) ||
+        (S.MetaData.TryGetValue("is_test_suite", out var suite) && suite == "enable");
+
+    public static void SetConsent(bool consent) => S.Consent = consent;
+    public static void SetMetaData(string key, string value) => S.MetaData[key] = value;
+    public static void ShouldTrackNetworkState(bool track) => S.TracksNetworkState = track;
+    public static void OnApplicationPause(bool paused) => S.IsPaused = paused;
 
     /// <summary>Writes the integration report to the log (adapters and their state; never the key).</summary>
     public static void ValidateIntegration()
     {
-        IntegrationValidated = true;
+        S.IntegrationValidated = true;
         Log.Info("Mediation integration: SDK present, banner/interstitial/rewarded adapters verified, " +
-                 $"consent {(Consent ? "given" : "not given")}, {metaData.Count} meta-data values.");
+                 $"consent {(Consent ? "given" : "not given")}, {S.MetaData.Count} meta-data values.");
     }
 
     public static void LaunchTestSuite()
     {
-        TestSuiteLaunched = true;
+        S.TestSuiteLaunched = true;
         Log.Info("Mediation test suite launched.");
     }
 
     /// <summary>Starts the network. An empty key, or a simulated failure, never completes.</summary>
     public static void Init(string key)
     {
-        appKey = key;
+        S.AppKey = key;
         var sim = SdkSimulation.Current;
         if (string.IsNullOrWhiteSpace(key) || sim.MediationInitFails)
         {
@@ -82,7 +80,7 @@ public static class MediationAgent
         }
         SdkCallbacks.After(sim.InitLatencyMs, () =>
         {
-            IsInitialized = true;
+            S.IsInitialized = true;
             MediationEvents.SdkInitializationCompleted();
             FillRewarded();
         });
@@ -92,13 +90,13 @@ public static class MediationAgent
 
     public static void LoadBanner(MediationBannerSize size, MediationBannerPosition position)
     {
-        BannerPosition = position;
+        S.BannerPosition = position;
         Load(fill: info =>
         {
             DestroyBannerView();
             var (w, h) = size.Drawn(AdStage.Canvas.referenceResolution.X);
-            bannerInfo = info;
-            banner = AdStage.CreateBox("MediationBanner", new System.Numerics.Vector2(w, h),
+            S.BannerInfo = info;
+            S.Banner = AdStage.CreateBox("MediationBanner", new System.Numerics.Vector2(w, h),
                 position == MediationBannerPosition.BOTTOM ? AdScreenPosition.Bottom : AdScreenPosition.Top,
                 AdCreative.Pick(), AdCreativeView.Shape.Strip, ServesTestAds, () =>
                 {
@@ -109,81 +107,81 @@ public static class MediationAgent
         }, failed: MediationEvents.BannerLoadFailed);
     }
 
-    public static bool IsBannerShown => banner != null && !banner.IsDestroyed && banner.activeSelf;
+    public static bool IsBannerShown => S.Banner != null && !S.Banner.IsDestroyed && S.Banner.activeSelf;
 
     /// <summary>Reference pixels the shown banner takes from its edge of the screen, gap included; 0 when none shows.</summary>
-    public static float ShownBannerRoom => IsBannerShown ? RectTransform.Of(banner!).sizeDelta.Y + AdStage.EdgeGap : 0;
+    public static float ShownBannerRoom => IsBannerShown ? RectTransform.Of(S.Banner!).sizeDelta.Y + AdStage.EdgeGap : 0;
 
     public static void DisplayBanner()
     {
-        if (banner == null || banner.IsDestroyed || banner.activeSelf) return;
-        banner.SetActive(true);
-        Impression(bannerInfo!, "DefaultBanner");
+        if (S.Banner == null || S.Banner.IsDestroyed || S.Banner.activeSelf) return;
+        S.Banner.SetActive(true);
+        Impression(S.BannerInfo!, "DefaultBanner");
     }
 
-    public static void HideBanner() => banner?.SetActive(false);
+    public static void HideBanner() => S.Banner?.SetActive(false);
 
     public static void DestroyBanner()
     {
         DestroyBannerView();
-        bannerInfo = null;
+        S.BannerInfo = null;
     }
 
     private static void DestroyBannerView()
     {
-        if (banner != null) GameObject.Destroy(banner);
-        banner = null;
+        if (S.Banner != null) GameObject.Destroy(S.Banner);
+        S.Banner = null;
     }
 
     // ---- Interstitial ----
 
-    public static bool IsInterstitialReady() => interstitial != null;
+    public static bool IsInterstitialReady() => S.Interstitial != null;
 
     public static void LoadInterstitial() => Load(fill: info =>
     {
-        interstitial = info;
+        S.Interstitial = info;
         MediationEvents.InterstitialReady(info);
     }, failed: MediationEvents.InterstitialLoadFailed);
 
     public static void ShowInterstitial()
     {
-        var info = interstitial;
+        var info = S.Interstitial;
         // One full-screen ad at a time, whichever network put it up.
-        if (info == null || showing != null || AdStage.IsFullScreenShowing)
+        if (info == null || S.Showing != null || AdStage.IsFullScreenShowing)
         {
             SdkCallbacks.NextFrame(() => MediationEvents.InterstitialShowFailed(new MediationError(509, "Show Fail - No ads to show")));
             return;
         }
-        interstitial = null;
-        showing = AdStage.ShowFullScreen(AdKind.Interstitial, AdCreative.Pick(), ServesTestAds, new FullScreenAdView.Callbacks(
+        S.Interstitial = null;
+        S.Showing = AdStage.ShowFullScreen(AdKind.Interstitial, AdCreative.Pick(), ServesTestAds, new FullScreenAdView.Callbacks(
             Opened: () => MediationEvents.InterstitialOpened(info),
             Impression: () => Impression(info, "DefaultInterstitial"),
             Clicked: () => MediationEvents.InterstitialClicked(info),
             Closed: () =>
             {
-                showing = null;
+                S.Showing = null;
                 MediationEvents.InterstitialClosed(info);
             }));
     }
 
     // ---- Rewarded ----
 
-    public static bool IsRewardedVideoAvailable() => rewarded != null && showing == null;
+    public static bool IsRewardedVideoAvailable() => S.Rewarded != null && S.Showing == null;
 
     public static void ShowRewardedVideo()
     {
-        var info = rewarded;
-        if (info == null || showing != null || AdStage.IsFullScreenShowing) return;
-        rewarded = null;
+        var info = S.Rewarded;
+        if (info == null || S.Showing != null || AdStage.IsFullScreenShowing) return;
+        S.Rewarded = null;
         MediationEvents.RewardedUnavailable();
-        showing = AdStage.ShowFullScreen(AdKind.Rewarded, AdCreative.Pick(), ServesTestAds, new FullScreenAdView.Callbacks(
+        S.Showing = AdStage.ShowFullScreen(AdKind.Rewarded, AdCreative.Pick(), ServesTestAds, new FullScreenAdView.Callbacks(
             Opened: () => MediationEvents.RewardedOpened(info),
             Impression: () => Impression(info, "DefaultRewardedVideo"),
             Clicked: () => MediationEvents.RewardedClicked(info),
             Rewarded: () => MediationEvents.RewardedEarned(new MediationReward("Virtual Item", 1), info),
             Closed: () =>
             {
-                showing = null;
+                S.Showing = null;
                 MediationEvents.RewardedClosed(info);
                 FillRewarded();
             }));
@@ -191,12 +189,12 @@ public static class MediationAgent
 
     private static void FillRewarded() => Load(fill: info =>
     {
-        rewarded = info;
+        S.Rewarded = info;
         MediationEvents.RewardedAvailable(info);
     }, failed: _ =>
     {
         MediationEvents.RewardedUnavailable();
-        SdkCallbacks.After((int)(RewardedRetrySeconds * 1000), () => { if (rewarded == null) FillRewarded(); });
+        SdkCallbacks.After((int)(RewardedRetrySeconds * 1000), () => { if (S.Rewarded == null) FillRewarded(); });
     });
 
     // ---- Shared ----

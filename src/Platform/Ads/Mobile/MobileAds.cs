@@ -1,4 +1,5 @@
 using Knights.Engine;
+using Knights.Engine.Hosting;
 using Knights.Platform.Sdk;
 
 namespace Knights.Platform.Ads.Mobile;
@@ -13,21 +14,25 @@ public static class MobileAds
     /// <summary>The publisher of the network's published sample ad units.</summary>
     public const string SamplePublisher = "ca-app-pub-3940256099942544/";
 
-    public static bool IsInitialized { get; private set; }
-    public static bool PausesAppInBackground { get; private set; }
-    public static bool RaisesAdEventsOnMainThread { get; set; }
-    public static RequestConfiguration RequestConfiguration { get; private set; } = new();
-
-    public static void Reset()
+    /// <summary>The network's switches in this world; a new world starts the network afresh.</summary>
+    private sealed class State
     {
-        IsInitialized = PausesAppInBackground = RaisesAdEventsOnMainThread = false;
-        RequestConfiguration = new RequestConfiguration();
+        public bool IsInitialized, PausesAppInBackground, RaisesAdEventsOnMainThread;
+        public RequestConfiguration RequestConfiguration = new();
     }
 
-    /// <summary>The iOS switch; recorded, nothing to pause on a desktop.</summary>
-    public static void SetiOSAppPauseOnBackground(bool pause) => PausesAppInBackground = pause;
+    private static readonly WorldLocal<State> state = new(() => new State());
+    private static State S => state.Value;
 
-    public static void SetRequestConfiguration(RequestConfiguration configuration) => RequestConfiguration = configuration;
+    public static bool IsInitialized => S.IsInitialized;
+    public static bool PausesAppInBackground => S.PausesAppInBackground;
+    public static bool RaisesAdEventsOnMainThread { get => S.RaisesAdEventsOnMainThread; set => S.RaisesAdEventsOnMainThread = value; }
+    public static RequestConfiguration RequestConfiguration => S.RequestConfiguration;
+
+    /// <summary>The iOS switch; recorded, nothing to pause on a desktop.</summary>
+    public static void SetiOSAppPauseOnBackground(bool pause) => S.PausesAppInBackground = pause;
+
+    public static void SetRequestConfiguration(RequestConfiguration configuration) => S.RequestConfiguration = configuration;
 
     /// <summary>Starts the network; <paramref name="onComplete"/> runs on the main thread when it is ready (never on a simulated failure).</summary>
     public static void Initialize(Action<InitializationStatus> onComplete)
@@ -40,7 +45,7 @@ public static class MobileAds
                 Log.Warning("Mobile ads SDK: initialisation failed (error 0: the app id is not registered).");
                 return;
             }
-            IsInitialized = true;
+            S.IsInitialized = true;
             onComplete(new InitializationStatus(new Dictionary<string, bool> { ["mobileads"] = true }));
         });
     }
