@@ -134,11 +134,12 @@ public sealed class WebRequest : IDisposable
         var deadline = Timeout > 0 ? TimeSpan.FromSeconds(Timeout) + DeadlineGrace : System.Threading.Timeout.InfiniteTimeSpan;
         _ = Task.Run(async () =>
         {
-            var exchange = Exchange(uri, token);
-            // The deadline holds even when some step of the exchange does not heed the cancellation.
-            var first = await Task.WhenAny(exchange, Task.Delay(deadline)).ConfigureAwait(false);
-            sys.Deliver(this, first == exchange ? await exchange.ConfigureAwait(false)
-                : Outcome.Failed(WebRequestResult.ConnectionError, aborted ? WebErrors.Aborted : WebErrors.Timeout));
+            Outcome outcome;
+            // The deadline holds even when some step of the exchange does not heed the cancellation. (WaitAsync
+            // drops its timer when the exchange ends, so a finished request is not held for the deadline.)
+            try { outcome = await Exchange(uri, token).WaitAsync(deadline).ConfigureAwait(false); }
+            catch (TimeoutException) { outcome = Outcome.Failed(WebRequestResult.ConnectionError, aborted ? WebErrors.Aborted : WebErrors.Timeout); }
+            sys.Deliver(this, outcome);
         });
         return completion.Task;
     }
