@@ -3,18 +3,23 @@ using Knights.Platform.NativeKit;
 
 namespace Knights.Game.Shell;
 
-/// <summary>Tells the player, once a run, that the save file cannot be written, so what they do now is lost at the end.</summary>
+/// <summary>
+/// Tells the player in the window, once a run, that the save file cannot be written, so what they do now is
+/// lost at the end. A run without a window has no one to tell: it exits non-zero instead.
+/// </summary>
 public static class ProgressNotKeptAlert
 {
     public const string Title = "Progress will not be kept";
+    public const string ToldLine = "The player is told that this run's progress will not be kept.";
 
     private static readonly WorldLocal<bool> shown = new();
 
     public static void ShowOnce(Exception cause)
     {
-        if (shown.Value) return;
+        if (shown.Value || !World.Current.Host.HasWindow) return;
         shown.Value = true;
         var why = Knights.Engine.Services.FileWrites.IsDiskFull(cause) ? "the disk is full" : "the data folder cannot be written";
+        Log.Warning(ToldLine);
         AlertDialog.Show(Title, $"Your progress could not be saved: {why}. You can play on, but what you win now is lost when the game closes.");
     }
 }

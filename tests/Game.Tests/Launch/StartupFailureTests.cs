@@ -121,6 +121,17 @@ public class StartupFailureTests : IDisposable
     }
 
     [WindowFact]
+    public void A_window_whose_data_folder_cannot_be_written_tells_the_player_once_and_plays_on()
+    {
+        var (code, stdout, stderr) = Start(new Dictionary<string, string?>(), "--offline", "--ad-fill", "0", "--data-dir", "/proc/1",
+            "--press", "AlertOkButton", "--seconds", "10");
+        Assert.True(code == 0, stderr);
+        var lines = stdout.Split('\n');
+        Assert.Single(lines, l => l.Contains(Knights.Game.Shell.ProgressNotKeptAlert.ToldLine));
+        Assert.Contains(lines, l => l.Contains("Pressed AlertOkButton"));
+    }
+
+    [WindowFact]
     public void A_screenshot_that_cannot_be_written_exits_non_zero()
     {
         var blocked = Path.Combine(dir, "blocked");

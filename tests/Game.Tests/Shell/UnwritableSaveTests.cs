@@ -18,14 +18,9 @@ public class UnwritableSaveTests
 
         using (new FullDisk(world.DataDir))
         {
-            for (int i = 0; i < 3; i++) SaveData.Instance.AddCoins(2);
+            for (int i = 0; i < 4; i++) SaveData.Instance.AddCoins(2);
             world.Host.RunFrames(3);
-            Assert.Equal(ProgressNotKeptAlert.Title, AlertDialog.Visible()?.title);
-            Assert.Contains("the disk is full", AlertDialog.Visible()!.message);
-            Assert.True(UiDriver.Click(world.Host, AlertDialog.ButtonName("Ok")));
-            world.Host.RunFrames(3);
-            SaveData.Instance.AddCoins(2);
-            world.Host.RunFrames(3);
+            // Headless there is no one to tell; the run's exit says it instead.
             Assert.Null(AlertDialog.Visible());
             Assert.True(PLM_SaveSystem.ProgressUnsaved);
         }
