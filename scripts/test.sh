@@ -9,8 +9,13 @@ dpkg -s libgl1 >/dev/null 2>&1 || need+=(libgl1)
 dpkg -s libglx-mesa0 >/dev/null 2>&1 || need+=(libglx-mesa0 libgl1-mesa-dri)
 # The project server's time endpoints convert to named time zones.
 dpkg -s tzdata >/dev/null 2>&1 || need+=(tzdata)
+# The project server's tests run it on PostgreSQL too: a server of the Debian package, made by the tests in a
+# temporary folder (as the "postgres" user when this runs as root, which initdb refuses).
+ls /usr/lib/postgresql/*/bin/initdb >/dev/null 2>&1 || need+=(postgresql)
 # The video player decodes with ffmpeg and reads lengths with ffprobe.
 command -v ffprobe >/dev/null 2>&1 || need+=(ffmpeg)
+# A window test clicks through the window system's own input, as a touchpad tap does.
+command -v xdotool >/dev/null 2>&1 || need+=(xdotool)
 if [ ${#need[@]} -gt 0 ]; then
   sudo=""; [ "$(id -u)" -ne 0 ] && sudo="sudo"
   $sudo apt-get update -qq

@@ -6,12 +6,14 @@ namespace Knights.ProjectServer.Tests;
 /// <summary>A server told to serve after a task: its port is bound at once, and a request sent meanwhile is answered once it serves.</summary>
 public class DeferredStartTests
 {
-    [Fact]
-    public async Task A_request_sent_before_the_server_serves_waits_and_is_answered()
+    [Theory]
+    [InlineData(StoreKind.Sqlite)]
+    [InlineData(StoreKind.Postgres)]
+    public async Task A_request_sent_before_the_server_serves_waits_and_is_answered(StoreKind kind)
     {
         var db = Path.Combine(Directory.CreateTempSubdirectory("knights-server").FullName, "server.db");
         var release = new TaskCompletionSource();
-        var host = ProjectServerHost.Start(new ServerOptions { DatabasePath = db }, serveAfter: release.Task);
+        var host = ProjectServerHost.Start(await new ServerOptions().WithStore(kind, Path.GetDirectoryName(db)!), serveAfter: release.Task);
         try
         {
             using var client = new HttpClient { BaseAddress = new Uri(host.BaseAddress) };

@@ -6,14 +6,22 @@ using System.Text.Json;
 
 namespace Knights.ProjectServer.Tests;
 
-public class EndpointTests(ShippedServer server) : IClassFixture<ShippedServer>
+public sealed class EndpointTestsOnSqlite(ShippedServerOnSqlite server) : EndpointTests(server), IClassFixture<ShippedServerOnSqlite>;
+
+public sealed class EndpointTestsOnPostgres(ShippedServerOnPostgres server) : EndpointTests(server), IClassFixture<ShippedServerOnPostgres>;
+
+public abstract class EndpointTests(ShippedServer server)
 {
     private const string Query = "?pid=123&platform=Google&version=1.0.4";
 
     [Fact]
     public async Task The_shipped_record_is_served_for_the_right_signature_with_video_addresses_on_this_server()
     {
-        var response = await server.Send(HttpMethod.Get, "/plm/project" + Query);
+        // The video addresses are the server's own, whatever Host the request names.
+        var request = new HttpRequestMessage(HttpMethod.Get, "/plm/project" + Query);
+        request.Headers.TryAddWithoutValidation("signature", ShippedServer.Signature);
+        request.Headers.Host = "evil.example";
+        var response = await server.Client.SendAsync(request);
         Assert.Equal(HttpStatusCode.OK, response.StatusCode);
         using var record = JsonDocument.Parse(await response.Content.ReadAsStringAsync());
         Assert.Equal(13, record.RootElement.GetProperty("AdPlacements").GetArrayLength());
@@ -38,12 +46,23 @@ public class EndpointTests(ShippedServer server) : IClassFixture<ShippedServer>
         Assert.DoesNotContain(server.Lines, l => l.Contains("signature-and-more") || l.Contains(ShippedServer.Signature));
     }
 
+    [Fact]
+    public async Task A_credential_sent_in_the_query_is_not_logged()
+    {
+        await server.Send(HttpMethod.Get, "/plm/project" + Query + "&signature=query-secret-1&Token=query-secret-2", signature: null);
+        var line = Assert.Single(server.Lines, l => l.Contains("signature=") && l.Contains("Token="));
+        Assert.Contains("pid=123", line);
+        Assert.DoesNotContain("query-secret", line);
+    }
+
     [Theory]
     [InlineData("/plm/project")]
     [InlineData("/plm/project?pid=abc&platform=Google&version=1")]
     [InlineData("/plm/project?pid=123&platform=google&version=1")]
     [InlineData("/plm/project?pid=123&platform=Google")]
     [InlineData("/plm/project?pid=123&pid=124&platform=Google&version=1")]
+    [InlineData("/plm/project?pid=123%00&platform=Google&version=1")]
+    [InlineData("/plm/project?pid=%20123&platform=Google&version=1")]
     [InlineData("/plm/project?pid=123&platform=Google&version=..%2F..%2Fetc")]
     [InlineData("/api/Time/current/zone")]
     [InlineData("/api/Time/current/zone?timeZone=Mars/Olympus")]
@@ -77,12 +96,24 @@ public class EndpointTests(ShippedServer server) : IClassFixture<ShippedServer>
             await server.Send(HttpMethod.Post, "/review/add" + Query, content: Form("3", ""), userId: null),
             await server.Send(HttpMethod.Post, "/review/add" + Query, content: new StringContent("rating=3"), userId: "U1"),
             await server.Send(HttpMethod.Post, "/review/add" + Query, signature: "nope", content: Form("3", ""), userId: "U1"),
+            // Refused by both stores alike, rather than kept by one and a 503 from the other.
+            await server.Send(HttpMethod.Post, "/review/add" + Query, content: Form("3", "nul\0inside"), userId: "U1"),
         };
-        Assert.Equal(new[] { 400, 400, 400, 400, 401 }, refused.Select(r => (int)r.StatusCode));
+        Assert.Equal(new[] { 400, 400, 400, 400, 401, 400 }, refused.Select(r => (int)r.StatusCode));
 
-        var stored = Assert.Single(server.Host.Reviews!.All(), r => r.UserId == "U1");
+        var stored = Assert.Single(server.Host.Store!.Reviews(), r => r.UserId == "U1");
         Assert.Equal((123, "Google", "1.0.4", 3, "'); DROP TABLE reviews; --"), (stored.ProjectId, stored.Platform, stored.Version, stored.Rating, stored.Text));
         Assert.InRange(stored.ReceivedUtc, before, DateTimeOffset.UtcNow.AddSeconds(1));
+    }
+
+    [Fact]
+    public async Task A_write_load_keeps_the_pool_of_database_connections_bounded()
+    {
+        var posts = Enumerable.Range(0, 200).Select(i => server.Send(HttpMethod.Post, "/review/add" + Query, userId: "Load" + i,
+            content: new FormUrlEncodedContent(new Dictionary<string, string> { ["rating"] = "4", ["review"] = "load" })));
+        Assert.All(await Task.WhenAll(posts), r => Assert.Equal(HttpStatusCode.OK, r.StatusCode));
+        int limit = server.Kind == StoreKind.Sqlite ? Store.SqliteStore.MaxConnections : Store.PostgresStore.DefaultMaxPoolSize;
+        Assert.InRange(server.OpenConnections(), 1, limit);
     }
 
     [Fact]

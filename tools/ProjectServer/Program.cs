@@ -1,6 +1,8 @@
 using Knights.ProjectServer;
 
-var options = ServerOptions.Parse(args, out var error, out var help);
+if (args.Length > 0 && args[0] == "report") return await StoreReport.Run(args[1..], Console.Out, Console.Error);
+
+var options = ServerOptions.Parse(args, out var error, out var help, Environment.GetEnvironmentVariable);
 if (help)
 {
     Console.WriteLine(ServerOptions.Usage);
@@ -26,11 +28,12 @@ catch (Exception e)
     Console.Error.WriteLine($"error: {e.Message}");
     return 1;
 }
-Console.WriteLine($"Project server listening on {server.BaseAddress} (data: {options.DataDirectory}, reviews: {options.Database})");
 var stop = new TaskCompletionSource();
-// Ctrl+C and SIGTERM end the server cleanly (the database is closed, the port let go).
+// Ctrl+C and SIGTERM end the server cleanly (the database is closed, the port let go). They are taken
+// before the listening line, so a supervisor that signals as soon as it reads that line stops it cleanly.
 using var interrupt = System.Runtime.InteropServices.PosixSignalRegistration.Create(System.Runtime.InteropServices.PosixSignal.SIGINT, Stop);
 using var terminate = System.Runtime.InteropServices.PosixSignalRegistration.Create(System.Runtime.InteropServices.PosixSignal.SIGTERM, Stop);
+Console.WriteLine($"Project server listening on {server.BaseAddress} (data: {options.DataDirectory}, store: {server.Store!.Description})");
 await stop.Task;
 return 0;
 

@@ -19,7 +19,8 @@ public sealed record ProjectQuery(int ProjectId, string Platform, string Version
         if (!One(query, "pid", out var pidText, ref error) || !One(query, "platform", out var platform, ref error) ||
             !One(query, "version", out var version, ref error))
             return null;
-        if (!int.TryParse(pidText, NumberStyles.AllowLeadingSign, CultureInfo.InvariantCulture, out var pid))
+        // Digits only: the number parser would also take trailing NUL characters ("123%00").
+        if (!IsWholeNumber(pidText) || !int.TryParse(pidText, NumberStyles.AllowLeadingSign, CultureInfo.InvariantCulture, out var pid))
         {
             error = "pid must be a whole number";
             return null;
@@ -35,6 +36,12 @@ public sealed record ProjectQuery(int ProjectId, string Platform, string Version
             return null;
         }
         return new ProjectQuery(pid, platform, version);
+    }
+
+    private static bool IsWholeNumber(string text)
+    {
+        var digits = text.StartsWith('-') ? text[1..] : text;
+        return digits.Length is > 0 and <= 10 && digits.All(char.IsAsciiDigit);
     }
 
     private static bool One(IQueryCollection query, string key, out string value, ref string error)

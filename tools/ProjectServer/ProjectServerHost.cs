@@ -2,6 +2,7 @@ using System.Net;
 using System.Net.Sockets;
 using Microsoft.AspNetCore.Connections;
 using Knights.ProjectServer.Endpoints;
+using Knights.ProjectServer.Store;
 using Microsoft.AspNetCore.Builder;
 using Microsoft.AspNetCore.Hosting;
 using Microsoft.AspNetCore.Http;
@@ -48,8 +49,8 @@ public sealed class ProjectServerHost : IAsyncDisposable
     /// <summary>Completes when requests are served; faults when the server could not start (its sockets are then closed).</summary>
     public Task Ready { get; }
     public ServerClock Clock { get; }
-    public ReviewStore? Reviews { get; private set; }
-    public AnalyticsStore? Analytics { get; private set; }
+    /// <summary>Where reviews and events are kept; set once the server has started.</summary>
+    public IServerStore? Store { get; private set; }
 
     /// <summary>
     /// Binds the port now (throws <see cref="SocketException"/> when it is taken) and starts serving in the
@@ -65,10 +66,10 @@ public sealed class ProjectServerHost : IAsyncDisposable
         try
         {
             var data = ServerData.Load(Options.DataDirectory, log);
-            if (Options.SetAsideDamagedDatabase) SqliteFile.SetAsideIfDamaged(Options.Database, log);
-            Reviews = new ReviewStore(Options.Database);
-            Analytics = new AnalyticsStore(Options.Database);
-            var context = new ServerContext(Options, data, Reviews, Clock, Analytics);
+            Store = Options.PostgresConnection != null
+                ? await PostgresStore.OpenAsync(Options.PostgresConnection, DateOnly.FromDateTime(Clock.UtcNow.UtcDateTime))
+                : SqliteStore.Open(Options.Database, Options.SetAsideDamagedDatabase, log);
+            var context = new ServerContext(Options, data, Store, Clock, Options.PublicAddress ?? BaseAddress, new StoreWrites(log));
 
             var builder = WebApplication.CreateSlimBuilder(new WebApplicationOptions { ContentRootPath = AppContext.BaseDirectory });
             builder.Logging.ClearProviders();
@@ -87,7 +88,7 @@ public sealed class ProjectServerHost : IAsyncDisposable
                 web.Use(async (http, next) =>
                 {
                     await next(http);
-                    log($"{http.Request.Method} {http.Request.Path}{http.Request.QueryString} {http.Response.StatusCode}");
+                    log($"{http.Request.Method} {http.Request.Path}{RequestLog.Query(http.Request.Query)} {http.Response.StatusCode}");
                 });
             }
             MapEndpoints(web, context);
@@ -123,8 +124,7 @@ public sealed class ProjectServerHost : IAsyncDisposable
             await app.StopAsync();
             await app.DisposeAsync();
         }
-        Reviews?.Dispose();
-        Analytics?.Dispose();
+        if (Store != null) await Store.DisposeAsync();
         CloseListener();
     }));
 

@@ -1,4 +1,9 @@
+using Knights.ProjectServer.Store;
+
 namespace Knights.ProjectServer;
 
-/// <summary>What every endpoint may use: the data folder's contents, the review and analytics stores, the clock and the options.</summary>
-public sealed record ServerContext(ServerOptions Options, ServerData Data, ReviewStore Reviews, ServerClock Clock, AnalyticsStore Analytics);
+/// <summary>
+/// What every endpoint may use: the data folder's contents, the store of reviews and events, the clock, the
+/// options and the address players reach this server at.
+/// </summary>
+public sealed record ServerContext(ServerOptions Options, ServerData Data, IServerStore Store, ServerClock Clock, string PublicAddress, StoreWrites Writes);

@@ -16,6 +16,13 @@ public sealed record ServerOptions
     public string DataDirectory { get; init; } = ShippedDataDirectory;
     /// <summary>The SQLite file of reviews and events; default "server.db" in <see cref="DataDirectory"/>.</summary>
     public string? DatabasePath { get; init; }
+    /// <summary>A PostgreSQL connection string; when set, reviews and events go there instead of a SQLite file.</summary>
+    public string? PostgresConnection { get; init; }
+    /// <summary>
+    /// The address players reach this server at ("https://play.example.com"), put in front of campaign video
+    /// paths; default the address it listens on. Never taken from a request's Host header.
+    /// </summary>
+    public string? PublicAddress { get; init; }
     /// <summary>Added to the clock of the time endpoints (to try "a day later" without waiting a day).</summary>
     public TimeSpan TimeOffset { get; init; }
     /// <summary>Zone of the maker's time endpoint; the public time service takes its zone from the query.</summary>
@@ -30,23 +37,39 @@ public sealed record ServerOptions
 
     public string Database => DatabasePath ?? Path.Combine(DataDirectory, "server.db");
 
+    // The connection string may hold a password, so a printed options record leaves it out.
+    private bool PrintMembers(System.Text.StringBuilder text)
+    {
+        text.Append($"Port = {Port}, ListenAddress = {ListenAddress}, DataDirectory = {DataDirectory}, Database = {(PostgresConnection == null ? Database : "PostgreSQL")}");
+        return true;
+    }
+
     public const string Usage = """
         Project server of Snakes & Knights
 
         usage: Knights.ProjectServer [options]
+               Knights.ProjectServer report [--db FILE|POSTGRES] [--data DIR]
 
           --port N             listen on port N (default 5080; 0 picks a free one)
           --data DIR           data folder: server.json, projects/, videos/ (default: the shipped one)
-          --db FILE            SQLite file for reviews (default: DIR/server.db)
+          --db FILE|POSTGRES   SQLite file for reviews and events (default: DIR/server.db), or a PostgreSQL
+                               database: postgres://USER:PASSWORD@HOST:PORT/DB or "Host=...;Database=..."
+                               (also from the environment variable PROJECT_SERVER_DB)
+          --public-address URL the address players reach this server at, for campaign video addresses
+                               (default: the address it listens on)
           --listen ADDRESS     listen on ADDRESS instead of 127.0.0.1 (for example 0.0.0.0)
           --time-offset T      shift the time endpoints by T: seconds, or a number with s, m, h or d (24h)
           --quiet              no line per request
           --help               show this text
         """;
 
-    /// <summary>Parses the server's command line; null and an error text for a bad one.</summary>
-    public static ServerOptions? Parse(IReadOnlyList<string> args, out string? error, out bool help)
+    /// <summary>
+    /// Parses the server's command line; null and an error text for a bad one. <paramref name="environment"/>
+    /// gives the database when no "--db" does.
+    /// </summary>
+    public static ServerOptions? Parse(IReadOnlyList<string> args, out string? error, out bool help, Func<string, string?>? environment = null)
     {
+        bool databaseGiven = false;
         var o = new ServerOptions { Port = 5080 };
         error = null;
         help = false;
@@ -67,9 +90,14 @@ public sealed record ServerOptions
                     o = o with { DataDirectory = Path.GetFullPath(dir) };
                     break;
                 case "--db":
-                    var db = Next();
-                    if (string.IsNullOrWhiteSpace(db)) return Fail(out error, "--db needs a file");
-                    o = o with { DatabasePath = Path.GetFullPath(db) };
+                    if (WithDatabase(o, Next(), out error) is not { } withDatabase) return null;
+                    o = withDatabase;
+                    databaseGiven = true;
+                    break;
+                case "--public-address":
+                    if (!Uri.TryCreate(Next(), UriKind.Absolute, out var pub) || pub.Scheme is not ("http" or "https") || pub.PathAndQuery != "/")
+                        return Fail(out error, "--public-address needs an http or https address without a path");
+                    o = o with { PublicAddress = pub.GetLeftPart(UriPartial.Authority) };
                     break;
                 case "--listen":
                     if (!IPAddress.TryParse(Next() ?? "", out var address)) return Fail(out error, "--listen needs an IP address");
@@ -89,7 +117,18 @@ public sealed record ServerOptions
                     return Fail(out error, $"unknown option '{a}'");
             }
         }
+        if (!databaseGiven && environment?.Invoke(Store.StoreAddress.EnvironmentVariable) is { Length: > 0 } fromEnvironment)
+            return WithDatabase(o, fromEnvironment, out error);
         return o;
+    }
+
+    private static ServerOptions? WithDatabase(ServerOptions o, string? db, out string? error)
+    {
+        error = null;
+        if (string.IsNullOrWhiteSpace(db)) return Fail(out error, "--db needs a file or a PostgreSQL address");
+        if (!Store.StoreAddress.IsPostgres(db)) return o with { DatabasePath = Path.GetFullPath(db), PostgresConnection = null };
+        var connection = Store.StoreAddress.ToConnectionString(db, out var why);
+        return connection == null ? Fail(out error, why) : o with { PostgresConnection = connection };
     }
 
     public static bool TryParseOffset(string? text, out TimeSpan offset)

@@ -9,12 +9,22 @@ namespace Knights.Engine.Animation;
 public sealed class AnimationChannel
 {
     private readonly Func<float, Vector3> sample;
+    private readonly Func<float, Quaternion>? turn;
 
     public AnimationChannel(string path, AnimatedProperty property, Func<float, Vector3> sample)
     {
         Path = path;
         Property = property;
         this.sample = sample;
+    }
+
+    /// <summary>A rotation given as a quaternion (a loaded clip's keys), which no angles could carry through every pose.</summary>
+    public AnimationChannel(string path, Func<float, Quaternion> rotation)
+    {
+        Path = path;
+        Property = AnimatedProperty.LocalRotation;
+        turn = rotation;
+        sample = t => Rotation.ToEuler(rotation(t));
     }
 
     public string Path { get; }
@@ -32,6 +42,11 @@ public sealed class AnimationChannel
 
     internal void Apply(Transform target, float time)
     {
+        if (turn != null)
+        {
+            target.localRotation = turn(time);
+            return;
+        }
         var v = sample(time);
         switch (Property)
         {

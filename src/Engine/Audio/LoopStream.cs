@@ -1,6 +1,6 @@
 using Raylib_cs;
 
-namespace Knights.Engine;
+namespace Knights.Engine.Audio;
 
 /// <summary>
 /// A looping clip fed to the device as a stream, from the frame loop: the samples after the clip's last

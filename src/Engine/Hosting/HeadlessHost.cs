@@ -28,7 +28,7 @@ public sealed class HeadlessHost : IHost
     bool IHost.HasWindow => false;
     void IHost.DrawFrame(World world, FrameProfile? profile) { }
     bool IHost.OpenAudioDevice() => false;
-    void IHost.OpenUrl(Uri address) { }
+    bool IHost.OpenUrl(Uri address) => false;
 
     public void RunFrame()
     {

@@ -18,8 +18,11 @@ public interface IHost
     /// <summary>Opens the sound device once for the world; false when there is none, as headless.</summary>
     bool OpenAudioDevice();
 
-    /// <summary>Shows the address in the system's browser. Headless: nothing (watchers of App.UrlOpened still hear of it).</summary>
-    void OpenUrl(Uri address);
+    /// <summary>
+    /// Shows the address in the system's browser; false when there is no way to open one (headless, or a
+    /// desktop without a browser opener), so the caller can show the address instead.
+    /// </summary>
+    bool OpenUrl(Uri address);
 }
 
 /// <summary>The host of a world no host has taken yet (the process's first one, or after a window closed).</summary>
@@ -29,5 +32,5 @@ internal sealed class DetachedHost(IClock? clock = null) : IHost
     public bool HasWindow => false;
     public void DrawFrame(World world, FrameProfile? profile) { }
     public bool OpenAudioDevice() => false;
-    public void OpenUrl(Uri address) { }
+    public bool OpenUrl(Uri address) => false;
 }

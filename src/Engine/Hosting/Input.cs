@@ -41,6 +41,8 @@ public static class Input
     public static bool GetKey(KeyboardKey k) => S.held.Contains(k);
     public static bool GetKeyDown(KeyboardKey k) => S.down.Contains(k);
     public static bool GetKeyUp(KeyboardKey k) => S.up.Contains(k);
+    /// <summary>True in the frame any key went down.</summary>
+    public static bool anyKeyDown => S.down.Count > 0;
 
     internal static bool HasPendingEvents => S.injectedPresses.Count > 0;
 
@@ -55,6 +57,26 @@ public static class Input
         s.mouseUp = !pressed && s.mouseHeld;
         s.mouseHeld = pressed;
         s.mousePosition = position;
+    }
+
+    /// <summary>
+    /// Sets the pointer from the button's presses and releases since the last frame (<paramref name="actions"/>:
+    /// true a press, false a release, oldest first), so a tap begun and ended between two frames is both a
+    /// press and a release in the coming one; with no events the button stays as it was. Used by the window host.
+    /// </summary>
+    internal static void SetPointerEvents(Vector2 position, IReadOnlyList<bool> actions)
+    {
+        var s = S;
+        s.mousePosition = position;
+        if (actions.Count == 0)
+        {
+            SetPointer(position, s.mouseHeld);
+            return;
+        }
+        bool anyPress = actions.Contains(true), heldAfter = actions[^1];
+        s.mouseDown = anyPress;
+        s.mouseUp = !heldAfter && (anyPress || s.mouseHeld);
+        s.mouseHeld = heldAfter;
     }
 
     /// <summary>Sets the right and middle buttons for the coming frame; used by hosts.</summary>

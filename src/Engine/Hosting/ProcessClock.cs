@@ -1,6 +1,6 @@
 using System.Diagnostics;
 
-namespace Knights.Engine;
+namespace Knights.Engine.Hosting;
 
 /// <summary>Time since the operating system started this process (runtime start-up included).</summary>
 public static class ProcessClock

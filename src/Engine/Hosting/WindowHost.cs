@@ -64,6 +64,9 @@ public sealed class WindowHost : IHost, IDisposable
         GpuContext.Opened();
         App.graphicsDeviceName = GraphicsDevice.RendererName();
         ReadWindowFacts();
+        // A tap shorter than a frame is seen only by listening to the window system's button events.
+        PointerButtonEvents.Listen();
+        if (!PointerButtonEvents.Listening) Log.Warning("The pointer's button is read once a frame here: a click shorter than a frame may be missed.");
         Log.Info($"{WindowOpenedLine} ({window.width}x{window.height}, renderer '{LogText.Escape(App.graphicsDeviceName)}')");
     }
 
@@ -190,6 +193,7 @@ public sealed class WindowHost : IHost, IDisposable
         Fonts.Unload();
         Gpu.GpuDevice.FinishWork();
         StickyWindowFlags.ClearMsaaHint();
+        PointerButtonEvents.Stop();
         Raylib.CloseWindow();
         GpuContext.Closed();
         // What is left of the run no longer has a window to draw in.
@@ -239,18 +243,36 @@ public sealed class WindowHost : IHost, IDisposable
         return Raylib.IsAudioDeviceReady();
     }
 
-    void IHost.OpenUrl(Uri address)
+    bool IHost.OpenUrl(Uri address)
     {
+        if (BrowserOpener() is not { } opener)
+        {
+            Log.Warning($"No browser opener (xdg-open) to open {address}.");
+            return false;
+        }
         try
         {
-            var psi = new ProcessStartInfo("xdg-open") { UseShellExecute = false };
+            var psi = new ProcessStartInfo(opener) { UseShellExecute = false };
             psi.ArgumentList.Add(address.AbsoluteUri);
             Process.Start(psi);
+            return true;
         }
         catch (Exception e)
         {
             Log.Warning($"Could not open {LogText.Address(address.AbsoluteUri)}: {e.Message}");
+            return false;
         }
+    }
+
+    /// <summary>The desktop's browser opener on the PATH, or null.</summary>
+    private static string? BrowserOpener()
+    {
+        foreach (var dir in (Environment.GetEnvironmentVariable("PATH") ?? "").Split(Path.PathSeparator, StringSplitOptions.RemoveEmptyEntries))
+        {
+            var candidate = Path.Combine(dir, "xdg-open");
+            if (File.Exists(candidate)) return candidate;
+        }
+        return null;
     }
 
     private void ApplyFrameRate()
@@ -302,7 +324,9 @@ public sealed class WindowHost : IHost, IDisposable
         for (int c = Raylib.GetCharPressed(); c != 0; c = Raylib.GetCharPressed()) chars.Add(c);
 
         Input.SetFrame(pressed, released, chars, Raylib.GetMouseWheelMove());
-        Input.SetPointer(Raylib.GetMousePosition(), Raylib.IsMouseButtonDown(RaylibMouseButton.Left));
+        if (PointerButtonEvents.Listening)
+            Input.SetPointerEvents(Raylib.GetMousePosition(), PointerButtonEvents.Take((int)RaylibMouseButton.Left).Select(a => a == PointerButtonEvents.Press).ToList());
+        else Input.SetPointer(Raylib.GetMousePosition(), Raylib.IsMouseButtonDown(RaylibMouseButton.Left));
         Input.SetOtherButtons(Raylib.IsMouseButtonDown(RaylibMouseButton.Right), Raylib.IsMouseButtonDown(RaylibMouseButton.Middle));
     }
 }

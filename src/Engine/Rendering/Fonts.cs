@@ -3,40 +3,56 @@ using Raylib_cs;
 
 namespace Knights.Engine.Rendering;
 
+/// <summary>Which of the game's fonts a text is set in: the body font, its bold, or the display font of titles.</summary>
+public enum FontFace { Regular, Bold, Display }
+
 /// <summary>
 /// The game's TTF fonts (content/fonts), loaded lazily per pixel size once a window exists.
 /// Headless runs measure text with fixed metrics, so layout works without a GPU.
 /// </summary>
 public static class Fonts
 {
-    private static readonly Dictionary<(int size, bool bold), Font> loaded = new();
+    private static readonly Dictionary<(int size, FontFace face), Font> loaded = new();
     private static readonly int[] codepoints = BuildCodepoints();
 
     public static string RegularPath => Path.Combine(App.contentPath, "fonts", "DejaVuSans.ttf");
     public static string BoldPath => Path.Combine(App.contentPath, "fonts", "DejaVuSans-Bold.ttf");
+    /// <summary>The display face of titles; without the file titles are set in the bold body font.</summary>
+    public static string DisplayPath => Path.Combine(App.contentPath, "fonts", "Cardo-Bold.ttf");
+
+    private static string PathOf(FontFace face) => face switch
+    {
+        FontFace.Display when File.Exists(DisplayPath) => DisplayPath,
+        FontFace.Bold or FontFace.Display => BoldPath,
+        _ => RegularPath,
+    };
+
+    public static Font Get(int pixelSize, bool bold = false) => Get(pixelSize, bold ? FontFace.Bold : FontFace.Regular);
+
+    public static Vector2 Measure(string text, float pixelSize, bool bold = false) => Measure(text, pixelSize, bold ? FontFace.Bold : FontFace.Regular);
 
     /// <summary>The raylib font for this pixel size; only valid while rendering.</summary>
-    public static Font Get(int pixelSize, bool bold = false)
+    public static Font Get(int pixelSize, FontFace face)
     {
         int bucket = Bucket(pixelSize);
-        if (loaded.TryGetValue((bucket, bold), out var f)) return f;
-        var path = bold ? BoldPath : RegularPath;
+        if (loaded.TryGetValue((bucket, face), out var f)) return f;
+        var path = PathOf(face);
         Font font = File.Exists(path) ? Raylib.LoadFontEx(path, bucket, codepoints, codepoints.Length) : Raylib.GetFontDefault();
         Raylib.SetTextureFilter(font.Texture, TextureFilter.Bilinear);
         GpuContext.UploadedForWindow();
-        loaded[(bucket, bold)] = font;
+        loaded[(bucket, face)] = font;
         return font;
     }
 
     /// <summary>Width and height in pixels of one line of <paramref name="text"/> at <paramref name="pixelSize"/>.</summary>
-    public static Vector2 Measure(string text, float pixelSize, bool bold = false)
+    public static Vector2 Measure(string text, float pixelSize, FontFace face)
     {
         if (!GpuContext.IsOpen || string.IsNullOrEmpty(text))
-            return new Vector2(text.Length * pixelSize * (bold ? 0.62f : 0.58f), pixelSize);
+            return new Vector2(text.Length * pixelSize * (face == FontFace.Regular ? 0.58f : 0.62f), pixelSize);
         int size = (int)MathF.Round(pixelSize);
-        if (MetricsOf(bold) is { } metrics)
+        if (MetricsOf(face) is { } metrics)
             return new Vector2(metrics.Width(text, Bucket(size), pixelSize, Spacing(pixelSize)), pixelSize);
-        return Raylib.MeasureTextEx(Get(size, bold), text, pixelSize, Spacing(pixelSize));
+        return Raylib.MeasureTextEx(Get(size, face), text, pixelSize, Spacing(pixelSize));
     }
 
     // Sizes are bucketed so a resizing window does not load a font every frame.
@@ -48,9 +64,9 @@ public static class Fonts
 
     private static readonly Dictionary<string, FontMetrics?> metricsByFile = new();
 
-    private static FontMetrics? MetricsOf(bool bold)
+    private static FontMetrics? MetricsOf(FontFace face)
     {
-        var path = bold ? BoldPath : RegularPath;
+        var path = PathOf(face);
         if (metricsByFile.TryGetValue(path, out var known)) return known;
         return metricsByFile[path] = File.Exists(path) ? FontMetrics.Read(path, codepoints) : null;
     }

@@ -19,8 +19,8 @@ public static class GpuPrepare
         if (Possible) _ = picture.Gpu;
     }
 
-    public static void Font(int pixelSize, bool bold)
+    public static void Font(int pixelSize, FontFace face)
     {
-        if (Possible) Fonts.Get(pixelSize, bold);
+        if (Possible) Fonts.Get(pixelSize, face);
     }
 }

@@ -51,11 +51,25 @@ internal static class GpuShare
         return copy;
     }
 
-    /// <summary>One holder of <paramref name="key"/>'s copy in window <paramref name="ofGeneration"/> lets go.</summary>
-    public static void Let(Key key, int ofGeneration)
+    /// <summary>How many objects hold <paramref name="key"/>'s copy in this window; 0 for one kept unheld or none.</summary>
+    public static int Holders(Key key) => entries.TryGetValue(key, out var entry) && generation == GpuContext.Generation ? entry.Holders : 0;
+
+    /// <summary>
+    /// One holder of <paramref name="key"/>'s copy in window <paramref name="ofGeneration"/> lets go. A copy
+    /// not <paramref name="worthKeeping"/> (one made for a single board, never built again) is freed as soon
+    /// as nothing holds it, instead of taking a place among the kept ones.
+    /// </summary>
+    public static void Let(Key key, int ofGeneration, bool worthKeeping = true)
     {
         if (ofGeneration != generation || !GpuContext.IsCurrent(ofGeneration) || !entries.TryGetValue(key, out var entry)) return;
         if (--entry.Holders > 0) return;
+        if (!worthKeeping)
+        {
+            entries.Remove(key);
+            entry.Free();
+            GpuContext.Freed(entry.Pieces);
+            return;
+        }
         entry.Unheld = unheld.AddLast(key);
         while (unheld.Count > KeptUnheld)
         {

@@ -11,19 +11,33 @@ public sealed partial class MeshData
     private int gpuGeneration = -1;
     private GpuShare.Key gpuKey;
 
+    /// <summary>
+    /// Default true: once nobody draws this mesh its GPU copy is kept a while for a scene built again with the
+    /// same mesh. False for a mesh made for one occasion (a piece bent for one board), freed when let go.
+    /// </summary>
+    public bool keepGpuCopyForReuse { get; set; } = true;
+
     private void Invalidate()
     {
-        if (GpuContext.IsCurrent(gpuGeneration)) GpuShare.Let(gpuKey, gpuGeneration);
+        if (GpuContext.IsCurrent(gpuGeneration)) GpuShare.Let(gpuKey, gpuGeneration, keepGpuCopyForReuse);
         gpuPieces = Array.Empty<Mesh>();
         gpuGeneration = -1;
     }
+
+    /// <summary>Lets go of the GPU copy now (its owner's scene went); the next draw takes it again.</summary>
+    internal void ReleaseGpu() => Invalidate();
+
+    /// <summary>True while this mesh holds a GPU copy in the open window.</summary>
+    internal bool HoldsGpuCopy => GpuContext.IsCurrent(gpuGeneration);
+
+    internal GpuShare.Key GpuKey => gpuKey;
 
     // A mesh nobody draws any more (a replaced scene's) lets go of its GPU copy.
     ~MeshData()
     {
         if (gpuGeneration < 0) return;
-        var (key, generation) = (gpuKey, gpuGeneration);
-        GpuContext.ReleaseLater(generation, () => GpuShare.Let(key, generation));
+        var (key, generation, keep) = (gpuKey, gpuGeneration, keepGpuCopyForReuse);
+        GpuContext.ReleaseLater(generation, () => GpuShare.Let(key, generation, keep));
     }
 
     private static void Unload(Mesh[] pieces)

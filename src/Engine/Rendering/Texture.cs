@@ -35,29 +35,45 @@ public sealed class Texture
     public Color[] Pixels { get; }
 
     /// <summary>Loads a PNG (or other raylib image format) from disk; null with a logged error when it cannot be read.</summary>
-    public static unsafe Texture? FromFile(string path, bool mipmaps = true)
+    public static Texture? FromFile(string path, bool mipmaps = true)
     {
         if (!File.Exists(path))
         {
             Log.Error($"Texture file not found: {path}");
             return null;
         }
-        var image = Raylib.LoadImage(path);
+        return FromImage(Raylib.LoadImage(path), Path.GetFileNameWithoutExtension(path), mipmaps, $"Texture file unreadable: {path}");
+    }
+
+    /// <summary>Decodes a picture held in memory (a model's embedded PNG or JPEG); null with a logged error when it cannot be read.</summary>
+    public static Texture? FromEncoded(byte[] data, string fileType, string name, bool mipmaps = true) =>
+        FromImage(Raylib.LoadImageFromMemory(fileType, data), name, mipmaps, $"Picture unreadable: {name}");
+
+    /// <summary>The pixels of a decoded picture, which it frees.</summary>
+    private static unsafe Texture? FromImage(Raylib_cs.Image image, string name, bool mipmaps, string unreadable)
+    {
         try
         {
-            if (image.Width <= 0) { Log.Error($"Texture file unreadable: {path}"); return null; }
+            if (image.Width <= 0) { Log.Error(unreadable); return null; }
             // One conversion of the whole picture, not a call into the library per pixel.
             if (image.Format != PixelFormat.UncompressedR8G8B8A8) Raylib.ImageFormat(ref image, PixelFormat.UncompressedR8G8B8A8);
             var pixels = new Color[image.Width * image.Height];
             var bytes = new ReadOnlySpan<byte>(image.Data, pixels.Length * 4);
             for (int i = 0; i < pixels.Length; i++)
                 pixels[i] = Color.FromBytes(bytes[4 * i], bytes[4 * i + 1], bytes[4 * i + 2], bytes[4 * i + 3]);
-            return new Texture(image.Width, image.Height, pixels, Path.GetFileNameWithoutExtension(path)) { mipmaps = mipmaps };
+            return new Texture(image.Width, image.Height, pixels, name) { mipmaps = mipmaps };
         }
         finally
         {
             Raylib.UnloadImage(image);
         }
+    }
+
+    /// <summary>Lets go of the GPU copy now (its owner's scene went); the next draw takes it again.</summary>
+    internal void ReleaseGpu()
+    {
+        if (GpuContext.IsCurrent(gpuGeneration)) GpuShare.Let(gpuKey, gpuGeneration);
+        gpuGeneration = -1;
     }
 
     /// <summary>The GPU copy; uploads on first use. Only call while rendering.</summary>

@@ -103,16 +103,19 @@ public static class App
         Runtime.NotifyQuit();
     }
 
-    /// <summary>Opens an http(s) or mailto address in the system's browser. Other schemes are refused.</summary>
-    public static void OpenURL(string url)
+    /// <summary>
+    /// Opens an http(s) or mailto address in the system's browser. Other schemes are refused. False when
+    /// nothing was opened (refused, or no browser opener here), so the caller can show the address.
+    /// </summary>
+    public static bool OpenURL(string url)
     {
         S.urlOpened?.Invoke(url);
         if (!Uri.TryCreate(url, UriKind.Absolute, out var uri) || uri.Scheme is not ("http" or "https" or "mailto" or "market" or "itms-apps"))
         {
             Log.Warning($"Refusing to open address: {LogText.Address(url)}");
-            return;
+            return false;
         }
-        World.Current.Host.OpenUrl(uri);
+        return World.Current.Host.OpenUrl(uri);
     }
 
     /// <summary>The content folder next to the program, every world's until set otherwise; needs no world.</summary>

@@ -20,14 +20,14 @@ public sealed class Canvas : Behaviour
     public float scaleFactor => ScaleFor(App.screenWidth, App.screenHeight);
 
     /// <summary>
-    /// The largest scale at which the whole reference area fits the screen: a window wider or taller than the
-    /// reference's shape gets room at its sides or above and below, and nothing laid out for the reference
-    /// size ends up outside the window.
+    /// The window's smaller side against the reference's smaller side, so text is as large in a tall window
+    /// as in a wide one of the same width. A window narrower than the reference's shape has less room across
+    /// than the reference; panels that would not fit keep inside it through <see cref="FitInside"/>.
     /// </summary>
     public float ScaleFor(float screenWidth, float screenHeight)
     {
         if (referenceResolution.X <= 0 || referenceResolution.Y <= 0 || screenWidth <= 0 || screenHeight <= 0) return 1f;
-        return Math.Min(screenWidth / referenceResolution.X, screenHeight / referenceResolution.Y);
+        return Math.Min(screenWidth, screenHeight) / Math.Min(referenceResolution.X, referenceResolution.Y);
     }
 
     /// <summary>True when this canvas is the outermost one of its tree.</summary>

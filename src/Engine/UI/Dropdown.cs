@@ -20,6 +20,8 @@ public sealed class Dropdown : Selectable, IUiLayoutHook
     public Color listColor { get; set; } = new(0.16f, 0.17f, 0.2f, 0.98f);
     public Color itemColor { get; set; } = new(0.24f, 0.26f, 0.3f);
     public Color chosenItemColor { get; set; } = new(0.3f, 0.45f, 0.75f);
+    /// <summary>The options' text colour; by default the caption's.</summary>
+    public Color? itemTextColor { get; set; }
     public UiEvent<int> onValueChanged { get; set; } = new();
 
     /// <summary>Index of the chosen option, clamped to the options; listeners hear only real changes.</summary>
@@ -74,6 +76,9 @@ public sealed class Dropdown : Selectable, IUiLayoutHook
         if (r.yMax + total * scale > App.screenHeight && r.y - total * scale >= 0) top = r.y / scale - total;
 
         var panel = Ui.CreateImage(canvas, "Options", listColor);
+        panel.cornerRadius = MathF.Min(UiTheme.Current.CornerRadius, 8);
+        panel.outlineWidth = UiTheme.Current.EdgeWidth;
+        panel.outlineColor = UiTheme.Current.PanelEdge;
         var prt = panel.rectTransform;
         prt.anchorMin = prt.anchorMax = Vector2.Zero;
         prt.pivot = Vector2.Zero;
@@ -87,7 +92,7 @@ public sealed class Dropdown : Selectable, IUiLayoutHook
             var bg = Ui.CreateImage(panel, $"Item {k}", k == current ? chosenItemColor : itemColor);
             bg.rectTransform.sizeDelta = new Vector2(0, itemH);
             var label = Ui.CreateText(bg, "Label", options[k], captionText?.fontSize ?? 24, TextAlignment.Left).Stretch(12, 0, 12, 0);
-            label.color = captionText?.color ?? Color.White;
+            label.color = itemTextColor ?? captionText?.color ?? Color.White;
             var item = bg.gameObject.AddComponent<DropdownItem>();
             item.Bind(this, k);
             if (k == current) chosen = item;

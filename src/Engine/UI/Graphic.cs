@@ -11,6 +11,9 @@ public abstract class Graphic : Behaviour
     /// <summary>Multiplier set by a selectable's state (hover, press, disabled); white when nothing tints.</summary>
     internal Color stateTint = Color.White;
 
+    /// <summary>Set while the selectable this graphic belongs to has the keyboard focus: the ring is drawn round it.</summary>
+    internal bool focusRing;
+
     public RectTransform rectTransform => RectTransform.Of(gameObject);
 
     /// <summary>Draws at <paramref name="rect"/>; only called while a window renders.</summary>

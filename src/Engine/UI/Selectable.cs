@@ -12,7 +12,7 @@ public abstract class Selectable : Behaviour
     public bool interactable { get; set; } = true;
     /// <summary>The graphic tinted by the state; defaults to a graphic on the same object.</summary>
     public Graphic? targetGraphic { get; set; }
-    public ColorBlock colors { get; set; } = ColorBlock.Default;
+    public ColorBlock colors { get; set; } = UiTheme.Current.States;
 
     /// <summary>False when a canvas group above forbids interaction; refreshed by each layout pass.</summary>
     internal bool groupsAllowInteraction = true;
@@ -38,6 +38,8 @@ public abstract class Selectable : Behaviour
     protected internal virtual bool followsPointer => false;
     /// <summary>False for elements that only catch the pointer and never take the keyboard focus.</summary>
     protected internal virtual bool focusable => true;
+    /// <summary>Default true. False keeps Tab and the arrow keys away from an element the pointer may still click (an advert).</summary>
+    public bool takesKeyboardFocus { get; set; } = true;
     /// <summary>True while this element takes every key itself (a text field being edited).</summary>
     protected internal virtual bool capturesKeyboard => false;
 
@@ -55,8 +57,15 @@ public abstract class Selectable : Behaviour
     protected internal virtual void OnFocusGained() { }
     protected internal virtual void OnFocusLost() { }
 
+    private Graphic? ringGraphic;
+
+    /// <summary>The graphic the focus ring goes round: the element's own (its whole area), else the tinted one.</summary>
+    private Graphic? RingGraphic => ringGraphic ??= GetComponent<Graphic>() ?? targetGraphic;
+
     internal void RefreshTint()
     {
+        // No ring on a control that a panel in front hides: the ring would show through the shade.
+        if (RingGraphic is { } ring) ring.focusRing = isFocused && focusable && IsInteractable() && IsUncovered();
         if (targetGraphic == null) return;
         targetGraphic.stateTint =
             !IsInteractable() ? colors.disabledColor :
@@ -75,7 +84,7 @@ public abstract class Selectable : Behaviour
     protected internal override void OnDisable()
     {
         isPressed = isHovered = false;
-        RefreshTint();
         UiSystem.Current.Forget(this);
+        RefreshTint();
     }
 }

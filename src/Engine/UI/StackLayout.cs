@@ -18,7 +18,7 @@ public sealed class StackLayout : Behaviour, IUiLayoutHook
     /// <summary>Default false.</summary>
     public bool fitContent { get; set; }
 
-    void IUiLayoutHook.BeforeOwnRect()
+    void IUiLayoutHook.BeforeOwnRect(Rect parent, float scale)
     {
         if (!fitContent || !isActiveAndEnabled) return;
         var rt = RectTransform.Of(gameObject);

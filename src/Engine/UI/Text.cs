@@ -17,6 +17,11 @@ public sealed class Text : Graphic
     /// <summary>Default top-left.</summary>
     public TextAlignment alignment { get; set; } = TextAlignment.TopLeft;
     public bool bold { get; set; }
+    /// <summary>Default false. True sets the text in the display face of titles (<see cref="UiTheme.TitleFace"/>).</summary>
+    public bool display { get; set; }
+
+    /// <summary>The font face the text is set in, from <see cref="display"/> and <see cref="bold"/>.</summary>
+    public FontFace face => display ? UiTheme.Current.TitleFace : bold ? FontFace.Bold : FontFace.Regular;
     /// <summary>Default true: long lines break at spaces to fit the rect's width.</summary>
     public bool wrap { get; set; } = true;
     /// <summary>Default false. True shrinks the size (down to <see cref="minFontSize"/>) until the text fits its rect.</summary>
@@ -35,12 +40,12 @@ public sealed class Text : Graphic
         {
             var paragraphs = textField.Split('\n');
             float w = 0;
-            foreach (var p in paragraphs) w = MathF.Max(w, Fonts.Measure(p, fontSize, bold).X);
+            foreach (var p in paragraphs) w = MathF.Max(w, Fonts.Measure(p, fontSize, face).X);
             return new Vector2(w, fontSize * (1 + (paragraphs.Length - 1) * lineSpacing));
         }
     }
 
-    private (string text, float fontSize, float minFontSize, bool autoShrink, bool wrap, bool bold, TextAlignment alignment, float lineSpacing, Rect rect, float scale, bool gpu, int generation) layoutKey;
+    private (string text, float fontSize, float minFontSize, bool autoShrink, bool wrap, FontFace face, TextAlignment alignment, float lineSpacing, Rect rect, float scale, bool gpu, int generation) layoutKey;
     private TextLayout? layout;
 
     /// <summary>
@@ -50,7 +55,7 @@ public sealed class Text : Graphic
     /// </summary>
     public TextLayout Layout(Rect rect, float scale)
     {
-        var key = (textField, fontSize, minFontSize, autoShrink, wrap, bold, alignment, lineSpacing, rect, scale, GpuContext.IsOpen, GpuContext.Generation);
+        var key = (textField, fontSize, minFontSize, autoShrink, wrap, face, alignment, lineSpacing, rect, scale, GpuContext.IsOpen, GpuContext.Generation);
         if (layout != null && key == layoutKey) return layout;
         layoutKey = key;
         return layout = ComputeLayout(rect, scale);
@@ -85,7 +90,7 @@ public sealed class Text : Graphic
 
     internal override GraphicLook Look() =>
         new(textField, color, stateTint, default, fontSize, minFontSize, lineSpacing,
-            (int)alignment | (bold ? 1 << 8 : 0) | (wrap ? 1 << 9 : 0) | (autoShrink ? 1 << 10 : 0));
+            (int)alignment | (bold ? 1 << 8 : 0) | (display ? 1 << 11 : 0) | (wrap ? 1 << 9 : 0) | (autoShrink ? 1 << 10 : 0));
 
     // Lines that do not fit spill over the rect's edges; glyphs may reach a little past their advance.
     internal override Rect? Footprint(Rect rect, float scale)
@@ -110,7 +115,7 @@ public sealed class Text : Graphic
         var layout = Layout(rect, scale);
         var tint = DrawColor(color, alpha);
         foreach (var (line, position, _) in layout.lines)
-            UiPainter.Text(line, position, layout.pixelSize, bold, tint);
+            UiPainter.Text(line, position, layout.pixelSize, face, tint);
     }
 
     private float BlockHeight(int lineCount, float size) => lineCount == 0 ? 0 : size + (lineCount - 1) * size * lineSpacing;
@@ -120,25 +125,55 @@ public sealed class Text : Graphic
         var result = new List<(string, float)>();
         foreach (var paragraph in textField.Split('\n'))
         {
-            float whole = Fonts.Measure(paragraph, size, bold).X;
-            if (whole <= maxWidth || !paragraph.Contains(' '))
+            float whole = Fonts.Measure(paragraph, size, face).X;
+            if (whole <= maxWidth)
             {
                 result.Add((paragraph, whole));
                 continue;
             }
             var current = "";
-            foreach (var word in paragraph.Split(' '))
+            foreach (var spaced in paragraph.Split(' '))
             {
-                var candidate = current.Length == 0 ? word : current + " " + word;
-                if (current.Length > 0 && Fonts.Measure(candidate, size, bold).X > maxWidth)
+                // A word wider than the line (a web address) is broken where it fits, after its punctuation when it can be.
+                var pieces = SplitLongWord(spaced, size, maxWidth);
+                for (int i = 0; i < pieces.Count; i++)
                 {
-                    result.Add((current, Fonts.Measure(current, size, bold).X));
-                    current = word;
+                    var word = pieces[i];
+                    var candidate = current.Length == 0 ? word : current + (i == 0 ? " " : "") + word;
+                    if (current.Length > 0 && Fonts.Measure(candidate, size, face).X > maxWidth)
+                    {
+                        result.Add((current, Fonts.Measure(current, size, face).X));
+                        current = word;
+                    }
+                    else current = candidate;
                 }
-                else current = candidate;
             }
-            result.Add((current, Fonts.Measure(current, size, bold).X));
+            result.Add((current, Fonts.Measure(current, size, face).X));
         }
         return result;
+    }
+
+    private List<string> SplitLongWord(string word, float size, float maxWidth)
+    {
+        var pieces = new List<string>();
+        if (float.IsPositiveInfinity(maxWidth) || Fonts.Measure(word, size, face).X <= maxWidth)
+        {
+            pieces.Add(word);
+            return pieces;
+        }
+        int start = 0;
+        while (start < word.Length)
+        {
+            int end = start + 1, lastMark = -1;
+            while (end < word.Length && Fonts.Measure(word[start..(end + 1)], size, face).X <= maxWidth)
+            {
+                if ("/.?&=-_".Contains(word[end])) lastMark = end + 1;
+                end++;
+            }
+            if (end < word.Length && lastMark > start) end = lastMark;
+            pieces.Add(word[start..end]);
+            start = end;
+        }
+        return pieces;
     }
 }

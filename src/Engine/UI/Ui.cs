@@ -10,12 +10,7 @@ namespace Knights.Engine.UI;
 /// </summary>
 public static class Ui
 {
-    public static readonly Color PanelColor = new(0.1f, 0.11f, 0.14f, 0.92f);
-    public static readonly Color ButtonColor = new(0.22f, 0.45f, 0.85f);
-    public static readonly Color FieldColor = new(0.95f, 0.95f, 0.97f);
-    public static readonly Color TrackColor = new(0.25f, 0.27f, 0.32f);
-    public static readonly Color TextColor = Color.White;
-    public static readonly Color DarkTextColor = new(0.1f, 0.1f, 0.12f);
+    private static UiTheme Theme => UiTheme.Current;
 
     /// <summary>A new root object with a canvas (and its full-screen rect).</summary>
     public static Canvas CreateCanvas(string name = "Canvas", int sortingOrder = 0)
@@ -31,7 +26,7 @@ public static class Ui
 
     /// <summary>A plain coloured rectangle stretched over its parent.</summary>
     public static Image CreatePanel(Component parent, string name, Color? color = null) =>
-        CreateImage(parent, name, color ?? PanelColor);
+        CreateImage(parent, name, color ?? Theme.Panel);
 
     public static Image CreateImage(Component parent, string name, Color color, Texture? sprite = null)
     {
@@ -49,20 +44,42 @@ public static class Ui
         label.text = text;
         label.fontSize = fontSize;
         label.alignment = alignment;
-        label.color = color ?? TextColor;
+        label.color = color ?? Theme.Text;
         label.rectTransform.Stretch();
         return label;
     }
 
-    /// <summary>A button 240 × 60 at the parent's centre with a "Label" text child.</summary>
+    /// <summary>A title in the theme's display face and title colour, stretched over its parent.</summary>
+    public static Text CreateTitle(Component parent, string name, string text, float fontSize = 40,
+        TextAlignment alignment = TextAlignment.Center, Color? color = null)
+    {
+        var title = CreateText(parent, name, text, fontSize, alignment, color ?? Theme.Title);
+        title.bold = true;
+        title.display = true;
+        return title;
+    }
+
+    /// <summary>An image in the theme's corner radius with its edge line (none when the colour is clear).</summary>
+    public static Image CreateFrame(Component parent, string name, Color color, Color edge)
+    {
+        var image = CreateImage(parent, name, color);
+        image.cornerRadius = Theme.CornerRadius;
+        if (edge.a > 0)
+        {
+            image.outlineWidth = Theme.EdgeWidth;
+            image.outlineColor = edge;
+        }
+        return image;
+    }
+
+    /// <summary>A button 240 × 60 at the parent's centre with a "Label" text child, in the theme's main-action colours.</summary>
     public static Button CreateButton(Component parent, string name, string label, Action? onClick = null, float fontSize = 26)
     {
-        var bg = CreateImage(parent, name, ButtonColor);
-        bg.cornerRadius = 10;
+        var bg = CreateFrame(parent, name, Theme.Accent, Theme.AccentEdge);
         bg.rectTransform.Place(Anchor.Center, new Vector2(240, 60));
         var button = bg.gameObject.AddComponent<Button>();
         button.targetGraphic = bg;
-        CreateText(bg, "Label", label, fontSize).bold = true;
+        CreateText(bg, "Label", label, fontSize, TextAlignment.Center, Theme.AccentText).bold = true;
         if (onClick != null) button.onClick.AddListener(onClick);
         return button;
     }
@@ -71,9 +88,10 @@ public static class Ui
     public static Toggle CreateToggle(Component parent, string name, string label, bool isOn = false)
     {
         var root = Create(parent, name).Place(Anchor.Center, new Vector2(300, 40));
-        var box = CreateImage(root, "Box", FieldColor).Place(Anchor.Left, new Vector2(32, 32), new Vector2(4, 0));
-        box.cornerRadius = 6;
-        var check = CreateImage(box, "Checkmark", ButtonColor).Stretch(6);
+        var box = CreateFrame(root, "Box", Theme.Field, Theme.FieldEdge).Place(Anchor.Left, new Vector2(32, 32), new Vector2(4, 0));
+        box.cornerRadius = MathF.Min(Theme.CornerRadius, 8);
+        var check = CreateImage(box, "Checkmark", Theme.Accent).Stretch(6);
+        check.cornerRadius = box.cornerRadius * 0.5f;
         check.raycastTarget = false;
         CreateText(root, "Label", label, 24, TextAlignment.Left).Stretch(48, 0, 0, 0);
         var toggle = root.gameObject.AddComponent<Toggle>();
@@ -89,14 +107,19 @@ public static class Ui
     public static Slider CreateSlider(Component parent, string name, float min = 0, float max = 1, float value = 0, bool wholeNumbers = false)
     {
         var root = CreateImage(parent, name, Color.Clear).Place(Anchor.Center, new Vector2(400, 40));
-        var track = CreateImage(root, "Background", TrackColor).Stretch(0, 14, 0, 14);
+        var track = CreateImage(root, "Background", Theme.Track).Stretch(0, 14, 0, 14);
         track.cornerRadius = 6;
-        var fill = CreateImage(track, "Fill", ButtonColor);
+        var fill = CreateImage(track, "Fill", Theme.Accent);
         fill.cornerRadius = 6;
         fill.rectTransform.sizeDelta = Vector2.Zero;
         var handleArea = Create(root, "Handle Slide Area");
-        var handle = CreateImage(handleArea, "Handle", Color.White);
+        var handle = CreateImage(handleArea, "Handle", Theme.Handle);
         handle.cornerRadius = 16;
+        if (Theme.HandleEdge.a > 0)
+        {
+            handle.outlineWidth = Theme.EdgeWidth;
+            handle.outlineColor = Theme.HandleEdge;
+        }
         handle.rectTransform.sizeDelta = new Vector2(32, 32);
 
         var slider = root.gameObject.AddComponent<Slider>();
@@ -113,16 +136,16 @@ public static class Ui
     /// <summary>A 300 × 50 dropdown showing the chosen option, with an arrow on the right.</summary>
     public static Dropdown CreateDropdown(Component parent, string name, IEnumerable<string> options, int value = 0)
     {
-        var bg = CreateImage(parent, name, FieldColor).Place(Anchor.Center, new Vector2(300, 50));
-        bg.cornerRadius = 6;
-        var caption = CreateText(bg, "Label", "", 24, TextAlignment.Left, DarkTextColor).Stretch(12, 0, 40, 0);
-        CreateText(bg, "Arrow", "\u2193", 20, TextAlignment.Center, DarkTextColor).Place(Anchor.Right, new Vector2(32, 32), new Vector2(-6, 0));
+        var bg = CreateFrame(parent, name, Theme.Field, Theme.FieldEdge).Place(Anchor.Center, new Vector2(300, 50));
+        var caption = CreateText(bg, "Label", "", 24, TextAlignment.Left, Theme.FieldText).Stretch(12, 0, 40, 0);
+        CreateText(bg, "Arrow", "\u2193", 20, TextAlignment.Center, Theme.FieldText).Place(Anchor.Right, new Vector2(32, 32), new Vector2(-6, 0));
         var dropdown = bg.gameObject.AddComponent<Dropdown>();
         dropdown.targetGraphic = bg;
         dropdown.captionText = caption;
-        dropdown.itemColor = FieldColor;
-        dropdown.chosenItemColor = new Color(0.8f, 0.86f, 1f);
-        dropdown.listColor = FieldColor;
+        dropdown.itemColor = Theme.ListItem;
+        dropdown.chosenItemColor = Theme.ListChosen;
+        dropdown.listColor = Theme.List;
+        dropdown.itemTextColor = Theme.ListText;
         dropdown.AddOptions(options);
         dropdown.SetValueWithoutNotify(value);
         dropdown.RefreshShownValue();
@@ -132,10 +155,9 @@ public static class Ui
     /// <summary>A 400 × 50 text field with a grey placeholder.</summary>
     public static InputField CreateInputField(Component parent, string name, string placeholder = "")
     {
-        var bg = CreateImage(parent, name, FieldColor).Place(Anchor.Center, new Vector2(400, 50));
-        bg.cornerRadius = 6;
-        var hint = CreateText(bg, "Placeholder", placeholder, 24, TextAlignment.Left, new Color(0.5f, 0.5f, 0.55f)).Stretch(12, 0, 12, 0);
-        var shown = CreateText(bg, "Text", "", 24, TextAlignment.Left, DarkTextColor).Stretch(12, 0, 12, 0);
+        var bg = CreateFrame(parent, name, Theme.Field, Theme.FieldEdge).Place(Anchor.Center, new Vector2(400, 50));
+        var hint = CreateText(bg, "Placeholder", placeholder, 24, TextAlignment.Left, Theme.FieldHint).Stretch(12, 0, 12, 0);
+        var shown = CreateText(bg, "Text", "", 24, TextAlignment.Left, Theme.FieldText).Stretch(12, 0, 12, 0);
         shown.wrap = false;
         var field = bg.gameObject.AddComponent<InputField>();
         field.targetGraphic = bg;

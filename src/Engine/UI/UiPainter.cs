@@ -61,10 +61,10 @@ internal static class UiPainter
         Raylib.DrawTexturePro(texture.colorTexture, src, ToRay(dest), Vector2.Zero, 0f, ToRay(tint));
     }
 
-    public static void Text(string text, Vector2 position, float pixelSize, bool bold, Color c)
+    public static void Text(string text, Vector2 position, float pixelSize, FontFace face, Color c)
     {
         if (c.a <= 0 || text.Length == 0) return;
-        var font = Fonts.Get((int)MathF.Round(pixelSize), bold);
+        var font = Fonts.Get((int)MathF.Round(pixelSize), face);
         Raylib.DrawTextEx(font, text, new Vector2(MathF.Round(position.X), MathF.Round(position.Y)), pixelSize, Fonts.Spacing(pixelSize), ToRay(c));
     }
 

@@ -31,6 +31,7 @@ public sealed partial class UiSystem
                 if (clip is { width: <= 0 } or { height: <= 0 }) continue;
                 var g = item.graphic;
                 Guard(g, () => g.Draw(item.rect, item.scale, item.alpha));
+                if (g.focusRing) DrawFocusRing(item);
             }
         }
         finally
@@ -38,6 +39,27 @@ public sealed partial class UiSystem
             if (clip != null) UiPainter.EndClip();
         }
     }
+
+    /// <summary>
+    /// The theme's ring round the focused control: a light band between two dark lines, a little outside the
+    /// control's rect, so it shows on gold, cream and dark controls alike.
+    /// </summary>
+    private static void DrawFocusRing(in Placed item)
+    {
+        var theme = UiTheme.Current;
+        float s = item.scale, gap = theme.FocusRingGap * s, width = theme.FocusRingWidth * s;
+        float radius = (item.graphic is Image { cornerRadius: > 0 } image ? image.cornerRadius : theme.CornerRadius) * s;
+        var band = Grow(item.rect, gap + width * 0.5f);
+        var edge = theme.FocusRingEdge with { a = theme.FocusRingEdge.a * item.alpha };
+        var ring = theme.FocusRing with { a = theme.FocusRing.a * item.alpha };
+        UiPainter.Outline(band, radius + gap + width * 0.5f, width + 2 * MathF.Max(1, s), edge);
+        UiPainter.Outline(band, radius + gap + width * 0.5f, width, ring);
+    }
+
+    /// <summary>The pixels the focus ring round <paramref name="item"/> covers, with the control itself.</summary>
+    private static Rect FocusRingRect(in Placed item) => Grow(item.rect, UiTheme.Current.FocusRingReach * item.scale);
+
+    private static Rect Grow(Rect r, float by) => new(r.x - by, r.y - by, r.width + 2 * by, r.height + 2 * by);
 
     /// <summary>
     /// The last plain opaque rectangle that covers the whole window (a fade at full strength), or -1. Nothing

@@ -5,7 +5,7 @@ public sealed partial class UiSystem
 {
     private void HandleKeys()
     {
-        if (keysBlocked) return;
+        if (keysBlocked || keysCoveredFrame >= Time.frameCount - 1) return;
         bool tab = Input.GetKeyDown(KeyboardKey.Tab);
         bool back = Input.GetKey(KeyboardKey.LeftShift) || Input.GetKey(KeyboardKey.RightShift);
         if (focused != null && (focused.IsDestroyed || !focused.isActiveAndEnabled)) SetFocus(null);
@@ -50,10 +50,10 @@ public sealed partial class UiSystem
         {
             // Nothing focused: start in the topmost canvas that has something to focus.
             for (int i = selectables.Count - 1; i >= 0 && canvas == null; i--)
-                if (selectables[i].selectable is { focusable: true } s && s.IsInteractable()) canvas = selectables[i].canvas;
+                if (selectables[i].selectable is { focusable: true, takesKeyboardFocus: true } s && s.IsInteractable()) canvas = selectables[i].canvas;
             if (canvas == null) return;
         }
-        var ring = selectables.Where(e => e.canvas == canvas && (e.selectable == focused || (e.selectable.focusable && e.selectable.IsInteractable())))
+        var ring = selectables.Where(e => e.canvas == canvas && (e.selectable == focused || (e.selectable.focusable && e.selectable.takesKeyboardFocus && e.selectable.IsInteractable())))
             .Select(e => e.selectable).ToList();
         if (ring.Count == 0) return;
         int at = focused != null ? ring.IndexOf(focused) : -1;

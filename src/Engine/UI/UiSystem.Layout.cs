@@ -59,7 +59,7 @@ public sealed partial class UiSystem
         List<IUiLayoutHook>? hooks = null;
         foreach (var c in go.Components)
             if (c is IUiLayoutHook h && !c.IsDestroyed) (hooks ??= new()).Add(h);
-        if (hooks != null) foreach (var h in hooks) h.BeforeOwnRect();
+        if (hooks != null) foreach (var h in hooks) h.BeforeOwnRect(parentRect, scale);
 
         var rect = isRoot || rt == null ? parentRect : rt.ComputeRect(parentRect, scale);
         if (rt != null && !isRoot) (rect, scale) = ApplyOwnScale(rt, rect, scale);

@@ -35,7 +35,7 @@ public sealed partial class UiSystem : IKeptOverlay
         for (int i = 0; i < drawList.Count; i++)
         {
             var item = drawList[i];
-            var now = new Follow { placed = item, look = item.graphic.Look() };
+            var now = new Follow { placed = item, look = item.graphic.Look() with { ring = item.graphic.focusRing } };
             bool wasKept = false;
             if (followedBefore.TryGetValue(item.graphic, out var before))
             {
@@ -90,9 +90,11 @@ public sealed partial class UiSystem : IKeptOverlay
 
     private static Rect? Footprint(in Placed item)
     {
-        if (!item.graphic.isActiveAndEnabled || item.alpha <= 0 || item.graphic.Footprint(item.rect, item.scale) is not { } r) return null;
+        if (!item.graphic.isActiveAndEnabled || item.alpha <= 0) return null;
+        var r = item.graphic.focusRing ? FocusRingRect(item) : item.graphic.Footprint(item.rect, item.scale);
+        if (r == null) return null;
         // A pixel more each way for the rasteriser's rounding.
-        var drawn = new Rect(r.x - 1, r.y - 1, r.width + 2, r.height + 2);
+        var drawn = new Rect(r.Value.x - 1, r.Value.y - 1, r.Value.width + 2, r.Value.height + 2);
         return item.clip is { } clip ? drawn.Intersect(clip) : drawn;
     }
 

@@ -21,6 +21,12 @@ public sealed partial class UiSystem : EngineSystem
     /// <summary>Default false. True while a full-screen overlay (a scene fade) owns the input: keys reach no element.</summary>
     public bool keysBlocked { get; set; }
 
+    /// <summary>
+    /// The last frame in which an overlay that takes no keys itself (a full-screen advert) covered the screen;
+    /// keys reach no element in that frame and the next, so a press that closes it goes no further.
+    /// </summary>
+    public int keysCoveredFrame { get; set; } = -10;
+
     /// <summary>Canvases that are active, in registration order.</summary>
     public IReadOnlyList<Canvas> activeCanvases => canvases;
 

@@ -5,7 +5,11 @@ using Knights.Game.Core;
 
 namespace Knights.Game.Board;
 
-/// <summary>The table camera: follows the die or the walking knight and returns home between turns.</summary>
+/// <summary>
+/// The table camera: rests at its home view (the whole board and the world around the table), leans in
+/// towards a rolling die only as far as needed to read its face, follows a walking knight, and returns
+/// home between turns.
+/// </summary>
 public sealed class CameraController : Singleton<CameraController>
 {
     public Transform? orignalPosition;
@@ -14,12 +18,30 @@ public sealed class CameraController : Singleton<CameraController>
     public float transitionDuration = 1f;
     public Vector3 positionOffset = new(0, 9, -7);
     public Vector3 rotationOffset = new(52, 0, 0);
+    /// <summary>Share of the way from the home view to the close view a die is followed with: its face reads from there, and the board stays in sight.</summary>
+    public float dieFollowShare = 0.45f;
 
     private Sequence? current;
 
     /// <summary>Starts afresh from the present pose towards the followed object; called every frame while following.</summary>
     public void SmoothTransition(Transform target) =>
         MoveTo(target.position + positionOffset, Rotation.Euler(rotationOffset), null);
+
+    /// <summary>Leans from the home view towards a rolling die, part of the way only; called every frame while it rolls.</summary>
+    public void FollowDie(Transform die)
+    {
+        if (orignalPosition == null)
+        {
+            SmoothTransition(die);
+            return;
+        }
+        var (position, rotation) = DieView(orignalPosition.position, orignalPosition.rotation, die.position + positionOffset, Rotation.Euler(rotationOffset), dieFollowShare);
+        MoveTo(position, rotation, null);
+    }
+
+    /// <summary>The pose <paramref name="share"/> of the way from the home pose to the close one.</summary>
+    public static (Vector3 position, Quaternion rotation) DieView(Vector3 home, Quaternion homeRotation, Vector3 close, Quaternion closeRotation, float share) =>
+        (Vector3.Lerp(home, close, share), Quaternion.Slerp(homeRotation, closeRotation, share));
 
     public void SmoothTransitionToOrignal()
     {
@@ -35,7 +57,7 @@ public sealed class CameraController : Singleton<CameraController>
     {
         current?.Kill();
         var seq = Tween.Sequence();
-        float duration = PlayPreferences.Scaled(transitionDuration);
+        float duration = PlayPreferences.CameraSeconds(transitionDuration);
         seq.Append(transform.MoveTo(position, duration).SetEase(transitionCurve));
         seq.Join(transform.RotateTo(rotation, duration).SetEase(transitionCurve));
         if (onArrived != null) seq.OnComplete(onArrived);

@@ -4,10 +4,12 @@ using Knights.Game.Shell;
 
 namespace Knights.Game.Board;
 
-/// <summary>A coin label: while shown it reads the saved coin balance every 0.2 s (first 0.2 s after being shown).</summary>
+/// <summary>A balance label: while shown it reads the saved coin (or gem) balance every 0.2 s (first 0.2 s after being shown).</summary>
 public sealed class CashTextUpdate : Behaviour
 {
     public const float RefreshSeconds = 0.2f;
+    /// <summary>Which balance it shows; default coins.</summary>
+    public Economy.CurrencyTypes currency = Economy.CurrencyTypes.Coins;
 
     private Text? label;
 
@@ -20,7 +22,7 @@ public sealed class CashTextUpdate : Behaviour
         while (true)
         {
             yield return new WaitForSecondsRealtime(RefreshSeconds);
-            if (label != null && SaveData.Instance is { } save) label.text = save.GetCoins();
+            if (label != null && SaveData.Instance is { } save) label.text = currency == Economy.CurrencyTypes.Gems ? SaveData.FormatCoins(save.Gems) : save.GetCoins();
         }
     }
 }

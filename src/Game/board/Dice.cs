@@ -37,6 +37,8 @@ public sealed class Dice : Singleton<Dice>
     public int playerStartTile = 85;
     /// <summary>A throw that never settles is read after this many seconds of game time, so a match cannot hang.</summary>
     public float settleTimeout = 15f;
+    /// <summary>Units a second of falling that a bounce must stop for the die to count as landed (dust rises).</summary>
+    public const float LandingSpeed = 1f;
 
     private Rigidbody? body;
 
@@ -61,7 +63,7 @@ public sealed class Dice : Singleton<Dice>
 
     protected override void LateUpdate()
     {
-        if (_isPlayed) CameraController.Instance?.SmoothTransition(transform);
+        if (_isPlayed) CameraController.Instance?.FollowDie(transform);
     }
 
     public IEnumerator RollTheDice()
@@ -81,8 +83,20 @@ public sealed class Dice : Singleton<Dice>
         body.AddRelativeTorque(spin, ForceMode.Impulse);
 
         float started = Time.time;
+        bool landed = false;
+        float falling = 0;
         while (body.velocity.LengthSquared() > 0.0001f && Time.time - started < settleTimeout)
+        {
+            // The first bounce: the die was falling and the table has just stopped it.
+            float vy = body.velocity.Y;
+            if (!landed && falling < -LandingSpeed && vy > falling + LandingSpeed)
+            {
+                landed = true;
+                Effects.TableEffects.DieDust(transform.position with { Y = transform.position.Y - 0.25f });
+            }
+            falling = vy;
             yield return null;
+        }
         LastSettleSeconds = Time.time - started;
 
         diceLock = false;

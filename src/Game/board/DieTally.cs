@@ -1,4 +1,4 @@
-using System.Globalization;
+using Knights.Game.Core;
 
 namespace Knights.Game.Board;
 
@@ -34,20 +34,20 @@ public sealed class DieTally
         return counts.Sum(c => (c - expected) * (c - expected) / expected);
     }
 
-    /// <summary>One line of counts: "12 throws   1: 2   2: 3 …   chi-square 1.0".</summary>
+    /// <summary>One line of counts: "12 throws; times each face came up: 1: 2, 2: 3 …".</summary>
     public string Summary()
     {
-        var faces = string.Join("   ", counts.Select((c, i) => $"{i + 1}: {c}"));
-        return string.Format(CultureInfo.InvariantCulture, "{0} {1}   {2}   chi-square {3:0.0}", Throws, Throws == 1 ? "throw" : "throws", faces, ChiSquare);
+        var faces = string.Join(", ", counts.Select((c, i) => Words.Format("Die.Face", i + 1, c)));
+        return Words.Format("Die.Counts", Throws, faces);
     }
 
-    /// <summary>What the counts say about the die, in plain words.</summary>
+    /// <summary>What the counts say about the die, in plain words, with the statistic they rest on.</summary>
     public string Verdict()
     {
-        if (Throws < FewestToJudge) return "Too few throws to judge the die.";
+        if (Throws < FewestToJudge) return Words.Get("Die.TooFew");
         double chi = ChiSquare;
-        if (chi < OneInTwenty) return "A fair die: these counts are just what one gives.";
-        if (chi < OneInHundred) return "A little uneven, as a fair die is in about one match of twenty.";
-        return "Unusually uneven: a fair die is this uneven in less than one match of a hundred.";
+        if (chi < OneInTwenty) return Words.Format("Die.Fair", chi, OneInTwenty);
+        if (chi < OneInHundred) return Words.Format("Die.Uneven", chi);
+        return Words.Format("Die.Odd", chi);
     }
 }

@@ -30,6 +30,8 @@ public sealed class GridGenerator : Singleton<GridGenerator>
     public List<GameObject> snakePr = new();
     public List<GameObject> snakeRotatedRightPr = new();
     public List<GameObject> snakeRotatedLeftPr = new();
+    /// <summary>The world around the table (0 meadow, 1 desert, 2 winter), for the pieces' looks.</summary>
+    public int world;
     public Material? matRed;
     public Material? matWhite;
     public List<Ladder> ladderList = new();
@@ -71,6 +73,7 @@ public sealed class GridGenerator : Singleton<GridGenerator>
 
         var (ladderBase, ladderHead) = PlaceLadders();
         PlaceSnakes(ladderBase, ladderHead);
+        TileNumbers.LiftCovered(this, gridWidth * gridHeight);
     }
 
     public Vector3 TilePosition(int r, int c)
@@ -204,6 +207,8 @@ public sealed class GridGenerator : Singleton<GridGenerator>
                 continue;
             }
             snakeList.Add(snake);
+            // Each snake of a board gets a look of its own.
+            Content.SnakeArt.Paint(snake, world, snakeList.Count - 1);
             snakeHeads.Add(k);
             snakeTail.Add(t);
             placed++;

@@ -67,7 +67,7 @@ public sealed class Player : Behaviour
             SetTile(c + d);
             Leg(() =>
             {
-                ChangeAnimation(AnimState.Idle);
+                ChangeAnimation(AnimState.Hop);
                 FaceCorrect();
                 Turns?.TurnCompletedTask(false);
             });
@@ -93,13 +93,13 @@ public sealed class Player : Behaviour
                     Leg(() =>
                     {
                         Turns?.TurnCompletedTask(false);
-                        ChangeAnimation(AnimState.Idle);
+                        ChangeAnimation(AnimState.Hop);
                         FaceCorrect();
                     });
                 }
                 else
                 {
-                    ChangeAnimation(AnimState.Idle);
+                    ChangeAnimation(AnimState.Hop);
                     FaceCorrect();
                     Turns?.TurnCompletedTask(false);
                 }
@@ -113,7 +113,11 @@ public sealed class Player : Behaviour
         var target = GetPosition(TileWorld(currentTile));
         LegStarted?.Invoke(currentTile);
         transform.LookAtTween(target, 0.5f);
-        transform.MoveTo(target, ConstantSpeedTime()).SetEase(Ease.Linear).OnComplete(onArrived);
+        transform.MoveTo(target, ConstantSpeedTime()).SetEase(Ease.Linear).OnComplete(() =>
+        {
+            Sfx?.PlayStep();
+            onArrived();
+        });
     }
 
     /// <summary>Raised with the target tile index at the start of every walking leg (tests and effects watch it).</summary>
@@ -136,11 +140,13 @@ public sealed class Player : Behaviour
         SetTile(endIndex);
         var top = GetPosition(TileWorld(endIndex));
         transform.LookAtTween(top, 0.5f);
-        ChangeAnimation(AnimState.Walk);
-        transform.MoveTo(top, ConstantSpeedTime()).OnComplete(() =>
+        ChangeAnimation(AnimState.Climb);
+        float climb = ConstantSpeedTime();
+        Effects.TableEffects.LadderClimb(transform, top, climb);
+        transform.MoveTo(top, climb).OnComplete(() =>
         {
             Turns?.TurnCompletedTask(true);
-            ChangeAnimation(AnimState.Idle);
+            ChangeAnimation(AnimState.Hop);
             CorrectPosition();
         });
     }
@@ -151,8 +157,10 @@ public sealed class Player : Behaviour
         Vibration.Vibrate();
         Sfx?.PlaySadKnight();
         Sfx?.PlaySnakeHiss();
+        Effects.TableEffects.SnakeBite();
         snake.GetComponentInChildren<TweenAnimation>(true)?.Play();
-        transform.ScaleTo(Vector3.Zero, 0.5f);
+        // The knight rides the snake's back down to its tail, sliding.
+        ChangeAnimation(AnimState.Slide);
         SetTile(snake.endTileIndex);
         if (follower == null) return;
         follower.spline = snake.GetComponentInChildren<SplinePath>(true);
@@ -165,7 +173,7 @@ public sealed class Player : Behaviour
 
     private async void SplineEnded()
     {
-        transform.ScaleTo(Vector3.One, 1f);
+        ChangeAnimation(AnimState.Sad);
         var turns = Turns;
         if (turns != null && turns.extraTurnOn6 && Die!.diceValue == 6) turns.SelectNextPlayer();
         await Delay.Milliseconds(PlayPreferences.ScaledMs(1000));

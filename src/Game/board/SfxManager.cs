@@ -12,6 +12,7 @@ public sealed class SfxManager : Singleton<SfxManager>
     public AudioClip? snakeHiss;
     public AudioClip? diceRoll;
     public AudioClip? ladderLift;
+    public AudioClip? knightStep;
     public List<AudioClip> happyKnight = new();
     public List<AudioClip> veryHappyKnight = new();
     public List<AudioClip> sadKnight = new();
@@ -21,6 +22,8 @@ public sealed class SfxManager : Singleton<SfxManager>
     public void PlaySnakeHiss() => PlayEffect(snakeHiss);
 
     public void PlayLadderLift() => PlayEffect(ladderLift);
+
+    public void PlayStep() => PlayEffect(knightStep);
 
     public async void PlayDiceRoll()
     {

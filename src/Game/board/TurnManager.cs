@@ -149,12 +149,34 @@ public sealed class TurnManager : Singleton<TurnManager>
     {
         if (currentPlayerIndex >= player.Count) return;
         var seat = player[currentPlayerIndex];
-        string display = GameManager.GameCustomMode == GameCustomMode.Multiplayer
-            && GameManager.colorDictionary.TryGetValue(seat.PlayerColor, out var n) ? n : seat.gameObject.name;
         var ui = Ui;
         if (ui == null) return;
-        ui.TakeTurnText(ui.TrimClone(display + "'s Turn"), delayed);
-        ui.TurnTell(seat.PlayerColor);
+        string name = SeatName(seat);
+        string line = name == Words.Get("Turn.You") ? Words.Get("Turn.Yours") : Words.Format("Turn.Theirs", name);
+        ui.TakeTurnText(line, delayed);
+        ui.TurnTell(seat.PlayerColor, name);
+    }
+
+    /// <summary>
+    /// What the display calls a seat: "You" for the one person at the table, an online opponent's name, or
+    /// the knight's colour (several people share one screen, so none of them is "you").
+    /// </summary>
+    public string SeatName(Player seat)
+    {
+        if (GameManager.GameCustomMode == GameCustomMode.Multiplayer && !seat.isHuman
+            && GameManager.colorDictionary.TryGetValue(seat.PlayerColor, out var online)) return online;
+        if (seat.isHuman && player.Count(p => p.isHuman) == 1) return Words.Get("Turn.You");
+        return seat.PlayerColor.ToString();
+    }
+
+    /// <summary>The turn line after a throw: what was rolled and, when nothing moved, why.</summary>
+    public string RollLine(Player seat, int rolled, bool moves)
+    {
+        string name = SeatName(seat);
+        if (!moves && seat.currentTile < 0) return Words.Format("Roll.NeedsSix", name, rolled);
+        if (!moves) return Words.Format("Roll.NeedsExact", name, rolled, 99 - seat.currentTile);
+        if (extraTurnOn6 && rolled == 6) return Words.Format("Roll.Six", name);
+        return Words.Format("Roll.Moved", name, rolled);
     }
 
     private bool CurrentIsHuman => currentPlayerIndex < player.Count && player[currentPlayerIndex].isHuman;
@@ -203,6 +225,7 @@ public sealed class TurnManager : Singleton<TurnManager>
             Log.Info("cant run beyond 100");
             moves = false;
         }
+        Ui?.ShowRoll(RollLine(s, d, moves), d);
 
         if (moves)
         {

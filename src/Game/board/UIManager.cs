@@ -14,6 +14,7 @@ public sealed class UIManager : Singleton<UIManager>
     public List<GameObject> turnIdentifiers = new();
     public GameObject? gameEndConfirmationGm;
     public TurnBannerSetter? _bannerSetter;
+    public DieNumberLabel? dieNumber;
 
     private int textVersion;
 
@@ -58,9 +59,16 @@ public sealed class UIManager : Singleton<UIManager>
         return i < 0 ? input : input.Remove(i, 7);
     }
 
-    public void TurnTell(PlayerColor plc)
+    /// <summary>The thrown number by the die and, in the turn line, what it did.</summary>
+    public void ShowRoll(string line, int rolled)
     {
-        _bannerSetter?.SetBanner(plc);
+        dieNumber?.Show(rolled);
+        TakeTurnText(line, false);
+    }
+
+    public void TurnTell(PlayerColor plc, string name)
+    {
+        _bannerSetter?.SetBanner(plc, name);
         foreach (var marker in turnIdentifiers)
         {
             bool mine = marker.name == plc.ToString();

@@ -8,6 +8,8 @@ namespace Knights.Game.Content;
 public static class BoardArt
 {
     public static readonly Vector3 TileSize = new(2f, 0.5f, 2f);
+    /// <summary>How far the number stands from the tile's centre along each axis.</summary>
+    public const float NumberInset = 0.42f;
     public const string FloorLayer = "Floor";
     /// <summary>Height of the table top: the tiles stand on it.</summary>
     public const float TableTop = -0.25f;
@@ -42,11 +44,13 @@ public static class BoardArt
         collider.size = TileSize;
         collider.material = DiceArt.Surface;
 
+        // The number sits in the tile's far left corner, as on a printed board: ladders and snakes start and
+        // end at tile centres, so most of them pass it by.
         var labelObject = new GameObject("Number", root.transform);
-        labelObject.transform.localPosition = new Vector3(0, TileSize.Y / 2 + 0.01f, 0);
+        labelObject.transform.localPosition = new Vector3(-NumberInset, TileSize.Y / 2 + 0.01f, NumberInset);
         labelObject.transform.localRotation = Rotation.Euler(90, 0, 0);
         var label = labelObject.AddComponent<TextLabel>();
-        label.fontSize = 0.95f;
+        label.fontSize = 0.85f;
         label.bold = true;
         return renderer;
     }
@@ -80,6 +84,12 @@ public static class BoardArt
         var collider = table.AddComponent<BoxCollider>();
         collider.size = TableSize;
         collider.material = DiceArt.Surface;
+        // The wooden frame rimming the board, modelled in the board's own place.
+        var frame = new GameObject("Frame", table.transform);
+        frame.transform.position = Vector3.Zero;
+        var frameRenderer = frame.AddComponent<MeshRenderer>();
+        frameRenderer.mesh = ModelFiles.Mesh("board", "Frame", () => MeshBuilder.Box(Vector3.One * 0.01f));
+        frameRenderer.sharedMaterial = new Material(Color.White, name: "Frame");
         return table;
     }
 
@@ -87,7 +97,8 @@ public static class BoardArt
 
     public static MeshData TableMesh() => MeshBuilder.Box(TableSize);
 
-    public static MeshData TileMesh() => MeshBuilder.Box(TileSize);
+    /// <summary>A bevelled stone of the tile's size, white so the board's tile colours show as they are.</summary>
+    public static MeshData TileMesh() => ModelFiles.Mesh("board", "Tile", () => MeshBuilder.Box(TileSize));
 
     public static MeshData StartPadMesh() => MeshBuilder.Merge(
         new MeshPart(MeshBuilder.Cylinder(new Vector3(0, -TileSize.Y / 2, 0), new Vector3(0, TileSize.Y / 2, 0), 0.98f, 32), Palette.Stone),

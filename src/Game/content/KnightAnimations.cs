@@ -1,31 +1,30 @@
-using System.Numerics;
 using Knights.Engine;
 using Knights.Game.Board;
 
 namespace Knights.Game.Content;
 
-/// <summary>The knights' animation graph: "Idle" breathes, "Walk" swings the legs and bobs the body.</summary>
+/// <summary>
+/// The knights' animation graph over the clips of the knight's model, one state per <see cref="AnimState"/>
+/// of the same name: a hop onto a tile, a cheer and a sad hanging of the head play once and settle into
+/// Idle; walking, climbing and sliding loop until the next trigger.
+/// </summary>
 public static class KnightAnimations
 {
-    public static AnimatorController Controller { get; } = Build();
+    private static readonly WorldLocal<Dictionary<ModelAsset, AnimatorController>> built = new(() => new());
 
-    private static string Path(string part) => KnightArt.ModelNode + "/" + part;
-
-    private static AnimatorController Build()
+    public static AnimatorController For(ModelAsset model)
     {
-        const float stride = 0.5f;
-        var idle = new AnimationClip(nameof(AnimState.Idle), 2f, true,
-            new AnimationChannel(Path("Body"), AnimatedProperty.LocalPosition, t => new Vector3(0, 0.015f * MathF.Sin(t * MathF.PI), 0)),
-            new AnimationChannel(Path("LegL"), AnimatedProperty.LocalRotation, _ => Vector3.Zero),
-            new AnimationChannel(Path("LegR"), AnimatedProperty.LocalRotation, _ => Vector3.Zero));
-        var walk = new AnimationClip(nameof(AnimState.Walk), stride, true,
-            new AnimationChannel(Path("Body"), AnimatedProperty.LocalPosition, t => new Vector3(0, 0.04f * MathF.Abs(MathF.Sin(t / stride * 2 * MathF.PI)), 0)),
-            new AnimationChannel(Path("LegL"), AnimatedProperty.LocalRotation, t => new Vector3(30 * MathF.Sin(t / stride * 2 * MathF.PI), 0, 0)),
-            new AnimationChannel(Path("LegR"), AnimatedProperty.LocalRotation, t => new Vector3(-30 * MathF.Sin(t / stride * 2 * MathF.PI), 0, 0)));
+        var cache = built.Value;
+        if (cache.TryGetValue(model, out var hit)) return hit;
         var controller = new AnimatorController();
-        controller.AddState(nameof(AnimState.Idle), idle);
-        controller.AddState(nameof(AnimState.Walk), walk);
+        foreach (var state in Enum.GetValues<AnimState>())
+        {
+            bool once = state is AnimState.Hop or AnimState.Cheer or AnimState.Sad;
+            var clip = model.Clip(state.ToString(), loop: !once);
+            if (clip == null) Log.Warning($"The knight's model has no clip '{state}'; that state holds the pose.");
+            controller.AddState(state.ToString(), clip, nextOnEnd: once ? nameof(AnimState.Idle) : null);
+        }
         controller.DefaultState = nameof(AnimState.Idle);
-        return controller;
+        return cache[model] = controller;
     }
 }

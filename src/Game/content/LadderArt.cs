@@ -36,20 +36,27 @@ public static class LadderArt
 
     private static MeshData Mesh(float length)
     {
-        const float halfWidth = 0.42f, y = 0.2f, railRadius = 0.095f;
+        // Raised over the tiles on rails with volume; the numbers it crosses are lifted above it (TileNumbers).
+        const float halfWidth = 0.42f;
+        float y = Height - 0.08f;
         // The ends stop short of the tile centres so a knight standing there stays visible.
         float start = 0.35f, stop = length - 0.35f;
+        var rail = ModelFiles.Mesh("board", "LadderRail", () => MeshBuilder.Box(new Vector3(0.16f, 0.16f, 1f)));
+        var rung = ModelFiles.Mesh("board", "LadderRung", () => MeshBuilder.Box(new Vector3(1f, 0.12f, 0.12f)));
         var parts = new List<MeshPart>
         {
-            new(MeshBuilder.Cylinder(new(-halfWidth, y, start), new(-halfWidth, y, stop), railRadius, 6), Palette.LadderRail),
-            new(MeshBuilder.Cylinder(new(halfWidth, y, start), new(halfWidth, y, stop), railRadius, 6), Palette.LadderRail),
+            new(rail, Matrix4x4.CreateScale(1, 1, stop - start) * Matrix4x4.CreateTranslation(-halfWidth, y, start), Color.White),
+            new(rail, Matrix4x4.CreateScale(1, 1, stop - start) * Matrix4x4.CreateTranslation(halfWidth, y, start), Color.White),
         };
         int rungs = Math.Max(2, (int)MathF.Round((stop - start) / 0.45f));
         for (int i = 0; i <= rungs; i++)
         {
             float z = start + (stop - start) * i / rungs;
-            parts.Add(new(MeshBuilder.Cylinder(new(-halfWidth, y, z), new(halfWidth, y, z), 0.065f, 6, caps: false), Palette.LadderRung));
+            parts.Add(new(rung, Matrix4x4.CreateScale(halfWidth * 2, 1, 1) * Matrix4x4.CreateTranslation(0, y, z), Color.White));
         }
         return MeshBuilder.Merge(parts, "LadderMesh");
     }
+
+    /// <summary>Height of the rails' top above the tiles' top.</summary>
+    public const float Height = 0.3f;
 }

@@ -37,13 +37,4 @@ public static class Palette
         PlayerColor.Blue => "\u25C6",
         _ => "",
     };
-
-    /// <summary>Body and belly colours of the snake looks.</summary>
-    public static readonly (Color body, Color belly)[] Snakes =
-    {
-        (new Color(0.20f, 0.62f, 0.18f), new Color(0.93f, 0.85f, 0.30f)),
-        (new Color(0.52f, 0.22f, 0.66f), new Color(0.98f, 0.60f, 0.20f)),
-        (new Color(0.10f, 0.45f, 0.65f), new Color(0.95f, 0.95f, 0.55f)),
-        (new Color(0.85f, 0.42f, 0.08f), new Color(0.20f, 0.20f, 0.20f)),
-    };
 }

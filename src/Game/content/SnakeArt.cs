@@ -6,7 +6,7 @@ namespace Knights.Game.Content;
 
 /// <summary>
 /// Snake templates: a tapered body along an S-shaped spline from the head tile down to the tail tile,
-/// a head with eyes and tongue, a wiggle animation and the spline a knight rides down.
+/// the head of the snake model, a wiggle animation and the spline a knight rides down.
 /// </summary>
 public static class SnakeArt
 {
@@ -41,12 +41,11 @@ public static class SnakeArt
         var root = GameObject.CreateTemplate($"Snake{kind}{g.Rows}");
         root.AddComponent<Snake>();
         root.transform.rotation = Rotation.Euler(0, g.Yaw, 0);
-        var (body, belly) = Palette.Snakes[look % Palette.Snakes.Length];
         var points = PathPoints(g.Length);
 
         var model = new GameObject("Body", root.transform);
         var renderer = model.AddComponent<MeshRenderer>();
-        renderer.mesh = BodyMesh(points, body, belly);
+        renderer.mesh = BodyMesh(points, SnakeLooks.Of(0, look));
         renderer.sharedMaterial = new Material(Color.White, name: "Snake");
         var wiggle = model.AddComponent<TweenAnimation>();
         wiggle.kind = TweenAnimationKind.WiggleRotation;
@@ -56,7 +55,7 @@ public static class SnakeArt
         wiggle.autoPlay = false;
 
         var path = new GameObject("Path", root.transform).AddComponent<SplinePath>();
-        path.points = points.Select(p => p + new Vector3(0, 0.07f, 0)).ToList();
+        path.points = points.Select(p => p + new Vector3(0, Radius(0) * Squash, 0)).ToList();
 
         var end = new GameObject("EndPoint", root.transform);
         end.transform.localPosition = new Vector3(0, 0, -g.Length);
@@ -64,37 +63,81 @@ public static class SnakeArt
         return root;
     }
 
-    private static MeshData BodyMesh(List<Vector3> points, Color body, Color belly)
+    /// <summary>Gives a placed snake the look of its world and its place among the board's snakes, so no two of a board look alike.</summary>
+    public static void Paint(Snake snake, int world, int index)
     {
-        var dense = Densify(points, 2);
-        var parts = new List<MeshPart>();
-        // Bands of body colour with a thin belly-coloured ring between them.
-        const int band = 2;
-        for (int start = 0; start < dense.Count - 1; start += band)
-        {
-            int end = Math.Min(dense.Count - 1, start + band);
-            var slice = dense.GetRange(start, end - start + 1);
-            var radii = slice.Select((_, i) => Radius((start + i) / (float)(dense.Count - 1))).ToList();
-            bool ring = (start / band) % 2 == 1;
-            // Bands meet edge to edge; only the tail end needs a cap (the head covers the front).
-            parts.Add(new MeshPart(MeshBuilder.Tube(slice, radii, 7, caps: end == dense.Count - 1), ring ? belly : body));
-        }
-        var head = points[0];
-        var forward = Vector3.Normalize(points[0] - points[1]);
-        var side = Vector3.Normalize(Vector3.Cross(Vector3.UnitY, forward));
-        parts.Add(MeshPart.At(MeshBuilder.Sphere(1f, 12, 8), head + forward * 0.05f, Rotation.LookRotation(forward), new Vector3(0.46f, 0.32f, 0.56f), body));
-        foreach (var s in new[] { -1f, 1f })
-        {
-            var eye = head + forward * 0.26f + side * (0.2f * s) + new Vector3(0, 0.2f, 0);
-            parts.Add(MeshPart.At(MeshBuilder.Sphere(0.1f, 10, 8), eye, color: Color.White));
-            parts.Add(MeshPart.At(MeshBuilder.Sphere(0.055f, 8, 6), eye + forward * 0.07f + new Vector3(0, 0.02f, 0), color: Color.Black));
-        }
-        var tongueBase = head + forward * 0.58f;
-        parts.Add(new MeshPart(MeshBuilder.Cylinder(tongueBase, tongueBase + forward * 0.22f, 0.025f, 6), new Color(0.85f, 0.1f, 0.15f)));
-        return MeshBuilder.Merge(parts, "SnakeMesh");
+        var renderer = snake.transform.Find("Body")?.GetComponent<MeshRenderer>();
+        var path = snake.GetComponentInChildren<SplinePath>(true);
+        if (renderer == null || path == null) return;
+        var lift = new Vector3(0, Radius(0) * Squash, 0);
+        var painted = BodyMesh(path.points.Select(p => p - lift).ToList(), SnakeLooks.Of(world, index));
+        // Made for this board alone: its GPU copy goes with the board.
+        painted.keepGpuCopyForReuse = false;
+        renderer.mesh = painted;
     }
 
-    private static float Radius(float t) => 0.3f * (1 - t) + 0.08f * t;
+    /// <summary>The body's centre line stands this high over the tiles: its top clears them by a little more than the head's height.</summary>
+    public const float Lift = 0.3f;
+    // The body is flatter than round, as a snake lying on the board is.
+    private const float Squash = 0.75f;
+
+    private static MeshData BodyMesh(List<Vector3> points, SnakeLook look)
+    {
+        var dense = Densify(points, 2);
+        const int around = 9;
+        var vertices = new List<Vector3>();
+        var normals = new List<Vector3>();
+        var colors = new List<Color>();
+        var triangles = new List<int>();
+        for (int i = 0; i < dense.Count; i++)
+        {
+            float u = i / (float)(dense.Count - 1);
+            var tangent = Vector3.Normalize(dense[Math.Min(i + 1, dense.Count - 1)] - dense[Math.Max(i - 1, 0)]);
+            var side = Vector3.Normalize(Vector3.Cross(Vector3.UnitY, tangent));
+            var up = Vector3.Cross(tangent, side);
+            if (up.Y < 0) up = -up;
+            float r = Radius(u);
+            for (int k = 0; k < around; k++)
+            {
+                float a = k * 2 * MathF.PI / around;
+                var dir = MathF.Cos(a) * side + MathF.Sin(a) * up;
+                vertices.Add(dense[i] + new Vector3(0, Lift - 0.26f, 0) + dir * r * new Vector3(1, Squash, 1));
+                normals.Add(Vector3.Normalize(dir * new Vector3(1, 1 / Squash, 1)));
+                colors.Add(look.ColorAt(u * dense.Count / 6f, MathF.Sin(a), MathF.Cos(a)));
+            }
+        }
+        for (int i = 0; i < dense.Count - 1; i++)
+            for (int k = 0; k < around; k++)
+            {
+                int a = i * around + k, b = i * around + (k + 1) % around, c = a + around, d = b + around;
+                triangles.AddRange([a, b, c, b, d, c]);
+            }
+        // The tail closes in a point.
+        int tip = vertices.Count;
+        vertices.Add(dense[^1] + new Vector3(0, Lift - 0.26f, 0) + Vector3.Normalize(dense[^1] - dense[^2]) * 0.08f);
+        normals.Add(Vector3.Normalize(dense[^1] - dense[^2]));
+        colors.Add(look.body);
+        int last = (dense.Count - 1) * around;
+        for (int k = 0; k < around; k++) triangles.AddRange([last + k, last + (k + 1) % around, tip]);
+        FaceOutwards(vertices, triangles, dense[1] + new Vector3(0, Lift - 0.26f, 0));
+
+        var body = new MeshData(vertices.ToArray(), normals.ToArray(), new Vector2[vertices.Count], colors.ToArray(), triangles.ToArray(), "SnakeBody");
+        var forward = Vector3.Normalize(points[0] - points[1]);
+        var head = ModelFiles.Mesh("snake", "SnakeHead", () => MeshBuilder.Sphere(0.4f, 10, 8), new Dictionary<string, Color> { ["Skin"] = look.body, ["Belly"] = look.belly });
+        var neck = points[0] + new Vector3(0, Lift - 0.26f - 0.04f, 0) - forward * 0.12f;
+        return MeshBuilder.Merge(new MeshPart(body, Color.White),
+            MeshPart.At(head, neck, Rotation.LookRotation(forward), Vector3.One * 1.1f, Color.White));
+    }
+
+    /// <summary>Turns every triangle round when the first one faces the body's centre line.</summary>
+    private static void FaceOutwards(List<Vector3> v, List<int> t, Vector3 centre)
+    {
+        var (a, b, c) = (v[t[0]], v[t[1]], v[t[2]]);
+        if (Vector3.Dot(Vector3.Cross(b - a, c - a), (a + b + c) / 3 - centre) >= 0) return;
+        for (int i = 0; i < t.Count; i += 3) (t[i + 1], t[i + 2]) = (t[i + 2], t[i + 1]);
+    }
+
+    private static float Radius(float t) => 0.36f * (1 - t) + 0.1f * t;
 
     private static List<Vector3> Densify(List<Vector3> points, int perSegment)
     {

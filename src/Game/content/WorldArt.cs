@@ -40,26 +40,80 @@ public static class WorldArt
         var list = new List<GameObject>();
         for (int i = 0; i < Worlds.Length; i++)
         {
-            var world = new GameObject(Worlds[i].name, parent);
-            var rng = new Random(1000 + i);
-            var props = new List<MeshPart>();
-            var ground = SceneryBuilder.Build(world, (SceneryWorld)i, FieldCentre, TableArea);
-            switch (i)
-            {
-                case 0: Meadow(ground, rng, props); break;
-                case 1: Desert(ground, rng, props); break;
-                default: Winter(ground, rng, props); break;
-            }
-            // One mesh for all the props of a world keeps it to a single draw.
-            var scenery = new GameObject("Props", world.transform);
-            var r = scenery.AddComponent<MeshRenderer>();
-            r.mesh = MeshBuilder.Merge(props, world.name + "Props");
-            r.sharedMaterial = new Material(Color.White, name: world.name + "Props");
+            var world = Build(parent, i);
             world.SetActive(false);
             list.Add(world);
         }
         return list;
     }
+
+    /// <summary>Builds world <paramref name="index"/> (its ground, grass and props) under <paramref name="parent"/>, the table's place at the field's centre.</summary>
+    public static GameObject Build(Transform parent, int index) => Build(parent, index, Shell.GraphicsQuality.Current.sceneryDetail);
+
+    /// <param name="detail">Share of the props placed, 0 to 1.</param>
+    private static GameObject Build(Transform parent, int index, float detail)
+    {
+        var world = new GameObject(Worlds[index].name, parent);
+        var rng = new DetailedRandom(1000 + index, detail);
+        var props = new List<MeshPart>();
+        var ground = SceneryBuilder.Build(world, (SceneryWorld)index, FieldCentre, TableArea);
+        switch (index)
+        {
+            case 0: Meadow(ground, rng, props); break;
+            case 1: Desert(ground, rng, props); break;
+            default: Winter(ground, rng, props); break;
+        }
+        // One mesh for all the props of a world keeps it to a single draw.
+        var scenery = new GameObject("Props", world.transform);
+        var r = scenery.AddComponent<MeshRenderer>();
+        r.mesh = MeshBuilder.Merge(props, world.name + "Props");
+        r.sharedMaterial = new Material(Color.White, name: world.name + "Props");
+        return world;
+    }
+
+    /// <summary>
+    /// World <paramref name="index"/> as the menus show it: no grass (the menus' camera drifts, so a field would
+    /// be drawn anew every frame), and the ground raised here and now, so the scene is whole when built and
+    /// a build made ahead (the splash's) has the same meshes.
+    /// </summary>
+    public static GameObject BuildForMenu(Transform parent, int index)
+    {
+        // A fixed share of the props, whatever the quality: the splash builds the menu ahead before the
+        // saved quality is known, and the menu must find what it built.
+        var world = Build(parent, index, MenuDetail);
+        if (world.GetComponent<WorldScenery>() is { } scenery) (scenery.field, scenery.tufts, scenery.reeds) = (null, null, null);
+        GameObject.DestroyImmediate(world.transform.Find("Grass")?.gameObject);
+        foreach (var terrain in world.GetComponentsInChildren<MyTerrain>(true))
+        {
+            if (terrain.GetComponent<MeshRenderer>()?.mesh is { } mesh && terrain.heightMap is { } map)
+            {
+                var (raised, normals) = MyTerrain.RaiseHere(mesh, map, terrain.displacementStrength, withNormals: true);
+                mesh.SetData(raised, normals, mesh.uv, mesh.colors, mesh.triangles);
+            }
+            // Raised already: its start has nothing left to do.
+            terrain.heightMap = null;
+        }
+        return world;
+    }
+
+    private const float MenuDetail = 0.75f;
+
+    /// <summary>The world's seeded random source, carrying the share of props to place.</summary>
+    private sealed class DetailedRandom(int seed, float detail) : Random(seed)
+    {
+        public readonly float detail = detail;
+    }
+
+    /// <summary>The sky of each world, seen above the horizon from the menus' low camera.</summary>
+    public static readonly Color[] Skies =
+    {
+        new(0.55f, 0.76f, 0.95f),
+        new(0.93f, 0.80f, 0.60f),
+        new(0.78f, 0.85f, 0.93f),
+    };
+
+    /// <summary>Where the table stands in every world: the field's centre, on the ground.</summary>
+    public static Vector3 TableGround => FieldCentre;
 
     private const float GroundY = -1.6f;
     private static readonly Vector3 FieldCentre = new(8, GroundY, 8);
@@ -67,9 +121,9 @@ public static class WorldArt
     private static readonly Bounds TableArea = new(new Vector3(8, 0, 8), new Vector3(18, 1, 16));
 
     /// <summary>Scatters props in a ring around the table, never on it, standing on the raised ground; fewer at lower graphics quality.</summary>
-    private static IEnumerable<Vector3> Ring(GroundMap ground, Random rng, int count, float inner = 22, float outer = 48)
+    private static IEnumerable<Vector3> Ring(GroundMap ground, DetailedRandom rng, int count, float inner = 22, float outer = 48)
     {
-        count = (int)MathF.Ceiling(count * Shell.GraphicsQuality.Current.sceneryDetail);
+        count = (int)MathF.Ceiling(count * rng.detail);
         for (int i = 0; i < count; i++)
         {
             double a = rng.NextDouble() * Math.PI * 2;
@@ -80,47 +134,36 @@ public static class WorldArt
         }
     }
 
-    private static void Prop(List<MeshPart> props, Vector3 at, MeshData mesh) =>
-        props.Add(new MeshPart(mesh, System.Numerics.Matrix4x4.CreateTranslation(at), Color.White));
-
-    private static void Meadow(GroundMap ground, Random rng, List<MeshPart> props)
+    /// <summary>A prop of props.glb, turned and sized at random (from the world's own seeded random source).</summary>
+    private static void Prop(List<MeshPart> props, Random rng, Vector3 at, string name, float minScale, float maxScale)
     {
-        var trunk = new Color(0.45f, 0.3f, 0.16f);
-        foreach (var at in Ring(ground, rng, 36))
-        {
-            float h = 3 + (float)rng.NextDouble() * 3;
-            var leaf = Color.Lerp(new Color(0.15f, 0.5f, 0.15f), new Color(0.3f, 0.65f, 0.2f), (float)rng.NextDouble());
-            Prop(props, at, MeshBuilder.Merge(
-                new MeshPart(MeshBuilder.Cylinder(Vector3.Zero, new Vector3(0, h * 0.4f, 0), 0.3f, 6, caps: false), trunk),
-                MeshPart.At(MeshBuilder.Sphere(1f, 8, 6), new Vector3(0, h * 0.65f, 0), scale: new Vector3(h * 0.4f), color: leaf)));
-        }
+        var mesh = ModelFiles.Get("props")?.NodeMesh(name);
+        if (mesh == null) return;
+        float scale = minScale + (float)rng.NextDouble() * (maxScale - minScale);
+        props.Add(new MeshPart(mesh, System.Numerics.Matrix4x4.CreateScale(scale)
+            * System.Numerics.Matrix4x4.CreateRotationY((float)(rng.NextDouble() * Math.PI * 2)) * System.Numerics.Matrix4x4.CreateTranslation(at), Color.White));
     }
 
-    private static void Desert(GroundMap ground, Random rng, List<MeshPart> props)
+    private static void Meadow(GroundMap ground, DetailedRandom rng, List<MeshPart> props)
     {
-        var cactus = new Color(0.3f, 0.55f, 0.25f);
-        foreach (var at in Ring(ground, rng, 26))
-        {
-            float h = 2 + (float)rng.NextDouble() * 2.5f;
-            Prop(props, at, MeshBuilder.Merge(
-                new MeshPart(MeshBuilder.Capsule(Vector3.Zero, new Vector3(0, h, 0), 0.35f, 10), cactus),
-                new MeshPart(MeshBuilder.Capsule(new Vector3(0, h * 0.5f, 0), new Vector3(0.8f, h * 0.75f, 0), 0.22f, 8), cactus)));
-        }
-        foreach (var at in Ring(ground, rng, 18, 20, 40))
-            Prop(props, at, MeshBuilder.Sphere(1f + (float)rng.NextDouble(), 8, 6, color: new Color(0.7f, 0.55f, 0.4f)));
+        foreach (var at in Ring(ground, rng, 26)) Prop(props, rng, at, rng.NextDouble() < 0.6 ? "Oak" : "Birch", 0.9f, 1.5f);
+        foreach (var at in Ring(ground, rng, 14, 20, 40)) Prop(props, rng, at, "Bush", 0.8f, 1.4f);
+        foreach (var at in Ring(ground, rng, 10, 20, 44)) Prop(props, rng, at, "Rock", 0.7f, 1.6f);
+        foreach (var at in Ring(ground, rng, 16, 19, 30)) Prop(props, rng, at, "Flowers", 1.2f, 2f);
     }
 
-    private static void Winter(GroundMap ground, Random rng, List<MeshPart> props)
+    private static void Desert(GroundMap ground, DetailedRandom rng, List<MeshPart> props)
     {
-        var pine = new Color(0.12f, 0.35f, 0.22f);
-        var snow = new Color(0.97f, 0.98f, 1f);
-        foreach (var at in Ring(ground, rng, 40))
-        {
-            float h = 3.5f + (float)rng.NextDouble() * 3;
-            Prop(props, at, MeshBuilder.Merge(
-                new MeshPart(MeshBuilder.Cylinder(Vector3.Zero, new Vector3(0, h * 0.25f, 0), 0.25f, 8), new Color(0.4f, 0.28f, 0.18f)),
-                new MeshPart(MeshBuilder.Cone(new Vector3(0, h * 0.2f, 0), new Vector3(0, h, 0), h * 0.3f, 10), pine),
-                new MeshPart(MeshBuilder.Cone(new Vector3(0, h * 0.75f, 0), new Vector3(0, h * 1.02f, 0), h * 0.1f, 10), snow)));
-        }
+        foreach (var at in Ring(ground, rng, 20)) Prop(props, rng, at, "Cactus", 0.7f, 1.3f);
+        foreach (var at in Ring(ground, rng, 8, 26, 48)) Prop(props, rng, at, "Palm", 0.9f, 1.3f);
+        foreach (var at in Ring(ground, rng, 16, 20, 40)) Prop(props, rng, at, "Boulder", 0.8f, 2f);
+        foreach (var at in Ring(ground, rng, 5, 20, 32)) Prop(props, rng, at, "Bones", 1f, 1.4f);
+    }
+
+    private static void Winter(GroundMap ground, DetailedRandom rng, List<MeshPart> props)
+    {
+        foreach (var at in Ring(ground, rng, 36)) Prop(props, rng, at, "Pine", 0.9f, 1.6f);
+        foreach (var at in Ring(ground, rng, 4, 20, 30)) Prop(props, rng, at, "Snowman", 1f, 1.2f);
+        foreach (var at in Ring(ground, rng, 12, 20, 44)) Prop(props, rng, at, "IceRock", 0.8f, 1.6f);
     }
 }

@@ -29,6 +29,11 @@ public static class AdsManager
     public static void ShowAdvertisement(PlacementNames placementName)
     {
         if (!IsTVOAvailable()) return;
+        if (AdPacing.CameBack())
+        {
+            Info("No interstitial on the way back ----------> Placement Name : " + placementName);
+            return;
+        }
         Info("Show Advertisement Called ----------> Placement Name : " + placementName);
         Tivaro.Instance!.ShowInterstitial(placementName.ToString(), 0);
     }

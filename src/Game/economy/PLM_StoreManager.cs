@@ -13,9 +13,6 @@ namespace Knights.Game.Economy;
 /// </summary>
 public sealed class PLM_StoreManager : SingletonPersistent<PLM_StoreManager>
 {
-    public const string PromptTitle = "Confirm your purchase";
-    public const string PurchasedTitle = "Item Purchased";
-    public const string NotEnoughTitle = "Uhh Ohh !";
 
     public bool isInitialized;
     public List<VirtualItem> VirtualItems = new();
@@ -106,12 +103,16 @@ public sealed class PLM_StoreManager : SingletonPersistent<PLM_StoreManager>
         var price = item.ItemToUse;
         if (!CurrencyCheck(price.Amount, price.Currency))
         {
-            ShowDismissPrompt(NotEnoughTitle, "You don't have enough " + price.Currency + ".");
+            ShowNotEnough(price);
             return;
         }
         tempID = id;
         ShowItemPurchasePrompt(item.Name, price.Amount.ToString(CultureInfo.InvariantCulture), price.Currency);
     }
+
+    private void ShowNotEnough(CurrencyData price) =>
+        ShowDismissPrompt(Words.Format("Store.NotEnoughTitle", CurrencyWord(price.Currency)),
+            Words.Format("Store.NotEnoughMessage", price.Amount, CurrencyWord(price.Currency)));
 
     public bool CurrencyCheck(int amount, CurrencyTypes currency)
     {
@@ -133,24 +134,26 @@ public sealed class PLM_StoreManager : SingletonPersistent<PLM_StoreManager>
         bool paid = price.Currency == CurrencyTypes.Gems ? save.RemoveGems(price.Amount) : save.RemoveCoins(price.Amount);
         if (!paid)
         {
-            ShowDismissPrompt(NotEnoughTitle, "You don't have enough " + price.Currency + ".");
+            ShowNotEnough(price);
             UpdateCurrency();
             return;
         }
         if (item.ItemToGive.Currency == CurrencyTypes.Gems) save.AddGems(item.ItemToGive.Amount);
         else save.AddCoins(item.ItemToGive.Amount);
         PurchaseSound();
-        ShowDismissPrompt(PurchasedTitle, item.Name + " has been purchased and " + item.ItemToGive.Amount.ToString(CultureInfo.InvariantCulture) + " " +
-            item.ItemToGive.Currency + " have been to your inventory.");
+        ShowDismissPrompt(Words.Get("Store.DoneTitle"), Words.Format("Store.DoneMessage", item.Name, item.ItemToGive.Amount, CurrencyWord(item.ItemToGive.Currency)));
         UpdateCurrency();
         purchased.Value.Handlers?.Invoke();
     }
 
     public void ShowItemPurchasePrompt(string itemName, string itemPrice, CurrencyTypes currency) =>
-        AlertDialog.Show(PromptTitle, "Do you want to buy " + itemName + " for " + itemPrice + " " + currency + "?",
-            new AlertAction("Purchase", Handler: PurchaseVirtualItem), AlertAction.Cancel("Cancel"));
+        AlertDialog.Show(Words.Get("Store.ConfirmTitle"), Words.Format("Store.ConfirmMessage", itemName, itemPrice, CurrencyWord(currency)),
+            new AlertAction("Purchase", Handler: PurchaseVirtualItem), AlertAction.Cancel(Words.Get("Cancel")));
 
-    public void ShowDismissPrompt(string title, string message) => AlertDialog.Show(title, message, AlertAction.Cancel("Ok"));
+    public void ShowDismissPrompt(string title, string message) => AlertDialog.Show(title, message, AlertAction.Cancel(Words.Get("Ok")));
+
+    /// <summary>"coins" or "gems", as a sentence says it.</summary>
+    public static string CurrencyWord(CurrencyTypes currency) => Words.Get(currency == CurrencyTypes.Gems ? "Currency.Gems" : "Currency.Coins");
 
     public void ButtonPressed() => PLM_SFXController.Instance?.PlaySingleSFX(SoundType.ButtonPressed);
 

@@ -62,7 +62,7 @@ public sealed class SplashUploads : Behaviour
         var screen = new Vector2(App.screenWidth, App.screenHeight);
         var meshes = new HashSet<MeshData>(ReferenceEqualityComparer.Instance);
         var pictures = new HashSet<Texture>(ReferenceEqualityComparer.Instance);
-        var fonts = new HashSet<(int size, bool bold)>();
+        var fonts = new HashSet<(int size, FontFace face)>();
         int exceptions = World.RunAside("MenuAhead", MainMenuScene.BuildOwn, _ =>
         {
             foreach (var renderer in GameObject.FindObjectsByType<MeshRenderer>(includeInactive: true))
@@ -70,24 +70,18 @@ public sealed class SplashUploads : Behaviour
                 if (renderer.mesh != null) meshes.Add(renderer.mesh);
                 if (renderer.sharedMaterial.texture is { } texture) pictures.Add(texture);
             }
-            // The knights show their lighter body from afar and the full one close by.
-            foreach (var detail in GameObject.FindObjectsByType<KnightDetail>(includeInactive: true))
-            {
-                if (detail.near != null) meshes.Add(detail.near);
-                if (detail.far != null) meshes.Add(detail.far);
-            }
             foreach (var image in GameObject.FindObjectsByType<Image>(includeInactive: true))
                 if (image.sprite != null) pictures.Add(image.sprite);
             foreach (var text in GameObject.FindObjectsByType<Text>(includeInactive: true))
             {
                 float scale = text.gameObject.GetComponentInParent<Canvas>()?.ScaleFor(screen.X, screen.Y) ?? 1f;
-                fonts.Add(((int)MathF.Round(text.fontSize * scale), text.bold));
+                fonts.Add(((int)MathF.Round(text.fontSize * scale), text.face));
             }
         });
         if (exceptions > 0) Log.Warning($"Building the menu ahead behind the splash caught {exceptions} exception(s); the menu uploads the rest itself.");
         foreach (var mesh in meshes) uploads.Enqueue(() => GpuPrepare.Mesh(mesh));
         foreach (var picture in pictures) uploads.Enqueue(() => GpuPrepare.Picture(picture));
-        foreach (var (size, bold) in fonts) uploads.Enqueue(() => GpuPrepare.Font(size, bold));
+        foreach (var (size, face) in fonts) uploads.Enqueue(() => GpuPrepare.Font(size, face));
     }
 
     // The pieces every board shares and the die the player chose; the menu's scenery has the knights and the die's cube.

@@ -181,6 +181,12 @@ public sealed class TVO_AdMob : Behaviour
         appOpenAd!.Show();
     }
 
+    public AdSlot AppOpenSlot => new()
+    {
+        Shown = OnAppOpenShowEvent, Loaded = OnAppOpenLoadSuccessEvent, LoadFailed = OnAppOpenLoadFailedEvent,
+        Ended = OnAppOpenClosedEvent, IsReady = () => IsAppOpenAvailable, Load = RequestAppOpen, Show = ShowAppOpen,
+    };
+
     // ---- Medium rectangle ----
 
     public void RequestMRECBanner()
@@ -377,6 +383,12 @@ public sealed class TVO_AdMob : Behaviour
         interstitialAd?.Show();
     }
 
+    public AdSlot InterstitialSlot => new()
+    {
+        Shown = OnInterstitialShowEvent, Loaded = OnInterstitialLoadSuccessEvent, LoadFailed = OnInterstitialLoadFailedEvent,
+        Ended = OnInterstitialCloseEvent, IsReady = IsInterstitialAvailable, Load = RequestInterstitial, Show = ShowInterstitial,
+    };
+
     // ---- Rewarded ----
 
     public void RequestRewarded()
@@ -449,6 +461,12 @@ public sealed class TVO_AdMob : Behaviour
     }
 
     public bool IsRewardedAvailable() => rewardedAd != null && rewardedAd.CanShowAd();
+
+    public AdSlot RewardedSlot => new()
+    {
+        Shown = OnRewardedShowEvent, Loaded = OnRewardedLoadSuccessEvent, LoadFailed = OnRewardedLoadFailedEvent,
+        Ended = OnRewardedCompleteEvent, IsReady = IsRewardedAvailable, Load = RequestRewarded, Show = ShowRewarded,
+    };
 
     public void ShowRewarded()
     {

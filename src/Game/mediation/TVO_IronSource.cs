@@ -253,9 +253,22 @@ public sealed class TVO_IronSource : Behaviour
         OnInterstitialCloseEvent.Invoke();
     }
 
+    public AdSlot InterstitialSlot => new()
+    {
+        Shown = OnInterstitialShowEvent, Loaded = OnInterstitialLoadSuccessEvent, LoadFailed = OnInterstitialLoadFailedEvent,
+        Ended = OnInterstitialCloseEvent, IsReady = () => isInterstitialAvailable, Load = RequestInterstitial, Show = ShowInterstitial,
+    };
+
     // ---- Rewarded ----
 
     public bool IsRewardedAvailable() => MediationAgent.IsRewardedVideoAvailable();
+
+    /// <summary>The network keeps a rewarded video loaded by itself: there is nothing to load.</summary>
+    public AdSlot RewardedSlot => new()
+    {
+        Shown = OnRewardedShowEvent, Loaded = OnRewardedLoadSuccessEvent, LoadFailed = OnRewardedLoadFailedEvent,
+        Ended = OnRewardedCompleteEvent, IsReady = IsRewardedAvailable, Load = () => { }, Show = ShowRewardedVideo,
+    };
 
     public void ShowRewardedVideo()
     {

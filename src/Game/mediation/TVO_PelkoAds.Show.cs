@@ -29,6 +29,7 @@ public sealed partial class TVO_PelkoAds
     {
         if (!isInitialized) return;
         Say("Hiding Spotlight Ad.");
+        if (isSpotlightAdActive) AdPacing.SpotlightHidden();
         isSpotlightAdActive = false;
         SpotlightPrefab?.SetActive(false);
         _SpotlightAd?.HideSpotlight();

@@ -1,5 +1,7 @@
 using Knights.Engine;
 using Knights.Game.Core;
+using Knights.Platform.Ads;
+using Knights.Platform.Consent;
 
 namespace Knights.Game.Mediation;
 
@@ -22,6 +24,8 @@ public sealed class TVO_SpotlightAd : Behaviour
     [NotCloned] public RenderTexture? videoTexture;
     [NotCloned] public TVO_PelkoAds? _PelkoAds;
     [NotCloned] public CampaignData? _CampaignData;
+    // The campaign whose impression is still to be recorded: it counts once the player can see it.
+    [NotCloned] private string? impressionDue;
 
     protected override void Awake()
     {
@@ -48,12 +52,24 @@ public sealed class TVO_SpotlightAd : Behaviour
         if (GameTitle != null) GameTitle.text = data.ProjectName ?? "";
         videoPlayer!.url = data.VideoURL ?? "";
         videoPlayer.Play();
-        Tivaro.Instance?.PelkoAdDisplayed(data.ProjectName ?? "");
+        impressionDue = data.ProjectName ?? "";
+        RecordImpressionWhenSeen();
+    }
+
+    /// <summary>On screen: shown, and neither a full-screen ad nor the consent form over it.</summary>
+    public bool IsSeen => isActiveAndEnabled && !AdStage.IsFullScreenShowing && !ConsentPlatform.IsFormShown;
+
+    private void RecordImpressionWhenSeen()
+    {
+        if (impressionDue is not { } name || !IsSeen) return;
+        impressionDue = null;
+        Tivaro.Instance?.PelkoAdDisplayed(name);
     }
 
     // The surface waits for the video's first picture, so a new video never shows what the texture held before.
     protected override void Update()
     {
+        RecordImpressionWhenSeen();
         if (VideoSurface != null && videoPlayer != null) VideoSurface.enabled = videoPlayer.framesShown > 0;
     }
 

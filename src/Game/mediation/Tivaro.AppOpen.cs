@@ -11,53 +11,29 @@ public sealed partial class Tivaro
 {
     private const string BackgroundPlacement = "background";
 
+    private static readonly FormatTexts AppOpenTexts = new(
+        Requesting: "Requesting app open for network: {0}", Displayed: "{0} App Open Ad Displayed !",
+        Loaded: "{0} App Open Ad Loaded !", LoadFailed: "{0} App Open Ad Failed to load !",
+        Checking: "Checking availability of App Open for network: {0}",
+        InvalidRequest: "Invalid network value ({0}) for App Open ad.", InvalidCheck: "Invalid network value ({0}) for app open ad.",
+        InvalidShow: "Invalid network value ({0}) for App Open ad.", CannotShow: "Cannot show {0} App Open ad.",
+        Unsupported: "{0} App Open Ad Support not available!");
+
+    private FormatWalk AppOpenWalk() => new(this, RequestAppOpen, AppOpenTexts,
+        new(KitEvent.AppOpenShow, KitEvent.AppOpenLoadSuccess, KitEvent.AppOpenLoadFailed),
+        network => network == Networks.ADMOB ? _AdMob?.AppOpenSlot : null,
+        serves: network => network == Networks.ADMOB);
+
     public void RequestAppOpen(int priorityIndex)
     {
         if (!PassesAdsGate("request", "app open")) { RequestAds(); return; }
-        if (!TryNetworkAt(priorityIndex, out var network))
+        run.AppOpen.Request(priorityIndex, beforeNetwork: () =>
         {
-            BackOff(ref appOpenRetryAttempt, () => RequestAppOpen(0));
-            return;
-        }
-        DiscardAppOpenLoadSuccessSubscribers();
-        if (!appOpenShownAtfirstStart)
-        {
+            DiscardAppOpenLoadSuccessSubscribers();
+            if (appOpenShownAtfirstStart) return;
             if (TVOSettings.IsPlacementEnabled(PlacementNames.AppOpen)) OnAppOpenLoadSuccessEvent += ShowFirstOpenAd;
             else RequestAds();
-        }
-        appOpenPriorityIndex = priorityIndex;
-        Say(string.Format("Requesting app open for network: {0}", network));
-        switch (network)
-        {
-            case Networks.MEDIATION:
-                Say(string.Format("{0} App Open Ad Support not available!", network));
-                RequestAppOpen(priorityIndex + 1);
-                break;
-            case Networks.ADMOB:
-                if (_AdMob is not { } mobile) return;
-                Listen(mobile.OnAppOpenShowEvent, () =>
-                {
-                    Say(string.Format("{0} App Open Ad Displayed !", network));
-                    Raise(KitEvent.AppOpenShow);
-                });
-                Listen(mobile.OnAppOpenLoadSuccessEvent, () =>
-                {
-                    Say(string.Format("{0} App Open Ad Loaded !", network));
-                    appOpenRetryAttempt = 0;
-                    Raise(KitEvent.AppOpenLoadSuccess);
-                });
-                Listen(mobile.OnAppOpenLoadFailedEvent, () =>
-                {
-                    Say(string.Format("{0} App Open Ad Failed to load !", network));
-                    Raise(KitEvent.AppOpenLoadFailed);
-                    RequestAppOpen(priorityIndex + 1);
-                });
-                mobile.RequestAppOpen();
-                break;
-            default:
-                Say(string.Format("Invalid network value ({0}) for App Open ad.", network), MessageTypes.Warning);
-                break;
-        }
+        });
     }
 
     private void ShowFirstOpenAd()
@@ -67,19 +43,7 @@ public sealed partial class Tivaro
         ShowAppOpen(0, false);
     }
 
-    public bool IsAppOpenAvailable(int priorityIndex)
-    {
-        if (!TryNetworkAt(priorityIndex, out var network)) return false;
-        Say(string.Format("Checking availability of App Open for network: {0}", network));
-        switch (network)
-        {
-            case Networks.MEDIATION: return false;
-            case Networks.ADMOB: return _AdMob != null && _AdMob.IsAppOpenAvailable;
-            default:
-                Say(string.Format("Invalid network value ({0}) for app open ad.", network), MessageTypes.Warning);
-                return false;
-        }
-    }
+    public bool IsAppOpenAvailable(int priorityIndex) => run.AppOpen.IsAvailable(priorityIndex, loadWhenEmpty: false);
 
     /// <param name="checkAds">Hide the banner and the medium rectangle during the ad and show them again after it.</param>
     public void ShowAppOpen(int priorityIndex, bool checkAds)
@@ -91,24 +55,24 @@ public sealed partial class Tivaro
             Say(RefusalLine("show", "app open") + $" Background ads paused: {pauseBackgroundAds}.");
             return;
         }
-        if (!TryNetworkAt(priorityIndex, out var network))
+        if (!AdPacing.Allows("app open"))
         {
-            StartCoroutine(RequestAppOpenDelayed(5));
             ToggleAppOpenLoader(false);
-            Say("App Open Ad Failed to show: No Fill !");
-            AppOpenEvent("fail", BackgroundPlacement);
+            RequestAds();
             return;
         }
-        DiscardAppOpenClosedSubscribers();
-        switch (network)
-        {
-            case Networks.MEDIATION:
-                Say(string.Format("{0} App Open Ad Support not available!", network));
-                ShowAppOpen(priorityIndex + 1, checkAds);
-                break;
-            case Networks.ADMOB when IsAppOpenAvailable(priorityIndex):
-                var mobile = _AdMob!;
-                Listen(mobile.OnAppOpenClosedEvent, () =>
+        run.AppOpen.Show(priorityIndex, beforeNetwork: DiscardAppOpenClosedSubscribers,
+            noFill: () =>
+            {
+                StartCoroutine(RequestAppOpenDelayed(5));
+                ToggleAppOpenLoader(false);
+                Say("App Open Ad Failed to show: No Fill !");
+                AppOpenEvent("fail", BackgroundPlacement);
+            },
+            showNext: next => ShowAppOpen(next, checkAds),
+            present: (network, slot) =>
+            {
+                Listen(slot.Ended, () =>
                 {
                     ToggleAppOpenLoader(false);
                     ResumeBackgroundAds();
@@ -119,28 +83,20 @@ public sealed partial class Tivaro
                 if (checkAds && IsMRECBannerShowing())
                 {
                     HideMRECBanner();
-                    mobile.OnAppOpenClosedEvent.AddListener(() => ShowMRECBanner(0));
+                    slot.Ended.AddListener(() => ShowMRECBanner(0));
                 }
                 if (checkAds && IsBannerShowing())
                 {
                     HideBanner();
-                    mobile.OnAppOpenClosedEvent.AddListener(() => ShowBanner(0));
+                    slot.Ended.AddListener(() => ShowBanner(0));
                 }
                 ToggleAppOpenLoader(true);
-                mobile.ShowAppOpen();
+                slot.Show();
                 pauseBackgroundAds = true;
                 AppOpenEvent("show", BackgroundPlacement);
                 Say(string.Format("Showing App Open for network: {0}", network));
-                break;
-            case Networks.ADMOB:
-                Say(string.Format("Cannot show {0} App Open ad.", network), MessageTypes.Warning);
-                ShowAppOpen(priorityIndex + 1, checkAds);
-                break;
-            default:
-                Say(string.Format("Invalid network value ({0}) for App Open ad.", network), MessageTypes.Warning);
-                break;
-        }
-        if (firstStart) OnAppOpenClosedEvent += FirstStartAppOpenClosed;
+            });
+        if (firstStart && TryNetworkAt(priorityIndex, out _)) OnAppOpenClosedEvent += FirstStartAppOpenClosed;
     }
 
     private void FirstStartAppOpenClosed()

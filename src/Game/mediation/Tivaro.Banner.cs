@@ -10,14 +10,12 @@ public sealed partial class Tivaro
 {
     private const string GenericPlacement = "generic";
 
+    private FormatWalk BannerWalk() => new(this, RequestBanner);
+
     public void RequestBanner(int priorityIndex)
     {
         if (!PassesAdsGate("request", "banner")) return;
-        if (!TryNetworkAt(priorityIndex, out var network))
-        {
-            BackOff(ref bannerRetryAttempt, () => RequestBanner(0));
-            return;
-        }
+        if (!run.Banner.Step(priorityIndex, out var network)) return;
         bannerPriorityIndex = priorityIndex;
         Say(string.Format("Requesting Banner for network: {0}", network));
         if (network != Networks.MEDIATION)
@@ -86,7 +84,7 @@ public sealed partial class Tivaro
 
     private void BannerNoFill()
     {
-        BackOff(ref bannerRetryAttempt, () => RequestBanner(0));
+        run.Banner.BackOff();
         Say("Banner Failed to show: No Fill !");
         BannerEvent("fail", GenericPlacement);
     }

@@ -42,7 +42,7 @@ public sealed partial class Tivaro
     public void OnAppStateChange(AppState state)
     {
         GenericDesignEvent(state.ToString());
-        if (!isInitiated || state != AppState.Foreground || !isInitialized || pauseBackgroundAds) return;
+        if (!isInitiated || state != AppState.Foreground || !isInitialized || pauseBackgroundAds || !AdPacing.Allows("app open")) return;
         if (appOpenLoader != null) appOpenLoader.SetActive(true);
         ShowAppOpenOnForeground();
     }

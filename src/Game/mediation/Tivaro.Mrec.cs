@@ -8,15 +8,13 @@ namespace Knights.Game.Mediation;
 // show loads and displays it, hide and show toggle the same view, a click hides it a second later.
 public sealed partial class Tivaro
 {
+    private FormatWalk MrecWalk() => new(this, RequestMRECBanner);
+
     /// <summary>Only checks and logs: medium rectangles are loaded by their first show.</summary>
     public void RequestMRECBanner(int priorityIndex)
     {
         if (!PassesAdsGate("request", "MREC banner")) return;
-        if (!TryNetworkAt(priorityIndex, out var network))
-        {
-            BackOff(ref mrecRetryAttempt, () => RequestMRECBanner(0));
-            return;
-        }
+        if (!run.Mrec.Step(priorityIndex, out var network)) return;
         mrecPriorityIndex = priorityIndex;
         Say(string.Format("Requesting MREC Banner for network: {0}", network));
         switch (network)

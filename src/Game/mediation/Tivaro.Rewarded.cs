@@ -8,102 +8,54 @@ namespace Knights.Game.Mediation;
 // the mobile-ads network loads on request. Background ads resume only once the reward is earned.
 public sealed partial class Tivaro
 {
-    public void RequestRewarded(int priorityIndex)
-    {
-        if (!TryNetworkAt(priorityIndex, out var network))
-        {
-            BackOff(ref rewardedRetryAttempt, () => RequestRewarded(0));
-            return;
-        }
-        rewardedPriorityIndex = priorityIndex;
-        Say(string.Format("Requesting rewarded for network: {0}", network));
-        switch (network)
-        {
-            case Networks.MEDIATION:
-                if (_IronSource is not { } mediation) return;
-                ListenToRewarded(network, priorityIndex, mediation.OnRewardedShowEvent, mediation.OnRewardedLoadSuccessEvent, mediation.OnRewardedLoadFailedEvent);
-                if (mediation.IsRewardedAvailable()) Raise(KitEvent.RewardedVideoLoadSuccess);
-                break;
-            case Networks.ADMOB:
-                if (_AdMob is not { } mobile) return;
-                ListenToRewarded(network, priorityIndex, mobile.OnRewardedShowEvent, mobile.OnRewardedLoadSuccessEvent, mobile.OnRewardedLoadFailedEvent);
-                mobile.RequestRewarded();
-                break;
-            default:
-                Say(string.Format("Invalid network value ({0}) for rewarded ad.", network), MessageTypes.Warning);
-                break;
-        }
-    }
+    private static readonly FormatTexts RewardedTexts = new(
+        Requesting: "Requesting rewarded for network: {0}", Displayed: "{0} rewarded Ad Displayed !",
+        Loaded: "{0} rewarded Ad Loaded !", LoadFailed: "{0} rewarded Ad Failed to load !",
+        Checking: "Checking availability of rewarded for network: {0}",
+        InvalidRequest: "Invalid network value ({0}) for rewarded ad.", InvalidCheck: "Invalid network value ({0}) for rewarded ad.",
+        InvalidShow: "Invalid network value ({0}) for rewarded ad.", CannotShow: "Cannot show {0} rewarded ad.");
 
-    private void ListenToRewarded(Networks network, int priorityIndex, UiEvent shown, UiEvent loaded, UiEvent failed)
+    private FormatWalk RewardedWalk() => new(this, RequestRewarded, RewardedTexts,
+        new(KitEvent.RewardedVideoOpen, KitEvent.RewardedVideoLoadSuccess, KitEvent.RewardedVideoLoadFailed),
+        network => network switch
+        {
+            Networks.MEDIATION => _IronSource?.RewardedSlot,
+            Networks.ADMOB => _AdMob?.RewardedSlot,
+            _ => null,
+        });
+
+    public void RequestRewarded(int priorityIndex) => run.Rewarded.Request(priorityIndex, load: (network, slot) =>
     {
-        Listen(shown, () =>
-        {
-            Say(string.Format("{0} rewarded Ad Displayed !", network));
-            Raise(KitEvent.RewardedVideoOpen);
-        });
-        Listen(loaded, () =>
-        {
-            Say(string.Format("{0} rewarded Ad Loaded !", network));
-            rewardedRetryAttempt = 0;
-            Raise(KitEvent.RewardedVideoLoadSuccess);
-        });
-        Listen(failed, () =>
-        {
-            Say(string.Format("{0} rewarded Ad Failed to load !", network));
-            Raise(KitEvent.RewardedVideoLoadFailed);
-            RequestRewarded(priorityIndex + 1);
-        });
-    }
+        // The mediation network keeps a video loaded by itself: one it holds now is reported at once.
+        if (network != Networks.MEDIATION) slot.Load();
+        else if (slot.IsReady()) Raise(KitEvent.RewardedVideoLoadSuccess);
+    });
 
     /// <summary>Whether the network at <paramref name="priorityIndex"/> can show a rewarded video now; starts no load.</summary>
-    public bool IsRewardedVideoAvailable(int priorityIndex)
-    {
-        if (!TryNetworkAt(priorityIndex, out var network)) return false;
-        Say(string.Format("Checking availability of rewarded for network: {0}", network));
-        switch (network)
-        {
-            case Networks.MEDIATION: return _IronSource != null && _IronSource.IsRewardedAvailable();
-            case Networks.ADMOB: return _AdMob != null && _AdMob.IsRewardedAvailable();
-            default:
-                Say(string.Format("Invalid network value ({0}) for rewarded ad.", network), MessageTypes.Warning);
-                return false;
-        }
-    }
+    public bool IsRewardedVideoAvailable(int priorityIndex) => run.Rewarded.IsAvailable(priorityIndex, loadWhenEmpty: false);
 
-    public void ShowRewardedVideo(string placementName, int priorityIndex)
-    {
-        if (!TryNetworkAt(priorityIndex, out var network))
+    public void ShowRewardedVideo(string placementName, int priorityIndex) => run.Rewarded.Show(priorityIndex,
+        noFill: () =>
         {
             StartCoroutine(RequestRewardedDelayed(15));
             Say("Rewarded Ad Failed to show: No Fill !");
             RewardedVideoEvent("fail", placementName);
-            return;
-        }
-        if (network is not (Networks.MEDIATION or Networks.ADMOB))
+        },
+        showNext: next => ShowRewardedVideo(placementName, next),
+        present: (network, slot) =>
         {
-            Say(string.Format("Invalid network value ({0}) for rewarded ad.", network), MessageTypes.Warning);
-            return;
-        }
-        if (!IsRewardedVideoAvailable(priorityIndex))
-        {
-            Say(string.Format("Cannot show {0} rewarded ad.", network), MessageTypes.Warning);
-            ShowRewardedVideo(placementName, priorityIndex + 1);
-            return;
-        }
-        Listen(network == Networks.MEDIATION ? _IronSource!.OnRewardedCompleteEvent : _AdMob!.OnRewardedCompleteEvent, () =>
-        {
-            Say(string.Format("{0} Rewarded Ad complete !", network));
-            ResumeBackgroundAds();
-            RequestRewarded(rewardedPriorityIndex);
-            Raise(KitEvent.RewardedVideoComplete);
+            Listen(slot.Ended, () =>
+            {
+                Say(string.Format("{0} Rewarded Ad complete !", network));
+                ResumeBackgroundAds();
+                RequestRewarded(rewardedPriorityIndex);
+                Raise(KitEvent.RewardedVideoComplete);
+            });
+            Say(string.Format("Showing rewarded for network: {0}", network));
+            pauseBackgroundAds = true;
+            RewardedVideoEvent("show", placementName);
+            slot.Show();
         });
-        Say(string.Format("Showing rewarded for network: {0}", network));
-        pauseBackgroundAds = true;
-        RewardedVideoEvent("show", placementName);
-        if (network == Networks.MEDIATION) _IronSource!.ShowRewardedVideo();
-        else _AdMob!.ShowRewarded();
-    }
 
     /// <summary>After <paramref name="delay"/> seconds of game time, a rewarded request from the top of the list.</summary>
     public IEnumerator RequestRewardedDelayed(float delay)

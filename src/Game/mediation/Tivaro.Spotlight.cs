@@ -5,8 +5,6 @@ namespace Knights.Game.Mediation;
 // Cross-promotion routing: the spotlight component does the work, the facade raises its events.
 public sealed partial class Tivaro
 {
-    public TVO_PelkoAds? _PelkoAds;
-
     partial void StartSpotlight()
     {
         if (GetComponent<TVO_PelkoAds>() != null) return;
@@ -27,8 +25,13 @@ public sealed partial class Tivaro
     {
         if (!PassesAdsGate("show", "spotlight")) return;
         if (_PelkoAds == null) return;
-        if (_PelkoAds.IsSpotlightAdAvailable) _PelkoAds.ShowSpotlightAd();
-        else _PelkoAds.RequestSpotlightAd();
+        if (!_PelkoAds.IsSpotlightAdAvailable)
+        {
+            _PelkoAds.RequestSpotlightAd();
+            return;
+        }
+        // The next campaign after a video's end goes on with the same showing; a new showing keeps the ad timer.
+        if (_PelkoAds.isSpotlightAdActive || AdPacing.Allows("spotlight video")) _PelkoAds.ShowSpotlightAd();
     }
 
     public void HideSpotlightAd() => _PelkoAds?.HideSpotlightAd();

@@ -25,7 +25,14 @@ public sealed partial class Tivaro
         if (GetComponent<TVO_PrivacyConsent>() != null) return;
         TVO_PrivacyConsent.OnInitialized += StartMediation;
         _Privacy = gameObject.AddComponent<TVO_PrivacyConsent>();
-        _Privacy.Initialize();
+        StartCoroutine(ConsentAfterSplash(_Privacy));
+    }
+
+    // The player sees the publisher's splash whole before the consent form comes over the game.
+    private static IEnumerator ConsentAfterSplash(TVO_PrivacyConsent privacy)
+    {
+        while (SceneManager.GetActiveScene().name == SceneBuilders.SplashScreenScene.Name) yield return null;
+        privacy.Initialize();
     }
 
     public void StartMediation()
@@ -94,7 +101,7 @@ public sealed partial class Tivaro
     /// The tracking step for a build on the Apple platform: the pre-prompt and the platform's prompt,
     /// then <see cref="OnAppTrackingComplete"/>.
     /// </summary>
-    public void StartAppTrackingPrompt()
+    internal void StartAppTrackingPrompt()
     {
         TVO_AppTracking.OnAuthorizationRequestCompleted += OnAppTrackingComplete;
         _AppTracking = GetComponent<TVO_AppTracking>() ?? gameObject.AddComponent<TVO_AppTracking>();
@@ -125,6 +132,7 @@ public sealed partial class Tivaro
         if (GetComponent<TVO_AdMob>() == null)
         {
             _AdMob = gameObject.AddComponent<TVO_AdMob>();
+            gameObject.AddComponent<MrecPlacement>().adMob = _AdMob;
             _AdMob.OnNetworkInitializeSuccess.AddListener(() =>
             {
                 Say("AdMob Network Initialized !");

@@ -33,7 +33,7 @@ public sealed partial class Tivaro
     }
 
     /// <summary>Seconds of the back-off after <paramref name="attempt"/> failed rounds: 2, 4, 8 … 64, then 64.</summary>
-    public static float BackOffSeconds(int attempt) => MathF.Pow(2, Math.Min(6, attempt));
+    internal static float BackOffSeconds(int attempt) => MathF.Pow(2, Math.Min(6, attempt));
 
     /// <summary>
     /// Every network failed: counts the round in <paramref name="retryAttempt"/> and runs <paramref name="retry"/>

@@ -25,15 +25,15 @@ public static class PrePopupTemplate
         var canvas = root.AddComponent<Canvas>();
         canvas.sortingOrder = 32350; // over scene fades, under the system prompt it leads to
         if (orientation == Orientation.Portrait) canvas.referenceResolution = new Vector2(720, 1280);
-        Ui.CreatePanel(canvas, "PrePopupShade", new Color(0, 0, 0, 0.55f));
-        var card = Ui.CreatePanel(canvas, "PrePopupCard", new Color(0.98f, 0.96f, 0.92f)).Place(Anchor.Center, new Vector2(600, 380));
+        var theme = UiTheme.Current;
+        Ui.CreatePanel(canvas, "PrePopupShade", theme.Backdrop);
+        var card = Ui.CreateFrame(canvas, "PrePopupCard", theme.Panel with { a = 1 }, theme.PanelEdge).Place(Anchor.Center, new Vector2(600, 380));
         card.cornerRadius = 18;
-        var title = Ui.CreateText(card, "PrePopupTitle", "Adverts that suit you", 34, TextAlignment.Center, new Color(0.2f, 0.1f, 0.05f)).Row(28, 50, 30);
-        title.bold = true;
+        Ui.CreateTitle(card, "PrePopupTitle", "Adverts that suit you", 36).Row(28, 50, 30);
         Ui.CreateText(card, "PrePopupText",
             "Adverts keep the game free. On the next screen you can allow the game to use your device's advertising " +
             "identifier, so the adverts you see are closer to what you like. You will see the same number of adverts either way.",
-            22, TextAlignment.TopLeft, new Color(0.25f, 0.18f, 0.12f)).Row(92, 170, 36);
+            22, TextAlignment.TopLeft, theme.Text).Row(92, 170, 36);
         Ui.CreateButton(card, ContinueButton, "Continue", null, 26).Place(Anchor.Bottom, new Vector2(240, 60), new Vector2(0, -28));
         return root;
     }

@@ -46,6 +46,13 @@ public sealed class MyTerrain : Behaviour
         return (raised, Normals(raised, mesh.triangles));
     }
 
+    /// <summary>As <see cref="Raise"/>, always on the main processor: for a scene that must be whole when built.</summary>
+    public static (Vector3[] vertices, Vector3[] normals) RaiseHere(MeshData mesh, Texture heightMap, float strength, bool withNormals)
+    {
+        var raised = RaiseHere(mesh, heightMap, strength);
+        return (raised, withNormals ? Normals(raised, mesh.triangles) : mesh.normals);
+    }
+
     private static Vector3[] RaiseHere(MeshData mesh, Texture heightMap, float strength)
     {
         var raised = (Vector3[])mesh.vertices.Clone();

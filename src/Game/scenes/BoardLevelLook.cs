@@ -23,6 +23,7 @@ public sealed class BoardLevelLook : Behaviour
         board.maxladderCount = level.maxLadders;
         board.minSnakeCount = level.minSnakes;
         board.maxSnakeCount = level.maxSnakes;
+        board.world = level.world;
         board.matRed = new Material(level.darkTile, name: "TileDark");
         board.matWhite = new Material(level.lightTile, name: "TileLight");
     }

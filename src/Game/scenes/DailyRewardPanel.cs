@@ -176,6 +176,7 @@ public static class DailyRewardPanel
     private static Image Card(Component parent, Vector2 size)
     {
         var card = Ui.CreatePanel(parent, "Card", MenuStyle.Card with { a = 0.97f }).Place(Anchor.Center, size);
+        card.gameObject.AddComponent<FitInside>();
         card.cornerRadius = 26;
         card.outlineWidth = 3;
         card.outlineColor = MenuStyle.GoldEdge;

@@ -1,6 +1,7 @@
 using System.Numerics;
 using Knights.Engine;
 using Knights.Game.Board;
+using Knights.Game.Core;
 using Knights.Game.Content;
 
 namespace Knights.Game.SceneBuilders;
@@ -30,15 +31,19 @@ public static class GamePlayHud
         rollLabel.color = new Color(0.25f, 0.12f, 0.02f);
         Ui.CreateImage(roll, "Icon", Color.White, ContentFiles.Picture("icons/dice.png", Color.White))
             .Place(Anchor.Left, new Vector2(64, 64), new Vector2(14, 0)).raycastTarget = false;
-        Ui.CreateText(roll, "Hint", "Space", 15, TextAlignment.Bottom, new Color(0.3f, 0.15f, 0.02f)).Stretch(70, 0, 0, 6);
+        Ui.CreateText(roll, "Hint", Words.Get("Hud.RollKey"), 15, TextAlignment.Bottom, new Color(0.3f, 0.15f, 0.02f)).Stretch(70, 0, 0, 6);
         ui.rollDiceButton = roll;
         roll.gameObject.SetActive(false);
 
+        // Under the banner in the corner, off the board's top row of tiles.
         var turnPanel = Ui.CreatePanel(canvas, "TurnTextParent", new Color(0.08f, 0.09f, 0.12f, 0.85f));
-        turnPanel.Place(Anchor.Top, new Vector2(460, 72), new Vector2(0, 24));
-        turnPanel.cornerRadius = 16;
+        turnPanel.Place(Anchor.TopLeft, new Vector2(360, 52), new Vector2(20, 102));
+        turnPanel.cornerRadius = 14;
         turnPanel.gameObject.AddComponent<BannerRoom>().edge = Mediation.BannerPositions.TOP;
-        Ui.CreateText(turnPanel, "TurnText", "", 36).bold = true;
+        var turnText = Ui.CreateText(turnPanel, "TurnText", "", 26, TextAlignment.Left);
+        turnText.bold = true;
+        turnText.autoShrink = true;
+        turnText.Stretch(16, 0, 12, 0);
         turnPanel.gameObject.SetActive(false);
         ui.turnTextParent = turnPanel.gameObject;
 
@@ -51,6 +56,12 @@ public static class GamePlayHud
         bannerSetter.banners = Colors.Select(c => ContentFiles.Picture($"banners/banner_{c.ToString().ToLowerInvariant()}.png", Palette.Knight(c))).ToList();
         bannerSetter.shape = ShapeMark(banner, Anchor.Right, new Vector2(54, 54), new Vector2(-66, 0), 40, shownWith: banner);
         bannerSetter.shapes = Colors.Select(Palette.Shape).ToList();
+        var bannerName = Ui.CreateText(banner, "BannerName", "", 30, TextAlignment.Left, Color.White).Stretch(72, 0, 80, 0);
+        bannerName.bold = true;
+        bannerName.autoShrink = true;
+        bannerName.raycastTarget = false;
+        bannerSetter.label = bannerName;
+        ui.dieNumber = DieNumber(canvas);
         ui._bannerSetter = bannerSetter;
 
         var markers = new List<CharacterToEnable>();
@@ -89,7 +100,7 @@ public static class GamePlayHud
         ui.pauseButton = pause.gameObject;
         var exit = Ui.CreateButton(canvas, "ExitButton", "X", () => ui.ShowEndConfirmationDialog(true), 28);
         exit.Place(Anchor.TopRight, new Vector2(72, 72), new Vector2(-20, 20));
-        exit.GetComponent<Image>()!.color = new Color(0.75f, 0.2f, 0.2f);
+        exit.GetComponent<Image>()!.color = UiTheme.Current.Danger;
         ui.exitButton = exit.gameObject;
         // Escape pauses (or asks to leave) from the bare table, not through a briefing or an end panel.
         foreach (var button in new[] { pause, exit })
@@ -102,6 +113,26 @@ public static class GamePlayHud
         CoinLabel.Build(canvas);
         ui.gameEndConfirmationGm = LeaveDialog(canvas, ui);
         return new Parts(canvas, ui, markers);
+    }
+
+    /// <summary>The thrown number's badge, placed by the label over the die each frame.</summary>
+    private static DieNumberLabel DieNumber(Canvas canvas)
+    {
+        var layer = Ui.Create(canvas, DieNumberLabel.LabelName).Stretch();
+        var badge = Ui.CreatePanel(layer, "Badge", new Color(0.08f, 0.09f, 0.12f, 0.85f)).Place(Anchor.TopLeft, new Vector2(64, 64));
+        badge.cornerRadius = 32;
+        badge.outlineWidth = 3;
+        badge.outlineColor = new Color(0.95f, 0.68f, 0.12f);
+        badge.raycastTarget = false;
+        RectTransform.Of(badge.gameObject).pivot = new Vector2(1f, 0.5f);
+        var number = Ui.CreateText(badge, "Number", "", 40, TextAlignment.Center, Color.White);
+        number.bold = true;
+        number.raycastTarget = false;
+        var label = layer.gameObject.AddComponent<DieNumberLabel>();
+        label.badge = badge.gameObject;
+        label.number = number;
+        badge.gameObject.SetActive(false);
+        return label;
     }
 
     /// <summary>A colour's shape for the colour-blind aid: a white glyph on a dark disc, shown while the aid is on.</summary>
@@ -121,10 +152,11 @@ public static class GamePlayHud
     {
         var shade = Ui.CreatePanel(canvas, "GameEndConfirmation", new Color(0, 0, 0, 0.55f));
         var box = Ui.CreatePanel(shade, "Box").Place(Anchor.Center, new Vector2(520, 260));
+        box.gameObject.AddComponent<FitInside>();
         box.cornerRadius = 18;
-        Ui.CreateText(box, "Question", "Leave this match?", 34).Place(Anchor.Top, new Vector2(480, 80), new Vector2(0, 30)).bold = true;
-        Ui.CreateButton(box, "LeaveButton", "Leave", MenuNavigation.ToMainMenu).Place(Anchor.Bottom, new Vector2(200, 64), new Vector2(-115, -34));
-        var stay = Ui.CreateButton(box, "StayButton", "Stay", () => ui.ShowEndConfirmationDialog(false));
+        Ui.CreateText(box, "Question", Words.Get("Leave.Title"), 34).Place(Anchor.Top, new Vector2(480, 80), new Vector2(0, 30)).bold = true;
+        Ui.CreateButton(box, "LeaveButton", Words.Get("Leave.Leave"), MenuNavigation.ToMainMenu).Place(Anchor.Bottom, new Vector2(200, 64), new Vector2(-115, -34));
+        var stay = Ui.CreateButton(box, "StayButton", Words.Get("Leave.Stay"), () => ui.ShowEndConfirmationDialog(false));
         stay.Place(Anchor.Bottom, new Vector2(200, 64), new Vector2(115, -34));
         var back = box.gameObject.AddComponent<MenuBackKey>();
         back.backButton = stay;

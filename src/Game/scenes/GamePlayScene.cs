@@ -12,9 +12,9 @@ namespace Knights.Game.SceneBuilders;
 /// </summary>
 public static class GamePlayScene
 {
-    /// <summary>Where the camera rests between turns: above the near edge, looking over the whole board.</summary>
-    public static readonly Vector3 HomePosition = new(8.5f, 21f, -7.5f);
-    public static readonly Vector3 HomeEuler = new(54f, 0, 0);
+    /// <summary>Where the camera rests between turns: above the near edge, looking over the whole board to the world beyond it.</summary>
+    public static readonly Vector3 HomePosition = new(8.5f, 20.5f, -8.8f);
+    public static readonly Vector3 HomeEuler = new(51f, 0, 0);
     public static readonly Vector3 DicePosition = new(4f, BoardArt.TableTop + DiceArt.DropHeight, -3.4f);
 
     public static void Build(Scene scene)
@@ -43,7 +43,7 @@ public static class GamePlayScene
         var hud = GamePlayHud.Build();
         var turns = new GameObject("TurnManager").AddComponent<TurnManager>();
         // Four knights on one 2-unit tile (or the start pad) stand a full figure apart, so none hides another.
-        turns.multiPlayerGap = 0.5f;
+        turns.multiPlayerGap = 0.6f;
         turns.CharacterToEnables = hud.markers;
         var controller = GamePlayLevels.Build(hud.canvas, dice);
         controller.gameObject.AddComponent<FullScreenAdPause>();
@@ -67,7 +67,7 @@ public static class GamePlayScene
         go.AddComponent<Fog>().enabled = false;
         go.AddComponent<PostProcessor>().enabled = false;
         var controller = go.AddComponent<CameraController>();
-        controller.positionOffset = new Vector3(0, 9, -7.5f);
+        controller.positionOffset = new Vector3(0, 10, -9f);
         controller.rotationOffset = new Vector3(50, 0, 0);
         return camera;
     }

@@ -2,6 +2,7 @@ using System.Numerics;
 using Knights.Engine;
 using Knights.Game.Board;
 using Knights.Game.Content;
+using Knights.Game.Core;
 using Knights.Game.Shell;
 
 namespace Knights.Game.SceneBuilders;
@@ -19,6 +20,7 @@ public static class LevelPanels
     public const string PauseName = "PauseScreen";
     public const string DieCountsName = "DieCounts";
     public const string DieVerdictName = "DieVerdict";
+    public const string DieFairButtonName = "DieFairButton";
     public const string DoubleRewardButtonName = "DoubleRewardButton";
     public const string MatchRewardAmountName = "MatchRewardAmount";
     public static readonly string[] EndPanelNames = { LevelCompleteName, GameCompleteName, LevelFailedName };
@@ -33,16 +35,18 @@ public static class LevelPanels
         (ui.GameTimer, ui.TimerText) = Countdown(canvas);
         (ui.LevelBrief, ui.BriefingText) = Brief(canvas, controller);
         ui.PauseScreen = Pause(canvas, controller);
-        ui.LevelComplete = EndPanel(canvas, LevelCompleteName, "Level complete!", Win, controller, next: "Next level", out _);
-        ui.GameComplete = EndPanel(canvas, GameCompleteName, "You are the champion!", Win, controller, next: "Menus", out _);
-        ui.LevelFailed = EndPanel(canvas, LevelFailedName, "Level failed", Loss, controller, next: null, out var failedBox);
+        ui.Celebration = Board.Effects.Celebration.Build(canvas);
+        ui.LevelComplete = EndPanel(canvas, LevelCompleteName, Words.Get("End.LevelComplete"), Win, controller, next: Words.Get("End.NextLevel"), out _);
+        // The last level has no next one: the champion's only way on is the menu.
+        ui.GameComplete = EndPanel(canvas, GameCompleteName, Words.Get("End.Champion"), Win, controller, next: null, out _, champion: true);
+        ui.LevelFailed = EndPanel(canvas, LevelFailedName, Words.Get("End.LevelFailed"), Loss, controller, next: null, out var failedBox);
         (ui.ReasonPanel, ui.ReasonIcon, ui.ReasonText) = Reason(failedBox);
         (ui.RewardsPanel, var coins) = Rewards(canvas);
         ui.RewardsText = new[] { coins };
         controller.Reasons = new[]
         {
-            new GameOverReason { Reason = "A rival knight reached tile 100 first.", Icon = ContentFiles.KnightIcon(PlayerColor.Black) },
-            new GameOverReason { Reason = "The clock ran out before you reached tile 100.", Icon = ContentFiles.Picture("icons/pause.png", Color.White) },
+            new GameOverReason { Reason = Words.Get("End.RivalFirst"), Icon = ContentFiles.KnightIcon(PlayerColor.Black) },
+            new GameOverReason { Reason = Words.Get("End.ClockOut"), Icon = ContentFiles.Picture("icons/pause.png", Color.White) },
         };
     }
 
@@ -50,6 +54,7 @@ public static class LevelPanels
     {
         var shade = Ui.CreatePanel(canvas, name, new Color(0, 0, 0, 0.5f));
         var box = Ui.CreatePanel(shade, "Box", MenuStyle.Card).Place(Anchor.Center, size);
+        box.gameObject.AddComponent<FitInside>();
         box.cornerRadius = 24;
         box.outlineWidth = 3;
         box.outlineColor = MenuStyle.GoldEdge;
@@ -60,7 +65,7 @@ public static class LevelPanels
     private static Text Title(Component box, string text, Color color)
     {
         var title = Ui.CreateText(box, "Title", text, 46, TextAlignment.Center, color).Place(Anchor.Top, new Vector2(560, 70), new Vector2(0, 18));
-        title.bold = true;
+        title.bold = title.display = true;
         return title;
     }
 
@@ -76,32 +81,44 @@ public static class LevelPanels
     private static Button Dark(Component box, string name, string label, Action onClick) =>
         MenuStyle.SmallButton(box, name, label, onClick, new Vector2(180, 60));
 
-    private static GameObject EndPanel(Canvas canvas, string name, string heading, Color color, PLM_GameController controller, string? next, out Image box)
+    private static GameObject EndPanel(Canvas canvas, string name, string heading, Color color, PLM_GameController controller, string? next, out Image box, bool champion = false)
     {
         box = Box(canvas, name, new Vector2(660, 600));
         Title(box, heading, color);
         MatchResultsList.Build(Ui.Create(box, "Results").Place(Anchor.Top, new Vector2(520, 250), new Vector2(0, 100)));
         // The match's throws, so a player who feels the die is rigged can see how it really fell.
         var dieCounts = Ui.CreateText(box, DieCountsName, "", 20, TextAlignment.Center, new Color(0.85f, 0.86f, 0.9f))
-            .Place(Anchor.Top, new Vector2(620, 28), new Vector2(0, 396));
+            .Place(Anchor.Top, new Vector2(620, 24), new Vector2(0, 394));
         dieCounts.autoShrink = true;
-        var dieVerdict = Ui.CreateText(box, DieVerdictName, "", 20, TextAlignment.Center, new Color(0.7f, 0.9f, 0.7f))
-            .Place(Anchor.Top, new Vector2(620, 28), new Vector2(0, 422));
+        // Two lines of plain words under the counts.
+        var dieVerdict = Ui.CreateText(box, DieVerdictName, "", 18, TextAlignment.Center, new Color(0.7f, 0.9f, 0.7f))
+            .Place(Anchor.Top, new Vector2(620, 40), new Vector2(0, 416));
         dieVerdict.autoShrink = true;
+        // The figures are there for whoever asks; a small question opens them.
+        var question = MenuStyle.SmallButton(box, DieFairButtonName, Words.Get("Die.Question"), null, new Vector2(260, 40))
+            .Place(Anchor.Top, new Vector2(260, 40), new Vector2(0, 400));
+        question.GetComponentInChildren<Text>(true)!.fontSize = 20;
+        question.onClick.AddListener(() =>
+        {
+            question.gameObject.SetActive(false);
+            dieCounts.gameObject.SetActive(true);
+            dieVerdict.gameObject.SetActive(true);
+        });
         box.gameObject.AddComponent<MatchSummary>();
-        MatchReward(box, isWin: next != null);
+        MatchReward(box, isWin: next != null || champion);
         var buttons = new List<Button>();
-        if (next == null)
+        if (next == null && !champion)
         {
             // After a loss the race can go on for the places behind the winner, while the person still races.
-            buttons.Add(Gold(box, KeepPlayingGate.ButtonName, "Keep playing", controller.KeepPlaying));
+            buttons.Add(Gold(box, KeepPlayingGate.ButtonName, Words.Get("End.KeepPlaying"), controller.KeepPlaying));
         }
-        buttons.Add(Dark(box, "ReplayButton", "Replay", controller.LoadCurrentLevel));
+        buttons.Add(Dark(box, "ReplayButton", Words.Get("End.Replay"), controller.LoadCurrentLevel));
         if (next != null) buttons.Add(Gold(box, "NextLevelButton", next, controller.LoadNextLevel));
-        buttons.Add(Dark(box, "HomeButton", "Menu", controller.LoadPreviousLevel));
+        buttons.Add(champion ? Gold(box, "HomeButton", Words.Get("End.MainMenu"), controller.LoadPreviousLevel)
+            : Dark(box, "HomeButton", Words.Get("End.MainMenu"), controller.LoadPreviousLevel));
         Row(buttons);
-        if (next == null) box.gameObject.AddComponent<KeepPlayingGate>().row = buttons;
-        box.gameObject.AddComponent<MenuFirstFocus>().buttonName = next != null ? "NextLevelButton" : "ReplayButton";
+        if (next == null && !champion) box.gameObject.AddComponent<KeepPlayingGate>().row = buttons;
+        box.gameObject.AddComponent<MenuFirstFocus>().buttonName = next != null ? "NextLevelButton" : champion ? "HomeButton" : "ReplayButton";
         return box.transform.parent!.gameObject;
     }
 
@@ -112,7 +129,7 @@ public static class LevelPanels
         row.cornerRadius = 14;
         Ui.CreateImage(row, "CoinIcon", Color.White, ContentFiles.Picture("icons/coin.png", Palette.Gold))
             .Place(Anchor.Left, new Vector2(40, 40), new Vector2(10, 0)).raycastTarget = false;
-        Ui.CreateText(row, "RewardCaption", "Match reward", 24, TextAlignment.Left, MenuStyle.Cream).Stretch(60, 0, 380, 0);
+        Ui.CreateText(row, "RewardCaption", Words.Get("End.MatchReward"), 24, TextAlignment.Left, MenuStyle.Cream).Stretch(60, 0, 380, 0);
         var amount = Ui.CreateText(row, MatchRewardAmountName, "", 30, TextAlignment.Left, MenuStyle.Gold).Stretch(222, 0, 250, 0);
         amount.bold = true;
         var handler = box.gameObject.AddComponent<RewardHandler>();
@@ -140,7 +157,9 @@ public static class LevelPanels
 
     private static (GameObject, Text) Rewards(Canvas canvas)
     {
-        var ribbon = Ui.CreatePanel(canvas, "RewardsPanel", MenuStyle.Gold).Place(Anchor.Center, new Vector2(300, 64), new Vector2(0, -300));
+        // At the top edge, where it moves clear of a banner strip there.
+        var ribbon = Ui.CreatePanel(canvas, "RewardsPanel", MenuStyle.Gold).Place(Anchor.Top, new Vector2(300, 64), new Vector2(0, 28));
+        ribbon.gameObject.AddComponent<Board.BannerRoom>().edge = Mediation.BannerPositions.TOP;
         ribbon.cornerRadius = 32;
         ribbon.outlineWidth = 3;
         ribbon.outlineColor = MenuStyle.GoldEdge;
@@ -165,7 +184,7 @@ public static class LevelPanels
         title.autoShrink = true;
         title.minFontSize = 24;
         var text = Ui.CreateText(box, "BriefingText", "", 28, TextAlignment.Top, MenuStyle.Cream).Stretch(40, 110, 40, 110);
-        Gold(box, "BriefStartButton", "Start", controller.HideLevelBrief).Place(Anchor.Bottom, new Vector2(220, 64), new Vector2(0, -30));
+        Gold(box, "BriefStartButton", Words.Get("Brief.Start"), controller.HideLevelBrief).Place(Anchor.Bottom, new Vector2(220, 64), new Vector2(0, -30));
         box.gameObject.AddComponent<MenuFirstFocus>().buttonName = "BriefStartButton";
         box.gameObject.AddComponent<BriefTitle>().controller = controller;
         return (box.transform.parent!.gameObject, text);
@@ -174,13 +193,13 @@ public static class LevelPanels
     private static GameObject Pause(Canvas canvas, PLM_GameController controller)
     {
         var box = Box(canvas, PauseName, new Vector2(460, 500));
-        Title(box, "Paused", MenuStyle.Cream);
+        Title(box, Words.Get("Pause.Title"), MenuStyle.Cream);
         var column = new[]
         {
-            Gold(box, "ResumeButton", "Resume", controller.ResumeGame),
-            Dark(box, "SettingsButton", "Settings", controller.OpenSettings),
-            Dark(box, "RestartButton", "Restart level", controller.LoadCurrentLevel),
-            Dark(box, "MenuButton", "Main menu", controller.LoadPreviousLevel),
+            Gold(box, "ResumeButton", Words.Get("Pause.Resume"), controller.ResumeGame),
+            Dark(box, "SettingsButton", Words.Get("Pause.Settings"), controller.OpenSettings),
+            Dark(box, "RestartButton", Words.Get("Pause.Restart"), controller.LoadCurrentLevel),
+            Dark(box, "MenuButton", Words.Get("Pause.MainMenu"), controller.LoadPreviousLevel),
         };
         for (int i = 0; i < column.Length; i++) column[i].Place(Anchor.Top, new Vector2(280, 64), new Vector2(0, 110 + i * 84));
         box.gameObject.AddComponent<MenuFirstFocus>().buttonName = "ResumeButton";

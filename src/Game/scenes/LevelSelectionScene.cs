@@ -13,18 +13,19 @@ public static class LevelSelectionScene
     public static void Build(Scene scene)
     {
         ShellObjects.AddTo(scene);
-        MenuBackdrop.Build();
-        MainMenuDecor.Build();
+        MainMenuDecor.Build(MenuBackdrop.Build());
         var canvas = Ui.CreateCanvas("LevelCanvas");
         var card = MainMenuPanels.Card(canvas, "LevelPanel", "Choose a level");
         card.Place(Anchor.Center, new Vector2(1080, 560), new Vector2(0, 40));
+        card.gameObject.AddComponent<FitInside>();
         card.gameObject.SetActive(true);
 
         var grid = Ui.Create(card, "LevelsPanel").Place(Anchor.Top, new Vector2(Columns * 180, 2 * 150), new Vector2(0, 96));
         var highlight = Ui.CreateImage(grid, "HighlightState", Engine.Mathematics.Color.Clear);
         highlight.cornerRadius = 24;
         highlight.outlineWidth = 6;
-        highlight.outlineColor = Engine.Mathematics.Color.White;
+        // Gold, so the chosen level is not mistaken for the keyboard focus ring.
+        highlight.outlineColor = MenuStyle.Gold;
         highlight.raycastTarget = false;
         for (int i = 0; i < BoardLevels.Levels.Length; i++)
         {
@@ -36,7 +37,7 @@ public static class LevelSelectionScene
             number.bold = true;
             var caption = Ui.CreateText(button, "Caption", BoardLevels.Levels[i].name, 17, TextAlignment.Bottom, MenuStyle.DarkText).Stretch(6, 0, 6, 10);
             caption.autoShrink = true;
-            button.gameObject.AddComponent<LevelLockMark>();
+            button.gameObject.AddComponent<LevelLockMark>().level = i + 1;
         }
 
         var infoPanel = Ui.CreatePanel(card, "InfoPanel", new Engine.Mathematics.Color(0, 0, 0, 0.3f)).Place(Anchor.Bottom, new Vector2(900, 56), new Vector2(0, -110));

@@ -31,10 +31,11 @@ public static class LoadingScreenScene
         var canvas = Ui.CreateCanvas("LoadingCanvas");
         var title = Ui.CreateText(canvas, "Title", "Snakes & Knights", 72, TextAlignment.Center, MenuStyle.Gold)
             .Place(Anchor.Center, new Vector2(1100, 110), new Vector2(0, -190));
-        title.bold = true;
+        title.bold = title.display = true;
         Knights(canvas);
 
         var bar = Ui.CreateImage(canvas, BarName, MenuStyle.Card).Place(Anchor.Center, new Vector2(720, 44), new Vector2(0, 110));
+        bar.gameObject.AddComponent<FitInside>().margin = 24;
         bar.cornerRadius = 22;
         bar.outlineWidth = 3;
         bar.outlineColor = MenuStyle.GoldEdge;

@@ -1,6 +1,7 @@
 using System.Numerics;
 using Knights.Engine;
 using Knights.Game.Board;
+using Knights.Game.Core;
 using Knights.Game.Shell;
 using Knights.Platform.NativeKit;
 
@@ -14,22 +15,44 @@ public static class MainMenuButtons
     public static void Build(Component main, Canvas canvas, PLM_MainMenu menu)
     {
         var ui = menu.MainMenuUI;
+        // Other ways to play, shown when the scene data switches them on, either side of the play button.
+        var modes = Ui.Create(main, "Modes").Place(Anchor.Center, new Vector2(820, 110), new Vector2(0, 130));
+        modes.gameObject.AddComponent<FitInside>();
+        // The play button shrinks with them, so none of the three covers another.
+        var play = main.transform.Find("PlayButton");
+        if (play != null)
+        {
+            play.SetParent(modes.transform);
+            RectTransform.Of(play.gameObject).anchoredPosition = Vector2.Zero;
+        }
+        ui.SurvivalButton = Small(modes, "SurvivalButton", Words.Get("Menu.Survival"), menu.PlaySurvivalMode, new Vector2(200, 64))
+            .Place(Anchor.Left, new Vector2(200, 64)).gameObject;
+        ui.SandboxButton = Small(modes, "SandboxButton", Words.Get("Menu.Sandbox"), menu.PlaySandboxMode, new Vector2(200, 64))
+            .Place(Anchor.Right, new Vector2(200, 64)).gameObject;
+
         (string name, string label, Action onClick)[] row =
         {
-            ("StoreButton", "Store", menu.OpenGameStore),
-            ("FreeCoinsButton", "Free coins", menu.ShowRewardedVideo),
-            ("SettingsButton", "Settings", menu.OpenSettingsScreen),
-            ("ShareButton", "Share", menu.ShareGame),
-            ("RateButton", "Rate us", menu.RateGame),
-            ("MoreGamesButton", "More games", menu.OpenMoreGames),
+            ("StoreButton", Words.Get("Menu.Store"), menu.OpenGameStore),
+            ("FreeCoinsButton", Words.Get("Menu.FreeCoins"), menu.ShowRewardedVideo),
+            ("SettingsButton", Words.Get("Menu.Settings"), menu.OpenSettingsScreen),
+            ("ShareButton", Words.Get("Menu.Share"), menu.ShareGame),
+            ("RateButton", Words.Get("Menu.RateUs"), menu.RateGame),
+            ("MoreGamesButton", Words.Get("Menu.MoreGames"), menu.OpenMoreGames),
+            // Stars and a written review for the makers, through the rating dialog.
+            ("FeedbackButton", Words.Get("Menu.Feedback"), Economy.RateSystem.ShowRatePopup),
         };
         var buttons = new Dictionary<string, GameObject>();
+        // One strip, in two or more rows in a narrow window; it moves clear of a bottom banner as its buttons did.
+        var strip = Ui.Create(main, "MenuRow").Place(Anchor.Bottom, new Vector2(row.Length * 190, 56), new Vector2(0, -46));
+        var wrap = strip.gameObject.AddComponent<WrapRow>();
+        wrap.cell = new Vector2(150, 52);
+        wrap.spacing = 12;
+        strip.gameObject.AddComponent<FitInside>();
+        strip.gameObject.AddComponent<BannerRoom>().edge = Mediation.BannerPositions.BOTTOM;
         for (int i = 0; i < row.Length; i++)
         {
             var (name, label, onClick) = row[i];
-            buttons[name] = Small(main, name, label, onClick, new Vector2(176, 56))
-                .Place(Anchor.Bottom, new Vector2(176, 56), new Vector2((i - (row.Length - 1) / 2f) * 190, -58)).gameObject;
-            buttons[name].AddComponent<BannerRoom>().edge = Mediation.BannerPositions.BOTTOM;
+            buttons[name] = Small(strip, name, label, onClick, wrap.cell).gameObject;
         }
         // Greyed out while no rewarded video can be watched for the coins; the row keeps its shape.
         buttons["FreeCoinsButton"].AddComponent<RewardButtonHandler>().greyOut = true;
@@ -37,19 +60,12 @@ public static class MainMenuButtons
         ui.RateUs = buttons["RateButton"];
         ui.MoreGames = buttons["MoreGamesButton"];
 
-        Small(main, "PrivacyButton", "Privacy", menu.PrivacyDialogue, new Vector2(170, 48)).Place(Anchor.TopLeft, new Vector2(170, 48), new Vector2(20, 20));
-        ui.Reset = Small(main, "ResetButton", "Reset progress", () => AskReset(menu), new Vector2(170, 48))
+        Small(main, "PrivacyButton", Words.Get("Menu.Privacy"), menu.PrivacyDialogue, new Vector2(170, 48)).Place(Anchor.TopLeft, new Vector2(170, 48), new Vector2(20, 20));
+        ui.Reset = Small(main, "ResetButton", Words.Get("Menu.Reset"), () => AskReset(menu), new Vector2(170, 48))
             .Place(Anchor.TopLeft, new Vector2(170, 48), new Vector2(20, 78)).gameObject;
-        Small(main, "ExitButton", "Quit", menu.OpenExitScreen, new Vector2(130, 48)).Place(Anchor.TopRight, new Vector2(130, 48), new Vector2(-20, 20));
-        // Stars and a written review for the makers, through the rating dialog.
-        Small(main, "FeedbackButton", "Feedback", Economy.RateSystem.ShowRatePopup, new Vector2(170, 48))
-            .Place(Anchor.TopRight, new Vector2(170, 48), new Vector2(-20, 78));
-
-        // Other ways to play, shown when the scene data switches them on.
-        ui.SurvivalButton = Small(main, "SurvivalButton", "Survival", menu.PlaySurvivalMode, new Vector2(200, 64))
-            .Place(Anchor.Center, new Vector2(200, 64), new Vector2(-310, 150)).gameObject;
-        ui.SandboxButton = Small(main, "SandboxButton", "Sandbox", menu.PlaySandboxMode, new Vector2(200, 64))
-            .Place(Anchor.Center, new Vector2(200, 64), new Vector2(310, 150)).gameObject;
+        Small(main, "ExitButton", Words.Get("Menu.Quit"), menu.OpenExitScreen, new Vector2(130, 48)).Place(Anchor.TopRight, new Vector2(130, 48), new Vector2(-20, 20));
+        // The purse, as the match shows it, between the corners' buttons.
+        CoinLabel.BuildBoth(main);
 
         ui.ExitScreen = ExitScreen(canvas, menu);
     }
@@ -62,21 +78,24 @@ public static class MainMenuButtons
     }
 
     private static void AskReset(PLM_MainMenu menu) =>
-        AlertDialog.Show(ResetQuestionTitle, "Coins, gems, levels and characters go back to the start. This cannot be undone.",
-            new AlertAction("Reset", AlertActionStyle.Destructive, menu.ResetGame), AlertAction.Cancel("Keep"));
+        AlertDialog.Show(ResetQuestionTitle, Words.Get("Menu.ResetMessage"),
+            new AlertAction(Words.Get("Menu.ResetConfirm"), AlertActionStyle.Destructive, menu.ResetGame), AlertAction.Cancel(Words.Get("Menu.ResetKeep")));
 
     private static GameObject ExitScreen(Canvas canvas, PLM_MainMenu menu)
     {
         var shade = Ui.CreatePanel(canvas, "ExitScreen", new Color(0, 0, 0, 0.6f));
         var box = Ui.CreatePanel(shade, "Box", MenuStyle.Card).Place(Anchor.Center, new Vector2(560, 260));
+        box.gameObject.AddComponent<FitInside>();
         box.cornerRadius = 24;
         box.outlineWidth = 3;
         box.outlineColor = MenuStyle.GoldEdge;
-        MenuStyle.Heading(box, "Leave the game?");
-        MenuStyle.BigButton(box, "ExitYesButton", "Quit", menu.ExitGame, new Vector2(200, 64), 30)
+        MenuStyle.Heading(box, Words.Get("Quit.Title"));
+        // Staying is the primary choice, on the right and under Enter; quitting is the quiet one.
+        Small(box, "ExitYesButton", Words.Get("Quit.Leave"), menu.ExitGame, new Vector2(200, 64))
             .Place(Anchor.Bottom, new Vector2(200, 64), new Vector2(-115, -34));
-        var stay = Small(box, "ExitNoButton", "Stay", menu.CloseExitScreen, new Vector2(200, 64))
+        var stay = MenuStyle.BigButton(box, "ExitNoButton", Words.Get("Quit.Stay"), menu.CloseExitScreen, new Vector2(200, 64), 30)
             .Place(Anchor.Bottom, new Vector2(200, 64), new Vector2(115, -34));
+        menu.MainMenuUI.ExitStay = stay;
         var back = shade.gameObject.AddComponent<MenuBackKey>();
         back.backButton = stay;
         back.modal = true;

@@ -26,6 +26,7 @@ public static class MainMenuPanels
     public static Image Card(Component parent, string name, string heading)
     {
         var card = Ui.CreatePanel(parent, name, MenuStyle.Card).Place(Anchor.Center, new Vector2(1080, 500), new Vector2(0, 80));
+        card.gameObject.AddComponent<FitInside>();
         card.cornerRadius = 26;
         card.outlineWidth = 3;
         card.outlineColor = MenuStyle.GoldEdge;
@@ -71,17 +72,15 @@ public static class MainMenuPanels
         var card = Card(parent, "CountPanel", "How many knights?");
         MenuStyle.Hint(card, "You and the computer share the board", 86);
         var count = card.gameObject.AddComponent<PlayerCountSelect>();
-        count.selected = ContentFiles.Picture("seats/count_selected.png", MenuStyle.Gold);
-        count.nonSelected = ContentFiles.Picture("seats/count_unselected.png", MenuStyle.Muted);
+        count.selected = (MenuStyle.Gold, MenuStyle.DarkText);
+        count.nonSelected = (MenuStyle.Brown, MenuStyle.Cream);
         for (int i = 0; i < 3; i++)
         {
             int index = i;
             var b = MenuStyle.BigButton(card, $"Count{i + 2}Button", $"{i + 2} knights", () => count.Selected(index), new Vector2(260, 130), 36)
                 .Place(Anchor.Center, new Vector2(260, 130), new Vector2((i - 1) * 300, -10));
             var image = b.GetComponent<Image>()!;
-            image.color = Color.White;
-            image.outlineWidth = 0;
-            // Matches the picture's pill shape, so the focus frame hugs it.
+            image.outlineColor = MenuStyle.Gold;
             image.cornerRadius = 40;
             count.buttonList.Add(b);
         }

@@ -24,8 +24,8 @@ public static class MainMenuScene
     /// <summary>The menu without the shell's persistent objects.</summary>
     internal static void BuildOwn(Scene scene)
     {
-        MenuBackdrop.Build();
-        MainMenuDecor.Build();
+        Mediation.AdPacing.MainMenuReached();
+        MainMenuDecor.Build(MenuBackdrop.Build());
 
         var canvas = Ui.CreateCanvas("MenuCanvas");
         Title(canvas);
@@ -103,11 +103,12 @@ public static class MainMenuScene
     private static void Title(Canvas canvas)
     {
         const string text = "Snakes & Knights";
-        var shadow = Ui.CreateText(canvas, "TitleShadow", text, 84, TextAlignment.Center, new Engine.Mathematics.Color(0.18f, 0.07f, 0.02f, 0.8f))
-            .Place(Anchor.Top, new Vector2(1100, 120), new Vector2(5, 31));
-        shadow.bold = true;
-        var title = Ui.CreateText(canvas, "Title", text, 84, TextAlignment.Center, MenuStyle.Gold).Place(Anchor.Top, new Vector2(1100, 120), new Vector2(0, 26));
-        title.bold = true;
+        var shadow = Ui.CreateText(canvas, "TitleShadow", text, 64, TextAlignment.Center, new Engine.Mathematics.Color(0.18f, 0.07f, 0.02f, 0.8f))
+            .Place(Anchor.Top, new Vector2(700, 110), new Vector2(5, 83));
+        shadow.bold = shadow.display = true;
+        // Below the corners' buttons and the purse, and as wide as the narrowest window's room.
+        var title = Ui.CreateText(canvas, "Title", text, 64, TextAlignment.Center, MenuStyle.Gold).Place(Anchor.Top, new Vector2(700, 110), new Vector2(0, 78));
+        title.bold = title.display = true;
         // The title steps down under a banner at the top.
         shadow.gameObject.AddComponent<Board.BannerRoom>();
         title.gameObject.AddComponent<Board.BannerRoom>();

@@ -29,6 +29,10 @@ public sealed class MatchSummary : Behaviour
             title.color = winner != null ? MenuStyle.Gold : headingColor;
         }
         SetText(LevelPanels.DieCountsName, turns?.DieTally.Summary() ?? "");
+        // Each time the panel opens the figures are folded behind their question again.
+        transform.Find(LevelPanels.DieCountsName)?.gameObject.SetActive(false);
+        transform.Find(LevelPanels.DieVerdictName)?.gameObject.SetActive(false);
+        transform.Find(LevelPanels.DieFairButtonName)?.gameObject.SetActive(true);
         SetText(LevelPanels.DieVerdictName, turns?.DieTally.Verdict() ?? "");
     }
 

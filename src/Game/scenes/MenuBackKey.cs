@@ -1,4 +1,5 @@
 using Knights.Engine;
+using Knights.Platform.Ads;
 using Knights.Platform.NativeKit;
 
 namespace Knights.Game.SceneBuilders;
@@ -17,7 +18,7 @@ public sealed class MenuBackKey : Behaviour
 
     protected override void Update()
     {
-        if (backButton == null || !backButton.IsInteractable() || !Input.GetKeyDown(KeyboardKey.Escape) || AlertDialog.IsShowing) return;
+        if (backButton == null || !backButton.IsInteractable() || !Input.GetKeyDown(KeyboardKey.Escape) || AlertDialog.IsShowing || AdStage.TakesEscape) return;
         var modals = GameObject.FindObjectsByType<MenuBackKey>().Where(m => m.modal && m.isActiveAndEnabled && m != this).ToList();
         if (!modal && modals.Count > 0) return;
         if (onlyWhenUncovered && !backButton.IsUncovered()) return;

@@ -3,7 +3,7 @@ using Knights.Engine;
 
 namespace Knights.Game.SceneBuilders;
 
-/// <summary>The main menu's look: warm colours, big rounded buttons with a clear keyboard-focus frame.</summary>
+/// <summary>The menus' palette and their big and small buttons; the keyboard-focus ring is the theme's (<see cref="GameTheme"/>).</summary>
 public static class MenuStyle
 {
     public static readonly Color Background = new(0.47f, 0.22f, 0.10f);
@@ -13,8 +13,9 @@ public static class MenuStyle
     public static readonly Color DarkText = new(0.26f, 0.12f, 0.03f);
     public static readonly Color Cream = new(1f, 0.94f, 0.80f);
     public static readonly Color Muted = new(0.45f, 0.35f, 0.30f);
+    public static readonly Color Brown = new(0.36f, 0.20f, 0.10f);
 
-    /// <summary>A gold button with dark bold text and a focus frame.</summary>
+    /// <summary>A gold button with dark bold text.</summary>
     public static Button BigButton(Component parent, string name, string label, Action? onClick, Vector2 size, float fontSize = 34)
     {
         var button = Ui.CreateButton(parent, name, label, onClick, fontSize);
@@ -25,7 +26,6 @@ public static class MenuStyle
         image.outlineWidth = 3;
         image.outlineColor = GoldEdge;
         button.GetComponentInChildren<Text>(true)!.color = DarkText;
-        button.gameObject.AddComponent<MenuFocusFrame>();
         return button;
     }
 
@@ -35,16 +35,15 @@ public static class MenuStyle
         var button = Ui.CreateButton(parent, name, label, onClick, 26);
         button.GetComponent<RectTransform>()!.sizeDelta = size;
         var image = button.GetComponent<Image>()!;
-        image.color = new Color(0.36f, 0.20f, 0.10f);
+        image.color = Brown;
         image.cornerRadius = 14;
         image.outlineWidth = 2;
         image.outlineColor = Gold;
         button.GetComponentInChildren<Text>(true)!.color = Cream;
-        button.gameObject.AddComponent<MenuFocusFrame>();
         return button;
     }
 
-    /// <summary>A template of a clickable cream card (store items, reward days): its picture, button and focus frame.</summary>
+    /// <summary>A template of a clickable cream card (store items, reward days): its picture and button.</summary>
     public static GameObject CardTemplate(string name, Vector2 size)
     {
         var template = GameObject.CreateTemplate(name);
@@ -55,14 +54,13 @@ public static class MenuStyle
         bg.outlineColor = GoldEdge;
         RectTransform.Of(template).sizeDelta = size;
         template.AddComponent<Button>().targetGraphic = bg;
-        template.AddComponent<MenuFocusFrame>();
         return template;
     }
 
     public static Text Heading(Component parent, string text)
     {
-        var heading = Ui.CreateText(parent, "Heading", text, 40, TextAlignment.Center, Cream).Place(Anchor.Top, new Vector2(900, 60), new Vector2(0, 22));
-        heading.bold = true;
+        var heading = Ui.CreateTitle(parent, "Heading", text, 44).Place(Anchor.Top, new Vector2(900, 60), new Vector2(0, 20));
+        heading.autoShrink = true;
         return heading;
     }
 

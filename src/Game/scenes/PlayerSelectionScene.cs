@@ -36,7 +36,9 @@ public static class PlayerSelectionScene
         var ui = controller.SelectionUI;
 
         var heading = Ui.CreateText(canvas, "Heading", "Choose your die", 56, TextAlignment.Center, MenuStyle.Gold).Place(Anchor.Top, new Vector2(900, 70), new Vector2(0, 24));
-        heading.bold = true;
+        heading.bold = heading.display = true;
+        // The die's name plate says enough where the corners' store and purse would cover the heading.
+        heading.gameObject.AddComponent<WideOnly>();
         var plate = Ui.CreatePanel(canvas, "NamePlate", MenuStyle.Card).Place(Anchor.Top, new Vector2(420, 64), new Vector2(0, 104));
         plate.cornerRadius = 20;
         plate.outlineWidth = 2;
@@ -56,6 +58,7 @@ public static class PlayerSelectionScene
         LockedInfo(canvas, ui);
 
         var bar = Ui.Create(canvas, "Buttons").Place(Anchor.Bottom, new Vector2(1080, 100), new Vector2(0, -10));
+        bar.gameObject.AddComponent<FitInside>();
         ui.PlayLevel = MenuStyle.BigButton(bar, "PlayButton", "Play", controller.NextButton, new Vector2(240, 72), 32)
             .Place(Anchor.BottomRight, new Vector2(240, 72), new Vector2(-28, -20));
         var back = MenuStyle.SmallButton(bar, "BackButton", "Back", controller.BackButton, new Vector2(180, 64))
@@ -123,7 +126,7 @@ public static class PlayerSelectionScene
         info.outlineWidth = 3;
         info.outlineColor = MenuStyle.GoldEdge;
         var locked = Ui.CreateText(info, "LockedTitle", "Locked", 30, TextAlignment.Top, MenuStyle.Gold).Row(12, 38);
-        locked.bold = true;
+        locked.bold = locked.display = true;
         ui.PlayerInfoText = Ui.CreateText(info, "PlayerInfoText", "", 24, TextAlignment.Top, MenuStyle.Cream).Row(52, 34, 20);
         ui.PlayerInfoText.autoShrink = true;
         var buy = MenuStyle.BigButton(info, "PurchaseButton", "", null, new Vector2(250, 50), 28).Place(Anchor.Bottom, new Vector2(250, 50), new Vector2(0, -12));

@@ -83,6 +83,7 @@ public static class RateDialogTemplate
     private static Image Card(Component parent, string name, Vector2 size)
     {
         var card = Ui.CreatePanel(parent, name, MenuStyle.Card with { a = 0.98f }).Place(Anchor.Center, size);
+        card.gameObject.AddComponent<FitInside>();
         card.cornerRadius = 26;
         card.outlineWidth = 3;
         card.outlineColor = MenuStyle.GoldEdge;

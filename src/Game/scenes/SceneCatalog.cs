@@ -8,7 +8,10 @@ public static class SceneCatalog
 {
     public static void RegisterAll()
     {
+        UiTheme.Use(GameTheme.Record);
         ShellResources.RegisterAll();
+        // What the privacy form's record page says of each recorded event, in the player's words.
+        Knights.Platform.Analytics.AnalyticsRecords.Describe = name => Core.Words.Table(Core.Words.Language).GetValueOrDefault("Event." + name);
         SceneManager.Register(SplashScreenScene.Name, SplashScreenScene.Build);
         SceneManager.Register(LoadingScreenScene.Name, LoadingScreenScene.Build);
         SceneManager.Register(MainMenuScene.Name, MainMenuScene.Build);

@@ -14,7 +14,8 @@ public static class SettingsPanelBuilder
     {
         var canvas = Ui.CreateCanvas(nameof(PLM_GameSettings), SortingOrder);
         var panel = Ui.CreatePanel(canvas, PanelName, new Color(0, 0, 0, 0.6f));
-        var box = Ui.CreatePanel(panel, "Box", MenuStyle.Card).Place(Anchor.Center, new Vector2(760, 620));
+        var box = Ui.CreatePanel(panel, "Box", MenuStyle.Card).Place(Anchor.Center, new Vector2(760, 700));
+        box.gameObject.AddComponent<FitInside>();
         box.cornerRadius = 26;
         box.outlineWidth = 3;
         box.outlineColor = MenuStyle.GoldEdge;
@@ -33,10 +34,10 @@ public static class SettingsPanelBuilder
         settings.SpeedDropdown = List(Row(box, 3, "Game speed"), "SpeedDropdown", Enum.GetNames<GameSpeed>());
         settings.ColorBlindToggle = Ui.CreateToggle(Row(box, 4, "Colour shapes"), "ColorBlindToggle", "A shape for each colour")
             .Place(Anchor.Left, new Vector2(380, 50));
-        settings.ColorBlindToggle.GetComponentInChildren<Text>()!.color = MenuStyle.Cream;
+        settings.ReducedMotionToggle = Ui.CreateToggle(Row(box, 5, "Motion"), "ReducedMotionToggle", "Reduce motion")
+            .Place(Anchor.Left, new Vector2(380, 50));
 
-
-        MenuStyle.Hint(box, "Smooth edges (High) take effect at the next start.", 488).fontSize = 19;
+        MenuStyle.Hint(box, "Smooth edges (High) take effect at the next start.", 566).fontSize = 19;
         MenuStyle.SmallButton(box, "DiscardButton", "Discard", settings.DiscardSettings, new Vector2(200, 64))
             .Place(Anchor.BottomLeft, new Vector2(200, 64), new Vector2(40, -28));
         MenuStyle.BigButton(box, "SaveButton", "Save", settings.SaveSettings, new Vector2(200, 64), 30)
@@ -55,12 +56,7 @@ public static class SettingsPanelBuilder
         return Ui.Create(row, "Control").Stretch(240, 0, 0, 0);
     }
 
-    private static Slider Slider(Component row, string name)
-    {
-        var slider = Ui.CreateSlider(row, name).Place(Anchor.Left, new Vector2(400, 44));
-        slider.fillRect!.GetComponent<Image>()!.color = MenuStyle.Gold;
-        return slider;
-    }
+    private static Slider Slider(Component row, string name) => Ui.CreateSlider(row, name).Place(Anchor.Left, new Vector2(400, 44));
 
     private static Dropdown List(Component row, string name, IEnumerable<string> options) =>
         Ui.CreateDropdown(row, name, options).Place(Anchor.Left, new Vector2(300, 50));

@@ -13,6 +13,11 @@ public static class SplashScreenScene
     public static void Build(Scene scene)
     {
         ShellObjects.AddTo(scene);
+        // A session of the game starts here: full-screen ads wait for the main menu and keep the ad timer.
+        Mediation.AdPacing.Arm();
+        // The notification question waits for the splash and the consent flow, one question at a time.
+        Platform.NativeKit.LocalNotifications.AskWhen = () =>
+            SceneManager.GetActiveScene().name != Name && Mediation.Tivaro.Instance is not { isInitiated: false };
         new GameObject("Main Camera") { tag = "MainCamera" }.AddComponent<Camera>().backgroundColor = Background;
         var canvas = Ui.CreateCanvas("SplashCanvas");
         var logo = Ui.CreateImage(canvas, "BrandLogo", Color.White).Place(Anchor.Center, new Vector2(420, 368), new Vector2(0, -30));

@@ -28,6 +28,7 @@ public static class StorePanel
 
         var panel = Ui.CreateImage(canvas, "StorePanel", new Color(0, 0, 0, 0.55f));
         var card = Ui.CreatePanel(panel, "StoreCard", MenuStyle.Card with { a = 0.97f }).Place(Anchor.Center, new Vector2(1140, 620));
+        card.gameObject.AddComponent<FitInside>();
         card.cornerRadius = 26;
         card.outlineWidth = 3;
         card.outlineColor = MenuStyle.GoldEdge;

@@ -18,6 +18,7 @@ public static class TableSounds
         sfx.diceRoll = Clip("dice_roll");
         sfx.snakeHiss = Clip("snake_hiss");
         sfx.ladderLift = Clip("ladder_lift");
+        sfx.knightStep = Clip("knight_step");
         sfx.happyKnight = Clips("happy");
         sfx.veryHappyKnight = Clips("very_happy");
         sfx.sadKnight = Clips("sad");

@@ -53,6 +53,7 @@ public static class TableTutorial
     private static GameObject Card(Canvas canvas, int index, string title, string text, string picture, GameTutorial tutorial)
     {
         var card = Ui.CreatePanel(canvas, "Instruction" + (index + 1), MenuStyle.Card).Place(Anchor.Center, new Vector2(640, 300), new Vector2(60, 40));
+        card.gameObject.AddComponent<FitInside>();
         card.cornerRadius = 24;
         card.outlineWidth = 3;
         card.outlineColor = MenuStyle.Gold;
@@ -60,7 +61,7 @@ public static class TableTutorial
         icon.preserveAspect = true;
         icon.raycastTarget = false;
         var heading = Ui.CreateText(card, "Title", title, 36, TextAlignment.Left, MenuStyle.Gold).Place(Anchor.TopLeft, new Vector2(460, 50), new Vector2(150, 30));
-        heading.bold = true;
+        heading.bold = heading.display = true;
         Ui.CreateText(card, "Text", text, 24, TextAlignment.TopLeft, MenuStyle.Cream).Stretch(150, 90, 30, 100);
         Ui.CreateText(card, "Step", $"{index + 1} / {Steps.Length}", 20, TextAlignment.BottomLeft, MenuStyle.Muted).Stretch(30, 0, 0, 34);
         // The first button goes on; the tutorial wires it.

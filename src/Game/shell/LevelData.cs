@@ -106,6 +106,8 @@ public sealed class SandboxData
 public sealed class GamePlayUI
 {
     public GameObject? PauseScreen, LevelBrief, LevelComplete, LevelFailed, GameComplete, RewardsPanel;
+    /// <summary>Plays between the match's end and its end panel.</summary>
+    public Board.Effects.Celebration? Celebration;
     /// <summary>One per reward of a level.</summary>
     public Text[] RewardsText = Array.Empty<Text>();
     public GameObject? ReasonPanel;

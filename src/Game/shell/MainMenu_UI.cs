@@ -9,6 +9,8 @@ public sealed class MainMenu_UI
     public GameObject? SurvivalButton;
     public GameObject? SandboxButton;
     public GameObject? ExitScreen;
+    /// <summary>The exit question's primary button, which takes the keyboard when the question opens.</summary>
+    public Button? ExitStay;
     public GameObject? RateUs;
     public GameObject? Share;
     public GameObject? MoreGames;

@@ -42,6 +42,8 @@ public sealed class PLMSettings
     public string MoreGames_Google = NotFetched;
     public string MoreGames_Amazon = NotFetched;
     public string MoreGames_Apple = NotFetched;
+    /// <summary>The desktop edition's page, which Share passes on.</summary>
+    public string DesktopPage = NotFetched;
     public string SpotlightVideoPath = "";
     public bool FadeTransition = true;
     /// <summary>Seconds of each half of a fade.</summary>

@@ -9,7 +9,7 @@ public sealed partial class PLM_GameController
     public void PauseGame()
     {
         ShellSound.Button();
-        AdsManager.ShowAds(PlacementNames.PauseScreen);
+        // A pause is the player's own moment: the medium rectangle only, never a full-screen ad over the panel.
         AdsManager.ShowMRECBanner();
         Manager.CurrentGameState = GameState.GamePaused;
         Interface.PauseScreen?.SetActive(true);

@@ -100,7 +100,13 @@ public sealed partial class PLM_GameController
         ShellSound.Button();
         ShellSound.Music(sfx => sfx.PlayMusicLoop(SoundType.GamePlayMusic));
         TurnManager.Instance?.GameResumeAfterWinnerConfirmation();
+        // The race for tile 100 is lost; what is left is a place behind the winners.
+        if (Interface.ObjectiveText != null && TurnManager.Instance is { } turns)
+            Interface.ObjectiveText.text = PlaceObjective(turns.winnerIndex.Count + 1);
     }
+
+    /// <summary>"Finish for second place" and so on, for the place still open to the person.</summary>
+    public static string PlaceObjective(int place) => Words.Format("Objective.Place", Words.Get($"Place.{Math.Clamp(place, 2, 4)}"));
 
     public void SetGameOverReason(int reasonIndex)
     {
@@ -155,6 +161,17 @@ public sealed partial class PLM_GameController
         return reward;
     }
 
+    /// <summary>
+    /// A won level's stars, graded by the share of the clock left as its coins are: three for most of the
+    /// clock left (or a level without a clock), two for a fair share, one for a finish at the last minute.
+    /// </summary>
+    public static int StarsForClockLeft(int totalSeconds, float secondsLeft)
+    {
+        if (totalSeconds <= 0) return 3;
+        float share = Math.Clamp(secondsLeft / totalSeconds, 0f, 1f);
+        return share >= 2f / 3f ? 3 : share >= 1f / 3f ? 2 : 1;
+    }
+
     /// <summary>Raises the saved level when the level just won is the highest reached, and saves.</summary>
     public void UpdateLevel()
     {
@@ -163,30 +180,43 @@ public sealed partial class PLM_GameController
         PLM_SaveSystem.SaveProgress();
     }
 
+    /// <summary>The winner's celebration or the quiet one of a loss, at least as long as the panel's wait; skippable.</summary>
+    private IEnumerator Celebrate(bool won, float seconds) =>
+        Interface.Celebration is { } celebration ? celebration.Play(won, seconds) : Wait(seconds);
+
+    private static IEnumerator Wait(float seconds)
+    {
+        yield return new WaitForSeconds(seconds);
+    }
+
     private IEnumerator LevelStatusVerified()
     {
         StopClock();
         bool lost = Manager.CurrentGameState == GameState.GameLoose;
         if (lost)
         {
-            yield return new WaitForSeconds(GameLooseDelay);
+            yield return Celebrate(won: false, GameLooseDelay);
             Interface.LevelFailed?.SetActive(true);
             LevelEnded?.Invoke(false);
             yield return new WaitForSeconds(1);
-            AdsManager.ShowAds(PlacementNames.LevelFailed);
+            ShowEndAd(PlacementNames.LevelFailed);
         }
         else
         {
             // Only a level of the level mode opens the next one; a survival win is paid, not promoted.
-            if (!winSettled && Manager.CurrentGameMode == GameMode.LevelMode) UpdateLevel();
+            if (!winSettled && Manager.CurrentGameMode == GameMode.LevelMode)
+            {
+                SaveData.Instance?.RecordStars(currentLevel, StarsForClockLeft(PlayedLevel?.TotalSeconds ?? 0, LevelTime));
+                UpdateLevel();
+            }
             else if (!winSettled) PLM_SaveSystem.SaveProgress();
             winSettled = true;
-            yield return new WaitForSeconds(GameWinDelay);
+            yield return Celebrate(won: true, GameWinDelay);
             if (currentLevel == PlayableLevels && Manager.CurrentGameMode == GameMode.LevelMode) Interface.GameComplete?.SetActive(true);
             else Interface.LevelComplete?.SetActive(true);
             LevelEnded?.Invoke(true);
             yield return new WaitForSeconds(1);
-            AdsManager.ShowAds(PlacementNames.LevelComplete);
+            ShowEndAd(PlacementNames.LevelComplete);
         }
         var played = PlayedLevel;
         switch (Manager.CurrentGameMode)
@@ -201,7 +231,7 @@ public sealed partial class PLM_GameController
                     Interface.GameComplete?.SetActive(false);
                     Interface.LevelComplete?.SetActive(true);
                     yield return new WaitForSeconds(1);
-                    AdsManager.ShowAds(PlacementNames.LevelComplete);
+                    ShowEndAd(PlacementNames.LevelComplete);
                     if (Manager.CurrentGameMode == GameMode.SurvivalMode && SurvivalLevel.IsRewardsEnabled()) Interface.RewardsPanel?.SetActive(true);
                 }
                 break;
@@ -209,5 +239,12 @@ public sealed partial class PLM_GameController
         yield return new WaitForSeconds(0.5f);
         // The world stands almost still behind the panel.
         Time.timeScale = PLMSettings.GetPauseTimeScale();
+    }
+
+    /// <summary>The end panel's interstitial, unless the panel offers a rewarded video it would cover.</summary>
+    private static void ShowEndAd(PlacementNames placement)
+    {
+        if (AdsManager.IsRewardVideoAvailable()) SharedUtils.Log("No interstitial over the reward offer ----------> Placement Name : " + placement, MessageSource.PLM, MessageTypes.Info);
+        else AdsManager.ShowAds(placement);
     }
 }

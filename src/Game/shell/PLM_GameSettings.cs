@@ -6,7 +6,7 @@ namespace Knights.Game.Shell;
 
 /// <summary>
 /// The settings panel, one per run: music and effect sliders, the graphics-quality list, and beside them
-/// the game speed and the colour-blind aid; save keeps the choices, discard goes back to the saved ones.
+/// the game speed, the colour-blind aid and reduced motion; save keeps the choices, discard goes back to the saved ones.
 /// Opened from the game it also slows the game to the pause time scale.
 /// </summary>
 public sealed class PLM_GameSettings : SingletonPersistent<PLM_GameSettings>
@@ -21,6 +21,7 @@ public sealed class PLM_GameSettings : SingletonPersistent<PLM_GameSettings>
     /// <summary>Index by <see cref="GameSpeed"/>.</summary>
     public Dropdown? SpeedDropdown;
     public Toggle? ColorBlindToggle;
+    public Toggle? ReducedMotionToggle;
 
     /// <summary>Raised when the panel closes, after the time scale went back to the default.</summary>
     public static event Action? OnGameSettingsClosed { add => onGameSettingsClosed.Value += value; remove => onGameSettingsClosed.Value -= value; }
@@ -51,6 +52,7 @@ public sealed class PLM_GameSettings : SingletonPersistent<PLM_GameSettings>
         SpeedDropdown?.SetValueWithoutNotify((int)PlayPreferences.Speed);
         SpeedDropdown?.RefreshShownValue();
         ColorBlindToggle?.SetIsOnWithoutNotify(PlayPreferences.ColorBlindAid);
+        ReducedMotionToggle?.SetIsOnWithoutNotify(PlayPreferences.ReducedMotion);
         PLM_SFXController.Instance?.LoadDefaultVolumes();
         GraphicsQuality.Apply(save.GraphicsQuality);
     }
@@ -101,7 +103,7 @@ public sealed class PLM_GameSettings : SingletonPersistent<PLM_GameSettings>
             PLM_SaveSystem.SaveProgress();
         }
         PlayPreferences.Store(SpeedDropdown != null ? (GameSpeed)SpeedDropdown.value : PlayPreferences.Speed,
-            ColorBlindToggle?.isOn ?? PlayPreferences.ColorBlindAid);
+            ColorBlindToggle?.isOn ?? PlayPreferences.ColorBlindAid, ReducedMotionToggle?.isOn ?? PlayPreferences.ReducedMotion);
         CloseSettings();
     }
 

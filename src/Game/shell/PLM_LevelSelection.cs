@@ -56,7 +56,8 @@ public sealed class PLM_LevelSelection : Behaviour
     public void InitializeLevels()
     {
         LevelButtons.Clear();
-        if (LevelsPanel != null) LevelButtons.AddRange(LevelsPanel.GetComponentsInChildren<Button>(true));
+        // The level buttons themselves, not the padlocks on them.
+        if (LevelsPanel != null) LevelButtons.AddRange(LevelsPanel.GetComponentsInChildren<Button>(true).Where(b => b.transform.parent == LevelsPanel.transform));
         for (int i = 0; i < LevelButtons.Count; i++)
         {
             int level = i + 1;
@@ -126,7 +127,11 @@ public sealed class PLM_LevelSelection : Behaviour
         Leave(NextScene);
     }
 
-    public void BackButton() => Leave(PreviousScene);
+    public void BackButton()
+    {
+        Mediation.AdPacing.GoingBack();
+        Leave(PreviousScene);
+    }
 
     private void Leave(Scenes target)
     {

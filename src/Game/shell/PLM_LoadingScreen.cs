@@ -8,8 +8,8 @@ namespace Knights.Game.Shell;
 
 /// <summary>
 /// The scene between the menus and a heavy scene: loads the game manager's <c>NextSceneToLoad</c> in the
-/// background, shows its progress on a bar (or an icon), and switches through the fade once both the bar
-/// is nearly full and the load is ready, <see cref="DelayTime"/> seconds of game time later.
+/// background, shows its progress on a bar (or an icon) as it is, and switches through the fade once the
+/// load is ready, <see cref="DelayTime"/> seconds of game time later.
 /// </summary>
 public sealed class PLM_LoadingScreen : Behaviour
 {
@@ -22,8 +22,10 @@ public sealed class PLM_LoadingScreen : Behaviour
     public SceneLoadOperation? Async;
     /// <summary>Set once the switch has been started.</summary>
     public bool LevelLoadComplete;
-    /// <summary>Smoothed load progress; −1 before the first frame.</summary>
+    /// <summary>The load's progress as the bar shows it, 0 to 1; −1 before the first frame.</summary>
     public float progress = -1f;
+    /// <summary>The load's own progress at which the scene is ready and waits only to be switched to.</summary>
+    public const float ReadyProgress = 0.9f;
 
     protected override void Start()
     {
@@ -67,17 +69,11 @@ public sealed class PLM_LoadingScreen : Behaviour
     protected override void Update()
     {
         if (Async == null || Async.isDone || LoadingBarFill == null) return;
-        float dt = Math.Clamp(Time.deltaTime, 0f, 1f);
+        // The bar is the load itself: full when the scene is ready, never ahead of it and never behind.
         float p = Async.progress;
-        progress += (p - progress) * dt;
-        if (LoadingBarFill.fillAmount < 0.8f)
-        {
-            LoadingBarFill.fillAmount = progress;
-            return;
-        }
-        if (LoadingBarFill.fillAmount < 1f)
-            LoadingBarFill.fillAmount += (1f - LoadingBarFill.fillAmount) * Math.Clamp(5f * dt, 0f, 1f);
-        if (LoadingBarFill.fillAmount >= 0.98f && p >= 0.9f && !LevelLoadComplete)
+        progress = Math.Max(progress, Math.Clamp(p / ReadyProgress, 0f, 1f));
+        LoadingBarFill.fillAmount = progress;
+        if (p >= ReadyProgress && !LevelLoadComplete)
         {
             LevelLoadComplete = true;
             StartCoroutine(ActivateLevel());

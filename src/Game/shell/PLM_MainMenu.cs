@@ -14,11 +14,6 @@ namespace Knights.Game.Shell;
 /// </summary>
 public sealed class PLM_MainMenu : Behaviour
 {
-    public const string ShareLine = "\n Get this game now , It is awesome !";
-    public const string ShareDoneTitle = "Share Successfull";
-    public const string ShareDoneMessage = "Thank you for sharing our game.";
-    public const string RewardTitle = "Reward Claimed";
-    public const string RewardMessage = "You have been given 50 Coins";
     public const int RewardCoins = 50;
     public const string NoStoreLine = "PLM_StoreManager is not present in the scene or it is disabled: OpenGameStore()";
 
@@ -106,29 +101,27 @@ public sealed class PLM_MainMenu : Behaviour
             GameMode.SandboxMode => SandboxModeScene,
             _ => NextScene,
         };
-        if (EnableLoadingScreen)
-        {
-            manager.NextSceneToLoad = target;
-            target = Scenes.LoadingScreen;
-        }
         Time.timeScale = PLMSettings.GetDefaultTimeScale();
-        GameManager.Fader.LoadScene(target.ToString());
+        SceneTransit.Go(target, EnableLoadingScreen);
     }
 
+    /// <summary>What Share puts on the clipboard: a line about the game with the desktop edition's page.</summary>
+    public static string ShareText => Words.Format("Share.Text", App.productName, PLMSettings.Instance.DesktopPage);
+
     /// <summary>
-    /// The desktop has no share sheet: the share text and the store address go to the clipboard, and a
-    /// dialog says so (or, when the desktop refused, shows the text to copy by hand).
+    /// The desktop has no share sheet: the share text with the desktop edition's address goes to the
+    /// clipboard, and a dialog shows it (or, when the desktop refused, shows it to copy by hand).
     /// </summary>
     public async void ShareGame()
     {
-        var text = App.productName + ShareLine + "\n" + PLMSettings.GetRateUsURL();
+        var text = ShareText;
         bool copied = await Clipboard.SetTextAsync(text);
         if (IsDestroyed) return;
-        if (copied) AlertDialog.Show(ShareDoneTitle, "The game and its store address are on your clipboard, ready to paste.\n" + ShareDoneMessage);
-        else AlertDialog.Show("Could not copy", "Your desktop's clipboard is not available. Share this:\n" + text);
+        if (copied) AlertDialog.Show(Words.Get("Share.DoneTitle"), text + "\n\n" + Words.Get("Share.DoneMessage"), AlertAction.Cancel(Words.Get("Ok")));
+        else AlertDialog.Show(Words.Get("Share.FailedTitle"), Words.Format("Share.FailedMessage", text), AlertAction.Cancel(Words.Get("Ok")));
     }
 
-    /// <summary>Google and Apple ask for a store review; Amazon opens the rating address; UDP does nothing.</summary>
+    /// <summary>Google, Apple and Amazon open the rating address (or show it where no browser opens); UDP does nothing.</summary>
     public void RateGame()
     {
         switch (PLMSettings.GetPlatform())
@@ -136,7 +129,7 @@ public sealed class PLM_MainMenu : Behaviour
             case Platforms.Google:
             case Platforms.Apple:
             case Platforms.Amazon:
-                if (PLMSettings.GetRateUsURL() is { } url) App.OpenURL(url);
+                AddressOpener.Open(PLMSettings.GetRateUsURL());
                 break;
         }
     }
@@ -144,7 +137,7 @@ public sealed class PLM_MainMenu : Behaviour
     public void OpenMoreGames()
     {
         ButtonSound();
-        if (PLMSettings.GetMoreGamesURL() is { } url) App.OpenURL(url);
+        AddressOpener.Open(PLMSettings.GetMoreGamesURL());
     }
 
     public void OpenSettingsScreen()
@@ -157,6 +150,7 @@ public sealed class PLM_MainMenu : Behaviour
     {
         ButtonSound();
         MainMenuUI.ExitScreen?.SetActive(true);
+        MainMenuUI.ExitStay?.Select();
     }
 
     public void CloseExitScreen()
@@ -201,7 +195,7 @@ public sealed class PLM_MainMenu : Behaviour
         Tivaro.OnRewardedVideoCompleteEvent -= RewardedVideoCompleted;
         if (IsDestroyed) return;
         SaveData.Instance?.AddCoins(RewardCoins);
-        AlertDialog.Show(RewardTitle, RewardMessage, AlertAction.Cancel("Ok"));
+        AlertDialog.Show(Words.Get("Reward.Title"), Words.Format("Reward.Message", RewardCoins), AlertAction.Cancel(Words.Get("Ok")));
     }
 
     protected override void OnDestroy()

@@ -11,8 +11,6 @@ namespace Knights.Game.Shell;
 /// </summary>
 public sealed class PLM_PlayerSelection : Behaviour
 {
-    public const string PurchaseFailedTitle = "Purchase Failed";
-    public const string PlayerUnlockedTitle = "Player Unlocked";
 
     public Scenes PreviousScene = Scenes.LevelSelection;
     public Scenes NextScene = Scenes.GamePlay;
@@ -96,7 +94,7 @@ public sealed class PLM_PlayerSelection : Behaviour
                 {
                     ui.PurchaseButton_Virtual.gameObject.SetActive(true);
                     ui.PurchaseButton_Virtual.onClick.RemoveAllListeners();
-                    ui.PurchaseButton_Virtual.onClick.AddListener(PurchasePlayerVirtual);
+                    ui.PurchaseButton_Virtual.onClick.AddListener(ConfirmPurchase);
                     if (ui.PurchaseAmount_Virtual != null) ui.PurchaseAmount_Virtual.text = player.VirtualItemPrice.ToString();
                 }
             }
@@ -122,6 +120,21 @@ public sealed class PLM_PlayerSelection : Behaviour
         GetPlayerInfo();
     }
 
+    /// <summary>Asks before spending coins on the shown die; with too few coins, says how many it takes.</summary>
+    public void ConfirmPurchase()
+    {
+        var save = SaveData.Instance;
+        if (save == null || currentPlayer < 0 || currentPlayer >= Players.Length) return;
+        var player = Players[currentPlayer];
+        if (save.Coins < player.VirtualItemPrice)
+        {
+            PurchasePlayerVirtual();
+            return;
+        }
+        AlertDialog.Show(Words.Get("Die.BuyTitle"), Words.Format("Die.BuyMessage", player.GetPlayerName(), player.VirtualItemPrice, save.Coins),
+            new AlertAction(Words.Get("Store.Buy"), Handler: PurchasePlayerVirtual), AlertAction.Cancel(Words.Get("Cancel")));
+    }
+
     public void PurchasePlayerVirtual()
     {
         var save = SaveData.Instance;
@@ -129,14 +142,14 @@ public sealed class PLM_PlayerSelection : Behaviour
         var player = Players[currentPlayer];
         if (!save.RemoveCoins(player.VirtualItemPrice))
         {
-            Alert(PurchaseFailedTitle, "You need " + player.VirtualItemPrice + " coins to buy this item.");
+            Alert(Words.Get("Die.NoCoinsTitle"), Words.Format("Die.NoCoinsMessage", player.GetPlayerName(), player.VirtualItemPrice, save.Coins));
         }
         else
         {
             PLM_SplashScreen.SizeCharacterList(save, Players.Length);
             save.PlayersData[currentPlayer].isUnlocked = true;
             ShellSound.Play(SoundType.VirtualItemPurchased);
-            Alert(PlayerUnlockedTitle, "You have unlocked " + player.GetPlayerName() + ".");
+            Alert(Words.Get("Die.BoughtTitle"), Words.Format("Die.BoughtMessage", player.GetPlayerName()));
         }
         PLM_SaveSystem.SaveProgress();
         InitializeScene();
@@ -160,6 +173,7 @@ public sealed class PLM_PlayerSelection : Behaviour
         ShellSound.Button();
         StartLoadNextScene = true;
         GameManager.Instance.SessionStartScene = CurrentScene;
+        Mediation.AdPacing.GoingBack();
         SceneTransit.Go(PreviousScene, EnableLoadingScreen);
     }
 
@@ -170,5 +184,5 @@ public sealed class PLM_PlayerSelection : Behaviour
         else SharedUtils.Log("PLM_StoreManager is not present in the scene or it is disabled: OpenGameStore()", MessageSource.PLM, MessageTypes.Error);
     }
 
-    private static void Alert(string title, string message) => AlertDialog.Show(title, message, AlertAction.Cancel("Ok"));
+    private static void Alert(string title, string message) => AlertDialog.Show(title, message, AlertAction.Cancel(Words.Get("Ok")));
 }

@@ -25,6 +25,8 @@ public sealed class SaveData
     public int Level { get; set; } = 1;
     public int Coins { get; set; }
     public int Gems { get; set; }
+    /// <summary>The best stars of each won level (1 to 3), level 1 first; a level not won yet has none.</summary>
+    public List<int> LevelStars { get; set; } = new();
     /// <summary>One entry per character, in character order.</summary>
     public List<PlayerData> PlayersData { get; set; } = new();
     public int PelkoAdsCounter { get; set; }
@@ -73,6 +75,17 @@ public sealed class SaveData
     }
 
     /// <summary>Adds coins (the balance stops at the largest whole number) and saves.</summary>
+    /// <summary>The stars level <paramref name="level"/> (from 1) was won with; 0 when it was not won.</summary>
+    public int StarsOf(int level) => level >= 1 && level <= LevelStars.Count ? LevelStars[level - 1] : 0;
+
+    /// <summary>Keeps the better of the level's stars and <paramref name="stars"/>.</summary>
+    public void RecordStars(int level, int stars)
+    {
+        if (level < 1 || level > 1000) return;
+        while (LevelStars.Count < level) LevelStars.Add(0);
+        LevelStars[level - 1] = Math.Max(LevelStars[level - 1], Math.Clamp(stars, 0, 3));
+    }
+
     public void AddCoins(int coinsAmount)
     {
         Coins = ClampedSum(Coins, coinsAmount);

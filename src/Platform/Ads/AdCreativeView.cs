@@ -18,6 +18,8 @@ public static class AdCreativeView
         back.outlineWidth = shape == Shape.FullScreen ? 0 : 2;
         back.outlineColor = creative.Accent;
         var button = back.gameObject.AddComponent<Button>();
+        // An advert is clicked on purpose, never reached by Tab and pressed with the roll key.
+        button.takesKeyboardFocus = false;
         button.targetGraphic = back;
         button.onClick.AddListener(onClick);
 

@@ -21,6 +21,8 @@ public static class AdStage
     {
         public Canvas? Canvas;
         public readonly List<FullScreenAdView> FullScreen = new();
+        public float? LastClosedAt;
+        public int EscapeFrame = -1;
     }
 
     private static readonly WorldLocal<State> state = new(() => new State());
@@ -40,7 +42,19 @@ public static class AdStage
         }
     }
 
-    internal static void FullScreenClosed(FullScreenAdView view) => S.FullScreen.Remove(view);
+    /// <summary>Escape is the full-screen ad's this frame: one is up, or one closed on this press.</summary>
+    public static bool TakesEscape => IsFullScreenShowing || S.EscapeFrame == Time.frameCount;
+
+    internal static void TakeEscape() => S.EscapeFrame = Time.frameCount;
+
+    /// <summary>Real time at which the last full-screen ad of any network closed; null before the first.</summary>
+    public static float? LastFullScreenClosedAt => S.LastClosedAt;
+
+    internal static void FullScreenClosed(FullScreenAdView view)
+    {
+        S.FullScreen.Remove(view);
+        S.LastClosedAt = Time.realtimeSinceStartup;
+    }
 
     /// <summary>A hidden box of <paramref name="size"/> reference pixels at <paramref name="position"/>, holding the creative.</summary>
     public static GameObject CreateBox(string name, Vector2 size, AdScreenPosition position, AdCreative creative,
@@ -63,6 +77,26 @@ public static class AdStage
         view.Begin(kind, creative, testAd, callbacks);
         return view;
     }
+
+    /// <summary>Puts a box of the stage at another <paramref name="position"/>, keeping its size.</summary>
+    public static void Move(GameObject box, AdScreenPosition position)
+    {
+        var rt = RectTransform.Of(box);
+        rt.Place(AnchorOf(position), rt.sizeDelta, MarginOf(position));
+    }
+
+    /// <summary>Puts a box of the stage with its top-left corner at <paramref name="topLeft"/> reference pixels from the screen's.</summary>
+    public static void MoveTo(GameObject box, Vector2 topLeft)
+    {
+        var rt = RectTransform.Of(box);
+        rt.Place(Anchor.TopLeft, rt.sizeDelta, topLeft);
+    }
+
+    /// <summary>Screen pixels per reference pixel of the stage's boxes.</summary>
+    public static float ScaleFactor => Canvas.scaleFactor;
+
+    /// <summary>The canvas a graphic draws on belongs to the stage or to what draws above it (the consent form).</summary>
+    public static bool IsAboveGame(Canvas canvas) => canvas.sortingOrder >= SortingOrder;
 
     private static Anchor AnchorOf(AdScreenPosition p) => p switch
     {

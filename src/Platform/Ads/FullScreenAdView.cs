@@ -34,6 +34,7 @@ public sealed class FullScreenAdView : Behaviour
         AdCreativeView.Build(rect, creative, AdCreativeView.Shape.FullScreen, testAd, () => callbacks.Clicked?.Invoke());
         countdown = Ui.CreateText(rect, "AdCountdown", "", 24, TextAlignment.Right, Color.White).Place(Anchor.TopRight, new Vector2(360, 40), new Vector2(-90, 24));
         var button = Ui.CreateButton(rect, CloseButtonName, "\u2715", Close, 30);
+        button.takesKeyboardFocus = false;
         button.Place(Anchor.TopRight, new Vector2(56, 56), new Vector2(-20, 16));
         button.GetComponent<Image>()!.color = new Color(0.1f, 0.1f, 0.1f, 0.85f);
         button.GetComponent<Image>()!.cornerRadius = 28;
@@ -63,6 +64,17 @@ public sealed class FullScreenAdView : Behaviour
             yield return new WaitForSecondsRealtime((float)sim.CloseDelaySeconds);
         }
         close!.SetActive(true);
+    }
+
+    // Escape belongs to the ad while it is up: it closes the ad once its close control shows and reaches
+    // nothing behind it either way.
+    protected override void Update()
+    {
+        // Nothing behind the ad hears a key: Enter or Space would press the game's focused button.
+        UiSystem.Current.keysCoveredFrame = Time.frameCount;
+        if (!Input.GetKeyDown(KeyboardKey.Escape)) return;
+        AdStage.TakeEscape();
+        if (close != null && close.activeSelf) Close();
     }
 
     /// <summary>Closes the ad as its close control does.</summary>

@@ -7,6 +7,12 @@ public static class AnalyticsRecords
 {
     internal const int EndBytes = 256 * 1024;
 
+    /// <summary>
+    /// The game's plain words for an event it records, by its recorded name (null when it has none), set once
+    /// for the process by the game; a described event reads "time   words (name)".
+    /// </summary>
+    public static Func<string, string?>? Describe { get; set; }
+
     /// <summary>Up to <paramref name="count"/> events as "time  category  name"; lines that do not read are skipped.</summary>
     public static List<string> Latest(int count)
     {
@@ -31,7 +37,8 @@ public static class AnalyticsRecords
                 string Get(string name) => e.TryGetProperty(name, out var v) ? v.ToString() : "";
                 var time = DateTime.TryParse(Get("time"), out var t) ? t.ToUniversalTime().ToString("yyyy-MM-dd HH:mm:ss") : "";
                 var what = string.Join(" ", new[] { Get("event_id"), Get("status"), Get("progression01"), Get("currency"), Get("ad_placement") }.Where(x => x.Length > 0));
-                shown.Add($"{time}   {Get("category")}   {what}".TrimEnd());
+                var words = Describe?.Invoke(Get("event_id"));
+                shown.Add(words != null ? $"{time}   {words} ({what})" : $"{time}   {Get("category")}   {what}".TrimEnd());
             }
             catch (Exception e) when (e is JsonException or InvalidOperationException)
             {

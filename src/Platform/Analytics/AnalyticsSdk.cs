@@ -102,6 +102,8 @@ public static class AnalyticsSdk
             Log.Warning($"Analytics: event dropped before initialisation ({e["category"]}).");
             return;
         }
+        // Made once here and kept in the file, so the collector stores a batch sent again (a lost answer) only once.
+        e["id"] = Guid.NewGuid().ToString("N");
         e["time"] = DateTime.UtcNow.ToString("o", CultureInfo.InvariantCulture);
         e["session_id"] = S.Session;
         e["user_id"] = S.User;

@@ -10,11 +10,16 @@ namespace Knights.Platform.Analytics;
 /// secret key: the header "Authorization" carries the base64 HMAC-SHA256 of the body, "X-Game-Key" the
 /// game key, so the key that proves the sender never travels. A batch goes when it is full or
 /// <see cref="SdkSimulation.AnalyticsFlushSeconds"/> after its first event; a batch the collector did
-/// not take is tried again after the same wait. Results arrive on the main thread.
+/// not take is tried again after the same wait. A long queue goes out in posts of at most
+/// <see cref="MaxEventsPerPost"/> events and <see cref="MaxBytesPerPost"/> bytes, what the collector takes.
+/// Results arrive on the main thread.
 /// </summary>
 internal sealed class AnalyticsUploader
 {
     public const string EventsPath = "/analytics/events";
+    /// <summary>The collector refuses a batch of more events, and a body over 1 MB.</summary>
+    public const int MaxEventsPerPost = 1000;
+    public const int MaxBytesPerPost = 512 * 1024;
     private static readonly HttpClient http = new() { Timeout = TimeSpan.FromSeconds(10) };
 
     private readonly Uri address;
@@ -57,7 +62,8 @@ internal sealed class AnalyticsUploader
     public void Flush()
     {
         if (posting || stopped || waiting.Count == 0) return;
-        var batch = waiting.ToList();
+        var batch = NextBatch();
+        bool cut = batch.Count < waiting.Count;
         var body = "[" + string.Join(",", batch) + "]";
         posting = true;
         var request = new HttpRequestMessage(HttpMethod.Post, address) { Content = new StringContent(body, Encoding.UTF8, "application/json") };
@@ -68,11 +74,26 @@ internal sealed class AnalyticsUploader
             bool ok = t.IsCompletedSuccessfully && t.Result.IsSuccessStatusCode;
             var why = ok ? "" : t.IsCompletedSuccessfully ? $"status {(int)t.Result.StatusCode}" : t.Exception?.GetBaseException().Message ?? "cancelled";
             if (t.IsCompletedSuccessfully) t.Result.Dispose();
-            MainThread.Post(() => Done(batch.Count, ok, why));
+            MainThread.Post(() => Done(batch.Count, cut, ok, why));
         });
     }
 
-    private void Done(int sent, bool ok, string why)
+    /// <summary>The oldest waiting events that fit one post; always at least one.</summary>
+    private List<string> NextBatch()
+    {
+        var batch = new List<string>();
+        int bytes = 2;
+        foreach (var line in waiting)
+        {
+            bytes += Encoding.UTF8.GetByteCount(line) + 1;
+            if (batch.Count > 0 && (batch.Count == MaxEventsPerPost || bytes > MaxBytesPerPost)) break;
+            batch.Add(line);
+        }
+        return batch;
+    }
+
+    /// <summary><paramref name="cut"/>: the post held only the front of the queue, so the rest follows at once.</summary>
+    private void Done(int sent, bool cut, bool ok, string why)
     {
         posting = false;
         if (stopped) return;
@@ -80,7 +101,7 @@ internal sealed class AnalyticsUploader
         {
             failing = false;
             waiting.RemoveRange(0, sent);
-            if (waiting.Count >= batchSize) Flush();
+            if (cut || waiting.Count >= batchSize) Flush();
             else if (waiting.Count > 0) PlanFlush();
             return;
         }

@@ -19,6 +19,7 @@ public static class TrackingPrompt
         GameObject.DontDestroyOnLoad(canvas.gameObject);
         Ui.CreatePanel(canvas, "TrackingShade", new Color(0, 0, 0, 0.45f));
         var card = Ui.CreatePanel(canvas, "TrackingCard", new Color(0.95f, 0.95f, 0.96f)).Place(Anchor.Center, new Vector2(520, 300));
+        card.gameObject.AddComponent<FitInside>();
         card.cornerRadius = 18;
         var title = Ui.CreateText(card, "TrackingTitle", $"Allow \u201C{App.productName}\u201D to track your activity across other companies\u2019 apps and websites?",
             24, TextAlignment.Center, new Color(0.08f, 0.08f, 0.1f)).Stretch(28, 24, 28, 150);

@@ -16,8 +16,16 @@ public sealed class ConsentForm : Behaviour
         MainPageName = "ConsentMainPage", PurposesPageName = "ConsentPurposesPage",
         RecordsButton = "ConsentRecordsButton", RecordsPageName = "ConsentRecordsPage", RecordsBackButton = "ConsentRecordsBackButton";
 
-    private static readonly Color Ink = new(0.13f, 0.14f, 0.18f), Paper = new(0.98f, 0.97f, 0.95f),
-        Primary = new(0.16f, 0.36f, 0.70f), Secondary = new(0.86f, 0.87f, 0.90f), Faint = new(0.40f, 0.42f, 0.48f);
+    // The form takes the program's theme, as its alerts do: it is shown inside the game's window.
+    private static UiTheme Theme => UiTheme.Current;
+    private static Color Ink => Theme.Text;
+    private static Color Paper => Theme.Panel with { a = 1 };
+    private static Color Primary => Theme.Accent;
+    private static Color PrimaryInk => Theme.AccentText;
+    private static Color Secondary => Theme.Quiet;
+    private static Color SecondaryInk => Theme.QuietText;
+    private static Color Faint => Theme.FieldHint;
+    private static Color Well => Theme.List;
 
     private readonly Dictionary<int, Toggle> purposeToggles = new(), featureToggles = new();
     private Action<IReadOnlySet<int>, IReadOnlySet<int>>? answered;
@@ -39,8 +47,9 @@ public sealed class ConsentForm : Behaviour
 
     private void Build(Canvas canvas, IReadOnlySet<int> purposes, IReadOnlySet<int> features)
     {
-        Ui.CreatePanel(canvas, "ConsentShade", new Color(0, 0, 0, 0.6f));
-        var card = Ui.CreatePanel(canvas, "ConsentCard", Paper).Place(Anchor.Center, new Vector2(820, 560));
+        Ui.CreatePanel(canvas, "ConsentShade", Theme.Backdrop);
+        var card = Ui.CreateFrame(canvas, "ConsentCard", Paper, Theme.PanelEdge).Place(Anchor.Center, new Vector2(820, 560));
+        card.gameObject.AddComponent<FitInside>();
         card.cornerRadius = 16;
         mainPage = Ui.Create(card, MainPageName).gameObject;
         purposesPage = Ui.Create(card, PurposesPageName).gameObject;
@@ -71,9 +80,9 @@ public sealed class ConsentForm : Behaviour
         rt.anchorMax = new Vector2(1, 1);
         rt.pivot = new Vector2(0.5f, 1);
         row.Stack(spacing: 20, vertical: false);
-        Action(row, MoreOptionsButton, "More options", ShowPurposes, Secondary, Ink, 230);
-        Action(row, RejectAllButton, "Reject all", () => Finish(new SortedSet<int>(), new SortedSet<int>()), Primary, Color.White, 230);
-        Action(row, AcceptAllButton, "Accept all", AcceptAll, Primary, Color.White, 230);
+        Action(row, MoreOptionsButton, "More options", ShowPurposes, Secondary, SecondaryInk, 230);
+        Action(row, RejectAllButton, "Reject all", () => Finish(new SortedSet<int>(), new SortedSet<int>()), Primary, PrimaryInk, 230);
+        Action(row, AcceptAllButton, "Accept all", AcceptAll, Primary, PrimaryInk, 230);
     }
 
     private void BuildPurposesPage(RectTransform page, IReadOnlySet<int> purposes, IReadOnlySet<int> features)
@@ -82,7 +91,7 @@ public sealed class ConsentForm : Behaviour
         Body(page, "Tick what you agree to (scroll for all eleven purposes and two special features). " +
             "A partner uses your data only if you allow every purpose it needs.", 84, 56, 19);
         var scroll = Ui.CreateScrollView(page, "ConsentPurposeList", out var content, spacing: 4);
-        scroll.GetComponent<Image>()!.color = new Color(0.93f, 0.92f, 0.90f);
+        scroll.GetComponent<Image>()!.color = Well;
         scroll.Stretch(40, 150, 40, 110);
         foreach (var (id, name) in ConsentCatalogue.Purposes)
             purposeToggles[id] = Choice(content, PurposeToggleName(id), $"{id}. {name}", purposes.Contains(id));
@@ -100,9 +109,9 @@ public sealed class ConsentForm : Behaviour
         rt.sizeDelta = new Vector2(-80, 64);
         rt.anchoredPosition = new Vector2(0, -28);
         row.Stack(spacing: 20, vertical: false);
-        Action(row, BackButton, "Back", ShowMain, Secondary, Ink, 230);
-        Action(row, AcceptAllButton + "2", "Accept all", AcceptAll, Secondary, Ink, 230);
-        Action(row, SaveButton, "Save choices", SaveChoices, Primary, Color.White, 230);
+        Action(row, BackButton, "Back", ShowMain, Secondary, SecondaryInk, 230);
+        Action(row, AcceptAllButton + "2", "Accept all", AcceptAll, Secondary, SecondaryInk, 230);
+        Action(row, SaveButton, "Save choices", SaveChoices, Primary, PrimaryInk, 230);
     }
 
     private void BuildRecordsPage(RectTransform page)
@@ -111,10 +120,10 @@ public sealed class ConsentForm : Behaviour
         Body(page, "Everything the game records for analytics is kept on this computer, one line per event, in " +
             Analytics.AnalyticsSdk.FilePath + ", and sent to the game's server. The latest events:", 84, 70, 18);
         var scroll = Ui.CreateScrollView(page, "ConsentRecordList", out recordsList, spacing: 2);
-        scroll.GetComponent<Image>()!.color = new Color(0.93f, 0.92f, 0.90f);
+        scroll.GetComponent<Image>()!.color = Well;
         scroll.Stretch(40, 160, 40, 110);
         var row = Ui.Create(page, "ConsentRecordButtons").Place(Anchor.Bottom, new Vector2(230, 64), new Vector2(0, -28));
-        Action(row, RecordsBackButton, "Back", ShowMain, Primary, Color.White, 230);
+        Action(row, RecordsBackButton, "Back", ShowMain, Primary, PrimaryInk, 230);
     }
 
     private void ShowRecords()
@@ -134,8 +143,7 @@ public sealed class ConsentForm : Behaviour
 
     private static void Title(RectTransform page, string text)
     {
-        var title = Ui.CreateText(page, "ConsentTitle", text, 36, TextAlignment.Left, Ink).Place(Anchor.TopLeft, new Vector2(740, 50), new Vector2(40, 30));
-        title.bold = true;
+        var title = Ui.CreateTitle(page, "ConsentTitle", text, 38, TextAlignment.Left).Place(Anchor.TopLeft, new Vector2(740, 50), new Vector2(40, 30));
     }
 
     private static void Body(RectTransform page, string text, float top, float height, float size = 22) =>

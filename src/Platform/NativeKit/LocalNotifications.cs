@@ -1,3 +1,4 @@
+using System.Collections;
 using Knights.Engine;
 using Knights.Engine.Hosting;
 
@@ -22,6 +23,22 @@ public static class LocalNotifications
     /// </summary>
     public static bool? PlayerCanAnswer { get => playerCanAnswer.Value; set => playerCanAnswer.Value = value; }
     private static readonly WorldLocal<bool?> playerCanAnswer = new();
+
+    /// <summary>
+    /// Default null: any time. The app's say over when its question may come up (after its splash and its
+    /// consent form); it also waits while the consent form, a full-screen ad or another dialog is up, so the
+    /// player meets one question at a time.
+    /// </summary>
+    public static Func<bool>? AskWhen { get => askWhen.Value; set => askWhen.Value = value; }
+    private static readonly WorldLocal<Func<bool>?> askWhen = new();
+
+    private static bool MayAsk() => (AskWhen?.Invoke() ?? true) && !Consent.ConsentPlatform.IsFormShown && !Ads.AdStage.IsFullScreenShowing && !AlertDialog.IsShowing;
+
+    private static IEnumerator AskInTurn(Action ask)
+    {
+        while (!MayAsk()) yield return null;
+        ask();
+    }
 
     /// <summary>Prepares the schedule file's reader ahead of the first call; safe on any thread.</summary>
     public static void WarmUp() => NotificationSchedule.WarmReader();
@@ -74,9 +91,11 @@ public static class LocalNotifications
             MainThread.PostNextFrame(() => Decide(NotificationPermissionStatus.Provisional));
             return;
         }
-        AlertDialog.Show(string.Format(PermissionTitleFormat, App.productName), PermissionMessage,
+        void Ask() => AlertDialog.Show(string.Format(PermissionTitleFormat, App.productName), PermissionMessage,
             AlertAction.Cancel(DenyButton, () => Decide(NotificationPermissionStatus.Denied)),
             new AlertAction(AllowButton, Handler: () => Decide(NotificationPermissionStatus.Authorized)));
+        if (MayAsk()) Ask();
+        else Routines.Start(AskInTurn(Ask));
     }
 
     /// <summary>

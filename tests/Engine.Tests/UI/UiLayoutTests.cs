@@ -15,16 +15,16 @@ public class UiLayoutTests : IDisposable
     [Theory]
     [InlineData(1280, 720, 1f)]
     [InlineData(1920, 1080, 1.5f)]
-    [InlineData(2400, 600, 0.83333f)] // wide: the height limits it, room at the sides
-    [InlineData(600, 900, 0.46875f)] // tall and narrow: the width limits it
-    [InlineData(800, 600, 0.625f)]
-    public void Scale_factor_fits_the_whole_reference_area_on_the_screen(int w, int h, float expected)
+    [InlineData(2400, 600, 0.83333f)] // wide: the height is the smaller side
+    [InlineData(600, 900, 0.83333f)] // tall and narrow: the width is, and text stays as large as in a 600-high window
+    [InlineData(800, 600, 0.83333f)]
+    [InlineData(480, 640, 0.66667f)]
+    public void Scale_factor_follows_the_window_s_smaller_side(int w, int h, float expected)
     {
         var canvas = Ui.CreateCanvas();
         App.screenWidth = w;
         App.screenHeight = h;
         Assert.Equal(expected, canvas.scaleFactor, 4);
-        Assert.True(1280 * canvas.scaleFactor <= w + 0.01f && 720 * canvas.scaleFactor <= h + 0.01f);
     }
 
     [Fact]

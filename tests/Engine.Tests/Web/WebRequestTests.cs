@@ -118,7 +118,7 @@ public class WebRequestTests : IDisposable
         request.SetRequestHeader("userid", "abc123");
         Run(request);
         Assert.Equal(WebRequestResult.Success, request.Result);
-        var stored = Assert.Single(server.Host.Reviews!.All());
+        var stored = Assert.Single(server.Host.Store!.Reviews());
         Assert.Equal((7, 2, "Snakes & ladders = fun?", "abc123"), (stored.ProjectId, stored.Rating, stored.Text, stored.UserId));
     }
 

@@ -31,22 +31,25 @@ public class GameSpeedTests
     }
 }
 
-/// <summary>The colour-blind aid: each colour's shape on its knight, its turn marker and the turn banner.</summary>
+/// <summary>The colour-blind aid: each colour's shape on its turn marker and the turn banner; the knight carries it as its crest always.</summary>
 public class ColorBlindAidTests
 {
 
     [Theory]
     [InlineData(false)]
     [InlineData(true)]
-    public void Shapes_show_on_knights_markers_and_banner_only_with_the_aid(bool aid)
+    public void Shapes_show_on_markers_and_banner_only_with_the_aid_and_as_each_knights_crest_always(bool aid)
     {
         using var f = MatchFixture.Local("player,bot,none,none", beforeStart: _ => PlayPreferences.Store(GameSpeed.Normal, aid));
         f.Host.RunUntil(() => f.Turns.playerTurn, 30);
         f.Host.RunFrame();
-        var knights = f.Turns.player.Select(p => p.transform.Find("ShapeMark")!.gameObject).ToList();
-        Assert.All(knights, k => Assert.Equal(aid, k.activeInHierarchy));
-        Assert.Equal(f.Turns.player.Select(p => Content.Palette.Shape(p.PlayerColor)),
-            f.Turns.player.Select(p => p.transform.Find("ShapeMark")!.GetComponent<TextLabel>()!.text));
+        foreach (var knight in f.Turns.player)
+        {
+            var crests = knight.GetComponentsInChildren<MeshRenderer>().Select(r => r.name).Where(n => n.StartsWith("Crest")).Order().ToList();
+            string shape = Content.KnightArt.ShapeName(knight.PlayerColor);
+            Assert.Equal(new[] { "Crest" + shape, "Crest" + shape + "Chest" }, crests);
+        }
+        Assert.Equal(4, new[] { PlayerColor.Red, PlayerColor.Black, PlayerColor.Green, PlayerColor.Blue }.Select(Content.KnightArt.ShapeName).Distinct().Count());
         Assert.Equal(4, new[] { PlayerColor.Red, PlayerColor.Black, PlayerColor.Green, PlayerColor.Blue }.Select(Content.Palette.Shape).Distinct().Count());
 
         var shownShapes = GameObject.FindObjectsByType<Text>().Where(t => t.name == "Glyph").Select(t => t.text).ToList();

@@ -43,6 +43,8 @@ public class MatchEndTests
         ComputerFinishes(f, bots[0], 2);
         Assert.NotNull(UiDriver.FindActive(KeepPlaying));
         PressKeepPlaying(f);
+        // The race for tile 100 is lost; the objective says what is left.
+        Assert.Equal("Finish for second place", UiDriver.FindActive("ObjectiveText")!.GetComponent<Text>()!.text);
 
         // The person's turn may come first; roll whatever comes until the second computer is home.
         Assert.True(f.Host.RunUntil(() =>

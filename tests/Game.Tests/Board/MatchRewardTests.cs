@@ -99,13 +99,21 @@ public sealed class MatchRewardTests
     }
 
     [Fact]
-    public void The_offer_hides_itself_within_a_second_when_no_video_can_be_shown()
+    public void The_offer_follows_the_videos_availability_both_ways_while_the_panel_is_up()
     {
         using var kit = FormatTests.Ready(new Platform.Sdk.SdkSimulation { RegulationApplies = false, AdFill = 0 });
         var panel = NewPanel(isWin: true);
         panel.Root.SetActive(true);
-        Assert.True(panel.Offer.activeSelf, "visible during the first second");
+        var offer = panel.Offer.GetComponent<RewardButtonHandler>()!;
+        Assert.True(offer.IsOffered, "visible during the first second");
         kit.Host.RunSeconds(1.1);
-        Assert.False(panel.Offer.activeSelf);
+        Assert.False(offer.IsOffered);
+        Assert.False(UiDriver.Click(kit.Host, "DoubleRewardButton"), "a hidden offer takes no click");
+
+        // A video becomes ready later (here the mediation network fills at its next try): the offer comes back.
+        Platform.Sdk.SdkSimulation.Current.AdFill = 1;
+        Assert.True(kit.RunUntil(() => offer.IsOffered, 15), "the offer is back once a video can be shown");
+        Assert.True(UiDriver.Click(kit.Host, "DoubleRewardButton"));
+        Assert.True(kit.RunUntil(() => kit.Shown(FullScreenAdView.CloseButtonName)), "its video plays");
     }
 }

@@ -76,7 +76,8 @@ public sealed class RewardFixture : IDisposable
 
     public void Press(string name)
     {
-        Assert.True(Host.RunUntil(() => UiDriver.FindActive(name)?.GetComponent<Selectable>() is { } s && s.IsInteractable(), 5), $"{name} can be pressed");
+        // As a player, only once nothing (the scene's fade) lies over it.
+        Assert.True(Host.RunUntil(() => UiDriver.FindActive(name)?.GetComponent<Selectable>() is { } s && s.IsInteractable() && UiDriver.IsReachable(name), 5), $"{name} can be pressed");
         Assert.True(UiDriver.Click(Host, name), $"{name} takes the click");
     }
 

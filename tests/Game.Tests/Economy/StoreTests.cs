@@ -1,4 +1,5 @@
 using Knights.Engine;
+using Knights.Game.Core;
 using Knights.Game.Economy;
 using Knights.Game.SceneBuilders;
 using Knights.Game.Shell;
@@ -30,7 +31,7 @@ public sealed class StoreTests : IDisposable
     private void Buy(int item, bool confirm = true)
     {
         menu.Press($"StoreItem{item}");
-        if (confirm && AlertDialog.Visible()?.title == PLM_StoreManager.PromptTitle) menu.Press("AlertPurchaseButton");
+        if (confirm && AlertDialog.Visible()?.title == Words.Get("Store.ConfirmTitle")) menu.Press("AlertPurchaseButton");
     }
 
     [Theory]
@@ -46,8 +47,9 @@ public sealed class StoreTests : IDisposable
         Buy(item);
 
         var dialog = AlertDialog.Visible()!;
-        Assert.Equal(affordable ? PLM_StoreManager.PurchasedTitle : PLM_StoreManager.NotEnoughTitle, dialog.title);
-        if (!affordable) Assert.Equal($"You don't have enough {StoreCatalog.Items()[item].ItemToUse.Currency}.", dialog.message);
+        var price = StoreCatalog.Items()[item].ItemToUse;
+        Assert.Equal(affordable ? Words.Get("Store.DoneTitle") : Words.Format("Store.NotEnoughTitle", PLM_StoreManager.CurrencyWord(price.Currency)), dialog.title);
+        if (!affordable) Assert.Contains($"{price.Amount} {PLM_StoreManager.CurrencyWord(price.Currency)}", dialog.message);
         menu.Press("AlertOkButton");
         Assert.Equal((coinsAfter, gemsAfter), (Save.Coins, Save.Gems));
         Assert.Equal(coinsAfter.ToString(), menu.Active(StorePanel.CoinsTextName).GetComponent<Text>()!.text);
@@ -65,7 +67,7 @@ public sealed class StoreTests : IDisposable
         SetBalance(1000, 0);
         menu.Press("StoreButton");
         Buy(1, confirm: false);
-        Assert.Equal("Do you want to buy Pouch of Gems for 1000 Coins?", AlertDialog.Visible()!.message);
+        Assert.Equal("Buy Pouch of Gems for 1000 coins?", AlertDialog.Visible()!.message);
         UiDriver.PressKey(menu.Host, KeyboardKey.Escape);
         menu.Host.RunFrames(2);
         Assert.False(AlertDialog.IsShowing);
@@ -73,7 +75,7 @@ public sealed class StoreTests : IDisposable
         Assert.Equal((1000, 0), (Save.Coins, Save.Gems));
 
         Buy(1);
-        Assert.Equal("Pouch of Gems has been purchased and 11 Gems have been to your inventory.", AlertDialog.Visible()!.message);
+        Assert.Equal("Pouch of Gems is yours: 11 gems have been added to your purse.", AlertDialog.Visible()!.message);
         Assert.Equal((0, 11), (Save.Coins, Save.Gems));
     }
 
@@ -85,13 +87,14 @@ public sealed class StoreTests : IDisposable
         SetBalance(coins, gems);
         menu.Press("StoreButton");
         Buy(item, confirm: false);
-        Assert.Equal(PLM_StoreManager.PromptTitle, AlertDialog.Visible()?.title);
+        Assert.Equal(Words.Get("Store.ConfirmTitle"), AlertDialog.Visible()?.title);
         // Spent elsewhere (a second purchase, a reward) before the player confirms.
         if (spent == "coins") Save.RemoveCoins(1);
         else Save.RemoveGems(1);
 
         menu.Press("AlertPurchaseButton");
-        Assert.Equal(PLM_StoreManager.NotEnoughTitle, AlertDialog.Visible()?.title);
+        var price = StoreCatalog.Items()[item].ItemToUse;
+        Assert.Equal(Words.Format("Store.NotEnoughTitle", PLM_StoreManager.CurrencyWord(price.Currency)), AlertDialog.Visible()?.title);
         Assert.Equal(spent == "coins" ? (499, 0) : (0, 4), (Save.Coins, Save.Gems));
     }
 
@@ -103,7 +106,7 @@ public sealed class StoreTests : IDisposable
         Assert.Equal("StoreItem0", UiSystem.Current.focused?.name);
         UiDriver.PressKey(menu.Host, KeyboardKey.Enter);
         menu.Host.RunFrames(1);
-        Assert.Equal(PLM_StoreManager.PromptTitle, AlertDialog.Visible()?.title);
+        Assert.Equal(Words.Get("Store.ConfirmTitle"), AlertDialog.Visible()?.title);
         UiDriver.PressKey(menu.Host, KeyboardKey.Enter);
         menu.Host.RunFrames(1);
         Assert.Equal((0, 5), (Save.Coins, Save.Gems));

@@ -303,7 +303,8 @@ public class LevelFlowCommandLineTests : IDisposable
         Assert.True(code == 0, "the session runs through: " + err);
         var log = File.ReadAllLines(Path.Combine(dataDir, "game.log"));
         var scenes = log.Select(l => l.IndexOf("Scene loaded: ", StringComparison.Ordinal) is var k and >= 0 ? l[(k + "Scene loaded: ".Length)..] : null).OfType<string>().ToList();
-        Assert.Equal(new[] { "SplashScreen", "MainMenu", "LoadingScreen", "LevelSelection", "LoadingScreen", "PlayerSelection", "LoadingScreen", "GamePlay", "LoadingScreen", "GamePlay", "LoadingScreen", "MainMenu" }, scenes);
+        // Only the matches are heavy enough for the loading screen; the menus follow one another through the fade.
+        Assert.Equal(new[] { "SplashScreen", "MainMenu", "LevelSelection", "PlayerSelection", "LoadingScreen", "GamePlay", "LoadingScreen", "GamePlay", "MainMenu" }, scenes);
 
         Knights.Game.Shell.SaveData.Instance = new Knights.Game.Shell.SaveData();
         App.persistentDataPath = dataDir;

@@ -36,11 +36,31 @@ public sealed class AnalyticsUploadTests : IDisposable
         kit.Tivaro.BannerEvent("show", "MainMenu");
 
         // The post completes on the server's threads; the answer comes back through the frame loop.
-        Assert.True(RunUntilReal(kit, () => server.Analytics!.All().Count == AnalyticsSdk.EventCount),
-            $"stored {server.Analytics!.All().Count} of {AnalyticsSdk.EventCount}");
-        var stored = server.Analytics!.All().Select(e => e.Json).ToList();
+        Assert.True(RunUntilReal(kit, () => server.Store!.Events().Count == AnalyticsSdk.EventCount),
+            $"stored {server.Store!.Events().Count} of {AnalyticsSdk.EventCount}");
+        var stored = server.Store!.Events().Select(e => e.Json).ToList();
         Assert.Equal(File.ReadAllLines(AnalyticsSdk.FilePath), stored);
         Assert.Contains(stored, e => e.Contains("\"banner_show_mainmenu\""));
+        Assert.DoesNotContain(kit.Lines, l => l.Text.Contains("not accepted"));
+    }
+
+    [Fact]
+    public void A_queue_longer_than_the_collector_takes_goes_out_in_batches_each_event_once_by_its_id()
+    {
+        // Nothing goes by itself: the whole queue waits for the flush, as after a long spell without the collector.
+        using var kit = new KitFixture(new SdkSimulation { RegulationApplies = false, AnalyticsBatchSize = 5000, AnalyticsFlushSeconds = 3600 });
+        ServerAddresses.Configure(server.BaseAddress);
+        kit.Start();
+        Assert.True(kit.RunUntil(() => AnalyticsSdk.IsInitialized));
+        for (int i = 0; i < 2500; i++) kit.Tivaro.GenericDesignEvent("Level_" + i);
+        AnalyticsSdk.Flush();
+
+        // The kit may record an event of its own after that flush (an ad loaded meanwhile): flushing while
+        // waiting sends it too, and a flush while a post is out does nothing.
+        Assert.True(RunUntilReal(kit, () => { AnalyticsSdk.Flush(); return server.Store!.Events().Count == AnalyticsSdk.EventCount; }),
+            $"stored {server.Store!.Events().Count} of {AnalyticsSdk.EventCount}");
+        var fileIds = File.ReadAllLines(AnalyticsSdk.FilePath).Select(l => System.Text.Json.JsonDocument.Parse(l).RootElement.GetProperty("id").GetString());
+        Assert.Equal(fileIds, server.Store!.Events().Select(e => e.EventId));
         Assert.DoesNotContain(kit.Lines, l => l.Text.Contains("not accepted"));
     }
 
@@ -52,7 +72,7 @@ public sealed class AnalyticsUploadTests : IDisposable
         Knights.Game.Mediation.TVOSettings.Instance!.GameAnalyticsIDs_Google!.SecretKey = "not-the-secret";
         kit.Start();
         Assert.True(RunUntilReal(kit, () => kit.Lines.Any(l => l.Text.Contains("was not accepted (status 401); it is tried again later."))));
-        Assert.Empty(server.Analytics!.All());
+        Assert.Empty(server.Store!.Events());
         Assert.DoesNotContain(kit.Lines, l => l.Text.Contains("not-the-secret"));
     }
 

@@ -55,7 +55,8 @@ public sealed class MenuPrivacyTests
         kit.Host.RunFrames(1);
         var shown = GameObject.FindObjectsByType<Knights.Engine.UI.Text>().Where(t => t.name == "RecordLine").Select(t => t.text).ToList();
         Assert.Equal(AnalyticsSdk.EventCount, shown.Count);
-        Assert.EndsWith("design   shop_open", shown[0]);
+        // In plain words, with the name it is recorded under.
+        Assert.EndsWith("You opened the store (shop_open)", shown[0]);
         kit.Press(ConsentForm.RecordsBackButton);
         Assert.True(kit.Shown(ConsentForm.MainPageName));
     }
@@ -69,7 +70,7 @@ public sealed class MenuPrivacyTests
         File.AppendAllText(AnalyticsSdk.FilePath, "\n{\"category\":\"design\",\"event_id\":\"shop_open\",\"time\":\"2026-12-24T06:00:00Z\"}\n");
 
         var shown = AnalyticsRecords.Latest(40);
-        Assert.Equal(new[] { "2026-12-24 06:00:00   design   shop_open" }, shown);
+        Assert.Equal(new[] { "2026-12-24 06:00:00   You opened the store (shop_open)" }, shown);
     }
 
     [Fact]
@@ -79,6 +80,8 @@ public sealed class MenuPrivacyTests
         SdkSimulation.Current = new SdkSimulation { RegulationApplies = true };
         Tivaro.Instance!.Initialize(new List<Knights.Game.Core.AdConfig>(), null);
         Assert.True(menu.Host.RunUntil(() => ConsentPlatform.IsFormShown, 5));
+        // Keys wait, as a player does, for the menu's fade to end.
+        menu.WaitForFade();
         menu.Host.RunFrames(2);
         UiDriver.PressKey(menu.Host, KeyboardKey.Enter);
         menu.Host.RunFrames(2);

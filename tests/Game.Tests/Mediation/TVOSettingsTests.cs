@@ -139,7 +139,7 @@ public sealed class TVOSettingsTests : IDisposable
     {
         TVOSettings.SetPlatform(Platforms.Google);
         TVOSettings.SetAdTimer(3, Platforms.Apple);
-        Assert.Equal(5, TVOSettings.GetAdTimer());
+        Assert.Equal(90, TVOSettings.GetAdTimer());
         TVOSettings.SetAdTimer(3, Platforms.Google);
         Assert.Equal(3, TVOSettings.GetAdTimer());
     }

@@ -17,11 +17,11 @@ public class SetUpPanelTests
         Assert.Equal(GameCustomMode.Computer, GameManager.GameCustomMode);
         Assert.Equal(2, GameManager.playerCount);
         Assert.Equal(1, GameManager.humanCount);
-        Assert.Equal(new[] { count.selected, count.nonSelected, count.nonSelected }, count.buttonList.Select(b => b.GetComponent<Image>()!.sprite));
+        Assert.Equal(new[] { count.selected, count.nonSelected, count.nonSelected }, count.buttonList.Select(b => (b.GetComponent<Image>()!.color, b.GetComponentInChildren<Text>(true)!.color)));
 
         f.Press("Count4Button");
         Assert.Equal(4, GameManager.playerCount);
-        Assert.Equal(new[] { count.nonSelected, count.nonSelected, count.selected }, count.buttonList.Select(b => b.GetComponent<Image>()!.sprite));
+        Assert.Equal(new[] { count.nonSelected, count.nonSelected, count.selected }, count.buttonList.Select(b => (b.GetComponent<Image>()!.color, b.GetComponentInChildren<Text>(true)!.color)));
 
         // Outside the Computer mode the count leaves the number of people alone.
         GameManager.GameCustomMode = GameCustomMode.Local;

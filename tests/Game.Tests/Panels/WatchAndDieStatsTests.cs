@@ -40,6 +40,10 @@ public class WatchAndDieStatsTests
         string Label(string name) => box.Find(name)!.GetComponent<Text>()!.text;
         var winner = turns.player[turns.winnerIndex[0]].PlayerColor;
         Assert.Equal($"{winner} wins!", Label("Title"));
+        // The figures wait behind their question.
+        Assert.False(box.Find(LevelPanels.DieCountsName)!.gameObject.activeSelf);
+        f.Press(LevelPanels.DieFairButtonName);
+        Assert.True(box.Find(LevelPanels.DieCountsName)!.gameObject.activeSelf && box.Find(LevelPanels.DieVerdictName)!.gameObject.activeSelf);
         Assert.StartsWith($"{faces.Sum()} throws", Label(LevelPanels.DieCountsName));
         for (int i = 0; i < 6; i++) Assert.Contains($"{i + 1}: {faces[i]}", Label(LevelPanels.DieCountsName));
         Assert.Equal(turns.DieTally.Verdict(), Label(LevelPanels.DieVerdictName));
@@ -47,11 +51,11 @@ public class WatchAndDieStatsTests
     }
 
     [Theory]
-    [InlineData(new[] { 10, 10, 10, 10, 10, 10 }, "A fair die")]
+    [InlineData(new[] { 10, 10, 10, 10, 10, 10 }, "Yes")]
     [InlineData(new[] { 1, 2, 1, 0, 1, 0 }, "Too few throws")]
-    [InlineData(new[] { 14, 10, 10, 10, 6, 10 }, "A fair die")]
-    [InlineData(new[] { 21, 8, 10, 10, 5, 10 }, "A little uneven")]
-    [InlineData(new[] { 30, 5, 10, 10, 5, 10 }, "Unusually uneven")]
+    [InlineData(new[] { 14, 10, 10, 10, 6, 10 }, "Yes")]
+    [InlineData(new[] { 21, 8, 10, 10, 5, 10 }, "Probably")]
+    [InlineData(new[] { 30, 5, 10, 10, 5, 10 }, "Hard to believe")]
     public void The_verdict_says_in_plain_words_how_a_fair_die_would_compare(int[] counts, string verdictStart)
     {
         var tally = new DieTally();

@@ -27,12 +27,16 @@ public class WindowSizeTests : IDisposable
     [InlineData(600, 900)]
     [InlineData(2400, 600)]
     [InlineData(1920, 1080)]
+    [InlineData(480, 640)]
+    [InlineData(480, 480)]
+    [InlineData(3840, 2160)]
     public void Every_screen_keeps_its_buttons_and_texts_in_the_window(int width, int height)
     {
         using var f = new MenuFixture(seed: 3);
         // The fixture's host starts a fresh world at the default size; the window is resized after it.
         App.screenWidth = width;
         App.screenHeight = height;
+        var faults = new List<string>();
         f.WaitForFade();
         Check("main menu");
         f.Press("SettingsButton"); Check("settings"); f.Press("DiscardButton");
@@ -57,26 +61,26 @@ public class WindowSizeTests : IDisposable
             return MatchFixture.ShownEndPanel != null;
         }, 6 * 3600), "the match ends");
         Check("end panel");
+        f.Press(LevelPanels.DieFairButtonName); Check("die figures");
+        Assert.True(faults.Count == 0, $"at {width}x{height}:\n" + string.Join("\n", faults));
 
         void Check(string screen)
         {
             f.Host.RunFrames(2);
             UiSystem.Current.Layout();
-            var faults = new List<string>();
             foreach (var s in GameObject.FindObjectsByType<Selectable>())
             {
                 if (!s.IsInteractable() || Scrolled(s)) continue;
                 var r = s.rectTransform.rect;
-                if (r.x < -0.5f || r.y < -0.5f || r.xMax > width + 0.5f || r.yMax > height + 0.5f) faults.Add($"{s.name} at {r} is outside the window");
-                if (MathF.Min(r.width, r.height) < SmallestButton) faults.Add($"{s.name} at {r} is too small to hit");
+                if (r.x < -0.5f || r.y < -0.5f || r.xMax > width + 0.5f || r.yMax > height + 0.5f) faults.Add($"{screen}: {s.name} at {r} is outside the window");
+                if (MathF.Min(r.width, r.height) < SmallestButton) faults.Add($"{screen}: {s.name} at {r} is too small to hit");
             }
             foreach (var t in GameObject.FindObjectsByType<Text>())
             {
                 if (!t.isActiveAndEnabled || t.text.Length == 0 || Scrolled(t)) continue;
-                var canvas = t.gameObject.GetComponentInParent<Canvas>()!;
-                if (!t.Layout(t.rectTransform.rect, canvas.scaleFactor).fits) faults.Add($"text '{t.text}' of {t.name} does not fit its rect");
+                // A panel shrunk to fit the window draws its texts at its own, smaller scale.
+                if (!t.Layout(t.rectTransform.rect, t.rectTransform.scaleFactor).fits) faults.Add($"{screen}: text '{t.text}' of {t.name} does not fit its rect");
             }
-            Assert.True(faults.Count == 0, $"{screen} at {width}x{height}:\n" + string.Join("\n", faults));
         }
     }
 
@@ -84,6 +88,8 @@ public class WindowSizeTests : IDisposable
     [InlineData(1280, 720)]
     [InlineData(600, 900)]
     [InlineData(2400, 600)]
+    [InlineData(480, 640)]
+    [InlineData(480, 480)]
     public void The_whole_board_is_in_view_at_home(int width, int height)
     {
         using var match = MatchFixture.Computer(2, PlayerColor.Red);
@@ -123,6 +129,37 @@ public class WindowSizeTests : IDisposable
             Assert.False(overlaps, $"{name} at {r} covers the die at {seen} in a {width}x{height} window");
         }
     }
+
+    [Theory]
+    [InlineData(1280, 720)]
+    [InlineData(1920, 1080)]
+    [InlineData(800, 600)]
+    [InlineData(480, 640)]
+    [InlineData(480, 480)]
+    public void No_label_of_the_display_covers_a_tile_at_home(int width, int height)
+    {
+        using var match = MatchFixture.Computer(4, PlayerColor.Red);
+        App.screenWidth = width;
+        App.screenHeight = height;
+        Assert.True(match.Host.RunUntil(() => match.Turns.RollButtonVisible, 30), "the person's turn comes");
+        // The camera settles at home; a throw's line is written then.
+        match.Host.RunSeconds(2);
+        UiManager().TakeTurnText("Black rolled 4: needs a six to start", false);
+        match.Host.RunFrames(2);
+        UiSystem.Current.Layout();
+        var camera = Camera.main!;
+        var labels = new[] { "TurnTextParent", "TurnBanner", "TurnMarkers", "Coins", "PauseButton", "Objective", GamePlayHud.RollButtonName }
+            .Select(n => (n, UiDriver.FindActive(n)?.GetComponent<RectTransform>()?.rect)).Where(l => l.Item2 != null).ToList();
+        Assert.True(labels.Count == 7, string.Join(", ", labels.Select(l => l.n)));
+        foreach (int tile in Enumerable.Range(0, 100))
+        {
+            var at = camera.WorldToScreenPoint(match.TilePosition(tile));
+            foreach (var (name, rect) in labels)
+                Assert.False(rect!.Value.Contains(new Vector2(at.X, at.Y)), $"{name} at {rect} covers tile {tile + 1} at {at} in a {width}x{height} window");
+        }
+    }
+
+    private static UIManager UiManager() => GameObject.FindFirstObjectByType<UIManager>()!;
 
     // What sits in a scrolled list may lie outside the window until the list is scrolled to it.
     private static bool Scrolled(Component c) => c.gameObject.GetComponentInParent<RectMask>() != null;

@@ -1,4 +1,5 @@
 using Knights.ProjectServer;
+using Knights.ProjectServer.Store;
 
 namespace Knights.Game.Tests.Server;
 
@@ -23,7 +24,7 @@ public sealed class LocalServer : IDisposable
         set => Host.Clock.Offset = value;
     }
 
-    public List<Review> Reviews() => Host.Reviews!.All();
+    public List<Review> Reviews() => Host.Store!.Reviews();
 
     public void Dispose()
     {

@@ -118,7 +118,7 @@ public class AudioAndSettingsTests
                 Settings.SFXSlider!.value = 0.6f;
                 Assert.True(UiDriver.Choose(f.Host, "GraphicsDropdown", "Low"), "Low is chosen");
                 Assert.True(UiDriver.Choose(f.Host, "SpeedDropdown", "Fast"), "Fast is chosen");
-                f.Press("ColorBlindToggle", "SaveButton");
+                f.Press("ColorBlindToggle", "ReducedMotionToggle", "SaveButton");
                 Assert.False(Settings.IsOpen);
             }
             using (var f = new MenuFixture(dataDir: dataDir))
@@ -135,6 +135,8 @@ public class AudioAndSettingsTests
                 Assert.True(PlayPreferences.ColorBlindAid);
                 Assert.Equal((int)GameSpeed.Fast, Settings.SpeedDropdown!.value);
                 Assert.True(Settings.ColorBlindToggle!.isOn);
+                Assert.True(PlayPreferences.ReducedMotion);
+                Assert.True(Settings.ReducedMotionToggle!.isOn);
             }
         }
         finally
@@ -153,7 +155,7 @@ public class AudioAndSettingsTests
         Settings.SFXSlider!.value = 0.1f;
         Assert.True(UiDriver.Choose(f.Host, "GraphicsDropdown", "Medium"), "Medium is chosen");
         Assert.True(UiDriver.Choose(f.Host, "SpeedDropdown", "Fast"), "Fast is chosen");
-        f.Press("ColorBlindToggle");
+        f.Press("ColorBlindToggle", "ReducedMotionToggle");
         Assert.Equal(0.2f, MusicGain, 3);
         Assert.Equal(1, App.qualityLevel);
 
@@ -168,6 +170,8 @@ public class AudioAndSettingsTests
         Assert.False(Settings.ColorBlindToggle!.isOn);
         Assert.Equal(GameSpeed.Normal, PlayPreferences.Speed);
         Assert.False(PlayPreferences.ColorBlindAid);
+        Assert.False(Settings.ReducedMotionToggle!.isOn);
+        Assert.False(PlayPreferences.ReducedMotion);
     }
 
     [Fact]

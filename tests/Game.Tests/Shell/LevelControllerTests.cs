@@ -32,6 +32,8 @@ public class LevelControllerTests
         f.Press("BriefStartButton", GamePlayHud.RollButtonName);
         Assert.True(f.Host.RunUntil(() => f.Shown(LevelPanels.LevelCompleteName), 120), "the level-complete panel is shown");
         Assert.Equal(3, f.SavedOnDisk().Level);
+        // A level without a clock is won with every star.
+        Assert.Equal(3, f.SavedOnDisk().StarsOf(2));
         // The level's clock reward and the match reward of a win.
         Assert.Equal(25 + RewardHandler.WinCoins, f.SavedOnDisk().Coins);
         Assert.Equal("25", Controller!.Interface.RewardsText[0].text);
@@ -46,6 +48,17 @@ public class LevelControllerTests
         Assert.Equal(25 + RewardHandler.WinCoins, f.SavedOnDisk().Coins);
     }
 
+    [Theory]
+    [InlineData(0, 0f, 3)]
+    [InlineData(600, 600f, 3)]
+    [InlineData(600, 400f, 3)]
+    [InlineData(600, 399f, 2)]
+    [InlineData(600, 200f, 2)]
+    [InlineData(600, 199f, 1)]
+    [InlineData(600, 0f, 1)]
+    public void A_won_level_s_stars_follow_the_share_of_the_clock_left(int total, float left, int stars) =>
+        Assert.Equal(stars, PLM_GameController.StarsForClockLeft(total, left));
+
     [Fact]
     public void Replaying_an_earlier_level_leaves_the_saved_level()
     {
@@ -56,13 +69,16 @@ public class LevelControllerTests
     }
 
     [Fact]
-    public void The_last_level_ends_on_the_game_complete_panel_whose_next_leads_to_the_menus()
+    public void The_last_level_ends_on_the_game_complete_panel_whose_one_button_leads_to_the_menu()
     {
         using var f = Level(BoardLevels.Levels.Length, savedLevel: BoardLevels.Levels.Length, beforeFrames: fx => fx.WinQuickly());
         f.Press("BriefStartButton", GamePlayHud.RollButtonName);
         Assert.True(f.Host.RunUntil(() => f.Shown(LevelPanels.GameCompleteName), 120), "the game-complete panel is shown");
         Assert.False(f.Shown(LevelPanels.LevelCompleteName));
-        f.Press("NextLevelButton");
+        var panel = UiDriver.FindActive(LevelPanels.GameCompleteName)!;
+        var ways = panel.GetComponentsInChildren<Button>().Where(b => b.name != LevelPanels.DoubleRewardButtonName && b.name != LevelPanels.DieFairButtonName).Select(b => b.name);
+        Assert.Equal(new[] { "ReplayButton", "HomeButton" }, ways);
+        f.Press("HomeButton");
         Assert.True(f.Host.RunUntil(() => f.ActiveScene == nameof(Scenes.MainMenu), MenuFixture.GameLoadSeconds), "back to the main menu");
     }
 

@@ -23,7 +23,7 @@ public class MainMenuTests
     }
 
     [Fact]
-    public void After_the_first_mode_press_the_menu_leaves_once_through_the_loading_screen_and_later_presses_change_nothing()
+    public void After_the_first_mode_press_the_menu_leaves_once_for_the_level_grid_and_later_presses_change_nothing()
     {
         using var f = OpenMenu();
         f.Press("PlayButton", "ComputerButton", "NextButton");
@@ -31,10 +31,11 @@ public class MainMenuTests
         Assert.True(Menu.StartLoadNextScene);
         // The fade already swallows a second click; the guard also holds for a call that gets through.
         Menu.PlaySandboxMode();
-        Assert.True(f.Host.RunUntil(() => SceneManager.GetActiveScene().name == LoadingScreenScene.Name, 2), "the loading screen follows");
+        // A light menu is a fade away: no loading screen stands before it.
+        Assert.True(f.Host.RunUntil(() => SceneManager.GetActiveScene().name == LevelSelectionScene.Name, 2), "the level grid follows");
         f.Host.RunSeconds(0.5);
-        Assert.Equal(1, f.Lines.Count(l => l.text == "Scene loaded: " + LoadingScreenScene.Name));
-        Assert.Equal(Scenes.LevelSelection, GameManager.Instance.NextSceneToLoad);
+        Assert.Equal(1, f.Lines.Count(l => l.text == "Scene loaded: " + LevelSelectionScene.Name));
+        Assert.DoesNotContain(f.Lines, l => l.text == "Scene loaded: " + LoadingScreenScene.Name);
         Assert.Equal(GameMode.LevelMode, GameManager.Instance.CurrentGameMode);
         Assert.Equal(Scenes.MainMenu, GameManager.Instance.SessionStartScene);
     }
@@ -58,16 +59,51 @@ public class MainMenuTests
         Assert.False(f.Shown("SandboxButton"), "the other modes stay off unless switched on");
     }
 
-    [Fact]
-    public void Share_copies_the_text_and_the_store_address_and_says_so()
+    [Theory]
+    [InlineData(1280, 720)]
+    [InlineData(480, 640)]
+    public void Share_copies_the_desktop_page_and_shows_it_wrapped_inside_the_dialog(int width, int height)
     {
         using var f = OpenMenu();
+        App.screenWidth = width;
+        App.screenHeight = height;
         f.Press("ShareButton");
         f.Host.RunFrames(2);
-        Assert.Equal(App.productName + PLM_MainMenu.ShareLine + "\n" + PLMSettings.GetRateUsURL(), Clipboard.lastText);
-        Assert.Equal(PLM_MainMenu.ShareDoneTitle, AlertDialog.Visible()!.title);
+        Assert.Equal(PLM_MainMenu.ShareText, Clipboard.lastText);
+        Assert.Contains(PLMSettings.Instance.DesktopPage, Clipboard.lastText);
+        Assert.StartsWith("https://", PLMSettings.Instance.DesktopPage);
+        Assert.DoesNotContain("play.google", Clipboard.lastText);
+        UiSystem.Current.Layout();
+        var card = UiDriver.FindActive("AlertCard")!.GetComponent<RectTransform>()!.rect;
+        var message = UiDriver.FindActive("AlertMessage")!.GetComponent<Text>()!;
+        Assert.Contains(PLMSettings.Instance.DesktopPage, message.text);
+        var layout = message.Layout(message.rectTransform.rect, message.rectTransform.scaleFactor);
+        Assert.True(layout.fits, "the message fits its rect");
+        foreach (var (line, at, lineWidth) in layout.lines)
+            Assert.True(at.X >= card.x && at.X + lineWidth <= card.xMax, $"'{line}' from {at.X} to {at.X + lineWidth} stays inside the card {card}");
         f.Press("AlertOkButton");
         Assert.False(AlertDialog.IsShowing);
+        App.screenWidth = 1280;
+        App.screenHeight = 720;
+    }
+
+    [Theory]
+    [InlineData("RateButton")]
+    [InlineData("MoreGamesButton")]
+    public void Without_a_browser_the_address_is_shown_in_the_window_and_copied(string button)
+    {
+        using var f = OpenMenu();
+        var opened = new List<string>();
+        App.UrlOpened += opened.Add;
+        f.Press(button);
+        f.Host.RunFrames(2);
+        // The headless host, like a desktop without a browser opener, opens nothing.
+        Assert.Single(opened);
+        var dialog = AlertDialog.Visible()!;
+        Assert.Contains(opened[0], dialog.message);
+        Assert.Contains("open this address", dialog.message, StringComparison.OrdinalIgnoreCase);
+        Assert.Equal(opened[0], Clipboard.lastText);
+        f.Press("AlertOkButton");
     }
 
     [Fact]
@@ -96,7 +132,18 @@ public class MainMenuTests
         Menu.RewardedVideoCompleted();
         Assert.Equal(before + PLM_MainMenu.RewardCoins, SaveData.Instance.Coins);
         Assert.Equal(before + PLM_MainMenu.RewardCoins, PLM_SaveSystem.ReadStored()!.Coins);
-        Assert.Equal(PLM_MainMenu.RewardTitle, AlertDialog.Visible()!.title);
+        Assert.Equal(Words.Get("Reward.Title"), AlertDialog.Visible()!.title);
+    }
+
+    [Fact]
+    public void The_menu_shows_the_coin_and_gem_balances_as_they_change()
+    {
+        using var f = OpenMenu();
+        SaveData.Instance!.AddCoins(1234);
+        SaveData.Instance.AddGems(7);
+        f.Host.RunSeconds(0.5);
+        Assert.Equal(SaveData.Instance.GetCoins(), f.Active(CoinLabel.Name).GetComponent<Text>()!.text);
+        Assert.Equal(SaveData.Instance.Gems.ToString(), f.Active(CoinLabel.GemName).GetComponent<Text>()!.text);
     }
 
     [Fact]
@@ -106,6 +153,9 @@ public class MainMenuTests
         f.Press("ExitButton");
         Assert.True(f.Shown("ExitScreen"));
         Assert.False(UiDriver.IsReachable("PlayButton"), "the question covers the menu");
+        // Staying is the primary choice: the keyboard's Enter stays.
+        f.Host.RunFrames(2);
+        Assert.Equal("ExitNoButton", UiSystem.Current.focused?.name);
         f.Press("ExitNoButton");
         Assert.False(f.Shown("ExitScreen"));
         Assert.False(App.QuitRequested);

@@ -26,7 +26,7 @@ public class SaveDataTests
     {
         var record = new SaveData { Coins = 12, PlayersData = { new PlayerData { isUnlocked = true }, new PlayerData() } };
         Assert.Equal(
-            """{"MusicVolume":1,"SFXVolume":1,"GraphicsQuality":2,"Level":1,"Coins":12,"Gems":0,"PlayersData":[{"isUnlocked":true},{"isUnlocked":false}],"PelkoAdsCounter":0,"PelkoAdsConditionalCounter":0,"DailyRewardClaimTime":"","RewardDay":1}""",
+            """{"MusicVolume":1,"SFXVolume":1,"GraphicsQuality":2,"Level":1,"Coins":12,"Gems":0,"LevelStars":[],"PlayersData":[{"isUnlocked":true},{"isUnlocked":false}],"PelkoAdsCounter":0,"PelkoAdsConditionalCounter":0,"DailyRewardClaimTime":"","RewardDay":1}""",
             SaveDataJson.Write(record));
     }
 

@@ -1,5 +1,6 @@
 using Knights.Engine;
 using Knights.Game.Board;
+using Knights.Game.Core;
 using Knights.Game.SceneBuilders;
 using Knights.Game.Shell;
 using Knights.Game.Tests.Panels;
@@ -31,6 +32,29 @@ public class SelectionScreenTests
             Assert.Equal(1, GameManager.Instance.CurrentLevel);
             Assert.Same(grid.LevelButtons[0].transform, grid.HighlightState.transform.parent);
         }
+    }
+
+    [Fact]
+    public void A_closed_level_says_why_when_clicked_and_won_levels_show_their_stars()
+    {
+        using var f = new ShellFixture(Scenes.LevelSelection, Scenes.MainMenu, s =>
+        {
+            s.Level = 3;
+            s.RecordStars(1, 3);
+            s.RecordStars(2, 1);
+            s.RecordStars(2, 2);
+        });
+        string Stars(string level) => UiDriver.FindActive(level)!.transform.Find(LevelLockMark.StarsName)!.GetComponent<Text>()!.text;
+        Assert.Equal(new[] { "\u2605\u2605\u2605", "\u2605\u2605", "" }, new[] { Stars("1"), Stars("2"), Stars("3") });
+
+        // A click on the closed level 5, through the pointer.
+        UiDriver.ClickAt(f.Host, UiDriver.CenterOf("5")!.Value);
+        f.Host.RunFrames(1);
+        var dialog = AlertDialog.Visible()!;
+        Assert.Equal(Words.Format("Level.LockedTitle", 5), dialog.title);
+        Assert.Contains("level 4", dialog.message);
+        Assert.Equal(3, GameManager.Instance.CurrentLevel);
+        f.Press(AlertDialog.ButtonName("Ok"));
     }
 
     [Theory]
@@ -65,13 +89,19 @@ public class SelectionScreenTests
         Assert.Equal(99, f.Save.Coins);
         Assert.False(f.Save.PlayersData[1].isUnlocked);
         Assert.True(File.Exists(f.SavePath), "a failed purchase still rewrites the save");
-        Assert.Equal(PLM_PlayerSelection.PurchaseFailedTitle, AlertDialog.Visible()?.title);
-        Assert.Equal("You need 100 coins to buy this item.", AlertDialog.Visible()!.message);
+        Assert.Equal(Words.Get("Die.NoCoinsTitle"), AlertDialog.Visible()?.title);
+        Assert.Contains("100 coins", AlertDialog.Visible()!.message);
         f.Press(AlertDialog.ButtonName("Ok"));
 
+        // With the coins, the purchase is asked first; Cancel spends nothing.
         f.Save.Coins = 100;
         f.Press("PurchaseButton");
-        Assert.Equal(PLM_PlayerSelection.PlayerUnlockedTitle, AlertDialog.Visible()?.title);
+        Assert.Equal(Words.Get("Die.BuyTitle"), AlertDialog.Visible()?.title);
+        f.Press(AlertDialog.ButtonName("Cancel"));
+        Assert.Equal(100, f.Save.Coins);
+        Assert.False(f.Save.PlayersData[1].isUnlocked);
+        f.Press("PurchaseButton", AlertDialog.ButtonName("Buy"));
+        Assert.Equal(Words.Get("Die.BoughtTitle"), AlertDialog.Visible()?.title);
         f.Press(AlertDialog.ButtonName("Ok"));
         Assert.Equal(0, f.SavedOnDisk().Coins);
         Assert.True(f.SavedOnDisk().PlayersData[1].isUnlocked);

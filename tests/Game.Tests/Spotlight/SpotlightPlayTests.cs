@@ -126,6 +126,25 @@ public sealed class SpotlightPlayTests
     }
 
     [Fact]
+    public void A_spotlight_that_starts_under_a_full_screen_ad_records_its_impression_only_once_it_is_seen()
+    {
+        using var kit = new SpotlightFixture();
+        var impressions = new List<string>();
+        Log.MessageLogged += (_, text) => { if (text.Contains("GameAnalytics: PelkoAds Event")) impressions.Add(text); };
+        kit.Tivaro._GameAnalytics = kit.Tivaro.gameObject.AddComponent<Knights.Game.Privacy.TVO_GameAnalytics>();
+        kit.Ads.Initialize(new List<CampaignData> { SpotlightFixture.Campaign(7, kit.PlaceVideo(7, SpotlightFixture.CastleFile)) });
+        var cover = Platform.Ads.AdStage.ShowFullScreen(Platform.Ads.AdKind.Interstitial, Platform.Ads.AdCreative.Catalogue[0], true, new());
+        kit.Tivaro.ShowSpotlightAd();
+        kit.Host.RunSeconds(2);
+        Assert.Equal(1, kit.Shown);
+        Assert.Empty(impressions);
+
+        cover.Close();
+        kit.Host.RunFrames(2);
+        Assert.Single(impressions);
+    }
+
+    [Fact]
     public void Hidden_by_its_close_button_and_when_the_main_menu_is_left()
     {
         using var kit = new SpotlightFixture();

@@ -75,7 +75,7 @@ public sealed class StandInTests : IDisposable
         next.RunFrames(3);
         Assert.False(MediationAgent.IsInitialized);
         Assert.Empty(MediationAgent.MetaData);
-        Assert.Equal(5, TVOSettings.GetAdTimer());
+        Assert.Equal(90, TVOSettings.GetAdTimer());
 
         SdkSimulation.Current = new SdkSimulation { InitLatencyMs = 0, ConsentLatencyMs = 0 };
         MediationAgent.Init("key");

@@ -16,11 +16,14 @@ public static class ProjectEndpoint
         if (!SignatureCheck.Passes(request, server.Data, query.ProjectId)) return SignatureCheck.Refusal();
         var record = server.Data.RecordFor(query.ProjectId, query.Platform, query.Version);
         if (record == null) return ServerErrors.NotFound($"No project record for project id {query.ProjectId} on {query.Platform}");
-        MakeVideoAddressesAbsolute(record, $"{request.Scheme}://{request.Host}");
+        MakeVideoAddressesAbsolute(record, server.PublicAddress);
         return Results.Text(record.ToJsonString(), "application/json");
     });
 
-    /// <summary>A campaign's VideoURL written as a path ("/videos/...") is served by this server, so it gets this server's address.</summary>
+    /// <summary>
+    /// A campaign's VideoURL written as a path ("/videos/...") is served by this server, so it gets this server's
+    /// configured address (never the request's Host header, which the sender chooses).
+    /// </summary>
     private static void MakeVideoAddressesAbsolute(JsonObject record, string baseAddress)
     {
         if (Member(record, "CampaignsData") is not JsonArray campaigns) return;

@@ -1,5 +1,6 @@
 using Microsoft.AspNetCore.Builder;
 using Microsoft.AspNetCore.Http;
+using Knights.ProjectServer.Store;
 
 namespace Knights.ProjectServer.Endpoints;
 
@@ -34,7 +35,12 @@ public static class ReviewEndpoint
         if (form["review"].Count > 1) return ServerErrors.BadRequest("review is given more than once");
         var text = form["review"].Count == 1 ? form["review"][0] ?? "" : "";
         if (text.Length > MaxReviewLength) return ServerErrors.BadRequest($"review is longer than {MaxReviewLength} characters");
-        server.Reviews.Add(new Review(query.ProjectId, query.Platform, query.Version, rating, text, user, server.Clock.UtcNow));
-        return Results.Json(new { message = "Review added", detail = "" });
+        if (!StoredText.IsStorable(text)) return ServerErrors.BadRequest("review holds a NUL or a broken character");
+        var review = new Review(query.ProjectId, query.Platform, query.Version, rating, text, user, server.Clock.UtcNow);
+        return await server.Writes.Run(async () =>
+        {
+            await server.Store.AddReviewAsync(review);
+            return Results.Json(new { message = "Review added", detail = "" });
+        });
     });
 }

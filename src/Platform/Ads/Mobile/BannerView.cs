@@ -11,7 +11,9 @@ public sealed class BannerView
 {
     private readonly string? unitId;
     private readonly AdSize size;
-    private readonly AdPosition position;
+    private AdPosition position;
+    private bool parked;
+    private (int X, int Y)? custom;
     private GameObject? box;
     private bool hidden, destroyed;
 
@@ -42,12 +44,42 @@ public sealed class BannerView
         bool rectangle = size == AdSize.MediumRectangle;
         box = AdStage.CreateBox(rectangle ? "MobileAdsMrec" : "MobileAdsBanner", new Vector2(size.Width, size.Height), (AdScreenPosition)(int)position,
             AdCreative.Pick(), rectangle ? AdCreativeView.Shape.Box : AdCreativeView.Shape.Strip, MobileAds.IsTestUnit(unitId), Clicked);
+        if (custom is { } at) AdStage.MoveTo(box, new Vector2(at.X, at.Y));
         OnBannerAdLoaded?.Invoke();
         if (!hidden) Display();
     }, e =>
     {
         if (!destroyed) OnBannerAdLoadFailed?.Invoke(e);
     });
+
+    /// <summary>The box's place on the screen; a loaded box moves there at once.</summary>
+    public void SetPosition(AdPosition at)
+    {
+        position = at;
+        custom = null;
+        if (box != null && !box.IsDestroyed) AdStage.Move(box, (AdScreenPosition)(int)at);
+    }
+
+    /// <summary>A custom place: the box's top-left corner <paramref name="x"/>, <paramref name="y"/> reference pixels from the screen's.</summary>
+    public void SetPosition(int x, int y)
+    {
+        custom = (x, y);
+        if (box != null && !box.IsDestroyed) AdStage.MoveTo(box, new Vector2(x, y));
+    }
+
+    public AdPosition Position => position;
+
+    /// <summary>Parked, a shown box leaves the screen (the app found no place where it covers nothing) and comes back when unparked.</summary>
+    public void Park(bool park)
+    {
+        if (parked == park) return;
+        parked = park;
+        if (park) box?.SetActive(false);
+        else if (!hidden) Display();
+    }
+
+    /// <summary>The box itself, while one is loaded.</summary>
+    public GameObject? Box => box != null && !box.IsDestroyed ? box : null;
 
     public void Show()
     {
@@ -70,7 +102,7 @@ public sealed class BannerView
 
     private void Display()
     {
-        if (box == null || box.IsDestroyed || box.activeSelf) return;
+        if (box == null || box.IsDestroyed || box.activeSelf || parked) return;
         box.SetActive(true);
         OnAdImpressionRecorded?.Invoke();
         OnAdPaid?.Invoke(MobileAds.RandomValue());

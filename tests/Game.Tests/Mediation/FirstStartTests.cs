@@ -1,0 +1,45 @@
+using Knights.Engine;
+using Knights.Game.SceneBuilders;
+using Knights.Game.Tests.Panels;
+using Knights.Platform.Ads;
+using Knights.Platform.Consent;
+using Knights.Platform.NativeKit;
+using Knights.Platform.Sdk;
+
+namespace Knights.Game.Tests.Mediation;
+
+/// <summary>A first start under the privacy regulation, as a new player meets it: one thing at a time.</summary>
+public sealed class FirstStartTests
+{
+    [Fact]
+    public void The_splash_is_seen_then_the_consent_form_then_the_notification_question_and_no_ad_before_the_menu()
+    {
+        using var f = new MenuFixture(scene: SplashScreenScene.Name, skipIdle: false, frames: 0);
+        SdkSimulation.Current = new SdkSimulation { RegulationApplies = true };
+        LocalNotifications.PlayerCanAnswer = true;
+        var overlays = new List<string>();
+        void Look()
+        {
+            var now = new[] { ("consent", ConsentPlatform.IsFormShown), ("question", AlertDialog.IsShowing), ("ad", AdStage.IsFullScreenShowing) }
+                .Where(o => o.Item2).Select(o => o.Item1).ToList();
+            Assert.True(now.Count <= 1, $"at {f.Host.Now:0.0} s {string.Join(" and ", now)} are up together");
+            if (now.Count == 1 && (overlays.Count == 0 || overlays[^1] != now[0])) overlays.Add(now[0]);
+        }
+
+        while (SceneManager.GetActiveScene().name == SplashScreenScene.Name && f.Host.Now < 6)
+        {
+            Look();
+            Assert.Empty(overlays);
+            f.Host.RunFrame();
+        }
+        Assert.True(f.Host.Now >= 3, "the splash stays its three seconds");
+
+        Assert.True(f.Host.RunUntil(() => { Look(); return UiDriver.IsReachable(ConsentForm.RejectAllButton); }, 5), "the consent form follows the splash");
+        Assert.True(UiDriver.Click(f.Host, ConsentForm.RejectAllButton));
+        var deny = AlertDialog.ButtonName(LocalNotifications.DenyButton);
+        Assert.True(f.Host.RunUntil(() => { Look(); return UiDriver.IsReachable(deny); }, 5), "then the notification question");
+        Assert.True(UiDriver.Click(f.Host, deny));
+        f.Host.RunUntil(() => { Look(); return false; }, 20);
+        Assert.Equal(new[] { "consent", "question" }, overlays);
+    }
+}
