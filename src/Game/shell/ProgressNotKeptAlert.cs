@@ -1,4 +1,5 @@
 using Knights.Engine;
+using Knights.Game.Core;
 using Knights.Platform.NativeKit;
 
 namespace Knights.Game.Shell;
@@ -9,7 +10,6 @@ namespace Knights.Game.Shell;
 /// </summary>
 public static class ProgressNotKeptAlert
 {
-    public const string Title = "Progress will not be kept";
     public const string ToldLine = "The player is told that this run's progress will not be kept.";
 
     private static readonly WorldLocal<bool> shown = new();
@@ -18,8 +18,8 @@ public static class ProgressNotKeptAlert
     {
         if (shown.Value || !World.Current.Host.HasWindow) return;
         shown.Value = true;
-        var why = Knights.Engine.Services.FileWrites.IsDiskFull(cause) ? "the disk is full" : "the data folder cannot be written";
+        var why = Words.Get(Knights.Engine.Services.FileWrites.IsDiskFull(cause) ? "Save.DiskFull" : "Save.FolderNotWritable");
         Log.Warning(ToldLine);
-        AlertDialog.Show(Title, $"Your progress could not be saved: {why}. You can play on, but what you win now is lost when the game closes.");
+        AlertDialog.Show(Words.Get("Save.NotKeptTitle"), Words.Format("Save.NotKeptMessage", why));
     }
 }
