@@ -100,7 +100,7 @@ public static class AtomicFile
     private static bool IsLeftoverName(string name)
     {
         int tagStart = name.Length - TempSuffix.Length - 32;
-        return tagStart > 2 && name[tagStart - 1] == '.' && name.AsSpan(tagStart, 32).ContainsAnyExcept("0123456789abcdef") == false;
+        return tagStart > 2 && name[tagStart - 1] == '.' && !name.AsSpan(tagStart, 32).ContainsAnyExcept("0123456789abcdef");
     }
 
     private static string TempPrefix(string path) => "." + Path.GetFileName(path) + ".";
