@@ -21,6 +21,8 @@ public sealed record Options
     public int? Simulate { get; init; }
     public int? Jobs { get; init; }
     public string? CoreUrl { get; init; }
+    /// <summary>Where the embedded server listens, for friends on the same network; loopback and a free port unless given.</summary>
+    public System.Net.IPEndPoint? Listen { get; init; }
     public double? AdFill { get; init; }
     public int? AdLatencyMs { get; init; }
     public bool? Gdpr { get; init; }
@@ -70,6 +72,7 @@ public static class CommandLine
                                  needs --scene GamePlay or --press that starts a match
           --auto-roll            press the roll button whenever a person's turn waits
           --core-url URL         base address of the project server (default: one run inside the game)
+          --listen ADDRESS[:PORT] the embedded server listens there (0.0.0.0:5080: friends on this network join)
           --ad-fill F            share of ad requests the stand-in networks fill, 0 to 1
           --ad-latency-ms N      milliseconds the stand-in networks take to answer a request
           --gdpr yes|no          whether the privacy regulation applies (default: from the time zone)
@@ -122,6 +125,12 @@ public static class CommandLine
                     throw new FormatException($"option {a} needs a number from 0 to 1, not '{s}'");
                 return v;
             }
+            System.Net.IPEndPoint NextEndPoint()
+            {
+                var s = Next();
+                if (System.Net.IPEndPoint.TryParse(s, out var point) && point.Port is >= 0 and <= 65535) return point;
+                throw new FormatException($"option {a} needs an IP address, maybe with :PORT, not '{LogText.Escape(s)}'");
+            }
             try
             {
                 o = a switch
@@ -141,6 +150,7 @@ public static class CommandLine
                     "--simulate" => o with { Simulate = NextInt(1) },
                     "--jobs" => o with { Jobs = NextInt(1) },
                     "--core-url" => o with { CoreUrl = Next() },
+                    "--listen" => o with { Listen = NextEndPoint() },
                     "--ad-fill" => o with { AdFill = NextFraction() },
                     "--ad-latency-ms" => o with { AdLatencyMs = NextInt(0) },
                     "--gdpr" => o with { Gdpr = Next() switch { "yes" => true, "no" => false, var v => throw new FormatException($"option --gdpr needs yes or no, not '{v}'") } },

@@ -96,7 +96,7 @@ public static class GameBoot
     private static void StartRun(Options o, string scene, Task? serveAfter = null)
     {
         ServerAddresses.Configure(o.CoreUrl);
-        EmbeddedServer.StartIfNeeded(o.Offline, o.ServerTimeOffset ?? TimeSpan.Zero, serveAfter);
+        EmbeddedServer.StartIfNeeded(o.Offline, o.ServerTimeOffset ?? TimeSpan.Zero, serveAfter, o.Listen);
         StartTimeline.Mark("embedded server started");
         ScriptedRunRules.Apply(o.Press, o.AutoRoll);
         ApplySdkOptions(o);

@@ -50,6 +50,7 @@ public static class GamePlayScene
         hud.ui.pauseButton!.GetComponent<Button>()!.onClick.AddListener(controller.PauseGame);
         TableSounds.Create();
         camera.GetComponent<CameraController>()!.orignalPosition = camera.transform.parent!.Find("CameraHome") ?? camera.transform;
+        Online.OnlineTable.AddIfPlaying();
     }
 
     internal static Camera CreateCamera()
