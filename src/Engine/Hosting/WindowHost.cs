@@ -262,7 +262,7 @@ public sealed class WindowHost : IHost, IDisposable
         }
         catch (Exception e)
         {
-            Log.Warning($"Could not open {address}: {e.Message}");
+            Log.Warning($"Could not open {LogText.Address(address.AbsoluteUri)}: {e.Message}");
             return false;
         }
     }
