@@ -14,6 +14,8 @@ dpkg -s tzdata >/dev/null 2>&1 || need+=(tzdata)
 ls /usr/lib/postgresql/*/bin/initdb >/dev/null 2>&1 || need+=(postgresql)
 # The video player decodes with ffmpeg and reads lengths with ffprobe.
 command -v ffprobe >/dev/null 2>&1 || need+=(ffmpeg)
+# Online rooms across servers are tested against a Redis server of their own.
+command -v redis-server >/dev/null 2>&1 || need+=(redis-server)
 # A window test clicks through the window system's own input, as a touchpad tap does.
 command -v xdotool >/dev/null 2>&1 || need+=(xdotool)
 if [ ${#need[@]} -gt 0 ]; then

@@ -82,6 +82,7 @@ public sealed class ProjectServerHost : IAsyncDisposable
                 k.Limits.MaxRequestBodySize = 1 << 20;
                 k.Listen((IPEndPoint)listener.LocalEndPoint!);
             });
+            Rooms.RoomHosting.AddRooms(builder, Options.Rooms, () => Clock.UtcNow, log);
             var web = builder.Build();
             if (Options.LogRequests)
             {
@@ -112,6 +113,7 @@ public sealed class ProjectServerHost : IAsyncDisposable
         BackupTimeEndpoint.Map(web, context);
         VideoEndpoint.Map(web, context);
         AnalyticsEndpoint.Map(web, context);
+        Rooms.RoomHosting.MapRooms(web);
         web.MapFallback(() => ServerErrors.NotFound("No such endpoint"));
     }
 

@@ -35,6 +35,9 @@ public sealed record ServerOptions
     /// </summary>
     public bool SetAsideDamagedDatabase { get; init; }
 
+    /// <summary>How the rooms of online matches behave and where they live.</summary>
+    public Rooms.RoomOptions Rooms { get; init; } = new();
+
     public string Database => DatabasePath ?? Path.Combine(DataDirectory, "server.db");
 
     // The connection string may hold a password, so a printed options record leaves it out.
@@ -59,6 +62,8 @@ public sealed record ServerOptions
                                (default: the address it listens on)
           --listen ADDRESS     listen on ADDRESS instead of 127.0.0.1 (for example 0.0.0.0)
           --time-offset T      shift the time endpoints by T: seconds, or a number with s, m, h or d (24h)
+          --redis HOST:PORT    keep rooms in this Redis (many servers then serve every room)
+          --room-joins N       room joins one address may try a minute (default 20)
           --quiet              no line per request
           --help               show this text
         """;
@@ -106,6 +111,16 @@ public sealed record ServerOptions
                 case "--time-offset":
                     if (!TryParseOffset(Next(), out var offset)) return Fail(out error, "--time-offset needs seconds, or a number with s, m, h or d");
                     o = o with { TimeOffset = offset };
+                    break;
+                case "--redis":
+                    var redis = Next();
+                    if (string.IsNullOrWhiteSpace(redis)) return Fail(out error, "--redis needs HOST:PORT");
+                    o = o with { Rooms = o.Rooms with { Redis = redis } };
+                    break;
+                case "--room-joins":
+                    if (!int.TryParse(Next(), NumberStyles.None, CultureInfo.InvariantCulture, out var joins) || joins < 1)
+                        return Fail(out error, "--room-joins needs a positive number");
+                    o = o with { Rooms = o.Rooms with { JoinsPerMinute = joins } };
                     break;
                 case "--quiet":
                     o = o with { LogRequests = false };

@@ -76,11 +76,7 @@ public sealed class Dice : Singleton<Dice>
         isReset = false;
         body.isKinematic = false;
         body.velocity = new Vector3(1, 1, 1);
-        var spin = new Vector3(
-            torqueForce.X + GameRandom.Range(0f, 0.1f * torqueForce.X),
-            torqueForce.Y + GameRandom.Range(0f, 0.1f * torqueForce.Y),
-            torqueForce.Z + GameRandom.Range(0f, 0.1f * torqueForce.Z));
-        body.AddRelativeTorque(spin, ForceMode.Impulse);
+        body.AddRelativeTorque(Spin(), ForceMode.Impulse);
 
         float started = Time.time;
         bool landed = false;
@@ -103,6 +99,45 @@ public sealed class Dice : Singleton<Dice>
         diceValue = cheat ? cheatValue : ReadFace(transform.rotation);
         _isPlayed = false;
     }
+
+    /// <summary>
+    /// A throw that lands on <paramref name="face"/> (an online match's, drawn by the server): the same push and spin
+    /// as any throw, its flight worked out ahead at a copy of the table, the die's faces turned before it starts so
+    /// the face that comes up is that one, then the flight played back.
+    /// </summary>
+    public IEnumerator RollTo(int face)
+    {
+        SfxManager.Instance?.PlayDiceRoll();
+        if (diceLock || body == null) yield break;
+        _isPlayed = true;
+        diceLock = true;
+        isReset = false;
+        var flight = Online.DieForecast.Throw(transform.position, transform.rotation, new Vector3(1, 1, 1), Spin(), settleTimeout);
+        var turn = Online.DieForecast.FaceTurn(flight.LandedFace, face);
+        foreach (var look in diceSelected) look.transform.localRotation = turn;
+        body.isKinematic = true;
+        float started = Time.time;
+        while (Time.time - started < flight.Seconds)
+        {
+            var (position, rotation) = flight.At(Time.time - started);
+            transform.SetPositionAndRotation(position, rotation);
+            yield return null;
+        }
+        var rest = flight.Poses[^1];
+        transform.SetPositionAndRotation(rest.position, rest.rotation);
+        LastSettleSeconds = Time.time - started;
+        diceLock = false;
+        diceValue = ShownFace();
+        _isPlayed = false;
+    }
+
+    /// <summary>The value of the face that shows up, the die's faces turned as they are.</summary>
+    public int ShownFace() => ReadFace(diceSelected.Count > 0 ? diceSelected[0].transform.rotation : transform.rotation);
+
+    private Vector3 Spin() => new(
+        torqueForce.X + GameRandom.Range(0f, 0.1f * torqueForce.X),
+        torqueForce.Y + GameRandom.Range(0f, 0.1f * torqueForce.Y),
+        torqueForce.Z + GameRandom.Range(0f, 0.1f * torqueForce.Z));
 
     /// <summary>The value of the face pointing most nearly straight up; the earlier direction wins a tie.</summary>
     public static int ReadFace(Quaternion rotation)

@@ -1,6 +1,7 @@
 using System.Numerics;
 using Knights.Engine;
 using Knights.Game.Core;
+using Knights.ProjectServer.Rooms;
 
 namespace Knights.Game.Board;
 
@@ -36,6 +37,8 @@ public sealed class GridGenerator : Singleton<GridGenerator>
     public Material? matWhite;
     public List<Ladder> ladderList = new();
     public List<Snake> snakeList = new();
+    /// <summary>Pieces chosen elsewhere (an online match's server): placed as given instead of drawn.</summary>
+    public IReadOnlyList<BoardPiece>? presetPieces;
 
     private float sx, sz, h;
 
@@ -71,9 +74,55 @@ public sealed class GridGenerator : Singleton<GridGenerator>
         if (startPoint != null)
             GameObject.Instantiate(startPoint, new Vector3(-sx, 0, 0), Quaternion.Identity, transform);
 
+        if (presetPieces != null)
+        {
+            PlacePreset(presetPieces);
+            return;
+        }
         var (ladderBase, ladderHead) = PlaceLadders();
         PlaceSnakes(ladderBase, ladderHead);
         TileNumbers.LiftCovered(this, gridWidth * gridHeight);
+    }
+
+    private void PlacePreset(IReadOnlyList<BoardPiece> pieces)
+    {
+        foreach (var piece in pieces)
+        {
+            var templates = piece.IsLadder
+                ? piece.Columns switch { 0 => ladderPr, > 0 => ladderRotatedRightPr, _ => ladderRotatedLeftPr }
+                : piece.Columns switch { 0 => snakePr, > 0 => snakeRotatedRightPr, _ => snakeRotatedLeftPr };
+            if (piece.Rows < 1 || piece.Rows > templates.Count || piece.Start is < 0 or > 99)
+            {
+                Log.Error($"The board has no piece {piece.Rows} rows long, {piece.Columns} across.");
+                continue;
+            }
+            var template = templates[piece.Rows - 1];
+            var rotation = piece.Columns == 0 ? Quaternion.Identity : template.transform.rotation;
+            var copy = GameObject.Instantiate(template, transform.GetChild(piece.Start).position + new Vector3(0, h, 0), rotation, transform);
+            // The probe must find the tile the server named: the two boards are then the same.
+            var probe = copy.GetComponentInChildren<EndpointDetector>();
+            if (probe != null) probe.IsOnGrid();
+            if (piece.IsLadder)
+            {
+                copy.tag = LadderTag;
+                var ladder = copy.GetComponent<Ladder>()!;
+                if (ladder.endTileIndex != piece.End) Log.Error($"Ladder at {piece.Start + 1} reaches {ladder.endTileIndex + 1}, not {piece.End + 1}.");
+                ladder.startTileIndex = piece.Start;
+                ladder.endTileIndex = piece.End;
+                ladderList.Add(ladder);
+            }
+            else
+            {
+                copy.tag = SnakeTag;
+                var snake = copy.GetComponent<Snake>()!;
+                if (snake.endTileIndex != piece.End) Log.Error($"Snake at {piece.Start + 1} reaches {snake.endTileIndex + 1}, not {piece.End + 1}.");
+                snake.startTileIndex = piece.Start;
+                snake.endTileIndex = piece.End;
+                snakeList.Add(snake);
+            }
+        }
+        DrawnLadderCount = ladderList.Count;
+        DrawnSnakeCount = snakeList.Count;
     }
 
     public Vector3 TilePosition(int r, int c)

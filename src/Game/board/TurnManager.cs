@@ -28,6 +28,15 @@ public sealed class TurnManager : Singleton<TurnManager>
     public int currentPlayerIndex;
     public int lastPlayerMoved;
     public List<int> winnerIndex = new();
+    /// <summary>
+    /// An online match: every throw, a computer's too, is the server's (<see cref="PlayServerThrow"/>), and the
+    /// roll button asks the server for one (<see cref="ThrowAsked"/>) instead of throwing.
+    /// </summary>
+    public bool turnsFromServer;
+    /// <summary>The seats' colours in their throwing order, when someone else (the server) chose it.</summary>
+    public List<PlayerColor>? seatOrder;
+    public event Action? ThrowAsked;
+    private int serverFace;
 
     /// <summary>Raised after each throw has been read, with the seat and the value (statistics and tests watch it).</summary>
     public event Action<int, int>? DiceRolled;
@@ -76,7 +85,8 @@ public sealed class TurnManager : Singleton<TurnManager>
     private void SeatPlayers()
     {
         var shuffled = Environment_Init.Instance?.players ?? new List<GameObject>();
-        playerList = BuildSeatTemplates(shuffled);
+        playerList = seatOrder == null ? BuildSeatTemplates(shuffled)
+            : seatOrder.Select(c => shuffled.FirstOrDefault(t => t.GetComponent<Player>()!.PlayerColor == c)).OfType<GameObject>().ToList();
         var board = Board;
         if (board == null) return;
         var die = Die;
@@ -163,7 +173,7 @@ public sealed class TurnManager : Singleton<TurnManager>
     /// </summary>
     public string SeatName(Player seat)
     {
-        if (GameManager.GameCustomMode == GameCustomMode.Multiplayer && !seat.isHuman
+        if (GameManager.GameCustomMode is GameCustomMode.Multiplayer or GameCustomMode.Friends && !seat.isHuman
             && GameManager.colorDictionary.TryGetValue(seat.PlayerColor, out var online)) return online;
         if (seat.isHuman && player.Count(p => p.isHuman) == 1) return Words.Get("Turn.You");
         return seat.PlayerColor.ToString();
@@ -187,6 +197,25 @@ public sealed class TurnManager : Singleton<TurnManager>
     public void TakePlayerTurn()
     {
         playerTurn = false;
+        if (turnsFromServer) ThrowAsked?.Invoke();
+        else TakeTurn();
+    }
+
+    /// <summary>Takes the match up at seat <paramref name="seatIndex"/>'s turn (a player back in an online match).</summary>
+    public void ResumeAt(int seatIndex)
+    {
+        if (seatIndex < 0 || seatIndex >= player.Count) return;
+        currentPlayerIndex = seatIndex;
+        Announce(delayed: false);
+        playerTurn = CurrentIsHuman;
+    }
+
+    /// <summary>Plays the server's throw for seat <paramref name="seatIndex"/>: the die lands on <paramref name="face"/>.</summary>
+    public void PlayServerThrow(int seatIndex, int face)
+    {
+        currentPlayerIndex = seatIndex;
+        serverFace = face;
+        playerTurn = false;
         TakeTurn();
     }
 
@@ -198,6 +227,8 @@ public sealed class TurnManager : Singleton<TurnManager>
     public void TakeTurn()
     {
         if (!gameStarted || turnInProgress || gameComplete) return;
+        // Online, a seat's turn waits for the server's throw, the computer's too.
+        if (turnsFromServer && serverFace == 0) return;
         turnInProgress = true;
         StartCoroutine(TurnRoutine());
     }
@@ -210,7 +241,9 @@ public sealed class TurnManager : Singleton<TurnManager>
             turnInProgress = false;
             yield break;
         }
-        yield return StartCoroutine(die.RollTheDice());
+        int face = serverFace;
+        serverFace = 0;
+        yield return StartCoroutine(face > 0 ? die.RollTo(face) : die.RollTheDice());
         TurnsTaken++;
         int seatIndex = currentPlayerIndex;
         var s = player[seatIndex];

@@ -21,6 +21,8 @@ public sealed record Options
     public int? Simulate { get; init; }
     public int? Jobs { get; init; }
     public string? CoreUrl { get; init; }
+    /// <summary>Where the embedded server listens, for friends on the same network; loopback and a free port unless given.</summary>
+    public System.Net.IPEndPoint? Listen { get; init; }
     public double? AdFill { get; init; }
     public int? AdLatencyMs { get; init; }
     public bool? Gdpr { get; init; }
@@ -66,9 +68,11 @@ public static class CommandLine
           --skip-idle            headless: jump the virtual clock over idle time
           --press A,B,...        after the start scene loads, press the named buttons in order;
                                  @match-end in the list waits until a knight reaches tile 100
-          --until-match-end      headless: run until a knight reaches tile 100, print its colour
+          --until-match-end      headless: run until a knight reaches tile 100, print its colour;
+                                 needs --scene GamePlay or --press that starts a match
           --auto-roll            press the roll button whenever a person's turn waits
           --core-url URL         base address of the project server (default: one run inside the game)
+          --listen ADDRESS[:PORT] the embedded server listens there (0.0.0.0:5080: friends on this network join)
           --ad-fill F            share of ad requests the stand-in networks fill, 0 to 1
           --ad-latency-ms N      milliseconds the stand-in networks take to answer a request
           --gdpr yes|no          whether the privacy regulation applies (default: from the time zone)
@@ -103,7 +107,7 @@ public static class CommandLine
             double NextDouble()
             {
                 var s = Next();
-                if (!double.TryParse(s, NumberStyles.Float, CultureInfo.InvariantCulture, out var v) || v < 0 || double.IsNaN(v))
+                if (!double.TryParse(s, NumberStyles.Float, CultureInfo.InvariantCulture, out var v) || v < 0 || !double.IsFinite(v))
                     throw new FormatException($"option {a} needs a number of seconds, not '{LogText.Escape(s)}'");
                 return v;
             }
@@ -120,6 +124,12 @@ public static class CommandLine
                 if (!double.TryParse(s, NumberStyles.Float, CultureInfo.InvariantCulture, out var v) || !(v >= 0 && v <= 1))
                     throw new FormatException($"option {a} needs a number from 0 to 1, not '{s}'");
                 return v;
+            }
+            System.Net.IPEndPoint NextEndPoint()
+            {
+                var s = Next();
+                if (System.Net.IPEndPoint.TryParse(s, out var point) && point.Port is >= 0 and <= 65535) return point;
+                throw new FormatException($"option {a} needs an IP address, maybe with :PORT, not '{LogText.Escape(s)}'");
             }
             try
             {
@@ -140,6 +150,7 @@ public static class CommandLine
                     "--simulate" => o with { Simulate = NextInt(1) },
                     "--jobs" => o with { Jobs = NextInt(1) },
                     "--core-url" => o with { CoreUrl = Next() },
+                    "--listen" => o with { Listen = NextEndPoint() },
                     "--ad-fill" => o with { AdFill = NextFraction() },
                     "--ad-latency-ms" => o with { AdLatencyMs = NextInt(0) },
                     "--gdpr" => o with { Gdpr = Next() switch { "yes" => true, "no" => false, var v => throw new FormatException($"option --gdpr needs yes or no, not '{v}'") } },
@@ -168,7 +179,8 @@ public static class CommandLine
             error = "--screenshot needs the window; leave out --headless";
             return null;
         }
-        if (o.Headless && o.Frames == null && o.Seconds == null && !o.UntilMatchEnd)
+        // A simulation ends by itself when its matches are played.
+        if (o.Headless && o.Simulate == null && o.Frames == null && o.Seconds == null && !o.UntilMatchEnd)
         {
             error = "--headless needs --frames, --seconds or --until-match-end: without a window nothing else ends the run";
             return null;
@@ -186,6 +198,12 @@ public static class CommandLine
         if (o.UntilMatchEnd && !o.Headless)
         {
             error = "--until-match-end needs --headless";
+            return null;
+        }
+        // Only the game scene, or presses that lead to it, ever bring a match to its end.
+        if (o.UntilMatchEnd && o.Press == null && o.Scene != nameof(Shell.Scenes.GamePlay))
+        {
+            error = $"--until-match-end needs --scene {nameof(Shell.Scenes.GamePlay)}, or --press with the buttons that start a match";
             return null;
         }
         if (o.Press != null && ScriptedPresses.Split(o.Press).Count == 0)

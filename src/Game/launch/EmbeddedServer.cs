@@ -40,7 +40,7 @@ public static class EmbeddedServer
     /// the port is bound now and the server itself starts once that task is done (a window's first picture:
     /// its start is a good deal of work that would only slow the window's); a stop before then starts and stops it.
     /// </summary>
-    public static void StartIfNeeded(bool offline, TimeSpan timeOffset = default, Task? serveAfter = null)
+    public static void StartIfNeeded(bool offline, TimeSpan timeOffset = default, Task? serveAfter = null, System.Net.IPEndPoint? listen = null)
     {
         if (offline || !ServerAddresses.IsEmbedded) return;
         if (running.Value is { } up)
@@ -55,7 +55,8 @@ public static class EmbeddedServer
         {
             host = ProjectServerHost.Start(new ServerOptions
             {
-                Port = 0,
+                Port = listen?.Port ?? 0,
+                ListenAddress = listen?.Address ?? System.Net.IPAddress.Loopback,
                 DatabasePath = Path.Combine(App.persistentDataPath, DatabaseFolder, "server.db"),
                 LogRequests = false,
                 SetAsideDamagedDatabase = true,
@@ -71,6 +72,8 @@ public static class EmbeddedServer
         running.Value = new Running(host, released);
         ServerAddresses.UseEmbeddedServer(host.BaseAddress);
         Log.Info($"Project server: embedded, at {host.BaseAddress}");
+        // Friends on the network join rooms here; the port is what they need besides this machine's address.
+        if (listen != null) Log.Info($"Rooms: friends connect with --core-url http://THIS-MACHINE:{host.Port}");
     }
 
     /// <summary>Stops the server, waiting a few seconds at most.</summary>

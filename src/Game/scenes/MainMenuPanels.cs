@@ -54,14 +54,16 @@ public static class MainMenuPanels
             ("ComputerButton", "Computer", "You against the computer"),
             ("LocalButton", "Local", "Friends and bots, one screen"),
             ("MultiplayerButton", "Multiplayer", "Meet three online knights"),
+            ("FriendsButton", "Friends", "Play with friends online"),
         };
         for (int i = 0; i < choices.Length; i++)
         {
             int index = i;
-            var b = MenuStyle.BigButton(card, choices[i].name, choices[i].label, () => chosen(index), new Vector2(300, 200), 36)
-                .Place(Anchor.Center, new Vector2(300, 200), new Vector2((i - 1) * 330, -10));
+            var b = MenuStyle.BigButton(card, choices[i].name, choices[i].label, () => chosen(index), new Vector2(240, 200), 34)
+                .Place(Anchor.Center, new Vector2(240, 200), new Vector2((i - 1.5f) * 255, -10));
             var label = b.GetComponentInChildren<Text>(true)!;
             label.rectTransform.Stretch(10, 30, 10, 90);
+            label.autoShrink = true;
             Ui.CreateText(b, "Hint", choices[i].hint, 21, TextAlignment.Center, MenuStyle.DarkText).Stretch(16, 110, 16, 24);
         }
         return (card, mode);

@@ -58,12 +58,15 @@ public static class MainMenuScene
         var (colorCard, _) = MainMenuPanels.ColorChoice(canvas);
         var (localCard, local) = MainMenuPanels.Local(canvas);
         var (onlineCard, online) = MainMenuPanels.Online(canvas);
-        flow.panels.AddRange(new[] { main.gameObject, modeCard.gameObject, countCard.gameObject, colorCard.gameObject, localCard.gameObject, onlineCard.gameObject });
+        var (friendsCard, _) = Online.FriendsPanel.Build(canvas);
+        flow.panels.AddRange(new[] { main.gameObject, modeCard.gameObject, countCard.gameObject, colorCard.gameObject, localCard.gameObject, onlineCard.gameObject, friendsCard.gameObject });
 
         play.onClick.AddListener(() => flow.Show(modeCard.gameObject));
         Wire(modeCard, "ComputerButton", () => { mode.ModeSelect(0); flow.Show(countCard.gameObject); });
         Wire(modeCard, "LocalButton", () => { mode.ModeSelect(1); flow.Show(localCard.gameObject); });
         Wire(modeCard, "MultiplayerButton", () => { mode.ModeSelect(2); flow.Show(onlineCard.gameObject); });
+        Wire(modeCard, "FriendsButton", () => { mode.ModeSelect(3); flow.Show(friendsCard.gameObject); });
+        MainMenuPanels.Back(friendsCard, () => flow.Show(modeCard.gameObject));
         MainMenuPanels.Back(modeCard, () => flow.Show(main.gameObject));
 
         MainMenuPanels.Forward(countCard, "NextButton", "Next", () => flow.Show(colorCard.gameObject));

@@ -48,13 +48,13 @@ public class SetUpPanelTests
     }
 
     [Fact]
-    public void A_mode_index_outside_the_three_modes_is_reported_and_changes_nothing()
+    public void A_mode_index_outside_the_four_modes_is_reported_and_changes_nothing()
     {
         using var f = new MenuFixture();
         GameManager.GameCustomMode = GameCustomMode.Local;
-        f.Panel<GameModeSelected>().ModeSelect(3);
+        f.Panel<GameModeSelected>().ModeSelect(4);
         Assert.Equal(GameCustomMode.Local, GameManager.GameCustomMode);
-        Assert.Contains(f.Lines, l => l.level == LogLevel.Error && l.text.Contains("mode 3"));
+        Assert.Contains(f.Lines, l => l.level == LogLevel.Error && l.text.Contains("mode 4"));
     }
 
     [Theory]

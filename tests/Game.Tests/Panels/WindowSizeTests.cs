@@ -45,6 +45,7 @@ public class WindowSizeTests : IDisposable
         f.Press("PlayButton"); Check("mode choice");
         f.Press("LocalButton"); Check("seats"); f.Press("BackButton");
         f.Press("MultiplayerButton"); Check("online match"); f.Press("BackButton");
+        f.Press("FriendsButton"); Check("friends"); f.Press("BackButton");
         f.Press("ComputerButton"); Check("knight count");
         f.Press("NextButton"); Check("colour choice");
         f.Press("StartButton"); f.WaitForFade(); Check("level grid");
