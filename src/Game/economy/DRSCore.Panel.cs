@@ -1,5 +1,6 @@
 using System.Collections;
 using Knights.Engine;
+using Knights.Game.Core;
 using Knights.Game.Shell;
 using Knights.Platform.NativeKit;
 
@@ -100,7 +101,7 @@ public abstract partial class DRSCore
                 yield break;
             }
             n -= 1;
-            if (timerTxt != null) timerTxt.text = "Reward Available In: " + Countdown(n);
+            if (timerTxt != null) timerTxt.text = Words.Format("Rewards.NextIn", Countdown(n));
             yield return new WaitForSecondsRealtime(1);
         }
     }
