@@ -122,8 +122,13 @@ public class RoomGuardTests
         server.Host.Clock.Offset += TimeSpan.FromSeconds(61);
         var covered = await ann.Until(r => r.Seats[seat].Covered);
         Assert.False(covered.Seats[seat].Reconnecting);
-        // The computer keeps the seat's turns going.
-        await ann.Until(r => r.LastThrow?.Seat == seat && r.LastThrow.Automatic || r.Phase == RoomPhase.Finished);
+        // The computer keeps the seat's turns going; Ann throws her own, so the seat's turn comes.
+        for (var now = covered; !(now.LastThrow?.Seat == seat && now.LastThrow.Automatic) && now.Phase != RoomPhase.Finished;)
+        {
+            long before = now.Version;
+            await ann.ThrowIfMyTurn();
+            now = await ann.Until(r => r.Version > before);
+        }
 
         await using var back = new Friend(server.Address, "Bob");
         var reply = await back.Rejoin(code, token);
