@@ -8,6 +8,7 @@ using Knights.Game.Launch;
 // display) the window frame time of the game scene against a bare clear-and-present loop.
 //   dotnet run -c Release --project bench/MatchBench -- --mode sim --matches 20
 //   xvfb-run -a -s "-screen 0 1280x720x24" dotnet run -c Release --project bench/MatchBench -- --mode window [--quality 0-2] [--breakdown] [--screenshot F.png] [--no-still-cache]
+//   xvfb-run -a -s "-screen 0 1280x720x24" dotnet run -c Release --project bench/MatchBench -- --mode play [--quality 0-2]
 //   xvfb-run -a -s "-screen 0 1280x720x24" dotnet run -c Release --project bench/MatchBench -- --mode banner
 string mode = Arg("--mode", "sim");
 int matches = int.Parse(Arg("--matches", "10"));
@@ -16,10 +17,14 @@ GameBoot.PrepareProcess(dataDir: null, simulation: true);
 
 if (mode is "sim" or "all") Simulate();
 if (mode is "window" or "all") Window();
+if (mode is "play" or "all") Play();
 if (mode is "banner" or "all") Banner();
 
 void Simulate()
 {
+    if (args.Contains("--offline")) Knights.Engine.Web.WebRequest.Offline = true;
+    var thrown = new System.Collections.Concurrent.ConcurrentDictionary<string, int>();
+    AppDomain.CurrentDomain.FirstChanceException += (_, e) => thrown.AddOrUpdate(e.Exception.GetType().Name + ": " + e.Exception.Message.Split('\n')[0], 1, (_, n) => n + 1);
     var profile = StartProfile();
     var watch = Stopwatch.StartNew();
     int totalFrames = 0;
@@ -36,33 +41,17 @@ void Simulate()
         microsecondsPerFrame = Math.Round(watch.Elapsed.TotalMilliseconds * 1000 / totalFrames, 1),
         phaseMicrosecondsPerFrame = phases,
         peakWorkingSetMB = Math.Round(Process.GetCurrentProcess().PeakWorkingSet64 / 1e6),
+        thrownPerMatch = Math.Round(thrown.Values.Sum() / (double)matches, 1),
+        thrownByKind = thrown.OrderByDescending(t => t.Value).Take(6).ToDictionary(t => t.Key, t => t.Value),
     });
 }
 
 void Window()
 {
     int quality = int.Parse(Arg("--quality", "2"));
-    App.qualityLevel = quality;
-    var host = new WindowHost("MatchBench");
-    App.targetFrameRate = 0;
     // Four people at the table: the match waits for the first roll, so every run measures the same still
     // table (a computer player would throw after a delay that depends on how fast the frames come).
-    MatchOptions.ApplyLocalSeats("player,player,player,player", out _);
-    // One board for every run, so that runs compare the same scene.
-    GameRandom.Seed(int.Parse(Arg("--seed", "7")));
-    SceneManager.LoadScene("GamePlay");
-    host.Run(frames: 60);
-    // A fresh data folder's first window asks about notifications, and without a server the daily
-    // rewards ask to retry; the player answers both before playing, so the scene is measured without them.
-    while (Knights.Platform.NativeKit.AlertDialog.Visible() is { } dialog)
-    {
-        dialog.Press(0);
-        host.Run(frames: 5);
-    }
-    UiDriver.FindActive(Knights.Game.SceneBuilders.DailyRewardPanel.LaterButtonName)?.GetComponent<Button>()?.onClick.Invoke();
-    // The scene applied the saved quality when it loaded; the level asked for here wins (the window's
-    // smooth edges were chosen from it when the window opened).
-    App.qualityLevel = quality;
+    var host = OpenMatch("player,player,player,player", quality);
     // --no-still-cache draws every renderer every frame (to compare pictures with the cache off).
     Runtime.GetSystem<RenderSystem>().cacheStillLayer = !args.Contains("--no-still-cache");
     host.Run(frames: 30);
@@ -81,6 +70,7 @@ void Window()
     host.Run(frames: frames);
     double game = watch.Elapsed.TotalMilliseconds * 1000 / frames;
     long allocatedPerFrame = (GC.GetAllocatedBytesForCurrentThread() - allocatedBefore) / frames;
+    var phaseBytes = profile?.Phases.Select(p => p.Phase).ToDictionary(p => p.ToString(), p => profile.AllocatedBytes(p) / frames);
     var phases = PhaseMicroseconds(profile, frames, 0);
     var shown = GameObject.FindObjectsByType<MeshRenderer>().Where(r => r.enabled && r.mesh != null).ToList();
     Print(new { triangles = shown.Sum(r => r.mesh!.triangleCount), renderers = shown.Count });
@@ -96,9 +86,16 @@ void Window()
     var grass = GameObject.FindObjectsByType<Behaviour>().Where(b => b.isActiveAndEnabled).OfType<IWorldDrawer>().ToList();
     // Whether the HUD's still part was drawn with the kept picture at the end of every block of game frames.
     bool hudKept = true;
+    var plain = new PlainScene();
     var paired = Paired(new (string, Action<int>)[]
     {
         ("game", n => { render.cacheStillLayer = true; host.Run(frames: n); hudKept &= render.lastFrameKeptOverlay; }),
+        ("wholeWindowCopy", n =>
+        {
+            render.restoreWindowInPart = false;
+            try { host.Run(frames: n); }
+            finally { render.restoreWindowInPart = true; }
+        }),
         ("noGrass", n =>
         {
             grass.ForEach(WorldDrawers.Remove);
@@ -107,12 +104,16 @@ void Window()
         }),
         ("uncached", n => { render.cacheStillLayer = false; host.Run(frames: n); }),
         ("bare", BareFrames),
+        ("plain", plain.Frames),
     });
     render.cacheStillLayer = true;
     Print(new
     {
         bench = "window-paired", quality, frames = paired["game"].frames, paired,
         wallRatio = Ratio(paired, "game", "bare", p => p.wallMicroseconds), cpuRatio = Ratio(paired, "game", "bare", p => p.cpuMicroseconds),
+        plainWallRatio = Ratio(paired, "game", "plain", p => p.wallMicroseconds),
+        wholeWindowCopyWallRatio = Ratio(paired, "wholeWindowCopy", "bare", p => p.wallMicroseconds),
+        uncachedPlainWallRatio = Ratio(paired, "uncached", "plain", p => p.wallMicroseconds),
         uncachedWallRatio = Ratio(paired, "uncached", "bare", p => p.wallMicroseconds),
         noGrassWallRatio = Ratio(paired, "noGrass", "bare", p => p.wallMicroseconds),
         stillLayerRebuilds = render.stillLayerRebuilds - rebuildsBefore,
@@ -171,7 +172,76 @@ void Window()
     host.Dispose();
     // The bare loop opens its own window after the game's is closed.
     double bare = BareLoop.MicrosecondsPerFrame(frames, msaa: quality >= 2);
-    Print(new { bench = "window", quality, frames, gameSceneMicroseconds = Math.Round(game), bareLoopMicroseconds = Math.Round(bare), ratio = Math.Round(game / bare, 2), allocatedBytesPerFrame = allocatedPerFrame, phaseMicroseconds = phases, peakWorkingSetMB = Math.Round(Process.GetCurrentProcess().PeakWorkingSet64 / 1e6) });
+    Print(new { bench = "window", quality, frames, gameSceneMicroseconds = Math.Round(game), bareLoopMicroseconds = Math.Round(bare), ratio = Math.Round(game / bare, 2), allocatedBytesPerFrame = allocatedPerFrame, phaseAllocatedBytesPerFrame = phaseBytes, phaseMicroseconds = phases, peakWorkingSetMB = Math.Round(Process.GetCurrentProcess().PeakWorkingSet64 / 1e6) });
+}
+
+// A match in play: four computers throw and walk, the camera follows. In turns with the bare loop and the
+// plain scene: as players run it (still picture kept while the camera rests), drawn whole, and drawn whole
+// through the full-screen effect passes instead of the materials.
+void Play()
+{
+    int quality = int.Parse(Arg("--quality", "2"));
+    var host = OpenMatch("bot,bot,bot,bot", quality);
+    App.targetFrameRate = 0;
+    App.frameRateCap = 0;
+    host.Run(frames: 30);
+    var render = Runtime.GetSystem<RenderSystem>();
+    var plain = new PlainScene();
+    long allocatedBefore = GC.GetAllocatedBytesForCurrentThread();
+    int gameFrames = 0;
+    void Game(int n, bool still, bool inMaterials)
+    {
+        (render.cacheStillLayer, render.effectsInMaterials) = (still, inMaterials);
+        host.Run(frames: n);
+        gameFrames += n;
+    }
+    var paired = Paired(new (string, Action<int>)[]
+    {
+        ("inPlay", n => Game(n, true, true)),
+        ("whole", n => Game(n, false, true)),
+        ("wholeThroughPasses", n => Game(n, false, false)),
+        ("bare", BareFrames),
+        ("plain", plain.Frames),
+    });
+    (render.cacheStillLayer, render.effectsInMaterials) = (true, true);
+    long allocated = GC.GetAllocatedBytesForCurrentThread() - allocatedBefore;
+    Print(new
+    {
+        bench = "window-play", quality, paired,
+        inPlayBareRatio = Ratio(paired, "inPlay", "bare", p => p.wallMicroseconds),
+        inPlayPlainRatio = Ratio(paired, "inPlay", "plain", p => p.wallMicroseconds),
+        wholePlainRatio = Ratio(paired, "whole", "plain", p => p.wallMicroseconds),
+        wholeThroughPassesPlainRatio = Ratio(paired, "wholeThroughPasses", "plain", p => p.wallMicroseconds),
+        plainBareRatio = Ratio(paired, "plain", "bare", p => p.wallMicroseconds),
+        allocatedBytesPerFrame = allocated / Math.Max(1, gameFrames),
+        peakWorkingSetMB = Math.Round(Process.GetCurrentProcess().PeakWorkingSet64 / 1e6),
+    });
+    host.Dispose();
+}
+
+// The game scene in a window at the quality asked for, with the given seats, after its first window's questions.
+WindowHost OpenMatch(string seats, int quality)
+{
+    App.qualityLevel = quality;
+    var host = new WindowHost("MatchBench");
+    App.targetFrameRate = 0;
+    MatchOptions.ApplyLocalSeats(seats, out _);
+    // One board for every run, so that runs compare the same scene.
+    GameRandom.Seed(int.Parse(Arg("--seed", "7")));
+    SceneManager.LoadScene("GamePlay");
+    host.Run(frames: 60);
+    // A fresh data folder's first window asks about notifications, and without a server the daily
+    // rewards ask to retry; the player answers both before playing, so the scene is measured without them.
+    while (Knights.Platform.NativeKit.AlertDialog.Visible() is { } dialog)
+    {
+        dialog.Press(0);
+        host.Run(frames: 5);
+    }
+    UiDriver.FindActive(Knights.Game.SceneBuilders.DailyRewardPanel.LaterButtonName)?.GetComponent<Button>()?.onClick.Invoke();
+    // The scene applied the saved quality when it loaded; the level asked for here wins (the window's
+    // smooth edges were chosen from it when the window opened).
+    App.qualityLevel = quality;
+    return host;
 }
 
 // The game scene's frame with the banner strip showing against the same scene without it, in one run:

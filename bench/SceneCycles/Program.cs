@@ -9,18 +9,24 @@ using Knights.Game.Shell;
 // must stay flat, or every visit to a match leaks.
 //   dotnet run -c Release --project bench/SceneCycles -- --cycles 100
 //   xvfb-run -a -s "-screen 0 1280x720x24" dotnet run -c Release --project bench/SceneCycles -- --cycles 30 --window
+//   dotnet run -c Release --project bench/SceneCycles -- --cycles 20 --offline
+// It also counts the exceptions thrown in the process (caught or not) a cycle, by type, and the committed memory.
 // In the window it also counts the meshes and textures held on the GPU.
 int cycles = 100, every = 10;
-bool window = false;
+bool window = false, offline = false;
 for (int i = 0; i < args.Length; i++)
 {
     if (args[i] == "--cycles") cycles = int.Parse(args[++i]);
     else if (args[i] == "--every") every = int.Parse(args[++i]);
     else if (args[i] == "--window") window = true;
+    else if (args[i] == "--offline") offline = true;
     else throw new ArgumentException($"unknown option {args[i]}");
 }
 
 GameBoot.PrepareProcess(dataDir: null, simulation: true);
+if (offline) Knights.Engine.Web.WebRequest.Offline = true;
+var thrown = new System.Collections.Concurrent.ConcurrentDictionary<string, int>();
+AppDomain.CurrentDomain.FirstChanceException += (_, e) => thrown.AddOrUpdate(e.Exception.GetType().Name + ": " + e.Exception.Message.Split('\n')[0], 1, (_, n) => n + 1);
 Log.ToConsole = false;
 GameRandom.Seed(7);
 var headless = window ? null : new HeadlessHost { SkipIdleTime = true };
@@ -65,6 +71,8 @@ var watch = Stopwatch.StartNew();
 for (int i = 0; i < every; i++) Cycle();
 long start = Heap();
 int gpuStart = GpuCopies();
+thrown.Clear();
+long committedStart = GC.GetGCMemoryInfo().TotalCommittedBytes;
 var samples = new List<object>();
 for (int done = 0; done < cycles; done += every)
 {
@@ -83,6 +91,9 @@ Console.WriteLine(JsonSerializer.Serialize(new
     gpuCopiesAfterCycles = GpuCopies(),
     uploadsPerCycle = window ? uploadsPerCycle.Take(4).Concat(uploadsPerCycle.TakeLast(2)).ToArray() : null,
     exceptions = Log.ExceptionCount,
+    thrownPerCycle = Math.Round(thrown.Values.Sum() / (double)cycles, 1),
+    thrownByKind = thrown.OrderByDescending(t => t.Value).Take(8).ToDictionary(t => t.Key, t => t.Value),
+    committedMBPerCycle = Math.Round((GC.GetGCMemoryInfo().TotalCommittedBytes - committedStart) / 1048576.0 / cycles, 3),
     wallMs = watch.ElapsedMilliseconds,
     samples,
 }));

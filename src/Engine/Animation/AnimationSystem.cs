@@ -15,15 +15,18 @@ public sealed class AnimationSystem : EngineSystem
     internal static List<Animator> Animators => World.Current.Animation.animators;
 
     /// <summary>The frame's animation step, after tweens.</summary>
+    private readonly Core.ListSnapshot<SplineFollower> followersNow = new();
+    private readonly Core.ListSnapshot<Animator> animatorsNow = new();
+
     internal void Step()
     {
         float dt = Time.deltaTime;
-        foreach (var follower in followers.ToArray())
+        foreach (var follower in followersNow.Of(followers))
         {
             try { follower.Step(dt); }
             catch (Exception e) { Log.Exception(e, follower); }
         }
-        foreach (var animator in animators.ToArray())
+        foreach (var animator in animatorsNow.Of(animators))
         {
             try { animator.Step(dt); }
             catch (Exception e) { Log.Exception(e, animator); }

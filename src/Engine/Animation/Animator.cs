@@ -83,6 +83,7 @@ public sealed class Animator : Behaviour
 
     private void ConsumeTriggers()
     {
+        if (triggers.Count == 0) return;
         foreach (var trigger in triggers.ToArray())
         {
             var target = controller!.Resolve(current, trigger);
@@ -103,8 +104,11 @@ public sealed class Animator : Behaviour
         var clip = current == null ? null : controller?.GetState(current)?.Clip;
         if (clip == null) return;
         float t = clip.ClipTime(stateTime);
-        foreach (var channel in clip.Channels)
+        // By index: a foreach over the read-only list would box its enumerator every frame.
+        var channels = clip.Channels;
+        for (int i = 0; i < channels.Count; i++)
         {
+            var channel = channels[i];
             var target = Bind(channel);
             if (target != null) channel.Apply(target, t);
         }

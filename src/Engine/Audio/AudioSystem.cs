@@ -51,13 +51,16 @@ public sealed class AudioSystem : EngineSystem
         else Log.Info("No audio device available; sound is off.");
     }
 
+    private readonly Core.ListSnapshot<AudioSource> sourcesNow = new();
+    private readonly Core.ListSnapshot<IStreamedSound> streamedNow = new();
+
     /// <summary>The frame's sound step: advances the sources by real time and feeds the streamed sounds.</summary>
     internal void Step()
     {
         double dt = Time.unscaledDeltaTime;
-        foreach (var s in sources.ToArray())
+        foreach (var s in sourcesNow.Of(sources))
             if (s.isActiveAndEnabled) s.Advance(dt);
-        foreach (var s in streamed.ToArray()) s.Feed();
+        foreach (var s in streamedNow.Of(streamed)) s.Feed();
     }
 
     /// <summary>The clip's sound on the open device, uploaded on first use; null without a device.</summary>

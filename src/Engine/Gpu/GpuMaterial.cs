@@ -56,9 +56,11 @@ public sealed class GpuMaterial(GpuShader shader)
         GpuProgram.Unbind(gl);
     }
 
-    private static GpuProperties FrameValues(in RenderView view)
+    // One set of the frame's values for each material, set again for each draw.
+    private readonly GpuProperties frame = new();
+
+    private GpuProperties FrameValues(in RenderView view)
     {
-        var frame = new GpuProperties();
         frame.SetMatrix("_ViewProjection", view.viewProjection);
         frame.SetVector("_CameraPosition", new System.Numerics.Vector4(view.eye, 1));
         var light = DirectionalLight.active;

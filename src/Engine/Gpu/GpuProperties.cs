@@ -10,11 +10,17 @@ public sealed class GpuProperties
 {
     private readonly Dictionary<string, object> values = new();
 
-    public void SetInt(string name, int value) => values[name] = value;
-    public void SetFloat(string name, float value) => values[name] = value;
-    public void SetVector(string name, Vector4 value) => values[name] = value;
-    public void SetColor(string name, Color value) => values[name] = new Vector4(value.r, value.g, value.b, value.a);
-    public void SetMatrix(string name, Matrix4x4 value) => values[name] = value;
+    public void SetInt(string name, int value) => SetValue(name, value);
+    public void SetFloat(string name, float value) => SetValue(name, value);
+    public void SetVector(string name, Vector4 value) => SetValue(name, value);
+    public void SetColor(string name, Color value) => SetValue(name, new Vector4(value.r, value.g, value.b, value.a));
+    public void SetMatrix(string name, Matrix4x4 value) => SetValue(name, value);
+
+    // Values are set again every frame: one unchanged is not boxed again.
+    private void SetValue<T>(string name, T value) where T : struct, IEquatable<T>
+    {
+        if (!values.TryGetValue(name, out var old) || old is not T same || !same.Equals(value)) values[name] = value;
+    }
     public void SetBuffer(string name, StorageBuffer value) => values[name] = value;
     public void SetTexture(string name, Texture value) => values[name] = value;
     public void SetTexture(string name, StorageTexture value) => values[name] = value;
@@ -28,5 +34,5 @@ public sealed class GpuProperties
         return copy;
     }
 
-    internal IEnumerable<KeyValuePair<string, object>> All => values;
+    internal Dictionary<string, object> All => values;
 }

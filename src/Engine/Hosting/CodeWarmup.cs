@@ -51,7 +51,8 @@ public static class CodeWarmup
 
     private static void Prepare(Type type)
     {
-        if (type.ContainsGenericParameters || type.IsInterface) return;
+        // A delegate's methods are the runtime's own: preparing them throws.
+        if (type.ContainsGenericParameters || type.IsInterface || type.IsSubclassOf(typeof(Delegate))) return;
         MethodBase[] methods;
         try { methods = [.. type.GetMethods(Declared), .. type.GetConstructors(Declared)]; }
         catch (Exception e) when (e is TypeLoadException or FileNotFoundException) { return; }
@@ -88,7 +89,8 @@ public static class CodeWarmup
             if (start != null) RuntimeHelpers.PrepareMethod(start.MethodHandle);
             if (box == null) return;
             foreach (var m in box.GetMethods(Declared).Concat<MethodBase>(box.GetConstructors(Declared)))
-                if (!m.IsAbstract && !m.ContainsGenericParameters) RuntimeHelpers.PrepareMethod(m.MethodHandle, box.GetGenericArguments().Select(t => t.TypeHandle).ToArray());
+                // Only methods with a body of their own: preparing one the runtime provides throws.
+                if (!m.IsAbstract && !m.ContainsGenericParameters && m.GetMethodBody() != null) RuntimeHelpers.PrepareMethod(m.MethodHandle, box.GetGenericArguments().Select(t => t.TypeHandle).ToArray());
         }
         catch (Exception e) when (e is ArgumentException or TypeLoadException or NotSupportedException or PlatformNotSupportedException or InvalidOperationException)
         {

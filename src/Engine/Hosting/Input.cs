@@ -87,7 +87,7 @@ public static class Input
     }
 
     /// <summary>Feeds one frame of window input (window host only).</summary>
-    internal static void SetFrame(IEnumerable<KeyboardKey> pressedNow, IEnumerable<KeyboardKey> releasedNow, IEnumerable<int> chars, float scroll)
+    internal static void SetFrame(List<KeyboardKey> pressedNow, List<KeyboardKey> releasedNow, List<int> chars, float scroll)
     {
         var s = S;
         foreach (var k in pressedNow) { s.down.Add(k); s.held.Add(k); }

@@ -17,6 +17,9 @@ public sealed class WindowHost : IHost, IDisposable
     private const double MaxFrameDelta = 0.1;
     private readonly RealClock clock = new();
     private readonly HashSet<Key> held = new();
+    // This frame's keys and characters, in lists kept from frame to frame.
+    private readonly List<Key> pressedNow = new(), releasedNow = new();
+    private readonly List<int> typedNow = new();
     private int appliedFrameRate = int.MinValue;
     private bool closed;
 
@@ -259,7 +262,7 @@ public sealed class WindowHost : IHost, IDisposable
         }
         catch (Exception e)
         {
-            Log.Warning($"Could not open {address}: {e.Message}");
+            Log.Warning($"Could not open {LogText.Address(address.AbsoluteUri)}: {e.Message}");
             return false;
         }
     }
@@ -307,7 +310,10 @@ public sealed class WindowHost : IHost, IDisposable
     private void ReadInput()
     {
         // The engine's key numbers are the desktop's key codes; keys it does not know are left out.
-        var pressed = new List<Key>();
+        var (pressed, released, chars) = (pressedNow, releasedNow, typedNow);
+        pressed.Clear();
+        released.Clear();
+        chars.Clear();
         for (int code = Raylib.GetKeyPressed(); code != 0; code = Raylib.GetKeyPressed())
         {
             var k = (Key)code;
@@ -315,12 +321,10 @@ public sealed class WindowHost : IHost, IDisposable
             pressed.Add(k);
             held.Add(k);
         }
-        var released = new List<Key>();
         foreach (var k in held)
             if (!Raylib.IsKeyDown((RaylibKey)k)) released.Add(k);
         foreach (var k in released) held.Remove(k);
 
-        var chars = new List<int>();
         for (int c = Raylib.GetCharPressed(); c != 0; c = Raylib.GetCharPressed()) chars.Add(c);
 
         Input.SetFrame(pressed, released, chars, Raylib.GetMouseWheelMove());

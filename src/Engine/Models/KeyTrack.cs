@@ -27,8 +27,11 @@ internal sealed class KeyTrack
         if (values.Length < stride * times.Length) throw new InvalidDataException("an animation has fewer values than keys");
     }
 
-    /// <summary>The value at <paramref name="time"/>; <paramref name="size"/> components (4 for a rotation, taken along the sphere).</summary>
-    public float[] Sample(float time, int size, bool spherical)
+    /// <summary>
+    /// The value at <paramref name="time"/>; <paramref name="size"/> components (4 for a rotation, taken along the
+    /// sphere), the rest zero. A vector, not an array: every animated part asks every frame.
+    /// </summary>
+    public Vector4 Sample(float time, int size, bool spherical)
     {
         int last = times.Length - 1;
         if (time <= times[0] || last == 0) return Key(0, size);
@@ -43,17 +46,17 @@ internal sealed class KeyTrack
         var b = Key(hi, size);
         if (spherical)
         {
-            var q = Quaternion.Slerp(new Quaternion(a[0], a[1], a[2], a[3]), new Quaternion(b[0], b[1], b[2], b[3]), f);
-            return [q.X, q.Y, q.Z, q.W];
+            var q = Quaternion.Slerp(new Quaternion(a.X, a.Y, a.Z, a.W), new Quaternion(b.X, b.Y, b.Z, b.W), f);
+            return new Vector4(q.X, q.Y, q.Z, q.W);
         }
-        for (int i = 0; i < size; i++) a[i] += (b[i] - a[i]) * f;
-        return a;
+        return Vector4.Lerp(a, b, f);
     }
 
-    private float[] Key(int index, int size)
+    private Vector4 Key(int index, int size)
     {
-        var result = new float[size];
-        System.Array.Copy(values, index * stride + offset, result, 0, size);
-        return result;
+        var v = Vector4.Zero;
+        int at = index * stride + offset;
+        for (int i = 0; i < size; i++) v[i] = values[at + i];
+        return v;
     }
 }

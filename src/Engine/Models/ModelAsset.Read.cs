@@ -152,8 +152,12 @@ public sealed partial class ModelAsset
 
     private static Vector3 Position(float[] v) => new(v[0], v[1], -v[2]);
 
+    private static Vector3 Position(Vector4 v) => new(v.X, v.Y, -v.Z);
+
     // A rotation mirrored in z: the axis's x and y change sign with the sense of turning.
-    private static Quaternion Turn(float[] q) => Quaternion.Normalize(new Quaternion(-q[0], -q[1], q[2], q[3]));
+    private static Quaternion Turn(float[] q) => Turn(new Vector4(q[0], q[1], q[2], q[3]));
+
+    private static Quaternion Turn(Vector4 q) => Quaternion.Normalize(new Quaternion(-q.X, -q.Y, q.Z, q.W));
 
     private static ModelClip[] ReadClips(GlbFile file, ModelNode[] nodes)
     {
@@ -188,7 +192,7 @@ public sealed partial class ModelAsset
     {
         "rotation" => new AnimationChannel(path, t => Turn(track.Sample(t, 4, spherical: true))),
         "translation" => new AnimationChannel(path, AnimatedProperty.LocalPosition, t => Position(track.Sample(t, 3, spherical: false))),
-        _ => new AnimationChannel(path, AnimatedProperty.LocalScale, t => { var s = track.Sample(t, 3, spherical: false); return new Vector3(s[0], s[1], s[2]); }),
+        _ => new AnimationChannel(path, AnimatedProperty.LocalScale, t => { var s = track.Sample(t, 3, spherical: false); return new Vector3(s.X, s.Y, s.Z); }),
     };
 
 

@@ -62,25 +62,30 @@ public abstract class ImageEffect : Behaviour
 /// <summary>A picture passed along a camera's image effects: colour, the camera's depth, and its clip planes.</summary>
 public sealed class ImageEffectPicture
 {
-    internal ImageEffectPicture(RenderTexture2D target, Texture2D depth, float near, float far, Rectangle? area = null)
+    internal ImageEffectPicture(RenderTexture2D target, Texture2D depth, float near, float far, Rectangle? area = null) =>
+        Set(target, depth, near, far, area);
+
+    /// <summary>Points this picture at another one: the chain reuses its pictures from frame to frame (an effect keeps none).</summary>
+    internal ImageEffectPicture Set(RenderTexture2D target, Texture2D depth, float near, float far, Rectangle? area = null)
     {
         this.area = area;
         Target = target;
         Depth = depth;
         this.near = near;
         this.far = far;
+        return this;
     }
 
-    internal RenderTexture2D Target { get; }
+    internal RenderTexture2D Target { get; private set; }
     internal Texture2D Color => Target.Texture;
-    internal Texture2D Depth { get; }
+    internal Texture2D Depth { get; private set; }
     public int width => Target.Texture.Width;
     public int height => Target.Texture.Height;
-    public float near { get; }
-    public float far { get; }
+    public float near { get; private set; }
+    public float far { get; private set; }
 
     /// <summary>The part of the picture (top-left origin) a copy into it fills; null: all of it.</summary>
-    public Rectangle? area { get; }
+    public Rectangle? area { get; private set; }
 }
 
 /// <summary>

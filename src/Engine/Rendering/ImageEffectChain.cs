@@ -1,4 +1,5 @@
 using Raylib_cs;
+using Color = Knights.Engine.Mathematics.Color;
 
 namespace Knights.Engine.Rendering;
 
@@ -12,13 +13,15 @@ internal sealed class ImageEffectChain : IDisposable
     private CameraImage? scene;
     private MultisampledImage? sceneSamples;
     private readonly CameraImage?[] between = new CameraImage?[2];
+    private readonly ImageEffectPicture[] pictures = [new(default, default, 0, 0), new(default, default, 0, 0), new(default, default, 0, 0)];
 
     /// <summary>Finds the enabled effects of <paramref name="camera"/>; false when it has none.</summary>
     public bool Collect(Camera camera)
     {
         effects.Clear();
-        foreach (var e in camera.gameObject.GetComponents<ImageEffect>())
-            if (e.isActiveAndEnabled) effects.Add(e);
+        var components = camera.gameObject.Components;
+        for (int i = 0; i < components.Count; i++)
+            if (components[i] is ImageEffect { isActiveAndEnabled: true, IsDestroyed: false } e) effects.Add(e);
         return effects.Count > 0;
     }
 
@@ -26,16 +29,19 @@ internal sealed class ImageEffectChain : IDisposable
     /// What the found effects' output depends on besides the picture, when every one of them works pixel by
     /// pixel and tells its settings; null otherwise (then their output cannot be kept or redone in part).
     /// </summary>
+    /// <remarks>The list is made anew by the next call: copy it to keep it.</remarks>
     public List<(ImageEffect effect, object settings)>? KeepableSettings()
     {
-        var list = new List<(ImageEffect, object)>(effects.Count);
+        keepable.Clear();
         foreach (var e in effects)
         {
             if (!e.perPixel || e.settings is not { } settings) return null;
-            list.Add((e, settings));
+            keepable.Add((e, settings));
         }
-        return list;
+        return keepable;
     }
+
+    private readonly List<(ImageEffect effect, object settings)> keepable = new();
 
     /// <summary>The found effects as GLSL for world drawers, when every one of them gives its colour function; null otherwise.</summary>
     public ShaderEffects? InShader(Camera camera)
@@ -53,6 +59,70 @@ internal sealed class ImageEffectChain : IDisposable
 
     private readonly List<ColorFunction> functions = new();
     private ShaderEffects? inShader;
+
+    /// <summary>
+    /// The effects as GLSL for every surface, when each effect gives its colour function and every world drawer
+    /// applies them itself; null otherwise (then the scene goes through the full-screen passes).
+    /// </summary>
+    public ShaderEffects? InMaterials(Camera camera)
+    {
+        foreach (var drawer in RenderRegistry.Drawers)
+            if (!drawer.appliesImageEffects) return null;
+        return InShader(camera);
+    }
+
+    private CameraImage? probe, probeOutput;
+    private Color probedBackground;
+    private readonly List<float> probedValues = new();
+    private Color probedResult;
+
+    /// <summary>
+    /// The camera's background as the effects show it where nothing is drawn (at the far depth): what a frame
+    /// whose surfaces apply the effects clears to. Run through the effects on a one-pixel picture and read
+    /// back, again only when the background or an effect's values change.
+    /// </summary>
+    public Color Background(Camera camera)
+    {
+        var background = camera.backgroundColor;
+        if (probe != null && probe.Fits(1, 1) && background == probedBackground && SameValues()) return probedResult;
+        probe = Fit(probe, 1, 1, withDepthTexture: true);
+        probeOutput = Fit(probeOutput, 1, 1, withDepthTexture: false);
+        Raylib.BeginTextureMode(probe.Target);
+        Raylib.ClearBackground(Handedness.ToRaylib(background));
+        Raylib.EndTextureMode();
+        Run(camera, probe, probeOutput);
+        var image = Raylib.LoadImageFromTexture(probeOutput.Target.Texture);
+        var pixel = Raylib.GetImageColor(image, 0, 0);
+        Raylib.UnloadImage(image);
+        probedBackground = background;
+        return probedResult = new Color(pixel.R / 255f, pixel.G / 255f, pixel.B / 255f, 1);
+    }
+
+    // Compares the effects' values with those of the last probe, and keeps these.
+    private bool SameValues()
+    {
+        int i = 0;
+        bool same = true;
+        foreach (var f in functions)
+            foreach (var (_, value) in f.values.Values)
+                switch (value)
+                {
+                    case float v: Note(v); break;
+                    case System.Numerics.Vector4 v: Note(v.X); Note(v.Y); Note(v.Z); Note(v.W); break;
+                }
+        if (i != probedValues.Count) { probedValues.RemoveRange(i, probedValues.Count - i); same = false; }
+        return same;
+
+        void Note(float v)
+        {
+            if (i < probedValues.Count)
+            {
+                if (probedValues[i] != v) { probedValues[i] = v; same = false; }
+            }
+            else { probedValues.Add(v); same = false; }
+            i++;
+        }
+    }
 
     /// <summary>Draws the scene (by <paramref name="drawScene"/>, given the pass) through the effects found by <see cref="Collect"/>, into the window.</summary>
     public void Draw(Camera camera, int width, int height, Action<ScenePass> drawScene)
@@ -98,18 +168,22 @@ internal sealed class ImageEffectChain : IDisposable
     {
         int width = picture.Width, height = picture.Height;
         var depth = picture.Target.Depth;
-        var source = new ImageEffectPicture(picture.Target, depth, camera.nearClipPlane, camera.farClipPlane);
+        // Three pictures kept from frame to frame take turns: the source, and the next one of each step.
+        int turn = 0;
+        ImageEffectPicture Picture(RenderTexture2D target, Rectangle? part = null) =>
+            pictures[turn++ % pictures.Length].Set(target, depth, camera.nearClipPlane, camera.farClipPlane, part);
+        var source = Picture(picture.Target);
         for (int i = 0; i < effects.Count; i++)
         {
             ImageEffectPicture? next = null;
             if (i < effects.Count - 1)
             {
                 between[i % 2] = Fit(between[i % 2], width, height, withDepthTexture: false);
-                next = new ImageEffectPicture(between[i % 2]!.Target, depth, camera.nearClipPlane, camera.farClipPlane);
+                next = Picture(between[i % 2]!.Target);
             }
             else if (destination != null)
             {
-                next = new ImageEffectPicture(destination.Target, depth, camera.nearClipPlane, camera.farClipPlane, area);
+                next = Picture(destination.Target, area);
             }
             ImageEffect.WindowArea = next == null ? area : null;
             try { effects[i].OnRenderImage(source, next); }
@@ -130,6 +204,8 @@ internal sealed class ImageEffectChain : IDisposable
     {
         scene?.Dispose();
         sceneSamples?.Dispose();
+        probe?.Dispose();
+        probeOutput?.Dispose();
         foreach (var b in between) b?.Dispose();
     }
 }

@@ -69,13 +69,15 @@ internal sealed class KeptWindowPixels
     }
 
     /// <summary>What a partial frame copies from the picture: what the last frame and this one draw over it.</summary>
-    public IEnumerable<(int x0, int y0, int x1, int y1)> ToRestore => drawnLast.Concat(drawnNow);
+    /// <remarks>Two lists, walked one after the other (joined, they would allocate every frame).</remarks>
+    public (List<(int x0, int y0, int x1, int y1)> last, List<(int x0, int y0, int x1, int y1)> now) ToRestore => (drawnLast, drawnNow);
 
     /// <summary>
     /// After the frame's scene: leaves a mark to be read back by the next frame, when a try is due, in a corner
-    /// pixel that <paramref name="drawnOver"/> says nothing else will draw into this frame.
+    /// pixel that nothing else will draw into this frame (the overlay tells where it draws, in a window
+    /// <paramref name="height"/> high).
     /// </summary>
-    public void End(Func<(int x0, int y0, int x1, int y1), bool> drawnOver)
+    public void End(IKeptOverlay overlay, int height)
     {
         // The second mark of a try follows the first at once; a window that did not keep them is tried seldom.
         bool second = confirmed > 0 && !keeps;
@@ -88,12 +90,11 @@ internal sealed class KeptWindowPixels
         framesSinceProbe = 0;
         var (w, h) = (lastShown.width, lastShown.height);
         (int x, int y)? free = null;
-        foreach (var corner in new[] { (0, 0), (w - 1, 0), (0, h - 1), (w - 1, h - 1) })
-            if (!drawnOver((corner.Item1, corner.Item2, corner.Item1 + 1, corner.Item2 + 1)))
-            {
-                free = corner;
-                break;
-            }
+        for (int i = 0; i < 4 && free == null; i++)
+        {
+            var corner = (x: (i & 1) == 0 ? 0 : w - 1, y: i < 2 ? 0 : h - 1);
+            if (!overlay.DrawsInto((corner.x, corner.y, corner.x + 1, corner.y + 1), height)) free = corner;
+        }
         if (free is not { } pixel) return;
         markAt = pixel;
         markLeft = confirmed % Marks.Length;

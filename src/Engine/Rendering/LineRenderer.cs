@@ -25,7 +25,14 @@ public sealed class LineRenderer : Behaviour
     }
 
     /// <summary>Replaces the points with a copy of <paramref name="positions"/> (the count follows).</summary>
-    public void SetPositions(Vector3[] positions) => points = (Vector3[])positions.Clone();
+    public void SetPositions(Vector3[] positions) => SetPositions((ReadOnlySpan<Vector3>)positions);
+
+    /// <summary>Replaces the points with a copy of <paramref name="positions"/>, reusing the points' array while the count stays.</summary>
+    public void SetPositions(ReadOnlySpan<Vector3> positions)
+    {
+        if (points.Length != positions.Length) points = new Vector3[positions.Length];
+        positions.CopyTo(points);
+    }
 
     public void SetPosition(int index, Vector3 position) => points[index] = position;
 

@@ -4,7 +4,8 @@ using Raylib_cs;
 namespace Knights.Engine.Rendering;
 
 /// <summary>
-/// Our lit shader: one directional light plus ambient light, on vertex colour × material colour × texture.
+/// Our lit shader: one directional light plus ambient light, on vertex colour × material colour × texture;
+/// built unlit too, and with the camera's image effects in its fragment stage.
 /// The instanced variant takes each copy's model matrix as a vertex attribute, for drawing many copies of
 /// one mesh in one call.
 /// </summary>
@@ -51,7 +52,8 @@ internal sealed class LitShader
         """;
 
     // Surfaces without a picture are built without TEXTURED and skip the texture fetch, which a
-    // software rasteriser pays for on every sample.
+    // software rasteriser pays for on every sample. With IMAGE_EFFECTS the camera's fog and grade are
+    // applied here, so a frame with them draws straight into the window.
     private const string FragmentSource = """
         in vec2 fragTexCoord;
         in vec4 fragColor;
@@ -64,22 +66,39 @@ internal sealed class LitShader
         out vec4 finalColor;
         void main()
         {
-        #ifdef TEXTURED
+        #if defined(BATCH)
+            vec4 base = texture(texture0, fragTexCoord) * fragColor;
+        #elif defined(TEXTURED)
             vec4 base = texture(texture0, fragTexCoord) * colDiffuse * fragColor;
         #else
             vec4 base = colDiffuse * fragColor;
         #endif
+        #ifdef LIT
             vec3 n = normalize(fragNormal);
             float diffuse = max(dot(n, -lightDirection), 0.0);
-            finalColor = vec4(base.rgb * (ambientColor + lightColor * diffuse), base.a);
+            vec3 color = base.rgb * (ambientColor + lightColor * diffuse);
+        #else
+            vec3 color = base.rgb;
+        #endif
+        #ifdef IMAGE_EFFECTS
+            // A picture holds no colour beyond white: the effects get what they would read from one.
+            color = imageEffects(clamp(color, 0.0, 1.0), gl_FragCoord.z);
+        #endif
+            finalColor = vec4(color, base.a);
         }
         """;
 
     private readonly int lightDirectionLoc, lightColorLoc, ambientLoc;
+    private readonly Dictionary<string, int> effectLocations = new();
 
-    public unsafe LitShader(bool instanced, bool textured = true)
+    /// <summary>
+    /// <paramref name="textured"/> samples the material's picture; without <paramref name="lit"/> the colour is shown as it
+    /// is; <paramref name="batch"/> is for raylib's immediate batches (labels, lines), coloured by their vertices only.
+    /// </summary>
+    public unsafe LitShader(bool instanced, bool textured = true, bool lit = true, bool batch = false, ShaderEffects? effects = null)
     {
-        var fragment = "#version 330 core\n" + (textured ? "#define TEXTURED\n" : "") + FragmentSource;
+        var fragment = "#version 330 core\n" + (textured ? "#define TEXTURED\n" : "") + (lit ? "#define LIT\n" : "")
+            + (batch ? "#define BATCH\n" : "") + (effects != null ? "#define IMAGE_EFFECTS\n" + effects.glsl : "") + FragmentSource;
         Shader = Raylib.LoadShaderFromMemory(instanced ? InstancedVertexSource : VertexSource, fragment);
         GpuContext.UploadedForWindow();
         if (Shader.Id == 0 || Shader.Id == Rlgl.GetShaderIdDefault())
@@ -89,16 +108,20 @@ internal sealed class LitShader
         lightDirectionLoc = Raylib.GetShaderLocation(Shader, "lightDirection");
         lightColorLoc = Raylib.GetShaderLocation(Shader, "lightColor");
         ambientLoc = Raylib.GetShaderLocation(Shader, "ambientColor");
+        if (effects != null)
+            foreach (var name in effects.UniformNames)
+                effectLocations[name] = Raylib.GetShaderLocation(Shader, name);
     }
 
     public Shader Shader { get; }
 
-    /// <summary>Sets the frame's lighting; <paramref name="direction"/> is in raylib space.</summary>
-    public unsafe void SetLighting(Vector3 direction, Vector3 color, Vector3 ambient)
+    /// <summary>Sets the frame's lighting (<paramref name="direction"/> in raylib space) and the values of the effects it was built with.</summary>
+    public unsafe void SetLighting(Vector3 direction, Vector3 color, Vector3 ambient, ShaderEffects? effects = null)
     {
         direction = direction.LengthSquared() > 0 ? Vector3.Normalize(direction) : -Vector3.UnitY;
         Raylib.SetShaderValue(Shader, lightDirectionLoc, &direction, ShaderUniformDataType.Vec3);
         Raylib.SetShaderValue(Shader, lightColorLoc, &color, ShaderUniformDataType.Vec3);
         Raylib.SetShaderValue(Shader, ambientLoc, &ambient, ShaderUniformDataType.Vec3);
+        effects?.SetValues(Shader, effectLocations);
     }
 }

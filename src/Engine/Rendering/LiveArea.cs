@@ -47,7 +47,8 @@ internal static class LiveArea
         return area.Result;
     }
 
-    private sealed class Area(int width, int height)
+    // A struct: one is made for every frame.
+    private struct Area(int width, int height)
     {
         private float x0 = float.MaxValue, y0 = float.MaxValue, x1 = float.MinValue, y1 = float.MinValue;
 

@@ -6,7 +6,8 @@ namespace Knights.Engine.Rendering;
 /// <summary>
 /// Draws the world each frame a window is open. <see cref="Render"/> starts the frame, clears it to the main
 /// camera's background colour and draws every enabled renderer and label (cameras with a target texture
-/// first, into their textures; the main camera through its image effects, when it has any); the user
+/// first, into their textures; the main camera by its <see cref="frameStrategy"/>: <see cref="WholeFrame"/>,
+/// or over the kept still picture); the user
 /// interface then draws over it; <see cref="Present"/> shows the frame.
 /// Headless nothing here is called.
 /// </summary>
@@ -18,10 +19,37 @@ public sealed class RenderSystem : EngineSystem
     private int drawerGeneration = -1;
 
     /// <summary>
-    /// Default true: while the main camera holds still, what has not changed for a few frames is drawn once
-    /// into a kept picture and each frame draws only the rest over a copy of it. Off, every frame draws everything.
+    /// How the main camera's frame is drawn; null until the first frame, which picks keeping the still picture
+    /// under a software renderer and drawing whole on a graphics card.
     /// </summary>
-    public bool cacheStillLayer { get; set; } = true;
+    public FrameStrategy? frameStrategy { get; set; }
+
+    /// <summary>
+    /// True while the frame strategy keeps the still picture: while the main camera holds still, what has not
+    /// changed for a few frames is drawn once into a kept picture and each frame draws only the rest over a copy
+    /// of it. Set false, every frame draws everything.
+    /// </summary>
+    public bool cacheStillLayer
+    {
+        get => (frameStrategy ?? (App.graphicsDeviceIsSoftware ? FrameStrategy.KeepStillPicture : FrameStrategy.DrawWhole)) == FrameStrategy.KeepStillPicture;
+        set => frameStrategy = value ? FrameStrategy.KeepStillPicture : FrameStrategy.DrawWhole;
+    }
+
+    /// <summary>
+    /// Default true: a frame drawn whole with image effects that every surface can apply (fog, grade) applies them
+    /// in the surfaces' shaders and draws straight into the window; off, it draws into a picture of its own
+    /// and passes over it once per effect.
+    /// </summary>
+    public bool effectsInMaterials { get; set; } = true;
+
+    /// <summary>Whether the last frame's surfaces applied the image effects themselves, with no full-screen pass.</summary>
+    public bool lastFrameEffectsInMaterials { get; private set; }
+
+    /// <summary>
+    /// Default true: over the kept still picture, a software renderer's window is tried for keeping its pixels
+    /// from one frame to the next, and while it does a frame restores only what was drawn over the picture.
+    /// </summary>
+    public bool restoreWindowInPart { get => still.TryKeptWindowPixels; set => still.TryKeptWindowPixels = value; }
 
     /// <summary>Pictures of the still layer drawn so far (benchmarks and tests watch how often it is redrawn).</summary>
     public int stillLayerRebuilds => still.Rebuilds;
@@ -58,14 +86,17 @@ public sealed class RenderSystem : EngineSystem
         lastDrawCalls = 0;
         lastFrameUsedStillLayer = false;
         lastFrameKeptOverlay = false;
+        lastFrameEffectsInMaterials = false;
         if (DrawerCanWait())
         {
             Raylib.ClearBackground(Handedness.ToRaylib(Camera.main?.backgroundColor ?? Color.Black));
             return;
         }
         var sceneDrawer = Drawer;
-        foreach (var camera in RenderRegistry.Cameras.ToArray())
+        var cameras = RenderRegistry.Cameras;
+        for (int i = 0; i < cameras.Count; i++)
         {
+            var camera = cameras[i];
             if (camera.targetTexture is not { } target) continue;
             Raylib.BeginTextureMode(target.Gpu);
             Raylib.ClearBackground(Handedness.ToRaylib(camera.backgroundColor));
@@ -81,31 +112,23 @@ public sealed class RenderSystem : EngineSystem
         }
         int width = Raylib.GetScreenWidth(), height = Raylib.GetScreenHeight();
         var effects = Effects.Collect(main) ? Effects : null;
-        if (cacheStillLayer)
+        frameStrategy ??= App.graphicsDeviceIsSoftware ? FrameStrategy.KeepStillPicture : FrameStrategy.DrawWhole;
+        if (frameStrategy == FrameStrategy.KeepStillPicture)
         {
             // Before the target is bound: a stale still picture is drawn again into its own target.
             lastDrawCalls += still.Prepare(main, width, height, effects, sceneDrawer);
-            lastFrameUsedStillLayer = still.Ready;
+            if (still.Ready)
+            {
+                lastFrameUsedStillLayer = true;
+                lastFrameKeptOverlay = still.DrawFrame(main, width, height, effects, sceneDrawer, World.Current.Ui);
+                lastDrawCalls += sceneDrawer.DrawCalls;
+                return;
+            }
         }
         else still.Forget();
-        if (lastFrameUsedStillLayer)
-        {
-            lastFrameKeptOverlay = still.DrawFrame(main, width, height, effects, sceneDrawer, World.Current.Ui);
-            lastDrawCalls += sceneDrawer.DrawCalls;
-            return;
-        }
-        Raylib.ClearBackground(Handedness.ToRaylib(main.backgroundColor));
-        if (effects != null)
-            effects.Draw(main, width, height, pass =>
-            {
-                sceneDrawer.Draw(main, width, height, pass: pass);
-                lastDrawCalls += sceneDrawer.DrawCalls;
-            });
-        else
-        {
-            sceneDrawer.Draw(main, width, height);
-            lastDrawCalls += sceneDrawer.DrawCalls;
-        }
+        var (drawCalls, inMaterials) = WholeFrame.Draw(main, width, height, effects, sceneDrawer, effectsInMaterials);
+        lastDrawCalls += drawCalls;
+        lastFrameEffectsInMaterials = inMaterials;
     }
 
     /// <summary>The frame's present step, after the overlay (window runs only).</summary>

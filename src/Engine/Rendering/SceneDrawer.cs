@@ -12,38 +12,28 @@ internal sealed class SceneDrawer
     // Fewer copies than this are drawn one by one; more share one instanced draw.
     private const int InstancingThreshold = 4;
 
-    private readonly LitShader lit = new(instanced: false);
-    private readonly LitShader litInstanced = new(instanced: true);
-    private readonly LitShader plain = new(instanced: false, textured: false);
-    private readonly LitShader plainInstanced = new(instanced: true, textured: false);
+    private readonly SurfaceShaders plainShaders = new(null);
+    private SurfaceShaders? effectShaders;
+    private SurfaceShaders shaders;
     private readonly List<(float size, (MeshData mesh, Material material, bool mirrored) key)> batchOrder = new();
-    private readonly Raylib_cs.Material litMaterial;
-    private readonly Raylib_cs.Material litInstancedMaterial;
-    private readonly Raylib_cs.Material plainMaterial;
-    private readonly Raylib_cs.Material plainInstancedMaterial;
-    private readonly Raylib_cs.Material unlitMaterial;
     private readonly List<(MeshRenderer renderer, float distance)> transparent = new();
     private readonly Dictionary<(MeshData mesh, Material material, bool mirrored), List<Matrix4x4>> batches = new();
     private readonly Stack<List<Matrix4x4>> spareLists = new();
+    private readonly List<IWorldDrawer> drawersNow = new();
     private int cullFace = -1;
 
-    public SceneDrawer()
-    {
-        litMaterial = Raylib.LoadMaterialDefault();
-        litMaterial.Shader = lit.Shader;
-        litInstancedMaterial = Raylib.LoadMaterialDefault();
-        litInstancedMaterial.Shader = litInstanced.Shader;
-        plainMaterial = Raylib.LoadMaterialDefault();
-        plainMaterial.Shader = plain.Shader;
-        plainInstancedMaterial = Raylib.LoadMaterialDefault();
-        plainInstancedMaterial.Shader = plainInstanced.Shader;
-        unlitMaterial = Raylib.LoadMaterialDefault();
-    }
+    public SceneDrawer() => shaders = plainShaders;
 
     public int DrawCalls { get; private set; }
 
     /// <summary>Set while drawing into a picture the image effects already ran on: world drawers apply them themselves.</summary>
     public ShaderEffects? WorldEffects { get; set; }
+
+    /// <summary>
+    /// Set while every surface applies the image effects itself (fog and grade in the fragment stage), so the
+    /// scene goes straight into its target with no full-screen pass; world drawers apply them too.
+    /// </summary>
+    public ShaderEffects? SceneEffects { get; set; }
 
     /// <summary>
     /// Draws <paramref name="layer"/> of the scene; <paramref name="still"/> tells the still things apart
@@ -56,6 +46,7 @@ internal sealed class SceneDrawer
     {
         DrawCalls = 0;
         bool opaque = pass != ScenePass.Overlay, overlay = pass != ScenePass.Opaque;
+        shaders = SceneEffects is { } effects ? ShadersWith(effects) : plainShaders;
         Begin3D(camera, width, height, crop);
         SetLighting();
         var eye = camera.transform.position;
@@ -127,16 +118,17 @@ internal sealed class SceneDrawer
         Rlgl.EnableBackfaceCulling();
     }
 
+    // The effects' text changes only with the effects themselves: their shaders are compiled once for it.
+    private SurfaceShaders ShadersWith(ShaderEffects effects) =>
+        effectShaders != null && effectShaders.EffectsText == effects.glsl ? effectShaders : effectShaders = new SurfaceShaders(effects);
+
     private void SetLighting()
     {
         var light = DirectionalLight.active;
         var ambient = RenderSettings.ambientLight;
         var direction = light != null ? Handedness.ToRaylib(light.direction) : -Vector3.UnitY;
         var color = light != null ? new Vector3(light.color.r, light.color.g, light.color.b) * light.intensity : Vector3.Zero;
-        lit.SetLighting(direction, color, new Vector3(ambient.r, ambient.g, ambient.b));
-        litInstanced.SetLighting(direction, color, new Vector3(ambient.r, ambient.g, ambient.b));
-        plain.SetLighting(direction, color, new Vector3(ambient.r, ambient.g, ambient.b));
-        plainInstanced.SetLighting(direction, color, new Vector3(ambient.r, ambient.g, ambient.b));
+        shaders.SetFrame(direction, color, new Vector3(ambient.r, ambient.g, ambient.b), SceneEffects);
     }
 
     private unsafe void DrawBatches()
@@ -152,7 +144,7 @@ internal sealed class SceneDrawer
             SetCull(mirrored ? CullBack : CullFront);
             if (models.Count >= InstancingThreshold && !material.unlit)
             {
-                var gpu = Prepare(material.texture == null ? plainInstancedMaterial : litInstancedMaterial, material);
+                var gpu = Prepare(material.texture == null ? shaders.PlainInstanced : shaders.LitInstanced, material);
                 fixed (Matrix4x4* first = System.Runtime.InteropServices.CollectionsMarshal.AsSpan(models))
                     foreach (var piece in mesh.GpuPieces)
                     {
@@ -190,7 +182,7 @@ internal sealed class SceneDrawer
         }
     }
 
-    private Raylib_cs.Material Single(Material m) => m.unlit ? unlitMaterial : m.texture == null ? plainMaterial : litMaterial;
+    private Raylib_cs.Material Single(Material m) => m.unlit ? shaders.Unlit : m.texture == null ? shaders.Plain : shaders.Lit;
 
     private static unsafe Raylib_cs.Material Prepare(Raylib_cs.Material gpu, Material m)
     {
@@ -205,8 +197,11 @@ internal sealed class SceneDrawer
     {
         if (RenderRegistry.Drawers.Count == 0) return;
         Rlgl.DrawRenderBatchActive();
-        var view = RenderView.Of(camera, width, height) with { effects = WorldEffects };
-        foreach (var drawer in RenderRegistry.Drawers.ToArray())
+        var view = RenderView.Of(camera, width, height) with { effects = SceneEffects ?? WorldEffects };
+        // A copy kept from frame to frame: a drawer may leave the registry while drawing.
+        drawersNow.Clear();
+        drawersNow.AddRange(RenderRegistry.Drawers);
+        foreach (var drawer in drawersNow)
         {
             if (layer != SceneLayer.All && still!.IsStill(drawer) != (layer == SceneLayer.Still)) continue;
             // One broken drawer must not take the rest of the picture with it.
@@ -214,6 +209,8 @@ internal sealed class SceneDrawer
             catch (Exception e) { Log.Exception(e, drawer as Component); }
             DrawCalls++;
         }
+        // Holding the drawers to the next frame would keep a gone scene's alive.
+        drawersNow.Clear();
         cullFace = -1;
     }
 
@@ -233,8 +230,10 @@ internal sealed class SceneDrawer
         Rlgl.DisableBackfaceCulling();
         Rlgl.DisableDepthMask();
         cullFace = -1;
+        BeginBatchShader();
         foreach (var line in RenderRegistry.Lines) LineDrawer.Draw(line, eye);
         Rlgl.DrawRenderBatchActive();
+        EndBatchShader();
         Rlgl.EnableDepthMask();
         Rlgl.EnableBackfaceCulling();
         DrawCalls++;
@@ -247,13 +246,25 @@ internal sealed class SceneDrawer
         Rlgl.DisableBackfaceCulling();
         Rlgl.DisableDepthMask();
         cullFace = -1;
+        BeginBatchShader();
         foreach (var label in RenderRegistry.Labels)
             if (layer == SceneLayer.All || still!.IsStill(label) == (layer == SceneLayer.Still))
                 LabelDrawer.Draw(label, camera);
         Rlgl.DrawRenderBatchActive();
+        EndBatchShader();
         Rlgl.EnableDepthMask();
         Rlgl.EnableBackfaceCulling();
         DrawCalls++;
+    }
+
+    private void BeginBatchShader()
+    {
+        if (shaders.Batch is { } shader) Raylib.BeginShaderMode(shader);
+    }
+
+    private void EndBatchShader()
+    {
+        if (shaders.Batch != null) Raylib.EndShaderMode();
     }
 
     private void SetCull(int face)

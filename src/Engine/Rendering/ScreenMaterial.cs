@@ -57,11 +57,20 @@ public sealed class ScreenMaterial(ScreenShader shader)
 
     public ScreenShader shader { get; } = shader;
 
-    public void SetFloat(string name, float value) => values[name] = value;
-    public void SetVector(string name, Vector4 value) => values[name] = value;
-    public void SetColor(string name, Color value) => values[name] = new Vector4(value.r, value.g, value.b, value.a);
+    // An effect sets its values every frame: an unchanged one is not boxed again.
+    public void SetFloat(string name, float value)
+    {
+        if (!values.TryGetValue(name, out var old) || old is not float f || f != value) values[name] = value;
+    }
 
-    internal IReadOnlyDictionary<string, object> Values => values;
+    public void SetVector(string name, Vector4 value)
+    {
+        if (!values.TryGetValue(name, out var old) || old is not Vector4 v || v != value) values[name] = value;
+    }
+
+    public void SetColor(string name, Color value) => SetVector(name, new Vector4(value.r, value.g, value.b, value.a));
+
+    internal Dictionary<string, object> Values => values;
 
     public float GetFloat(string name) => values.TryGetValue(name, out var v) && v is float f ? f : 0f;
 

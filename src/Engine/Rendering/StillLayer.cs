@@ -14,6 +14,8 @@ internal sealed class StillLayer : IDisposable
 {
     private readonly StillSet set = new();
     private readonly KeptWindowPixels window = new();
+    // Made once: a method group handed on every frame would be a new delegate each time.
+    private Action<(int x0, int y0, int x1, int y1)>? windowDrew;
     private bool tracking;
     // The still scene; with effects, also their output of it and a scratch picture for the changing area.
     private CameraImage? picture, filtered, scratch;
@@ -32,6 +34,9 @@ internal sealed class StillLayer : IDisposable
     private bool copyWorks;
 
     public StillSet Set => set;
+
+    /// <summary>Default true: try whether the window keeps its pixels, and restore only parts of it while it does.</summary>
+    public bool TryKeptWindowPixels { get; set; } = true;
 
     /// <summary>True when this frame's scene is drawn by <see cref="DrawFrame"/>.</summary>
     public bool Ready { get; private set; }
@@ -76,7 +81,7 @@ internal sealed class StillLayer : IDisposable
                 Raylib.EndTextureMode();
                 effects.Run(camera, picture!, filtered);
             }
-            keptEffects = effectSettings;
+            keptEffects = effectSettings == null ? null : new(effectSettings);
             pictureValid = true;
             Rebuilds++;
         }
@@ -129,7 +134,7 @@ internal sealed class StillLayer : IDisposable
     public bool DrawFrame(Camera camera, int width, int height, ImageEffectChain? effects, SceneDrawer drawer, IKeptOverlay? overlay)
     {
         bool withOverlay = DrawScene(camera, width, height, effects, drawer, overlay);
-        if (tracking) window.End(area => overlay!.DrawsInto(area, height));
+        if (tracking) window.End(overlay!, height);
         return withOverlay;
     }
 
@@ -154,12 +159,12 @@ internal sealed class StillLayer : IDisposable
         // Where the window may hold the last frame: what it and this frame draw over the picture.
         // The overlay tells where it draws; a multisampled window is always drawn into whole. Only under a
         // software renderer is a whole copy costly and the window known here to keep its pixels at the swap.
-        tracking = samples == 0 && overlay != null && App.graphicsDeviceIsSoftware;
+        tracking = samples == 0 && overlay != null && App.graphicsDeviceIsSoftware && TryKeptWindowPixels;
         bool partial = tracking && window.Begin(gl, shown, (Rebuilds, withOverlay ? overlay!.Version : -1), width, height);
         if (tracking)
         {
             if (redrawn is { } drawnArea) window.Drew(drawnArea);
-            overlay!.AddDrawnOverFrame(window.Drew, height, withOverlay);
+            overlay!.AddDrawnOverFrame(windowDrew ??= window.Drew, height, withOverlay);
         }
         if (effects == null)
         {
@@ -223,9 +228,11 @@ internal sealed class StillLayer : IDisposable
         Rlgl.DrawRenderBatchActive();
         Rlgl.DisableColorBlend();
         int height = shown.Height;
-        foreach (var (x0, y0, x1, y1) in window.ToRestore)
-            Raylib.DrawTexturePro(shown.Target.Texture, new Rectangle(x0, y0, x1 - x0, -(y1 - y0)),
-                new Rectangle(x0, height - y1, x1 - x0, y1 - y0), System.Numerics.Vector2.Zero, 0, Raylib_cs.Color.White);
+        var (last, now) = window.ToRestore;
+        foreach (var list in (ReadOnlySpan<List<(int x0, int y0, int x1, int y1)>>)[last, now])
+            foreach (var (x0, y0, x1, y1) in list)
+                Raylib.DrawTexturePro(shown.Target.Texture, new Rectangle(x0, y0, x1 - x0, -(y1 - y0)),
+                    new Rectangle(x0, height - y1, x1 - x0, y1 - y0), System.Numerics.Vector2.Zero, 0, Raylib_cs.Color.White);
         Rlgl.DrawRenderBatchActive();
         Rlgl.EnableColorBlend();
     }

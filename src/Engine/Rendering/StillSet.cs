@@ -42,7 +42,7 @@ internal sealed class StillSet
     public bool IsStill(TextLabel label) => entries.TryGetValue(label, out var e) && e.still;
 
     /// <summary>Compares this frame's renderers, labels and view with the last frame's.</summary>
-    public void Update(IReadOnlyList<MeshRenderer> renderers, IReadOnlyList<TextLabel> labels, in ViewKey view)
+    public void Update(List<MeshRenderer> renderers, List<TextLabel> labels, in ViewKey view)
     {
         (previous, entries) = (entries, previous);
         entries.Clear();
@@ -76,7 +76,7 @@ internal sealed class StillSet
     /// After <see cref="Update"/>: a world drawer is still while it gives a still key for the view, the same
     /// as in the frame before (a new key makes the picture be drawn again).
     /// </summary>
-    public void UpdateDrawers(IReadOnlyList<IWorldDrawer> drawers, in RenderView view)
+    public void UpdateDrawers(List<IWorldDrawer> drawers, in RenderView view)
     {
         (previousDrawerKeys, drawerKeys) = (drawerKeys, previousDrawerKeys);
         drawerKeys.Clear();

@@ -9,6 +9,8 @@ public static class Routines
     internal sealed class State
     {
         public readonly List<Routine> running = new();
+        // What a tick walks, kept from frame to frame.
+        public readonly Core.ListSnapshot<Routine> runningNow = new();
     }
 
     private static List<Routine> running => World.Current.RoutineState.running;
@@ -49,7 +51,7 @@ public static class Routines
     internal static void Tick(bool endOfFrame)
     {
         if (running.Count == 0) return;
-        foreach (var r in running.ToArray())
+        foreach (var r in World.Current.RoutineState.runningNow.Of(running))
         {
             if (!r.IsRunning) continue;
             bool ready;

@@ -112,7 +112,7 @@ public static class App
         S.urlOpened?.Invoke(url);
         if (!Uri.TryCreate(url, UriKind.Absolute, out var uri) || uri.Scheme is not ("http" or "https" or "mailto" or "market" or "itms-apps"))
         {
-            Log.Warning($"Refusing to open address: {url}");
+            Log.Warning($"Refusing to open address: {LogText.Address(url)}");
             return false;
         }
         return World.Current.Host.OpenUrl(uri);

@@ -5,7 +5,30 @@ namespace Knights.Engine.Services;
 /// <summary>File writes that never leave a half-written file: write beside, flush, then replace in one step.</summary>
 public static class AtomicFile
 {
+    // Files whose last write failed, by full path: a full disk fails every write, and one line says it.
+    private static readonly WorldLocal<HashSet<string>> failing = new(() => new());
+
     public static void WriteAllText(string path, string text) => WriteAllBytes(path, new UTF8Encoding(false).GetBytes(text));
+
+    /// <summary>
+    /// <see cref="WriteAllText"/> that never throws: a failure leaves the previous file and is logged as
+    /// "WHAT could not be saved: REASON", once while the writes of this file keep failing. False when it failed.
+    /// </summary>
+    public static bool TryWriteAllText(string path, string text, string what)
+    {
+        var full = Path.GetFullPath(path);
+        try
+        {
+            WriteAllText(full, text);
+            failing.Value.Remove(full);
+            return true;
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            if (failing.Value.Add(full)) Log.Error($"{what} could not be saved: {e.Message}");
+            return false;
+        }
+    }
 
     /// <summary>
     /// Replaces <paramref name="path"/> with <paramref name="data"/>. With <paramref name="backupPath"/>, the
@@ -18,10 +41,11 @@ public static class AtomicFile
         var temp = Path.Combine(dir, TempPrefix(path) + Guid.NewGuid().ToString("N") + TempSuffix);
         try
         {
-            using (var fs = new FileStream(temp, FileMode.CreateNew, FileAccess.Write))
+            using (var fs = FileWrites.Open(temp, FileMode.CreateNew))
             {
                 fs.Write(data);
-                fs.Flush(flushToDisk: true);
+                if (fs is FileStream file) file.Flush(flushToDisk: true);
+                else fs.Flush();
             }
             if (backupPath == null || !File.Exists(path) || !TryReplaceKeepingBackup(temp, path, backupPath))
                 File.Move(temp, path, overwrite: true);
@@ -49,16 +73,16 @@ public static class AtomicFile
     }
 
     /// <summary>
-    /// Deletes the copies that writes of <paramref name="path"/> left behind when the process was killed
-    /// mid-write. Call it at start, before this process writes the file. Returns how many went.
+    /// Deletes the copies that writes of files in <paramref name="folder"/> left behind when the process was
+    /// killed mid-write (".NAME.GUID.tmp"). Call it at start, before this process writes there. Returns how many went.
     /// </summary>
-    public static int SweepLeftovers(string path)
+    public static int SweepLeftovers(string folder)
     {
-        var dir = Path.GetDirectoryName(Path.GetFullPath(path))!;
-        if (!Directory.Exists(dir)) return 0;
+        if (!Directory.Exists(folder)) return 0;
         int removed = 0;
-        foreach (var leftover in Directory.EnumerateFiles(dir, TempPrefix(path) + "*" + TempSuffix))
+        foreach (var leftover in Directory.EnumerateFiles(folder, ".*" + TempSuffix))
         {
+            if (!IsLeftoverName(Path.GetFileName(leftover))) continue;
             try
             {
                 File.Delete(leftover);
@@ -70,6 +94,13 @@ public static class AtomicFile
             }
         }
         return removed;
+    }
+
+    // "." + name + "." + 32 hex digits + ".tmp", as WriteAllBytes makes them.
+    private static bool IsLeftoverName(string name)
+    {
+        int tagStart = name.Length - TempSuffix.Length - 32;
+        return tagStart > 2 && name[tagStart - 1] == '.' && !name.AsSpan(tagStart, 32).ContainsAnyExcept("0123456789abcdef");
     }
 
     private static string TempPrefix(string path) => "." + Path.GetFileName(path) + ".";

@@ -10,6 +10,7 @@ public static class Log
 {
     private static readonly object gate = new();
     private static StreamWriter? file;
+    private static string? filePath;
 
     /// <summary>The counters of one world.</summary>
     internal sealed class Counters
@@ -63,7 +64,8 @@ public static class Log
             {
                 Directory.CreateDirectory(Path.GetDirectoryName(Path.GetFullPath(path))!);
                 TryKeepPrevious(path);
-                file = new StreamWriter(new FileStream(path, FileMode.Create, FileAccess.Write, FileShare.Read)) { AutoFlush = true };
+                file = new StreamWriter(FileWrites.Open(path, FileMode.Create, FileShare.Read)) { AutoFlush = true };
+                filePath = path;
             }
             catch (Exception e) when (e is IOException or UnauthorizedAccessException)
             {
@@ -118,9 +120,34 @@ public static class Log
         var prefix = level switch { LogLevel.Warning => "[warn] ", LogLevel.Error => "[error] ", _ => "" };
         lock (gate)
         {
-            if (ToConsole) Console.Out.WriteLine(prefix + text);
-            file?.WriteLine($"{DateTime.Now:HH:mm:ss.fff} {prefix}{text}");
+            if (ToConsole) WriteConsole(prefix + text);
+            if (file != null) WriteFile($"{DateTime.Now:HH:mm:ss.fff} {prefix}{text}");
         }
         MessageLogged?.Invoke(level, text);
+    }
+
+    // Logging never throws: a console that cannot be written (a closed pipe, a full device) is left out.
+    private static void WriteConsole(string line)
+    {
+        try { Console.Out.WriteLine(line); }
+        catch (Exception e) when (e is IOException or ObjectDisposedException or UnauthorizedAccessException) { }
+    }
+
+    // A log file that cannot be written (a full disk) is given up for the rest of the run, said once on standard error.
+    private static void WriteFile(string line)
+    {
+        try
+        {
+            file!.WriteLine(line);
+        }
+        catch (Exception e) when (e is IOException or ObjectDisposedException or UnauthorizedAccessException)
+        {
+            var failed = file!;
+            file = null;
+            try { failed.Dispose(); }
+            catch (Exception) { /* its unwritten lines go with it */ }
+            try { Console.Error.WriteLine($"[error] The log file {filePath} could not be written ({e.Message}); this run logs to the console only."); }
+            catch (Exception) { /* nowhere left to say it */ }
+        }
     }
 }

@@ -49,6 +49,28 @@ public static class LogText
         return at < 0 ? address : address[..start] + address[(at + 1)..];
     }
 
-    /// <summary>An outside address, ready for a log line: no credentials, no control characters.</summary>
-    public static string Address(string? address) => Escape(WithoutCredentials(address));
+    /// <summary>
+    /// An address whose query keeps its names but not their values ("?k=TOKEN&amp;v=2" → "?k=***&amp;v=***"): a
+    /// token or key often travels there.
+    /// </summary>
+    public static string WithoutQueryValues(string? address)
+    {
+        if (address == null) return "";
+        int query = address.IndexOf('?');
+        if (query < 0) return address;
+        int fragment = address.IndexOf('#', query);
+        var parts = address[(query + 1)..(fragment < 0 ? address.Length : fragment)].Split('&');
+        for (int i = 0; i < parts.Length; i++)
+        {
+            int eq = parts[i].IndexOf('=');
+            if (eq >= 0) parts[i] = parts[i][..(eq + 1)] + HiddenValue;
+        }
+        return address[..(query + 1)] + string.Join("&", parts);
+    }
+
+    /// <summary>What stands in a log line for a query value.</summary>
+    public const string HiddenValue = "***";
+
+    /// <summary>An outside address, ready for a log line: no credentials, no query values, no control characters.</summary>
+    public static string Address(string? address) => Escape(WithoutQueryValues(WithoutCredentials(address)));
 }

@@ -39,13 +39,28 @@ public static class PlainFile
     }
 
     /// <summary>
-    /// Adds <paramref name="text"/> at the end of the file. A file that is empty, or something that only
-    /// looks empty (a pipe), is replaced instead, so the write never waits for a reader.
+    /// Adds <paramref name="line"/> and a line end at the end of the file. A last line cut short (a write that
+    /// was killed) is ended first, so the new line never runs on from it. A file that is empty, or something
+    /// that only looks empty (a pipe), is replaced instead, so the write never waits for a reader.
     /// </summary>
-    public static void AppendAllText(string path, string text)
+    public static void AppendLine(string path, string line)
     {
         var info = new FileInfo(path);
-        if (info.Exists && info.Length > 0) File.AppendAllText(path, text);
-        else AtomicFile.WriteAllText(path, text);
+        if (!info.Exists || info.Length == 0)
+        {
+            AtomicFile.WriteAllText(path, line + "\n");
+            return;
+        }
+        var bytes = Encoding.UTF8.GetBytes((EndsWithLineEnd(path) ? "" : "\n") + line + "\n");
+        using var stream = FileWrites.Open(path, FileMode.Append, FileShare.Read);
+        stream.Write(bytes);
+    }
+
+    private static bool EndsWithLineEnd(string path)
+    {
+        using var stream = new FileStream(path, FileMode.Open, FileAccess.Read, FileShare.ReadWrite);
+        if (stream.Length == 0) return true;
+        stream.Seek(-1, SeekOrigin.End);
+        return stream.ReadByte() == '\n';
     }
 }

@@ -24,19 +24,42 @@ public static class Prefs
         get
         {
             var l = loaded.Value;
-            if (l.values != null && l.from == FilePath) return l.values;
-            l.from = FilePath;
+            // Compared by the folder, not the path made from it: asked every frame, it allocates nothing.
+            if (l.values != null && l.from == App.persistentDataPath) return l.values;
+            l.from = App.persistentDataPath;
             var values = l.values = new Dictionary<string, JsonElement>();
             try
             {
                 if (File.Exists(FilePath))
-                    values = l.values = JsonSerializer.Deserialize<Dictionary<string, JsonElement>>(PlainFile.ReadAllText(FilePath)) ?? new();
+                    values = l.values = Valid(JsonSerializer.Deserialize<Dictionary<string, JsonElement>>(PlainFile.ReadAllText(FilePath)) ?? new());
             }
             catch (Exception e)
             {
                 Log.Warning($"Preferences could not be read and start empty: {e.Message}");
             }
             return values;
+        }
+    }
+
+    // A text no string can hold (a lone surrogate escaped) would throw at every read: it goes, named in one line.
+    private static Dictionary<string, JsonElement> Valid(Dictionary<string, JsonElement> read)
+    {
+        var invalid = read.Where(p => p.Value.ValueKind == JsonValueKind.String && !Readable(p.Value)).Select(p => p.Key).ToList();
+        foreach (var key in invalid) read.Remove(key);
+        if (invalid.Count > 0) Log.Warning($"Preferences held values that cannot be read, back to their defaults: {LogText.Escape(string.Join(", ", invalid))}");
+        return read;
+    }
+
+    private static bool Readable(JsonElement text)
+    {
+        try
+        {
+            text.GetString();
+            return true;
+        }
+        catch (InvalidOperationException)
+        {
+            return false;
         }
     }
 
@@ -75,15 +98,5 @@ public static class Prefs
         Save();
     }
 
-    public static void Save()
-    {
-        try
-        {
-            AtomicFile.WriteAllText(FilePath, JsonSerializer.Serialize(Values));
-        }
-        catch (Exception e)
-        {
-            Log.Error($"Preferences could not be saved: {e.Message}");
-        }
-    }
+    public static void Save() => AtomicFile.TryWriteAllText(FilePath, JsonSerializer.Serialize(Values), "Preferences");
 }

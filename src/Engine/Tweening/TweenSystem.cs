@@ -8,6 +8,7 @@ namespace Knights.Engine.Tweening;
 public sealed class TweenSystem : EngineSystem
 {
     private readonly List<Tween> running = new();
+    private readonly Core.ListSnapshot<Tween> runningNow = new();
 
     /// <summary>Top-level tweens of the current world that are neither finished nor killed (paused ones included).</summary>
     public static int ActiveCount => World.Current.Tweens.running.Count(t => t.owner == null && t.IsActive);
@@ -24,7 +25,7 @@ public sealed class TweenSystem : EngineSystem
     /// <summary>The frame's tween step, after LateUpdate.</summary>
     internal void Step()
     {
-        foreach (var tween in running.ToArray())
+        foreach (var tween in runningNow.Of(running))
         {
             if (tween.owner != null || !tween.IsActive) continue;
             try

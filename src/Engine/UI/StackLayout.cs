@@ -60,10 +60,16 @@ public sealed class StackLayout : Behaviour, IUiLayoutHook
         }
     }
 
-    private IEnumerable<RectTransform> ActiveChildren()
+    // Laid out twice a frame: gathered into a list kept from frame to frame, not by an iterator.
+    private readonly List<RectTransform> active = new();
+
+    private List<RectTransform> ActiveChildren()
     {
-        foreach (var t in transform.Children)
-            if (t.gameObject.activeSelf && t.gameObject.GetComponent<RectTransform>() is { } rt)
-                yield return rt;
+        active.Clear();
+        var children = transform.Children;
+        for (int i = 0; i < children.Count; i++)
+            if (children[i].gameObject.activeSelf && children[i].gameObject.GetComponent<RectTransform>() is { } rt)
+                active.Add(rt);
+        return active;
     }
 }

@@ -99,8 +99,11 @@ public sealed class Text : Graphic
         var placed = Layout(rect, scale);
         if (placed.lines.Count == 0) return null;
         float size = placed.pixelSize, x0 = float.MaxValue, y0 = float.MaxValue, x1 = float.MinValue, y1 = float.MinValue;
-        foreach (var (_, position, width) in placed.lines)
+        // By index: asked every frame, a foreach over the read-only list would box its enumerator.
+        var lines = placed.lines;
+        for (int i = 0; i < lines.Count; i++)
         {
+            var (_, position, width) = lines[i];
             x0 = MathF.Min(x0, position.X - size);
             y0 = MathF.Min(y0, position.Y - size);
             x1 = MathF.Max(x1, position.X + width + size);
@@ -114,8 +117,9 @@ public sealed class Text : Graphic
         if (textField.Length == 0) return;
         var layout = Layout(rect, scale);
         var tint = DrawColor(color, alpha);
-        foreach (var (line, position, _) in layout.lines)
-            UiPainter.Text(line, position, layout.pixelSize, face, tint);
+        var lines = layout.lines;
+        for (int i = 0; i < lines.Count; i++)
+            UiPainter.Text(lines[i].text, lines[i].position, layout.pixelSize, face, tint);
     }
 
     private float BlockHeight(int lineCount, float size) => lineCount == 0 ? 0 : size + (lineCount - 1) * size * lineSpacing;

@@ -29,9 +29,10 @@ public sealed partial class UiSystem
                     if (clip is { } c) UiPainter.BeginClip(c);
                 }
                 if (clip is { width: <= 0 } or { height: <= 0 }) continue;
-                var g = item.graphic;
-                Guard(g, () => g.Draw(item.rect, item.scale, item.alpha));
-                if (g.focusRing) DrawFocusRing(item);
+                // Caught here rather than through a callback, which would allocate for every graphic every frame.
+                try { item.graphic.Draw(item.rect, item.scale, item.alpha); }
+                catch (Exception e) { Log.Exception(e, item.graphic); }
+                if (item.graphic.focusRing) DrawFocusRing(item);
             }
         }
         finally

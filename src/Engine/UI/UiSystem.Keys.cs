@@ -16,7 +16,12 @@ public sealed partial class UiSystem
             if (tab && focused != null) MoveFocus(back ? -1 : 1);
             return;
         }
-        if (focused is { } f) Guard(f, f.OnFocusedUpdate);
+        // Called every frame: no delegate made for it.
+        if (focused is { } f)
+        {
+            try { f.OnFocusedUpdate(); }
+            catch (Exception e) { Log.Exception(e, f); }
+        }
         if (tab) { MoveFocus(back ? -1 : 1); return; }
         if (focused is not { } current) return;
 
@@ -38,7 +43,12 @@ public sealed partial class UiSystem
             Input.GetKeyDown(KeyboardKey.Right) ? MoveDirection.Right : null;
         if (move is not { } dir) return;
         bool used = false;
-        if (current.IsInteractable()) Guard(current, () => used = current.OnMove(dir));
+        // Caught here: a callback capturing these locals would be allocated on every frame's call.
+        if (current.IsInteractable())
+        {
+            try { used = current.OnMove(dir); }
+            catch (Exception e) { Log.Exception(e, current); }
+        }
         if (!used) MoveFocus(dir is MoveDirection.Down or MoveDirection.Right ? 1 : -1);
     }
 

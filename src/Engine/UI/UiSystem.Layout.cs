@@ -44,10 +44,20 @@ public sealed partial class UiSystem
         return (new Rect(px - w * rt.pivot.X, py - h * rt.pivot.Y, w, h), scale * (s.X + s.Y) * 0.5f);
     }
 
+    private readonly List<Canvas> sortedRoots = new();
+
     private List<Canvas> SortedRootCanvases()
     {
-        // Stable: canvases of equal order keep the order they were enabled in.
-        return canvases.Where(c => c.isActiveAndEnabled && c.isRootCanvas).OrderBy(c => c.sortingOrder).ToList();
+        // Stable (canvases of equal order keep the order they were enabled in), into a list kept for the next frame.
+        sortedRoots.Clear();
+        foreach (var c in canvases)
+        {
+            if (!c.isActiveAndEnabled || !c.isRootCanvas) continue;
+            int at = sortedRoots.Count;
+            while (at > 0 && sortedRoots[at - 1].sortingOrder > c.sortingOrder) at--;
+            sortedRoots.Insert(at, c);
+        }
+        return sortedRoots;
     }
 
     private void Visit(GameObject go, Rect parentRect, float scale, GroupState state, Canvas canvas, bool isRoot)
@@ -55,11 +65,16 @@ public sealed partial class UiSystem
         if (!go.activeSelf || go.IsDestroyed) return;
         var rt = go.GetComponent<RectTransform>();
 
-        // Few objects have hooks; the rest allocate nothing (the layout runs twice a frame).
-        List<IUiLayoutHook>? hooks = null;
-        foreach (var c in go.Components)
-            if (c is IUiLayoutHook h && !c.IsDestroyed) (hooks ??= new()).Add(h);
-        if (hooks != null) foreach (var h in hooks) h.BeforeOwnRect(parentRect, scale);
+        // Nothing allocated here (the layout runs twice a frame): components by index, since a foreach over the
+        // read-only list would box its enumerator for every object, and the hooks found again by walking them.
+        var components = go.Components;
+        bool hooked = false;
+        for (int i = 0; i < components.Count; i++)
+            if (components[i] is IUiLayoutHook h && !components[i].IsDestroyed)
+            {
+                h.BeforeOwnRect(parentRect, scale);
+                hooked = true;
+            }
 
         var rect = isRoot || rt == null ? parentRect : rt.ComputeRect(parentRect, scale);
         if (rt != null && !isRoot) (rect, scale) = ApplyOwnScale(rt, rect, scale);
@@ -83,8 +98,9 @@ public sealed partial class UiSystem
         }
 
         var childClip = state.clip;
-        foreach (var c in go.Components)
+        for (int i = 0; i < components.Count; i++)
         {
+            var c = components[i];
             if (c.IsDestroyed) continue;
             switch (c)
             {
@@ -101,7 +117,9 @@ public sealed partial class UiSystem
             }
         }
 
-        if (hooks != null) foreach (var h in hooks) h.BeforeChildren(rect, scale);
+        if (hooked)
+            for (int i = 0; i < components.Count; i++)
+                if (components[i] is IUiLayoutHook h && !components[i].IsDestroyed) h.BeforeChildren(rect, scale);
 
         var childState = state with { clip = childClip };
         var children = go.transform.Children;

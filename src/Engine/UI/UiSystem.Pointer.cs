@@ -57,7 +57,9 @@ public sealed partial class UiSystem
                 var s = pressed;
                 s.isPressed = true;
                 SetFocus(s.focusable ? s : null);
-                Guard(s, () => s.OnPointerDown(p));
+                // Caught here: a callback capturing the pointer would be allocated on every frame's call.
+                try { s.OnPointerDown(p); }
+                catch (Exception e) { Log.Exception(e, s); }
             }
             else SetFocus(null);
         }
@@ -66,7 +68,11 @@ public sealed partial class UiSystem
             if (dragScroll != null) dragScroll.Drag(p);
             else if (pressed is { followsPointer: true } follower)
             {
-                if (follower.IsInteractable()) Guard(follower, () => follower.OnPointerDrag(p));
+                if (follower.IsInteractable())
+                {
+                    try { follower.OnPointerDrag(p); }
+                    catch (Exception e) { Log.Exception(e, follower); }
+                }
             }
             else if (scrollCandidate != null && Vector2.Distance(p, pressPosition) > DragThreshold)
             {
@@ -100,8 +106,10 @@ public sealed partial class UiSystem
     {
         for (var t = go.transform; t != null; t = t.parent)
         {
-            foreach (var c in t.gameObject.Components)
-                if (c is T found && !c.IsDestroyed && found.enabled) return found;
+            // By index: asked every frame, a foreach over the read-only list would box its enumerator.
+            var components = t.gameObject.Components;
+            for (int i = 0; i < components.Count; i++)
+                if (components[i] is T found && !found.IsDestroyed && found.enabled) return found;
             if (t.gameObject.GetComponent<Canvas>() is { isRootCanvas: true }) break;
         }
         return null;

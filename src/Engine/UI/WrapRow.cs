@@ -16,10 +16,16 @@ public sealed class WrapRow : Behaviour, IUiLayoutHook
     /// <summary>Room kept free at the parent's sides, in reference pixels; default 8.</summary>
     public float margin { get; set; } = 8;
 
+    private readonly List<RectTransform> children = new();
+
     void IUiLayoutHook.BeforeOwnRect(Rect parent, float scale)
     {
         if (!isActiveAndEnabled || scale <= 0) return;
-        var children = transform.Children.Where(c => c.gameObject.activeSelf).Select(c => RectTransform.Of(c.gameObject)).ToList();
+        // Laid out twice a frame: the active children are gathered into a list kept from frame to frame.
+        children.Clear();
+        var all = transform.Children;
+        for (int i = 0; i < all.Count; i++)
+            if (all[i].gameObject.activeSelf) children.Add(RectTransform.Of(all[i].gameObject));
         int n = children.Count;
         if (n == 0) return;
         float room = parent.width / scale - 2 * margin;

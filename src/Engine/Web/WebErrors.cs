@@ -17,6 +17,7 @@ public static class WebErrors
     public const string InvalidHeader = "Invalid request header";
     public const string TooLarge = "Response is too large";
     public const string WriteFailed = "Failed to write the downloaded file";
+    public const string DiskFull = "Disk full, the downloaded file could not be written";
 
     /// <summary>The text of an error status, as in "HTTP/1.1 404 Not Found".</summary>
     public static string Status(Version version, HttpStatusCode code, string? reason) =>

@@ -20,6 +20,8 @@ public sealed class WebRequest : IDisposable
     public const long DefaultMaxDownloadBytes = 1L << 30;
     /// <summary>A download is written to its target's name with this and a unique tag after it, until it is whole.</summary>
     public const string PartialSuffix = ".part-";
+    // Time the cancelled exchange gets to end by itself after the deadline, so its own outcome is the one seen.
+    private static readonly TimeSpan DeadlineGrace = TimeSpan.FromSeconds(1);
 
     private readonly List<(string Name, string Value)> headers = new();
     private readonly IReadOnlyList<KeyValuePair<string, string>>? form;
@@ -129,9 +131,14 @@ public sealed class WebRequest : IDisposable
         system.Track(this);
         var sys = system;
         var token = cancel.Token;
+        var deadline = Timeout > 0 ? TimeSpan.FromSeconds(Timeout) + DeadlineGrace : System.Threading.Timeout.InfiniteTimeSpan;
         _ = Task.Run(async () =>
         {
-            var outcome = await Exchange(uri, token).ConfigureAwait(false);
+            Outcome outcome;
+            // The deadline holds even when some step of the exchange does not heed the cancellation. (WaitAsync
+            // drops its timer when the exchange ends, so a finished request is not held for the deadline.)
+            try { outcome = await Exchange(uri, token).WaitAsync(deadline).ConfigureAwait(false); }
+            catch (TimeoutException) { outcome = Outcome.Failed(WebRequestResult.ConnectionError, aborted ? WebErrors.Aborted : WebErrors.Timeout); }
             sys.Deliver(this, outcome);
         });
         return completion.Task;
@@ -187,10 +194,8 @@ public sealed class WebRequest : IDisposable
     {
         try
         {
-            using var message = new HttpRequestMessage(Method, uri);
-            foreach (var (name, value) in headers) message.Headers.TryAddWithoutValidation(name, value);
-            if (form != null) message.Content = new FormUrlEncodedContent(form);
-            using var response = await WebClient.Http.SendAsync(message, HttpCompletionOption.ResponseHeadersRead, token).ConfigureAwait(false);
+            using var response = await SendFollowingRedirects(uri, token).ConfigureAwait(false);
+            if (response == null) return Outcome.Failed(WebRequestResult.ConnectionError, $"{WebErrors.InvalidAddress}: redirected outside http and https");
             var answered = new Outcome(WebRequestResult.Success, null)
             {
                 Code = (long)response.StatusCode,
@@ -222,11 +227,57 @@ public sealed class WebRequest : IDisposable
         {
             return Outcome.Failed(WebRequestResult.ConnectionError, WebErrors.Of(e));
         }
+        catch (InvalidDataException)
+        {
+            // A gzip or deflate body that does not unpack.
+            return Outcome.Failed(WebRequestResult.DataProcessingError, WebErrors.MalformedResponse);
+        }
         catch (IOException)
         {
             return Outcome.Failed(WebRequestResult.ConnectionError, WebErrors.ConnectionLost);
         }
+        catch (Exception e)
+        {
+            // Whatever else the answer does to the exchange (a brotli body that does not unpack throws its
+            // own kind), the request ends: a pending one would block its caller for good.
+            return Outcome.Failed(WebRequestResult.DataProcessingError, $"{WebErrors.MalformedResponse} ({e.GetType().Name})");
+        }
     }
+
+    /// <summary>
+    /// The answer after following redirects: to http and https only (null for any other scheme), and the
+    /// headers set on the request (a signature among them) only to the same scheme, host and port.
+    /// </summary>
+    private async Task<HttpResponseMessage?> SendFollowingRedirects(Uri uri, CancellationToken token)
+    {
+        var method = Method;
+        var withForm = form != null;
+        var target = uri;
+        for (int hop = 0; ; hop++)
+        {
+            using var message = new HttpRequestMessage(method, target);
+            if (SameOrigin(target, uri))
+                foreach (var (name, value) in headers) message.Headers.TryAddWithoutValidation(name, value);
+            if (withForm) message.Content = new FormUrlEncodedContent(form!);
+            var response = await WebClient.Http.SendAsync(message, HttpCompletionOption.ResponseHeadersRead, token).ConfigureAwait(false);
+            var code = (int)response.StatusCode;
+            if (code is not (301 or 302 or 303 or 307 or 308) || response.Headers.Location is not { } location || hop == WebClient.MaxRedirects)
+                return response;
+            response.Dispose();
+            if (!location.IsAbsoluteUri) location = new Uri(target, location);
+            if (location.Scheme is not ("http" or "https")) return null;
+            // As browsers do: a 303, or a 301/302 of a POST, asks for the new place with a plain GET.
+            if (code == 303 || (code is 301 or 302 && method == HttpMethod.Post))
+            {
+                method = HttpMethod.Get;
+                withForm = false;
+            }
+            target = location;
+        }
+    }
+
+    private static bool SameOrigin(Uri a, Uri b) =>
+        a.Scheme == b.Scheme && string.Equals(a.IdnHost, b.IdnHost, StringComparison.OrdinalIgnoreCase) && a.Port == b.Port;
 
     private Outcome TooLarge(Outcome answered) =>
         answered with { Result = WebRequestResult.DataProcessingError, Error = $"{WebErrors.TooLarge} (over {MaxBytes} bytes)" };
@@ -254,37 +305,42 @@ public sealed class WebRequest : IDisposable
         try
         {
             await using var stream = await response.Content.ReadAsStreamAsync(token).ConfigureAwait(false);
-            FileStream file;
+            Stream file;
             try
             {
                 Directory.CreateDirectory(Path.GetDirectoryName(target)!);
-                file = new FileStream(part, FileMode.CreateNew, FileAccess.Write, FileShare.None, 81920, useAsync: true);
+                file = FileWrites.Open(part, FileMode.CreateNew, FileShare.None, useAsync: true);
             }
             catch (Exception e) when (e is IOException or UnauthorizedAccessException)
             {
-                return answered with { Result = WebRequestResult.DataProcessingError, Error = $"{WebErrors.WriteFailed}: {e.Message}" };
+                return WriteFailure(answered, e, 0);
             }
-            await using (file)
+            try
             {
                 var chunk = new byte[81920];
                 int n;
+                // Only the file's own writes count as write failures; a read that fails is the connection's.
                 while ((n = await stream.ReadAsync(chunk, token).ConfigureAwait(false)) > 0)
                 {
                     written += n;
                     if (written > MaxBytes) return TooLarge(answered) with { Bytes = written };
                     try { await file.WriteAsync(chunk.AsMemory(0, n), token).ConfigureAwait(false); }
-                    catch (IOException e)
-                    {
-                        return answered with { Result = WebRequestResult.DataProcessingError, Error = $"{WebErrors.WriteFailed}: {e.Message}", Bytes = written };
-                    }
+                    catch (IOException e) { return WriteFailure(answered, e, written); }
                 }
-                await file.FlushAsync(token).ConfigureAwait(false);
+                try { await file.FlushAsync(token).ConfigureAwait(false); }
+                catch (IOException e) { return WriteFailure(answered, e, written); }
+            }
+            finally
+            {
+                // Closing flushes what is left; after a failed write that fails again, and it is said already.
+                try { await file.DisposeAsync().ConfigureAwait(false); }
+                catch (IOException) { }
             }
             token.ThrowIfCancellationRequested();
             try { File.Move(part, target, overwrite: true); }
             catch (Exception e) when (e is IOException or UnauthorizedAccessException)
             {
-                return answered with { Result = WebRequestResult.DataProcessingError, Error = $"{WebErrors.WriteFailed}: {e.Message}", Bytes = written };
+                return WriteFailure(answered, e, written);
             }
             return answered with { Bytes = written };
         }
@@ -293,6 +349,13 @@ public sealed class WebRequest : IDisposable
             try { if (File.Exists(part)) File.Delete(part); } catch (IOException) { } catch (UnauthorizedAccessException) { }
         }
     }
+
+    private static Outcome WriteFailure(Outcome answered, Exception e, long written) => answered with
+    {
+        Result = WebRequestResult.DataProcessingError,
+        Error = $"{(FileWrites.IsDiskFull(e) ? WebErrors.DiskFull : WebErrors.WriteFailed)}: {e.Message}",
+        Bytes = written,
+    };
 
     private static Dictionary<string, string> HeadersOf(HttpResponseMessage response)
     {

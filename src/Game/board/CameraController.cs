@@ -23,9 +23,23 @@ public sealed class CameraController : Singleton<CameraController>
 
     private Sequence? current;
 
-    /// <summary>Starts afresh from the present pose towards the followed object; called every frame while following.</summary>
-    public void SmoothTransition(Transform target) =>
-        MoveTo(target.position + positionOffset, Rotation.Euler(rotationOffset), null);
+    /// <summary>
+    /// Starts afresh from the present pose towards the followed object; called every frame while following.
+    /// A move restarted every frame comes to its first frame's step each frame, so that step is taken here
+    /// directly (the curve at this frame's share of the duration), with no tween made a frame.
+    /// </summary>
+    public void SmoothTransition(Transform target) => StepTowards(target.position + positionOffset, Rotation.Euler(rotationOffset));
+
+    // One frame of a move restarted every frame towards a pose that may change.
+    private void StepTowards(Vector3 position, Quaternion rotation)
+    {
+        current?.Kill();
+        current = null;
+        float duration = PlayPreferences.Scaled(transitionDuration);
+        float eased = transitionCurve.Evaluate(duration > 0 ? Math.Min(1f, Time.deltaTime / duration) : 1f);
+        transform.position = Vector3.Lerp(transform.position, position, eased);
+        transform.rotation = Quaternion.Slerp(transform.rotation, rotation, eased);
+    }
 
     /// <summary>Leans from the home view towards a rolling die, part of the way only; called every frame while it rolls.</summary>
     public void FollowDie(Transform die)
@@ -36,7 +50,7 @@ public sealed class CameraController : Singleton<CameraController>
             return;
         }
         var (position, rotation) = DieView(orignalPosition.position, orignalPosition.rotation, die.position + positionOffset, Rotation.Euler(rotationOffset), dieFollowShare);
-        MoveTo(position, rotation, null);
+        StepTowards(position, rotation);
     }
 
     /// <summary>The pose <paramref name="share"/> of the way from the home pose to the close one.</summary>

@@ -12,6 +12,8 @@ public sealed class CashTextUpdate : Behaviour
     public Economy.CurrencyTypes currency = Economy.CurrencyTypes.Coins;
 
     private Text? label;
+    // One wait for every refresh (it holds only its length): the label asks five times a second.
+    private readonly WaitForSecondsRealtime refreshWait = new(RefreshSeconds);
 
     protected override void Awake() => label = GetComponent<Text>();
 
@@ -21,7 +23,7 @@ public sealed class CashTextUpdate : Behaviour
     {
         while (true)
         {
-            yield return new WaitForSecondsRealtime(RefreshSeconds);
+            yield return refreshWait;
             if (label != null && SaveData.Instance is { } save) label.text = currency == Economy.CurrencyTypes.Gems ? SaveData.FormatCoins(save.Gems) : save.GetCoins();
         }
     }

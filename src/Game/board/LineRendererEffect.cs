@@ -24,6 +24,6 @@ public sealed class LineRendererEffect : Behaviour
         if (objectToTrack == null) return;
         positions.Add(objectToTrack.position);
         if (positions.Count > maxPositions) positions.RemoveRange(0, positions.Count - Math.Max(0, maxPositions));
-        lineRenderer?.SetPositions(positions.ToArray());
+        lineRenderer?.SetPositions(System.Runtime.InteropServices.CollectionsMarshal.AsSpan(positions));
     }
 }

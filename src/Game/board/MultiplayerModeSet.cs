@@ -85,8 +85,7 @@ public sealed class MultiplayerModeSet : Behaviour
         // A search cut short fills its avatar at once, inside the cancel, so the reset that follows wins.
         using (token.Register(Fill))
         {
-            try { await Delay.Milliseconds(delayMs, token); }
-            catch (OperationCanceledException) { }
+            await Delay.Milliseconds(delayMs, token).ConfigureAwait(ConfigureAwaitOptions.SuppressThrowing | ConfigureAwaitOptions.ContinueOnCapturedContext);
         }
         if (run == showing && !IsDestroyed) Fill();
     }

@@ -40,17 +40,12 @@ public sealed class RewardButtonHandler : Behaviour
 
     private async Task CheckAvailability(CancellationToken token)
     {
-        try
+        while (!token.IsCancellationRequested)
         {
-            while (!token.IsCancellationRequested)
-            {
-                await Delay.Milliseconds(CheckMilliseconds, token);
-                if (token.IsCancellationRequested || IsDestroyed) return;
-                Offer(Tivaro.Instance is { } kit && kit.IsRewardedVideoAvailable(0));
-            }
-        }
-        catch (OperationCanceledException)
-        {
+            // The panel closing ends the wait: a normal end, not an exception.
+            await Delay.Milliseconds(CheckMilliseconds, token).ConfigureAwait(ConfigureAwaitOptions.SuppressThrowing | ConfigureAwaitOptions.ContinueOnCapturedContext);
+            if (token.IsCancellationRequested || IsDestroyed) return;
+            Offer(Tivaro.Instance is { } kit && kit.IsRewardedVideoAvailable(0));
         }
     }
 

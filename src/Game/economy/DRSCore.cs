@@ -116,7 +116,10 @@ public abstract partial class DRSCore : Behaviour
             try
             {
                 yield return request.Send(this);
-                if (request.Result is WebRequestResult.ConnectionError or WebRequestResult.ProtocolError)
+                var text = request.Result == WebRequestResult.Success ? (backupCall ? DateTimeOfJson(request.Text) : request.Text) : null;
+                bool insane = TryParseTime(text, out var fetched) && !IsSaneTime(fetched);
+                if (insane) Log.Warning("Server time is outside the plausible window, taken as no answer: " + LogText.Escape(text!.Trim()));
+                if (insane || request.Result is WebRequestResult.ConnectionError or WebRequestResult.ProtocolError)
                 {
                     if (!backupCall)
                     {
@@ -130,8 +133,7 @@ public abstract partial class DRSCore : Behaviour
                 }
                 else
                 {
-                    var text = request.Result == WebRequestResult.Success ? (backupCall ? DateTimeOfJson(request.Text) : request.Text) : null;
-                    if (!TryParseTime(text, out var fetched))
+                    if (text == null || !TryParseTime(text, out fetched))
                     {
                         // Without a time to trust, the panel stays shut until the next start.
                         Log.Warning("Server time could not be read: " + (request.Error ?? text ?? ""));
@@ -139,6 +141,7 @@ public abstract partial class DRSCore : Behaviour
                         yield break;
                     }
                     SetServerTime(fetched);
+                    Prefs.SetString(LastGoodTimeKey, fetched.ToString(StoredTimeFormat, CultureInfo.InvariantCulture));
                     IsRewardAvailable();
                 }
             }
@@ -179,6 +182,13 @@ public abstract partial class DRSCore : Behaviour
             return true;
         }
         double hours = (serverTime - claimed).TotalHours;
+        if (hours < 0 && serverTime >= EarliestSaneTime)
+        {
+            // A claim "after now" was measured against a time that was wrong; the streak starts again.
+            // (Before any time is known the server time is the earliest date-time, and nothing unlocks.)
+            Log.Warning("Stored daily-reward claim time is later than the server's time; the streak starts again at day 1.");
+            hours = double.PositiveInfinity;
+        }
         if (hours < 24)
         {
             Log.Info("Reward Not Available");
@@ -265,7 +275,8 @@ public abstract partial class DRSCore : Behaviour
     {
         var claimText = SaveData.Instance?.DailyRewardClaimTime;
         if (!TryParseTime(claimText, out var claimed)) return 0;
-        double seconds = (claimed.AddDays(1) - serverTime).TotalSeconds;
+        // Differences of two valid date-times never overflow; adding a day to one may.
+        double seconds = (claimed - serverTime).TotalSeconds + 86400;
         if (!claimScenerio) seconds -= Time.realtimeSinceStartup - serverTimeFetchedAt;
         return (int)seconds;
     }
@@ -280,6 +291,25 @@ public abstract partial class DRSCore : Behaviour
         time = default;
         if (string.IsNullOrWhiteSpace(text)) return false;
         return DateTime.TryParse(text.Trim(), CultureInfo.InvariantCulture, DateTimeStyles.None, out time);
+    }
+
+    /// <summary>Prefs key of the latest time a time service gave that was taken.</summary>
+    public const string LastGoodTimeKey = "drs_last_server_time";
+    /// <summary>No time service can be right before this.</summary>
+    public static readonly DateTime EarliestSaneTime = new(2020, 1, 1);
+    /// <summary>How far past the later of the last time taken and the computer's clock an answer may be.</summary>
+    public static readonly TimeSpan SaneTimeAhead = TimeSpan.FromDays(7);
+
+    /// <summary>
+    /// Whether a time service's answer is plausible: from 2020 on, and at most a week past the later of the
+    /// last answer taken and the computer's clock. The clock only bounds a wrong answer; it never decides a
+    /// reward, so moving it unlocks nothing.
+    /// </summary>
+    public static bool IsSaneTime(DateTime time)
+    {
+        var latest = DateTime.Now;
+        if (TryParseTime(Prefs.GetString(LastGoodTimeKey), out var lastGood) && lastGood > latest) latest = lastGood;
+        return time >= EarliestSaneTime && time <= (latest < DateTime.MaxValue - SaneTimeAhead ? latest + SaneTimeAhead : DateTime.MaxValue);
     }
 
     /// <summary>The "dateTime" of the fallback service's answer (key letter case ignored), or null.</summary>

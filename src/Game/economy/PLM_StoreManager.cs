@@ -103,13 +103,16 @@ public sealed class PLM_StoreManager : SingletonPersistent<PLM_StoreManager>
         var price = item.ItemToUse;
         if (!CurrencyCheck(price.Amount, price.Currency))
         {
-            ShowDismissPrompt(Words.Format("Store.NotEnoughTitle", CurrencyWord(price.Currency)),
-                Words.Format("Store.NotEnoughMessage", price.Amount, CurrencyWord(price.Currency)));
+            ShowNotEnough(price);
             return;
         }
         tempID = id;
         ShowItemPurchasePrompt(item.Name, price.Amount.ToString(CultureInfo.InvariantCulture), price.Currency);
     }
+
+    private void ShowNotEnough(CurrencyData price) =>
+        ShowDismissPrompt(Words.Format("Store.NotEnoughTitle", CurrencyWord(price.Currency)),
+            Words.Format("Store.NotEnoughMessage", price.Amount, CurrencyWord(price.Currency)));
 
     public bool CurrencyCheck(int amount, CurrencyTypes currency)
     {
@@ -126,8 +129,15 @@ public sealed class PLM_StoreManager : SingletonPersistent<PLM_StoreManager>
     {
         if (tempID < 0 || tempID >= VirtualItems.Count || SaveData.Instance is not { } save) return;
         var item = VirtualItems[tempID];
-        if (item.ItemToUse.Currency == CurrencyTypes.Gems) save.RemoveGems(item.ItemToUse.Amount);
-        else save.RemoveCoins(item.ItemToUse.Amount);
+        // The balance may have fallen while the prompt was open: the price is taken now or the purchase fails.
+        var price = item.ItemToUse;
+        bool paid = price.Currency == CurrencyTypes.Gems ? save.RemoveGems(price.Amount) : save.RemoveCoins(price.Amount);
+        if (!paid)
+        {
+            ShowNotEnough(price);
+            UpdateCurrency();
+            return;
+        }
         if (item.ItemToGive.Currency == CurrencyTypes.Gems) save.AddGems(item.ItemToGive.Amount);
         else save.AddCoins(item.ItemToGive.Amount);
         PurchaseSound();

@@ -68,7 +68,8 @@ public static class CommandLine
           --skip-idle            headless: jump the virtual clock over idle time
           --press A,B,...        after the start scene loads, press the named buttons in order;
                                  @match-end in the list waits until a knight reaches tile 100
-          --until-match-end      headless: run until a knight reaches tile 100, print its colour
+          --until-match-end      headless: run until a knight reaches tile 100, print its colour;
+                                 needs --scene GamePlay or --press that starts a match
           --auto-roll            press the roll button whenever a person's turn waits
           --core-url URL         base address of the project server (default: one run inside the game)
           --listen ADDRESS[:PORT] the embedded server listens there (0.0.0.0:5080: friends on this network join)
@@ -106,7 +107,7 @@ public static class CommandLine
             double NextDouble()
             {
                 var s = Next();
-                if (!double.TryParse(s, NumberStyles.Float, CultureInfo.InvariantCulture, out var v) || v < 0 || double.IsNaN(v))
+                if (!double.TryParse(s, NumberStyles.Float, CultureInfo.InvariantCulture, out var v) || v < 0 || !double.IsFinite(v))
                     throw new FormatException($"option {a} needs a number of seconds, not '{LogText.Escape(s)}'");
                 return v;
             }
@@ -178,7 +179,8 @@ public static class CommandLine
             error = "--screenshot needs the window; leave out --headless";
             return null;
         }
-        if (o.Headless && o.Frames == null && o.Seconds == null && !o.UntilMatchEnd)
+        // A simulation ends by itself when its matches are played.
+        if (o.Headless && o.Simulate == null && o.Frames == null && o.Seconds == null && !o.UntilMatchEnd)
         {
             error = "--headless needs --frames, --seconds or --until-match-end: without a window nothing else ends the run";
             return null;
@@ -196,6 +198,12 @@ public static class CommandLine
         if (o.UntilMatchEnd && !o.Headless)
         {
             error = "--until-match-end needs --headless";
+            return null;
+        }
+        // Only the game scene, or presses that lead to it, ever bring a match to its end.
+        if (o.UntilMatchEnd && o.Press == null && o.Scene != nameof(Shell.Scenes.GamePlay))
+        {
+            error = $"--until-match-end needs --scene {nameof(Shell.Scenes.GamePlay)}, or --press with the buttons that start a match";
             return null;
         }
         if (o.Press != null && ScriptedPresses.Split(o.Press).Count == 0)

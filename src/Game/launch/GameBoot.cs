@@ -30,6 +30,8 @@ public static class GameBoot
             throw new IOException($"the data folder {App.persistentDataPath} cannot be made ({e.Message}); give another with --data-dir PATH", e);
         }
         if (!simulation) Log.OpenFile(Path.Combine(App.persistentDataPath, "game.log"));
+        // Before anything of this run writes there: what killed writes of earlier runs left goes.
+        AtomicFile.SweepLeftovers(App.persistentDataPath);
         StartTimeline.Mark("data folder and log ready");
         SceneCatalog.RegisterAll();
         StartTimeline.Mark("scenes registered");
@@ -123,7 +125,7 @@ public static class GameBoot
             var until = o.Seconds ?? double.PositiveInfinity;
             while (host.Now < until && !App.QuitRequested) Step(host, o);
         }
-        return ExitCode();
+        return HeadlessExitCode();
     }
 
     /// <summary>Virtual time a headless match may take before --until-match-end gives up, unless --seconds says otherwise.</summary>
@@ -143,7 +145,7 @@ public static class GameBoot
             return 1;
         }
         Console.WriteLine($"Winner: {winner.PlayerColor}");
-        return ExitCode();
+        return HeadlessExitCode();
     }
 
     private static void Step(HeadlessHost host, Options o)
@@ -205,6 +207,15 @@ public static class GameBoot
         var shown = new TaskCompletionSource(TaskCreationOptions.RunContinuationsAsynchronously);
         MainThread.PostNextFrame(() => MainThread.PostNextFrame(shown.SetResult));
         return shown.Task;
+    }
+
+    // No one saw the window's alert: the exit says that the run's progress is lost.
+    private static int HeadlessExitCode()
+    {
+        if (!PLM_SaveSystem.ProgressUnsaved) return ExitCode();
+        Console.Error.WriteLine($"error: the progress of this run could not be saved to {PLM_SaveSystem.SaveFilePath}; see the log.");
+        ExitCode();
+        return 1;
     }
 
     private static int ExitCode()

@@ -14,6 +14,8 @@ public sealed partial class TVO_PelkoAds : Behaviour
     public const string SpotlightResource = "PelkoGames/Tivaro/PelkoAds/Prefabs/SpotlightAd ({0})";
     /// <summary>Seconds a video download may take.</summary>
     public const int DownloadTimeoutSeconds = 300;
+    /// <summary>Largest campaign video kept: a short clip is a few megabytes; a body that never ends stops here.</summary>
+    public const long MaxVideoBytes = 64L << 20;
 
     public CampaignDataList campaignsData = new();
     public string campaignDataPath = "";
@@ -104,6 +106,7 @@ public sealed partial class TVO_PelkoAds : Behaviour
         var filePath = Path.Combine(saveDir, fileName);
         download = WebRequest.Download(url, filePath);
         download.Timeout = DownloadTimeoutSeconds;
+        download.MaxBytes = MaxVideoBytes;
         using (download)
         {
             yield return download.Send(this);

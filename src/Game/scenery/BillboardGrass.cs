@@ -112,7 +112,7 @@ public sealed class BillboardGrass : Behaviour, IWorldDrawer
     {
         get
         {
-            var size = grassMaterial?.values.Get<Vector4>("_BladeSize") ?? Vector4.One;
+            var size = grassMaterial?.values.Get<Vector4>("_BladeSize") ?? default;
             return 1.4f * (size.Y + size.X / 2 + 0.12f);
         }
     }

@@ -17,8 +17,15 @@ internal sealed class EffectShader(string path, string function)
     public ScreenShader Screen => screen ??= new ScreenShader(function, ColorFunction.ScreenSource(function, Glsl));
 
     /// <summary>The function with the values of <paramref name="material"/>, when the effect draws through <see cref="Screen"/>.</summary>
-    public ColorFunction? For(ScreenMaterial material) =>
-        ReferenceEquals(material.shader, Screen) ? new ColorFunction(function, Glsl, material) : null;
+    public ColorFunction? For(ScreenMaterial material)
+    {
+        if (!ReferenceEquals(material.shader, Screen)) return null;
+        // Asked every frame; the function only changes with the material.
+        if (last?.values != material) last = new ColorFunction(function, Glsl, material);
+        return last;
+    }
+
+    private ColorFunction? last;
 
     private string Load()
     {

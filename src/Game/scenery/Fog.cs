@@ -22,7 +22,9 @@ public sealed class Fog : ImageEffect
 
     public override bool perPixel => true;
 
-    public override object? settings => (fogColor, fogDensity, fogOffset, fogShader, fogMat);
+    public override object? settings => kept.Of((fogColor, fogDensity, fogOffset, fogShader, fogMat));
+
+    private readonly KeptSettings<(Color, float, float, ScreenShader?, ScreenMaterial?)> kept = new();
 
     public override ColorFunction? colorFunction => shared.For(Prepared());
 

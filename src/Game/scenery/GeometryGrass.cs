@@ -85,7 +85,7 @@ public sealed class GeometryGrass : Behaviour, IWorldDrawer
     {
         get
         {
-            var size = material?.values.Get<Vector4>("_BladeSize") ?? Vector4.One;
+            var size = material?.values.Get<Vector4>("_BladeSize") ?? default;
             return 1.4f * size.Y * 1.5f + size.X;
         }
     }

@@ -260,7 +260,7 @@ public sealed class ModelGrass : Behaviour, IWorldDrawer
     {
         get
         {
-            var size = grassMaterial?.values.Get<Vector4>("_BladeSize") ?? Vector4.One;
+            var size = grassMaterial?.values.Get<Vector4>("_BladeSize") ?? default;
             return GrassCulling.Reach(size.X, size.Y, windStrength);
         }
     }

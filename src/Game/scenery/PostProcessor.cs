@@ -18,7 +18,9 @@ public sealed class PostProcessor : ImageEffect
 
     public override bool perPixel => true;
 
-    public override object? settings => (contrast, brightness, saturation, gamma, postProcessingShader, postProcessMat);
+    public override object? settings => kept.Of((contrast, brightness, saturation, gamma, postProcessingShader, postProcessMat));
+
+    private readonly KeptSettings<(float, float, float, float, ScreenShader?, ScreenMaterial?)> kept = new();
 
     public override ColorFunction? colorFunction => shared.For(Prepared());
 

@@ -49,8 +49,8 @@ public sealed class WorldScenery : Behaviour
             field.lodCutoff = q.lodCutoff;
             field.windResolution = q.windResolution;
             field.windDistance = q.windDistance;
-            var size = field.grassMaterial?.values.Get<Vector4>("_BladeSize") ?? Vector4.One;
-            field.grassMaterial?.values.SetVector("_BladeSize", new Vector4(q.bladeWidth, size.Y, 0, 0));
+            if (field.grassMaterial is { } blades)
+                blades.values.SetVector("_BladeSize", new Vector4(q.bladeWidth, blades.values.Get<Vector4>("_BladeSize").Y, 0, 0));
             field.enabled = q.grass;
         }
         if (tufts != null) tufts.windDistance = q.windDistance;

@@ -2,6 +2,7 @@ using System.Numerics;
 using Knights.Engine;
 using Knights.Game.Board;
 using Knights.Game.Content;
+using Knights.Game.Launch;
 using Knights.Game.Scenery;
 
 namespace Knights.Game.SceneBuilders;
@@ -20,7 +21,7 @@ public static class GamePlayScene
     public static void Build(Scene scene)
     {
         // So that the first throw of the match does not stall; the loading screen has done these ahead (SceneAhead).
-        PhysicsWarmup.Run();
+        if (!Warmups.Off) PhysicsWarmup.Run();
         MatchCodeWarmup.Wait();
         ThrowRehearsal.Run();
         GameStarter.AddTo(scene);

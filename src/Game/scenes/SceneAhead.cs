@@ -1,6 +1,7 @@
 using Knights.Engine;
 using Knights.Game.Board;
 using Knights.Game.Content;
+using Knights.Game.Launch;
 
 namespace Knights.Game.SceneBuilders;
 
@@ -30,7 +31,8 @@ public static class SceneAhead
         foreach (var _ in Finish(compiling)) yield return 0;
         foreach (var _ in Finish(painting)) yield return 0;
         foreach (var share in WorldArt.RaiseGrounds()) yield return share * 0.1f;
-        foreach (var share in PhysicsWarmup.Slices()) yield return 0.1f + share * 0.1f;
+        if (!Warmups.Off)
+            foreach (var share in PhysicsWarmup.Slices()) yield return 0.1f + share * 0.1f;
         foreach (var share in ThrowRehearsal.Slices()) yield return 0.2f + share * 0.8f;
     }
 

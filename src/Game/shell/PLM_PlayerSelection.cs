@@ -140,13 +140,12 @@ public sealed class PLM_PlayerSelection : Behaviour
         var save = SaveData.Instance;
         if (save == null || currentPlayer < 0 || currentPlayer >= Players.Length) return;
         var player = Players[currentPlayer];
-        if (save.Coins < player.VirtualItemPrice)
+        if (!save.RemoveCoins(player.VirtualItemPrice))
         {
             Alert(Words.Get("Die.NoCoinsTitle"), Words.Format("Die.NoCoinsMessage", player.GetPlayerName(), player.VirtualItemPrice, save.Coins));
         }
         else
         {
-            save.Coins -= player.VirtualItemPrice;
             PLM_SplashScreen.SizeCharacterList(save, Players.Length);
             save.PlayersData[currentPlayer].isUnlocked = true;
             ShellSound.Play(SoundType.VirtualItemPurchased);

@@ -16,6 +16,8 @@ public static class PLM_SaveSystem
     public const string LegacyFileName = "SavedGame.json";
     public const string BackupSuffix = ".bak";
     public const string CorruptInfix = ".corrupt-";
+    /// <summary>An old-format save found beside a current one is kept as "SavedGame.json.stale-TIME".</summary>
+    public const string StaleInfix = ".stale-";
     /// <summary>Damaged files kept beside the save, newest first; older ones are removed.</summary>
     public const int KeptCorruptCopies = 3;
 
@@ -27,6 +29,7 @@ public static class PLM_SaveSystem
     public const string LegacyInvalidLine = "Legacy save file is invalid or has been modified ! Setting it aside.";
     public const string RestoredLine = "Previous game save restored from: ";
     public const string KeptAsideLine = "The unreadable file was kept as: ";
+    public const string LegacyStaleLine = "Legacy save file found beside the current save, which is newer; it was kept as: ";
     public const string ReadOnlyLine = "The shell settings could not be read, so the save file's key is unknown: "
         + "the save file is left untouched and this run's progress is not saved.";
 
@@ -34,6 +37,11 @@ public static class PLM_SaveSystem
 
     // The save file this run found but could not read; writing over it would lose the player's progress.
     private static readonly WorldLocal<string?> unreadSave = new();
+    // The last write of the save failed: the progress since then lives only in memory.
+    private static readonly WorldLocal<bool> writeFailing = new();
+
+    /// <summary>True while the last write of the save file failed, so this run's progress is not kept.</summary>
+    public static bool ProgressUnsaved => writeFailing.Value;
 
     public static string SaveFilePath => Path.GetFullPath(Path.Combine(App.persistentDataPath, SaveFileName));
     public static string LegacyFilePath => Path.GetFullPath(Path.Combine(App.persistentDataPath, LegacyFileName));
@@ -67,16 +75,38 @@ public static class PLM_SaveSystem
             Report(HeldBackLine + path, MessageTypes.Error);
             return false;
         }
+        byte[] bytes;
         try
         {
-            var scrambled = EncryptDecryptData(SaveDataJson.Write(record));
-            AtomicFile.WriteAllBytes(path, SaveFileText.Encode(scrambled), BackupFilePath);
+            bytes = SaveFileText.Encode(EncryptDecryptData(SaveDataJson.Write(record)));
         }
         catch (Exception e)
         {
-            Report($"Game save file could not be written at: {path} ({e.Message})", MessageTypes.Error);
+            Report($"Game save file could not be made ({e.Message})", MessageTypes.Error);
             return false;
         }
+        // The reader refuses such a file: writing it would lose the progress at the next start.
+        if (bytes.LongLength > SaveFileBytes.MaxBytes)
+        {
+            Report($"Game save file would be {bytes.LongLength} bytes, more than a save can be; the previous file is kept.", MessageTypes.Error);
+            return false;
+        }
+        try
+        {
+            AtomicFile.WriteAllBytes(path, bytes, BackupFilePath);
+        }
+        catch (Exception e)
+        {
+            // Said once while the writes keep failing (a full disk fails every one of them).
+            if (!writeFailing.Value)
+            {
+                Report($"Game save file could not be written at: {path} ({e.Message})", MessageTypes.Error);
+                ProgressNotKeptAlert.ShowOnce(e);
+            }
+            writeFailing.Value = true;
+            return false;
+        }
+        writeFailing.Value = false;
         Report(SavedLine + path, MessageTypes.Info);
         return true;
     }
@@ -96,10 +126,14 @@ public static class PLM_SaveSystem
             return;
         }
         unreadSave.Value = null;
-        AtomicFile.SweepLeftovers(SaveFilePath);
-        if (SaveFileBytes.Present(LegacyFilePath) && TryConvertLegacy()) return;
-
         var path = SaveFilePath;
+        if (SaveFileBytes.Present(LegacyFilePath))
+        {
+            // The old file is only ever the first save of a player; beside a current save it is stale.
+            if (SaveFileBytes.Present(path)) SetAsideStaleLegacy();
+            else if (TryConvertLegacy()) return;
+        }
+
         if (SaveFileBytes.Present(path))
         {
             var outcome = SaveFileBytes.Read(path, out var bytes);
@@ -204,31 +238,40 @@ public static class PLM_SaveSystem
         }
     }
 
+    private static void SetAsideStaleLegacy() => MoveAside(LegacyFilePath, StaleInfix, LegacyStaleLine);
+
     /// <summary>
-    /// Moves a damaged file aside as "NAME.corrupt-TIME", keeping the newest few; a file that cannot be a
-    /// save at all (a link, a pipe, an oversized file) is removed.
+    /// Moves a damaged file aside as "NAME.corrupt-TIME", keeping the newest few; what holds nothing of the
+    /// player's (a link, which may point anywhere, or a pipe or device, which reads as empty) is removed.
     /// </summary>
     private static void SetAside(string path, SaveFileRead outcome)
     {
-        if (outcome != SaveFileRead.Read)
+        var info = new FileInfo(path);
+        if (outcome != SaveFileRead.Read && (info.LinkTarget != null || info.Length == 0))
         {
             TryDelete(path);
             return;
         }
-        var aside = path + CorruptInfix + DateTime.UtcNow.ToString("yyyyMMdd'T'HHmmssfff'Z'", CultureInfo.InvariantCulture);
+        if (!MoveAside(path, CorruptInfix, KeptAsideLine)) TryDelete(path);
+        var dir = Path.GetDirectoryName(path)!;
+        var copies = Directory.EnumerateFiles(dir, Path.GetFileName(path) + CorruptInfix + "*").Order(StringComparer.Ordinal).ToList();
+        foreach (var old in copies.Take(Math.Max(0, copies.Count - KeptCorruptCopies))) TryDelete(old);
+    }
+
+    private static bool MoveAside(string path, string infix, string keptLine)
+    {
+        var aside = path + infix + DateTime.UtcNow.ToString("yyyyMMdd'T'HHmmssfff'Z'", CultureInfo.InvariantCulture);
         try
         {
             File.Move(path, aside, overwrite: true);
-            Report(KeptAsideLine + aside, MessageTypes.Info);
+            Report(keptLine + aside, MessageTypes.Info);
+            return true;
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
             Report($"Could not move {path} aside ({e.Message})", MessageTypes.Error);
-            TryDelete(path);
+            return false;
         }
-        var dir = Path.GetDirectoryName(path)!;
-        var copies = Directory.EnumerateFiles(dir, Path.GetFileName(path) + CorruptInfix + "*").Order(StringComparer.Ordinal).ToList();
-        foreach (var old in copies.Take(Math.Max(0, copies.Count - KeptCorruptCopies))) TryDelete(old);
     }
 
     private static void TryDelete(string path)

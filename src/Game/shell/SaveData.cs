@@ -34,6 +34,46 @@ public sealed class SaveData
     public string DailyRewardClaimTime { get; set; } = "";
     public int RewardDay { get; set; } = 1;
 
+    /// <summary>Days in the daily-reward week.</summary>
+    public const int RewardDays = 7;
+    /// <summary>Longest claim time kept; the stored form is 27 characters.</summary>
+    private const int MaxClaimTimeLength = 64;
+
+    /// <summary>
+    /// Brings every member into the range the game can hold, as a file read from disk may say anything:
+    /// balances of 0 or more, a level from 1 to one past the last playable, a known graphics level, volumes
+    /// 0-1, a day of the reward week, at most one entry per character. Returns the members it changed.
+    /// </summary>
+    internal List<string> KeepInRange(int playableLevels, int characters)
+    {
+        var changed = new List<string>();
+        T Fix<T>(string name, T value, T kept) where T : IEquatable<T>
+        {
+            if (!value.Equals(kept)) changed.Add(name);
+            return kept;
+        }
+        Coins = Fix(nameof(Coins), Coins, Math.Max(0, Coins));
+        Gems = Fix(nameof(Gems), Gems, Math.Max(0, Gems));
+        Level = Fix(nameof(Level), Level, Math.Clamp(Level, 1, Math.Max(1, playableLevels + 1)));
+        GraphicsQuality = Fix(nameof(GraphicsQuality), GraphicsQuality, Shell.GraphicsQuality.Clamp(GraphicsQuality));
+        MusicVolume = Fix(nameof(MusicVolume), MusicVolume, Math.Clamp(MusicVolume, 0f, 1f));
+        SFXVolume = Fix(nameof(SFXVolume), SFXVolume, Math.Clamp(SFXVolume, 0f, 1f));
+        RewardDay = Fix(nameof(RewardDay), RewardDay, Math.Clamp(RewardDay, 1, RewardDays));
+        PelkoAdsCounter = Fix(nameof(PelkoAdsCounter), PelkoAdsCounter, Math.Max(0, PelkoAdsCounter));
+        PelkoAdsConditionalCounter = Fix(nameof(PelkoAdsConditionalCounter), PelkoAdsConditionalCounter, Math.Max(0, PelkoAdsConditionalCounter));
+        if (DailyRewardClaimTime.Length > MaxClaimTimeLength)
+        {
+            DailyRewardClaimTime = "";
+            changed.Add(nameof(DailyRewardClaimTime));
+        }
+        if (PlayersData.Count > Math.Max(0, characters))
+        {
+            PlayersData.RemoveRange(Math.Max(0, characters), PlayersData.Count - Math.Max(0, characters));
+            changed.Add(nameof(PlayersData));
+        }
+        return changed;
+    }
+
     /// <summary>Adds coins (the balance stops at the largest whole number) and saves.</summary>
     /// <summary>The stars level <paramref name="level"/> (from 1) was won with; 0 when it was not won.</summary>
     public int StarsOf(int level) => level >= 1 && level <= LevelStars.Count ? LevelStars[level - 1] : 0;
@@ -52,12 +92,14 @@ public sealed class SaveData
         PLM_SaveSystem.SaveProgress();
     }
 
-    /// <summary>Takes coins only if the balance stays 0 or more; saves in both cases.</summary>
-    public void RemoveCoins(int coinsAmount)
+    /// <summary>Takes coins only if the balance stays 0 or more; saves in both cases. False when nothing was taken.</summary>
+    public bool RemoveCoins(int coinsAmount)
     {
         var left = (long)Coins - coinsAmount;
-        if (left >= 0 && left <= int.MaxValue) Coins = (int)left;
+        bool taken = left >= 0 && left <= int.MaxValue;
+        if (taken) Coins = (int)left;
         PLM_SaveSystem.SaveProgress();
+        return taken;
     }
 
     public void AddGems(int gemsAmount)
@@ -66,11 +108,14 @@ public sealed class SaveData
         PLM_SaveSystem.SaveProgress();
     }
 
-    public void RemoveGems(int gemsAmount)
+    /// <summary>Takes gems only if the balance stays 0 or more; saves in both cases. False when nothing was taken.</summary>
+    public bool RemoveGems(int gemsAmount)
     {
         var left = (long)Gems - gemsAmount;
-        if (left >= 0 && left <= int.MaxValue) Gems = (int)left;
+        bool taken = left >= 0 && left <= int.MaxValue;
+        if (taken) Gems = (int)left;
         PLM_SaveSystem.SaveProgress();
+        return taken;
     }
 
     /// <summary>

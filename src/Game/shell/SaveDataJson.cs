@@ -30,6 +30,9 @@ internal static class SaveDataJson
             record.PlayersData ??= new List<PlayerData>();
             record.PlayersData.RemoveAll(p => p == null);
             record.DailyRewardClaimTime ??= "";
+            var changed = record.KeepInRange(PLMSettings.GetPlayableLevels(), PLMSettings.GetTotalPlayers());
+            if (changed.Count > 0)
+                Log.Warning("The save held values out of range, brought back into it: " + string.Join(", ", changed));
             return record;
         }
         catch (ArgumentException e)

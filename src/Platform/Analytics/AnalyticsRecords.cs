@@ -40,9 +40,9 @@ public static class AnalyticsRecords
                 var words = Describe?.Invoke(Get("event_id"));
                 shown.Add(words != null ? $"{time}   {words} ({what})" : $"{time}   {Get("category")}   {what}".TrimEnd());
             }
-            catch (JsonException)
+            catch (Exception e) when (e is JsonException or InvalidOperationException)
             {
-                // a line cut short by a stop mid-write
+                // a line cut short by a stop mid-write, or one that is not an event (not an object, a text no string holds)
             }
         }
         return shown;

@@ -26,6 +26,8 @@ public static class AnalyticsSdk
         public AnalyticsSettings Settings = new();
         public bool IsInitialized;
         public int EventCount;
+        // The file's last write failed; said once while the writes keep failing (a full disk fails every one).
+        public bool FileFailing;
 
         public void Dispose() => Uploader?.Stop();
     }
@@ -109,11 +111,13 @@ public static class AnalyticsSdk
         var line = e.ToJsonString();
         try
         {
-            PlainFile.AppendAllText(FilePath, line + "\n");
+            PlainFile.AppendLine(FilePath, line);
+            S.FileFailing = false;
         }
         catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)
         {
-            Log.Warning($"Analytics: {FileName} could not be written ({ex.Message}).");
+            if (!S.FileFailing) Log.Warning($"Analytics: {FileName} could not be written ({ex.Message}).");
+            S.FileFailing = true;
         }
         S.EventCount++;
         S.Uploader?.Add(line);

@@ -34,28 +34,36 @@ internal sealed class NotificationSchedule
         try
         {
             if (File.Exists(FilePath))
-                return JsonSerializer.Deserialize<NotificationSchedule>(PlainFile.ReadAllText(FilePath)) ?? new();
+                return Valid(JsonSerializer.Deserialize<NotificationSchedule>(PlainFile.ReadAllText(FilePath)) ?? new());
         }
-        catch (Exception e) when (e is IOException or JsonException or UnauthorizedAccessException or NotSupportedException)
+        catch (Exception e) when (e is IOException or JsonException or UnauthorizedAccessException or NotSupportedException or InvalidOperationException)
         {
             Log.Warning($"Notification schedule could not be read and starts empty: {e.Message}");
         }
         return new NotificationSchedule();
     }
 
+    // The file may say anything: entries that are not a notification of ours are dropped, named in one line.
+    private static NotificationSchedule Valid(NotificationSchedule read)
+    {
+        read.Pending ??= new();
+        if (!Enum.IsDefined(read.Permission)) read.Permission = NotificationPermissionStatus.NotDetermined;
+        var dropped = new List<string>();
+        for (int i = read.Pending.Count - 1; i >= 0; i--)
+        {
+            var e = read.Pending[i];
+            if (e != null && e.Identifier is { Length: > 0 } && e.Title != null && e.Body != null
+                && double.IsFinite(e.IntervalSeconds) && e.IntervalSeconds >= 0) continue;
+            dropped.Add($"Pending[{i}]");
+            read.Pending.RemoveAt(i);
+        }
+        if (dropped.Count > 0) Log.Warning($"{FileName}: invalid entries dropped: {string.Join(", ", dropped.AsEnumerable().Reverse())}");
+        return read;
+    }
+
     /// <summary>Writes and reads a schedule with one entry and throws both away: the reader's first use compiles a lot.</summary>
     internal static void WarmReader() =>
         JsonSerializer.Deserialize<NotificationSchedule>(JsonSerializer.Serialize(new NotificationSchedule { Pending = { new Entry() } }));
 
-    public void Save()
-    {
-        try
-        {
-            AtomicFile.WriteAllText(FilePath, JsonSerializer.Serialize(this));
-        }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
-        {
-            Log.Error($"Notification schedule could not be saved: {e.Message}");
-        }
-    }
+    public void Save() => AtomicFile.TryWriteAllText(FilePath, JsonSerializer.Serialize(this), "Notification schedule");
 }

@@ -15,22 +15,22 @@ internal static class RegionRules
     };
 
     /// <summary>The system's two-letter region, "US" when it has none.</summary>
-    public static string Country()
-    {
-        try { return new RegionInfo(CultureInfo.CurrentCulture.Name).TwoLetterISORegionName; }
-        catch (ArgumentException) { return "US"; }
-    }
+    public static string Country() => CultureRegion() ?? "US";
 
     public static bool InRegulatedRegion()
     {
         if (TimeZoneInfo.Local.Id.StartsWith("Europe/", StringComparison.Ordinal)) return true;
-        try
-        {
-            return regulated.Contains(new RegionInfo(CultureInfo.CurrentCulture.Name).TwoLetterISORegionName);
-        }
-        catch (ArgumentException)
-        {
-            return false; // the invariant culture has no region
-        }
+        return CultureRegion() is { } region && regulated.Contains(region);
+    }
+
+    // The region subtag of the culture's name ("en-GB", "sr-Latn-RS"); null for a culture without one, as the
+    // invariant culture of a build with invariant globalization (asked on every ad fill, so never by a throw).
+    private static string? CultureRegion()
+    {
+        var name = CultureInfo.CurrentCulture.Name;
+        int dash = name.LastIndexOf('-');
+        if (dash < 0 || name.Length - dash - 1 != 2) return null;
+        var region = name[(dash + 1)..];
+        return char.IsAsciiLetter(region[0]) && char.IsAsciiLetter(region[1]) ? region.ToUpperInvariant() : null;
     }
 }

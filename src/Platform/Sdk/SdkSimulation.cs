@@ -101,7 +101,7 @@ public sealed class SdkSimulation
             {
                 loaded = JsonSerializer.Deserialize<SdkSimulation>(PlainFile.ReadAllText(path), json) ?? new SdkSimulation();
             }
-            catch (Exception e) when (e is JsonException or IOException or UnauthorizedAccessException or NotSupportedException)
+            catch (Exception e) when (e is JsonException or IOException or UnauthorizedAccessException or NotSupportedException or InvalidOperationException)
             {
                 Log.Warning($"{FileName} could not be read ({e.Message}); the SDK stand-ins use their defaults.");
                 loaded = new SdkSimulation();
@@ -124,6 +124,9 @@ public sealed class SdkSimulation
         CloseDelaySeconds = Math.Max(0, CloseDelaySeconds);
         AnalyticsBatchSize = Math.Max(1, AnalyticsBatchSize);
         AnalyticsFlushSeconds = Math.Max(0.1, AnalyticsFlushSeconds);
+        int dropped = (MediationFailures?.RemoveAll(f => f == null || f.Message == null) ?? 0)
+            + (MobileAdsFailures?.RemoveAll(f => f == null || f.Message == null) ?? 0);
+        if (dropped > 0) Log.Warning($"{FileName}: {dropped} failure entries without a message dropped (MediationFailures, MobileAdsFailures).");
         if (MediationFailures == null || MediationFailures.Count == 0) MediationFailures = new() { new(509, "Mediation No fill") };
         if (MobileAdsFailures == null || MobileAdsFailures.Count == 0) MobileAdsFailures = new() { new(3, "No fill.") };
     }

@@ -201,6 +201,24 @@ public class StillLayerWindowTests
         Assert.Equal(400, Raylib.GetScreenWidth());
         // The HUD was laid out anew, so it waits before it is kept again.
         Check("after the window was resized", hudKept: false);
+        // A moving camera: the strategy that keeps the still picture draws such a frame whole, as the other does.
+        pulse.pulsing = false;
+        var pose = camera.transform.position;
+        for (int i = 0; i < 3; i++)
+        {
+            camera.transform.position = pose + new Vector3(0.1f * i, 0, 0);
+            host.Run(frames: 1);
+        }
+        camera.transform.position = pose + new Vector3(0.3f, 0, 0);
+        var moving = Shot(host, render, cache: true);
+        Assert.Equal("view moved", render.stillLayerBypass);
+        camera.transform.position = pose + new Vector3(0.2f, 0, 0);
+        host.Run(frames: 1);
+        camera.transform.position = pose + new Vector3(0.3f, 0, 0);
+        var whole = Shot(host, render, cache: false);
+        render.cacheStillLayer = true;
+        var (differ, pixels) = Differing(moving, whole);
+        Assert.True(differ <= pixels / 1000, $"a moving camera's frame is the same under both strategies: {differ} of {pixels} pixels differ");
         // This display's software renderer keeps the window's pixels from one frame to the next, so most
         // frames above restored only what was drawn over the still picture, and the pictures still matched.
         if (quality == 0) Assert.True(render.stillLayerPartialFrames > 20, $"{render.stillLayerPartialFrames} frames restored the window in part");
@@ -215,11 +233,19 @@ public class StillLayerWindowTests
         var full = Shot(host, render, cache: false);
         Assert.False(render.lastFrameUsedStillLayer);
         render.cacheStillLayer = true;
-        var image = Raylib.LoadImage(kept);
-        var reference = Raylib.LoadImage(full);
+        var (different, total) = Differing(kept, full);
+        // Rounding at the edges of a few instanced copies may differ; a missing or misplaced thing would not.
+        Assert.True(different <= total / 1000, $"{when}: {different} of {total} pixels differ");
+    }
+
+    /// <summary>Pixels of the two shots that differ by more than 6 levels in a channel, of all; both files are deleted.</summary>
+    private static (int different, int total) Differing(string first, string second)
+    {
+        var image = Raylib.LoadImage(first);
+        var reference = Raylib.LoadImage(second);
         try
         {
-            int different = 0, total = image.Width * image.Height;
+            int different = 0;
             for (int y = 0; y < image.Height; y++)
                 for (int x = 0; x < image.Width; x++)
                 {
@@ -227,15 +253,14 @@ public class StillLayerWindowTests
                     var b = Raylib.GetImageColor(reference, x, y);
                     if (Math.Abs(a.R - b.R) > 6 || Math.Abs(a.G - b.G) > 6 || Math.Abs(a.B - b.B) > 6) different++;
                 }
-            // Rounding at the edges of a few instanced copies may differ; a missing or misplaced thing would not.
-            Assert.True(different <= total / 1000, $"{when}: {different} of {total} pixels differ");
+            return (different, image.Width * image.Height);
         }
         finally
         {
             Raylib.UnloadImage(image);
             Raylib.UnloadImage(reference);
-            File.Delete(kept);
-            File.Delete(full);
+            File.Delete(first);
+            File.Delete(second);
         }
     }
 

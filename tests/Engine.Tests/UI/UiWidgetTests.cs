@@ -157,7 +157,7 @@ public class UiWidgetTests
 
         Input.SetPointer(scroll.rectTransform.rect.center, false);
         host.RunFrame();
-        Input.SetFrame(Array.Empty<KeyboardKey>(), Array.Empty<KeyboardKey>(), Array.Empty<int>(), -5f); // wheel down
+        Input.SetFrame(new List<KeyboardKey>(), new List<KeyboardKey>(), new List<int>(), -5f); // wheel down
         host.RunFrame();
         Assert.Equal(-200, content.anchoredPosition.Y, 3);
 

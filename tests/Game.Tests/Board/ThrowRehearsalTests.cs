@@ -1,5 +1,6 @@
 using Knights.Engine;
 using Knights.Game.Board;
+using Knights.Game.Launch;
 using Knights.Game.SceneBuilders;
 
 namespace Knights.Game.Tests.Board;

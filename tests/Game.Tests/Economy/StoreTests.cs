@@ -79,6 +79,25 @@ public sealed class StoreTests : IDisposable
         Assert.Equal((0, 11), (Save.Coins, Save.Gems));
     }
 
+    [Theory]
+    [InlineData(0, 500, 0, "coins")]
+    [InlineData(3, 0, 5, "gems")]
+    public void A_balance_spent_while_the_prompt_is_open_makes_the_purchase_fail(int item, int coins, int gems, string spent)
+    {
+        SetBalance(coins, gems);
+        menu.Press("StoreButton");
+        Buy(item, confirm: false);
+        Assert.Equal(Words.Get("Store.ConfirmTitle"), AlertDialog.Visible()?.title);
+        // Spent elsewhere (a second purchase, a reward) before the player confirms.
+        if (spent == "coins") Save.RemoveCoins(1);
+        else Save.RemoveGems(1);
+
+        menu.Press("AlertPurchaseButton");
+        var price = StoreCatalog.Items()[item].ItemToUse;
+        Assert.Equal(Words.Format("Store.NotEnoughTitle", PLM_StoreManager.CurrencyWord(price.Currency)), AlertDialog.Visible()?.title);
+        Assert.Equal(spent == "coins" ? (499, 0) : (0, 4), (Save.Coins, Save.Gems));
+    }
+
     [Fact]
     public void The_keyboard_alone_buys_an_item()
     {

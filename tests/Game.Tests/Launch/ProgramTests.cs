@@ -43,6 +43,9 @@ public class ProgramTests : IDisposable
     [InlineData("--ad-latency-ms", "-3")]
     [InlineData("--gdpr", "maybe")]
     [InlineData("--data-dir", "")]
+    [InlineData("--headless", "--seconds", "Infinity")]
+    [InlineData("--headless", "--until-match-end")]
+    [InlineData("--headless", "--scene", "MainMenu", "--until-match-end")]
     public void Bad_command_lines_print_the_usage_and_exit_2(params string[] args)
     {
         var (code, _, stderr) = Run(args);
@@ -210,6 +213,14 @@ public class ProgramTests : IDisposable
         var (code, stdout, stderr) = Run(args.ToArray());
         Assert.Equal(expectedCode, code);
         Assert.Contains(expectedText, stdout + stderr);
+    }
+
+    [Fact]
+    public void A_headless_simulation_needs_no_end_of_its_own()
+    {
+        var (code, stdout, stderr) = Run("--headless", "--simulate", "1", "--seed", "3", "--jobs", "1");
+        Assert.True(code == 0, stderr);
+        Assert.Equal(1, JsonDocument.Parse(stdout).RootElement.GetProperty("finished").GetInt32());
     }
 
     [Fact]

@@ -106,6 +106,31 @@ public class StartupFailureTests : IDisposable
         Assert.DoesNotContain(StartTimeline.Heading, stdout);
     }
 
+    [Fact]
+    public void A_headless_run_whose_data_folder_cannot_be_written_plays_and_exits_non_zero()
+    {
+        // Nobody, root included, can make a file in a process's folder of /proc.
+        var (code, stdout, stderr) = Start(new Dictionary<string, string?>(), "--headless", "--offline", "--frames", "120", "--data-dir", "/proc/1");
+        Assert.Equal(1, code);
+        Assert.Contains("error: the progress of this run could not be saved to /proc/1/SaveData.sav", stderr);
+        // Each writer says it once, however often it tries.
+        var failures = stdout.Split('\n').Where(l => l.Contains(" could not be ")).Select(l => l[..l.IndexOf(" could not be ", StringComparison.Ordinal)]).ToList();
+        Assert.Contains("[error] Playloom: Game save file", failures);
+        Assert.Equal(failures.Distinct(), failures);
+        Assert.DoesNotContain("   at ", stdout + stderr);
+    }
+
+    [WindowFact]
+    public void A_window_whose_data_folder_cannot_be_written_tells_the_player_once_and_plays_on()
+    {
+        var (code, stdout, stderr) = Start(new Dictionary<string, string?>(), "--offline", "--ad-fill", "0", "--data-dir", "/proc/1",
+            "--press", "AlertOkButton", "--seconds", "10");
+        Assert.True(code == 0, stderr);
+        var lines = stdout.Split('\n');
+        Assert.Single(lines, l => l.Contains(Knights.Game.Shell.ProgressNotKeptAlert.ToldLine));
+        Assert.Contains(lines, l => l.Contains("Pressed AlertOkButton"));
+    }
+
     [WindowFact]
     public void A_screenshot_that_cannot_be_written_exits_non_zero()
     {

@@ -77,9 +77,14 @@ public class RoomGuardTests
         var away = await ann.Until(r => r.Seats[seat].Reconnecting);
         Assert.False(away.Seats[seat].Covered);
 
-        // While Bob is away his turn waits; Ann plays on.
-        if (away.Turn == ann.Seat) Assert.True(await ann.ThrowIfMyTurn());
-        var standing = await ann.Until(r => r.Turn == seat || r.Phase == RoomPhase.Finished);
+        // While Bob is away his turn waits; Ann plays on until it comes (a six gives her another throw).
+        var standing = away;
+        while (standing.Turn != seat && standing.Phase != RoomPhase.Finished)
+        {
+            long before = standing.Version;
+            Assert.True(await ann.ThrowIfMyTurn());
+            standing = await ann.Until(r => r.Version > before);
+        }
 
         await using var back = new Friend(server.Address, "Bob");
         var reply = await back.Rejoin(code, token);

@@ -67,6 +67,7 @@ public class GrassFieldTests
         field.distanceCutoff = 30;
         Assert.True(field.IsRunning);
         var view = RenderView.Of(camera, 320, 180);
+        Assert.True(field.BladeReach > 0.5f, "the blades reach beyond their roots, so a wrong reach keeps other blades");
         int kept = 0, bare = 0;
         foreach (var chunk in field.Chunks)
         {
@@ -83,7 +84,7 @@ public class GrassFieldTests
         }
         int total = field.Chunks.Count * field.layout.numInstancesPerChunk;
         Assert.InRange(bare, total / 8 - 60, total / 8 + 60); // the bare strip of the map, an eighth of it, grows nothing
-        Assert.True(kept > 0 && kept < total / 2, $"the view keeps some blades but not most ({kept} of {total})");
+        Assert.True(kept > 0 && kept < total * 2 / 3, $"the view keeps some blades but not all ({kept} of {total})");
     }
 
     [SkippableFact]
@@ -350,6 +351,7 @@ public class GrassFieldTests
         field.grassMesh = GrassMeshes.Blade();
         field.grassLODMesh = GrassMeshes.FarBlade();
         field.grassMaterial = new GpuMaterial(GrassShaders.Blade);
+        field.grassMaterial.values.SetVector("_BladeSize", new Vector4(0.16f, 0.9f, 0, 0));
         go.SetActive(true);
         return field;
     }

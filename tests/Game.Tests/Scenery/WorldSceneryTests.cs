@@ -52,6 +52,9 @@ public class WorldSceneryTests
             (int templates, int copies) afterTen = default;
             for (int i = 0; i < 100; i++)
             {
+                // Three boards in turn: a board's snakes of a length not seen in the first ten trips would be a
+                // new mesh, kept among the unheld copies, and the count would grow without any leak.
+                GameRandom.Seed(i % 3);
                 SceneManager.LoadScene(nameof(Knights.Game.Shell.Scenes.GamePlay));
                 window.RunFrames(1);
                 // Grass grows at the highest quality only, whatever the scene read from the save.

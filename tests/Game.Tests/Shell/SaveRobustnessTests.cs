@@ -121,43 +121,103 @@ public class SaveRobustnessTests
     }
 
     [Theory]
-    [InlineData("pipe")]
-    [InlineData("link to /dev/zero")]
-    [InlineData("oversized")]
-    public void Only_a_plain_file_of_a_plausible_size_is_read(string kind)
+    [InlineData("save", "pipe")]
+    [InlineData("save", "link to /dev/zero")]
+    [InlineData("save", "oversized")]
+    [InlineData("legacy", "oversized")]
+    public void Only_a_plain_file_of_a_plausible_size_is_read_and_an_oversized_one_is_kept_aside(string file, string kind)
     {
         using var world = new TestWorld();
         PLMSettings.OverrideSharedData();
+        var path = file == "save" ? world.SavePath : world.LegacyPath;
         switch (kind)
         {
             case "pipe":
-                Process.Start("mkfifo", world.SavePath).WaitForExit();
+                Process.Start("mkfifo", path).WaitForExit();
                 break;
             case "link to /dev/zero":
-                File.CreateSymbolicLink(world.SavePath, "/dev/zero");
+                File.CreateSymbolicLink(path, "/dev/zero");
                 break;
             default:
-                using (var f = File.Create(world.SavePath)) f.SetLength(SaveFileBytes.MaxBytes + 1);
+                using (var f = File.Create(path)) f.SetLength(SaveFileBytes.MaxBytes + 1);
                 break;
         }
 
         Assert.Equal(0, Restart().Coins);
-        Assert.Contains(Invalid, world.Lines.Select(l => l.Text));
+        Assert.Contains(file == "save" ? Invalid : SharedUtils.PlmPrefix + PLM_SaveSystem.LegacyInvalidLine, world.Lines.Select(l => l.Text));
         var info = new FileInfo(world.SavePath);
         Assert.True(info.Exists && info.LinkTarget == null && info.Length < 1024, "a fresh save replaced it");
-        Assert.Empty(CorruptCopies(world));
+        // Only a file that holds something is worth keeping: a link or a pipe holds nothing of the player's.
+        var aside = Directory.GetFiles(world.DataDir, Path.GetFileName(path) + PLM_SaveSystem.CorruptInfix + "*");
+        if (kind == "oversized") Assert.Equal(SaveFileBytes.MaxBytes + 1, new FileInfo(Assert.Single(aside)).Length);
+        else Assert.Empty(aside);
+        Assert.False(File.Exists(world.LegacyPath));
+    }
+
+    [Theory]
+    [InlineData("save", "Coins", "-1", 0)]
+    [InlineData("legacy", "Coins", "-2147483648", 0)]
+    [InlineData("save", "Gems", "-5", 0)]
+    [InlineData("save", "Level", "-7", 1)]
+    [InlineData("legacy", "Level", "999999", -1)]
+    [InlineData("save", "Level", "2147483647", -1)]
+    [InlineData("legacy", "GraphicsQuality", "99", 2)]
+    [InlineData("save", "RewardDay", "-1", 1)]
+    [InlineData("legacy", "RewardDay", "8", 7)]
+    public void A_value_out_of_its_range_is_brought_into_it_on_load(string file, string key, string value, int kept)
+    {
+        using var world = new TestWorld();
+        PLMSettings.OverrideSharedData();
+        if (kept == -1) kept = PLMSettings.GetPlayableLevels() + 1;
+        var json = $$"""{"MusicVolume":0.5,"{{key}}":{{value}}}""";
+        if (file == "save") WriteScrambled(world.SavePath, json);
+        else File.WriteAllText(world.LegacyPath, json);
+
+        var record = Restart();
+        var read = (int)typeof(SaveData).GetProperty(key)!.GetValue(record)!;
+        Assert.Equal(kept, read);
+        Assert.Contains(world.Lines, l => l.Level == LogLevel.Warning && l.Text.Contains(key));
+        Assert.Equal(kept, (int)typeof(SaveData).GetProperty(key)!.GetValue(Restart())!);
     }
 
     [Fact]
-    public void Copies_left_by_a_killed_write_are_swept_at_start()
+    public void No_save_is_written_that_the_reader_would_refuse()
+    {
+        using var world = new TestWorld();
+        PLMSettings.OverrideSharedData();
+        // An old-format save with far more dice than there are: scrambled, its text would be three times as long.
+        var dice = string.Join(",", Enumerable.Repeat("""{"isUnlocked":true}""", 150_000));
+        File.WriteAllText(world.LegacyPath, $$"""{"Coins":325,"PlayersData":[{{dice}}]}""");
+
+        var record = Restart();
+        Assert.Equal((325, PLMSettings.GetTotalPlayers()), (record.Coins, record.PlayersData.Count));
+        Assert.InRange(new FileInfo(world.SavePath).Length, 1, SaveFileBytes.MaxBytes);
+        Assert.Equal(325, Restart().Coins);
+
+        // Whatever fills the record in memory, the file that reads stays.
+        var stored = File.ReadAllBytes(world.SavePath);
+        record = SaveData.Instance!;
+        record.PlayersData.AddRange(Enumerable.Range(0, 400_000).Select(_ => new PlayerData()));
+        Assert.False(PLM_SaveSystem.SaveProgress());
+        Assert.Equal(stored, File.ReadAllBytes(world.SavePath));
+    }
+
+    [Theory]
+    [InlineData(PLM_SaveSystem.SaveFileName)]
+    [InlineData("prefs.json")]
+    [InlineData("notifications.json")]
+    [InlineData("CampaignsData.json")]
+    public void Copies_left_by_a_killed_write_are_swept_at_start(string file)
     {
         using var world = new TestWorld();
         Save(world, 9);
-        var leftover = Path.Combine(world.DataDir, "." + PLM_SaveSystem.SaveFileName + "." + Guid.NewGuid().ToString("N") + ".tmp");
+        var leftover = Path.Combine(world.DataDir, "." + file + "." + Guid.NewGuid().ToString("N") + ".tmp");
         File.WriteAllText(leftover, "half");
         var unrelated = Path.Combine(world.DataDir, ".other.tmp");
         File.WriteAllText(unrelated, "not ours");
 
+        try { Knights.Game.Launch.GameBoot.PrepareProcess(world.DataDir, simulation: false); }
+        finally { Log.CloseFile(); }
         Assert.Equal(9, Restart().Coins);
         Assert.False(File.Exists(leftover));
         Assert.True(File.Exists(unrelated));

@@ -103,19 +103,20 @@ public class SaveSystemTests
     }
 
     [Fact]
-    public void WithBothFilesTheOldOneWinsIsConvertedAndRemoved()
+    public void BesideACurrentSaveTheOldFileIsKeptAsideUnread()
     {
         using var world = new TestWorld();
         SharedUtils.ProjectID = 123;
-        WriteSave(world, new SaveData { Coins = 5 });
-        File.WriteAllText(world.LegacyPath, """{"Coins":77,"Level":3,"PlayersData":[{"isUnlocked":true}]}""");
+        WriteSave(world, new SaveData { Coins = 325 });
+        const string legacy = """{"Coins":1,"Level":3,"PlayersData":[{"isUnlocked":true}]}""";
+        File.WriteAllText(world.LegacyPath, legacy);
 
-        var record = Restart();
-
-        Assert.Equal((77, 3, 1), (record.Coins, record.Level, record.PlayersData.Count));
+        Assert.Equal(325, Restart().Coins);
         Assert.False(File.Exists(world.LegacyPath));
-        Assert.Contains("\"Coins\":77", ReadUnscrambled(world));
-        Assert.Equal(1, world.Count(SharedUtils.PlmPrefix + PLM_SaveSystem.LegacyConvertedLine));
+        var aside = Assert.Single(Directory.GetFiles(world.DataDir, PLM_SaveSystem.LegacyFileName + PLM_SaveSystem.StaleInfix + "*"));
+        Assert.Equal(legacy, File.ReadAllText(aside));
+        Assert.Equal(0, world.Count(SharedUtils.PlmPrefix + PLM_SaveSystem.LegacyConvertedLine));
+        Assert.Equal(325, Restart().Coins);
     }
 
     [Fact]

@@ -145,6 +145,20 @@ public sealed class CampaignCacheTests
     }
 
     [Fact]
+    public void A_video_larger_than_any_clip_is_refused_before_it_fills_the_disk()
+    {
+        var huge = HostileServer.Response("200 OK", new byte[TVO_PelkoAds.MaxVideoBytes + 1], "Content-Type: video/mp4");
+        using var server = new HostileServer(_ => huge);
+        using var kit = new SpotlightFixture();
+
+        kit.Ads.Initialize(new List<CampaignData> { SpotlightFixture.Campaign(201, server.Address + "/videos/201/endless.mp4") });
+        Assert.True(kit.RunUntil(() => kit.Lines.Any(l => l.Text.Contains("Error while downloading video file: " + WebErrors.TooLarge))), "the download is refused");
+
+        Assert.False(kit.Ads.IsSpotlightAdAvailable);
+        Assert.Equal(new[] { CampaignFiles.CacheFileName }, kit.Files());
+    }
+
+    [Fact]
     public void A_cache_entry_pointing_outside_its_folder_is_never_deleted()
     {
         using var server = new LocalServer();

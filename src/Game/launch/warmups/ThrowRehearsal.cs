@@ -1,9 +1,9 @@
 using Knights.Engine;
 using Knights.Game.Board;
 using Knights.Game.Content;
-using Knights.Game.Launch;
+using Knights.Game.SceneBuilders;
 
-namespace Knights.Game.SceneBuilders;
+namespace Knights.Game.Launch;
 
 /// <summary>
 /// Plays one computer turn (the throw, the camera following the die, its sound, the turn's end and the die
@@ -43,7 +43,7 @@ public sealed class ThrowRehearsal
     /// </summary>
     public static IEnumerable<float> Slices()
     {
-        if (done) yield break;
+        if (done || Warmups.Off) yield break;
         foreach (var share in new ThrowRehearsal().Play()) yield return share;
         done = true;
     }

@@ -35,7 +35,7 @@ public sealed class SplashUploads : Behaviour
     protected override void Update()
     {
         if (done) return;
-        if (!GpuPrepare.Possible)
+        if (!GpuPrepare.Possible || Warmups.Off)
         {
             done = true;
             return;

@@ -15,7 +15,7 @@ internal static class StartJitProfile
 
     public static void Begin()
     {
-        if (started) return;
+        if (started || Warmups.Off) return;
         started = true;
         var folder = Folder();
         // Without a home, a relative folder would land wherever the game was started from.

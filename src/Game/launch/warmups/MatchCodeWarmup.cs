@@ -1,6 +1,7 @@
 using Knights.Engine;
+using Knights.Game.Board;
 
-namespace Knights.Game.Board;
+namespace Knights.Game.Launch;
 
 /// <summary>
 /// Compiles the code of a match (turns, the die, knights' walks, camera, in-match display, the tweens and
@@ -14,6 +15,7 @@ public static class MatchCodeWarmup
     /// <summary>Starts the compiling if it has not started; returns at once. The game scene's background load calls it as it begins.</summary>
     public static Task Begin()
     {
+        if (Warmups.Off) return Task.CompletedTask;
         var engine = typeof(World).Assembly;
         return running ??= CodeWarmup.Begin(() =>
             CodeWarmup.TypesOf(typeof(TurnManager).Assembly, "Knights.Game.Board", "Knights.Game.SceneBuilders", "Knights.Game.Content", "Knights.Game.Scenery")

@@ -29,6 +29,7 @@ internal static class StartWarmup
     /// </summary>
     public static void BeginReaders()
     {
+        if (Warmups.Off) return;
         // Before the first world is made (which takes a while), so not that world's content folder.
         var content = App.DefaultContentPath;
         Worker("start warm-up: JSON", () => ReadJson(content));
@@ -37,6 +38,7 @@ internal static class StartWarmup
     /// <summary>The rest once the window has begun to open, so that starting them does not hold the window back.</summary>
     public static void BeginRest()
     {
+        if (Warmups.Off) return;
         var content = App.contentPath;
         Worker("start warm-up: content", () => ContentFiles.DecodeAhead(content));
         Worker("start warm-up: sockets", OpenSocket);
