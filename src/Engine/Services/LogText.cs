@@ -45,6 +45,7 @@ public static class LogText
         int start = scheme < 0 ? 0 : scheme + 3;
         int end = address.IndexOfAny(new[] { '/', '?', '#' }, start);
         if (end < 0) end = address.Length;
+        if (end == start) return address;
         int at = address.LastIndexOf('@', end - 1, end - start);
         return at < 0 ? address : address[..start] + address[(at + 1)..];
     }

@@ -1,11 +1,15 @@
 using System.Collections;
 using Knights.Engine;
+using Knights.Game.Core;
 using Knights.Game.Shell;
+using Knights.Platform.NativeKit;
 
 namespace Knights.Game.Economy;
 
 public abstract partial class DRSCore
 {
+    private Routine? queuedOpen;
+
     /// <summary>
     /// The one way the panel opens and closes. A scene load calls (true, true, false): the panel opens only when
     /// a reward is ready; an explicit open with no reward ready shows the countdown; (false, false, false) closes.
@@ -33,6 +37,28 @@ public abstract partial class DRSCore
         }
         if (onAppStartup && activate && !IsRewardReady) return;
         if (gameObject.IsDestroyed) return;
+        StopCoroutine(queuedOpen);
+        queuedOpen = null;
+        if (activate && AnotherQuestionUp())
+        {
+            queuedOpen = StartCoroutine(OpenInTurn());
+            return;
+        }
+        OpenPanel(activate);
+    }
+
+    // One question at a time: the panel waits behind the consent form, a full-screen ad or a dialog, up or due.
+    private static bool AnotherQuestionUp() => !LocalNotifications.MayAsk() || LocalNotifications.IsQuestionWaiting;
+
+    private IEnumerator OpenInTurn()
+    {
+        while (AnotherQuestionUp()) yield return null;
+        queuedOpen = null;
+        OpenPanel(true);
+    }
+
+    private void OpenPanel(bool activate)
+    {
         rewardPanel?.SetActive(activate);
         // The keyboard moves into the panel: claim when a reward waits, else close.
         if (activate && checkInternetPanel is not { activeInHierarchy: true }) (quickClaimBtn is { interactable: true } ? quickClaimBtn : rewardCloseBtn)?.Select();
@@ -75,7 +101,7 @@ public abstract partial class DRSCore
                 yield break;
             }
             n -= 1;
-            if (timerTxt != null) timerTxt.text = "Reward Available In: " + Countdown(n);
+            if (timerTxt != null) timerTxt.text = Words.Format("Rewards.NextIn", Countdown(n));
             yield return new WaitForSecondsRealtime(1);
         }
     }

@@ -42,7 +42,7 @@ public abstract partial class DRSCore : Behaviour
     public bool showNextRewardSprite = true;
     public bool showDummyRewardImage = true;
     /// <summary>Seconds each time service may take to answer; the wait panel covers the game meanwhile.</summary>
-    public int timeRequestSeconds = 10;
+    internal int timeRequestSeconds = 10;
 
     // ---- scene references ----
     public GameObject? rewardPrefab;

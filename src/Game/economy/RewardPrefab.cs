@@ -1,4 +1,5 @@
 using Knights.Engine;
+using Knights.Game.Core;
 using Knights.Game.Shell;
 
 namespace Knights.Game.Economy;
@@ -31,7 +32,7 @@ public sealed class RewardPrefab : Behaviour
         claimedObj?.SetActive(false);
         claimHeader?.SetActive(false);
         if (Button is { } b) b.interactable = false;
-        if (day != null) day.text = "Day " + _day;
+        if (day != null) day.text = Words.Format("Rewards.Day", _day);
         if (state != RewardState.Locked)
         {
             if (icon != null) icon.sprite = _icon;

@@ -40,6 +40,8 @@ public static class SpotlightAdTemplate
         var bar = Ui.CreatePanel(canvas, "SpotlightBar", new Color(0, 0, 0, 0.72f));
         if (portrait) bar.rectTransform.Place(Anchor.Bottom, new Vector2(720, 420));
         else bar.rectTransform.Place(Anchor.Bottom, new Vector2(1280, 120));
+        // Title and button keep their places and shrink together where the window is narrower than the bar.
+        bar.gameObject.AddComponent<FitInside>().margin = 0;
         var title = Ui.CreateText(bar, TitleName, "", portrait ? 44 : 40, portrait ? TextAlignment.Center : TextAlignment.Left);
         title.bold = true;
         if (portrait) title.Row(40, 70, 30); else title.Stretch(40, 0, 420, 0);

@@ -57,7 +57,7 @@ public sealed partial class TVO_PelkoAds
                 {
                     if (ownFile)
                     {
-                        Say("Deleting old video file: " + mine.VideoURL);
+                        Say("Deleting old video file: " + LogText.Address(mine.VideoURL));
                         TryDelete(mine.VideoURL!);
                     }
                     mine.VideoURL = server.VideoURL;

@@ -76,7 +76,7 @@ public sealed partial class TVO_PelkoAds : Behaviour
         if (!DownloadName(campaign, out var fileName, out var reason))
         {
             // A bad address spoils only its own campaign: the next request moves on to the next one.
-            Say($"Refusing the video address of campaign {campaign.ProjectId} ({reason}): {campaign.VideoURL}", MessageTypes.Error);
+            Say($"Refusing the video address of campaign {campaign.ProjectId} ({reason}): {LogText.Address(campaign.VideoURL)}", MessageTypes.Error);
             isSpotlightRequestInQueue = false;
             return;
         }

@@ -44,7 +44,7 @@ public static class DailyRewardPanel
         CheckInternet(canvas, drs);
         var wait = Dim(canvas, WaitPanelName);
         var waitCard = Card(wait, new Vector2(460, 140));
-        Ui.CreateText(waitCard, "WaitText", "Asking the castle clock\u2026", 30, TextAlignment.Center, MenuStyle.Cream).bold = true;
+        Ui.CreateText(waitCard, "WaitText", Words.Get("Rewards.Asking"), 30, TextAlignment.Center, MenuStyle.Cream).bold = true;
         drs.waitPanel = wait.gameObject;
 
         root.SetActive(true);
@@ -55,8 +55,8 @@ public static class DailyRewardPanel
     {
         var panel = Dim(canvas, PanelName);
         var card = Card(panel, new Vector2(1160, 560));
-        MenuStyle.Heading(card, "Daily Rewards");
-        MenuStyle.Hint(card, "Come back every day for a bigger reward. Miss two days and the streak starts again.", 84);
+        MenuStyle.Heading(card, Words.Get("Rewards.Title"));
+        MenuStyle.Hint(card, Words.Get("Rewards.Hint"), 84);
 
         var scroll = Ui.CreateScrollView(card, "RewardScroll", out var content, spacing: 10);
         scroll.Place(Anchor.Top, new Vector2(1112, 280), new Vector2(0, 130));
@@ -69,9 +69,9 @@ public static class DailyRewardPanel
         drs.rewardsParent = content.transform;
         drs.rewardPrefab = CardTemplate();
 
-        var claim = MenuStyle.BigButton(card, ClaimButtonName, "Claim", null, new Vector2(260, 76), 34)
+        var claim = MenuStyle.BigButton(card, ClaimButtonName, Words.Get("Rewards.Claim"), null, new Vector2(260, 76), 34)
             .Place(Anchor.Bottom, new Vector2(260, 76), new Vector2(0, -28));
-        var close = MenuStyle.SmallButton(card, CloseButtonName, "Close", null, new Vector2(180, 64))
+        var close = MenuStyle.SmallButton(card, CloseButtonName, Words.Get("Close"), null, new Vector2(180, 64))
             .Place(Anchor.BottomRight, new Vector2(180, 64), new Vector2(-28, -34));
         var timer = Ui.CreateText(card, TimerName, "", 26, TextAlignment.Left, MenuStyle.Gold).Place(Anchor.BottomLeft, new Vector2(420, 64), new Vector2(32, -34));
         timer.bold = true;
@@ -112,12 +112,12 @@ public static class DailyRewardPanel
     {
         var panel = Dim(canvas, CheckInternetName);
         var card = Card(panel, new Vector2(660, 320));
-        MenuStyle.Heading(card, "No connection");
-        Ui.CreateText(card, "CheckInternetText", "Daily rewards are measured by the castle clock on our server, and it cannot be reached. Check your connection and try again.",
+        MenuStyle.Heading(card, Words.Get("Rewards.NoConnectionTitle"));
+        Ui.CreateText(card, "CheckInternetText", Words.Get("Rewards.NoConnection"),
             24, TextAlignment.Center, MenuStyle.Cream).Stretch(40, 90, 40, 110);
-        drs.retryInternetBtn = MenuStyle.BigButton(card, RetryButtonName, "Retry", null, new Vector2(220, 70), 30)
+        drs.retryInternetBtn = MenuStyle.BigButton(card, RetryButtonName, Words.Get("Rewards.Retry"), null, new Vector2(220, 70), 30)
             .Place(Anchor.Bottom, new Vector2(220, 70), new Vector2(120, -26));
-        drs.closeInternetBtn = MenuStyle.SmallButton(card, LaterButtonName, "Later", null, new Vector2(200, 64))
+        drs.closeInternetBtn = MenuStyle.SmallButton(card, LaterButtonName, Words.Get("Rewards.Later"), null, new Vector2(200, 64))
             .Place(Anchor.Bottom, new Vector2(200, 64), new Vector2(-120, -29));
         drs.checkInternetPanel = panel.gameObject;
         // Escape is "Later" (when the game can go on without the time); the panel takes it from the one beneath.
@@ -156,7 +156,7 @@ public static class DailyRewardPanel
         var header = Ui.CreateImage(bg, "ClaimHeader", new Color(0.85f, 0.2f, 0.15f)).Place(Anchor.Top, new Vector2(110, 34), new Vector2(0, -16));
         header.cornerRadius = 14;
         header.raycastTarget = false;
-        Ui.CreateText(header, "ClaimHeaderText", "Claim!", 20, TextAlignment.Center, Color.White).bold = true;
+        Ui.CreateText(header, "ClaimHeaderText", Words.Get("Rewards.Ready"), 20, TextAlignment.Center, Color.White).bold = true;
 
         card.icon = icon;
         card.title = title;

@@ -1,6 +1,7 @@
 using System.Numerics;
 using Knights.Engine;
 using Knights.Game.Board;
+using Knights.Game.Core;
 using Knights.Game.Economy;
 using Knights.Game.Shell;
 
@@ -13,7 +14,7 @@ namespace Knights.Game.SceneBuilders;
 public static class GamePlayLevels
 {
     public const string ControllerName = "GameController";
-    public const string RaceObjective = "Reach tile 100 before the other knights";
+    public static string RaceObjective => Words.Get("Objective.Race");
 
     public static PLM_GameController Build(Canvas hud, Dice dice)
     {
@@ -33,7 +34,7 @@ public static class GamePlayLevels
         var brief = controller.Interface.LevelBrief;
         controller.Levels = BoardLevels.Levels.Select((l, i) => Level(l, i + 1, levelsRoot.transform, spawn.transform, hud, brief)).ToArray();
         controller.SurvivalLevel = Level(BoardLevels.Survival, 0, levelsRoot.transform, spawn.transform, hud, brief);
-        controller.SurvivalLevel.Objectives = new[] { new ObjectivesInfo { Instruction = "Stay in the race until the clock runs out" } };
+        controller.SurvivalLevel.Objectives = new[] { new ObjectivesInfo { Instruction = Words.Get("Objective.Survive") } };
         return controller;
     }
 
@@ -45,8 +46,8 @@ public static class GamePlayLevels
         var objectives = new List<ObjectivesInfo>();
         // An online match waits for nobody's tips: the server's turn clock runs on.
         bool tutorial = level.tutorial && GameManager.GameCustomMode != GameCustomMode.Friends;
-        if (tutorial) objectives.Add(new ObjectivesInfo { Instruction = "Learn the table: follow the tips" });
-        objectives.Add(new ObjectivesInfo { Instruction = level.timed ? RaceObjective + " and the clock" : RaceObjective });
+        if (tutorial) objectives.Add(new ObjectivesInfo { Instruction = Words.Get("Objective.Tutorial") });
+        objectives.Add(new ObjectivesInfo { Instruction = level.timed ? Words.Get("Objective.RaceTimed") : RaceObjective });
         if (tutorial) TableTutorial.Build(levelObject, hud, brief);
         return new LevelData
         {

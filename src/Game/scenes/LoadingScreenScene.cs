@@ -2,6 +2,7 @@ using System.Numerics;
 using Knights.Engine;
 using Knights.Engine.Hosting;
 using Knights.Game.Content;
+using Knights.Game.Core;
 using Knights.Game.Shell;
 
 namespace Knights.Game.SceneBuilders;
@@ -13,13 +14,8 @@ public static class LoadingScreenScene
     public const string BarName = "LoadingBar";
     public const string FillName = "Fill";
 
-    private static readonly string[] Tips =
-    {
-        "A knight needs a six to leave the start pad.",
-        "A six gives another turn.",
-        "Tile 100 must be reached with the exact count.",
-        "Ladders lift you up; snakes bring you down.",
-    };
+    private static string[] Tips() =>
+        new[] { Words.Get("Loading.Tip1"), Words.Get("Loading.Tip2"), Words.Get("Loading.Tip3"), Words.Get("Loading.Tip4") };
 
     // Visits of this run, so each trip shows the next tip.
     private static readonly WorldLocal<int[]> visits = new(() => new int[1]);
@@ -42,7 +38,7 @@ public static class LoadingScreenScene
         var fill = Ui.CreateImage(bar, FillName, MenuStyle.Gold).Stretch(6);
         fill.cornerRadius = 16;
         fill.fillAmount = 0;
-        Ui.CreateText(bar, "Label", "Loading…", 24, TextAlignment.Center, MenuStyle.Cream).Place(Anchor.Top, new Vector2(400, 36), new Vector2(0, -44));
+        Ui.CreateText(bar, "Label", Words.Get("Loading.Label"), 24, TextAlignment.Center, MenuStyle.Cream).Place(Anchor.Top, new Vector2(400, 36), new Vector2(0, -44));
 
         var icon = Ui.CreateImage(canvas, "LoadingIcon", Color.White, ContentFiles.Picture("icons/dice.png", Color.White))
             .Place(Anchor.Center, new Vector2(96, 96), new Vector2(0, 110));
@@ -50,7 +46,7 @@ public static class LoadingScreenScene
         icon.gameObject.AddComponent<MenuHop>();
 
         // The game's random source is left to the game: the tips simply take turns.
-        Ui.CreateText(canvas, "Tip", Tips[visits.Value[0]++ % Tips.Length], 26, TextAlignment.Center, new Color(0.95f, 0.82f, 0.62f))
+        Ui.CreateText(canvas, "Tip", Tips()[visits.Value[0]++ % 4], 26, TextAlignment.Center, new Color(0.95f, 0.82f, 0.62f))
             .Place(Anchor.Bottom, new Vector2(1000, 40), new Vector2(0, -60));
 
         var screen = canvas.gameObject.AddComponent<PLM_LoadingScreen>();

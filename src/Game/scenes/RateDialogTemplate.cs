@@ -32,8 +32,8 @@ public static class RateDialogTemplate
 
         // The rating panel: stars, a slider under them, submit and close.
         var rate = Card(canvas, "RatingPanel", wide ? new Vector2(820, 470) : new Vector2(600, 680));
-        MenuStyle.Heading(rate, "Enjoying Snakes & Knights?");
-        MenuStyle.Hint(rate, "Slide or click to give it stars", 84);
+        MenuStyle.Heading(rate, Words.Get("Rate.Title"));
+        MenuStyle.Hint(rate, Words.Get("Rate.Hint"), 84);
         var stars = Ui.Create(rate, "Stars").Place(Anchor.Top, new Vector2(Stars * 96, 96), new Vector2(0, wide ? 130 : 160));
         var slider = Ui.CreateSlider(rate, "RatingSlider", 0, Stars, 0).Place(Anchor.Top, new Vector2(wide ? 480 : 420, 48), new Vector2(0, wide ? 242 : 296));
         dialog.ratingSlider = slider;
@@ -46,10 +46,10 @@ public static class RateDialogTemplate
             images.Add(star);
         }
         dialog.starImages = images.ToArray();
-        dialog.submitratingButton = MenuStyle.BigButton(rate, "SubmitRatingButton", "Submit", null, new Vector2(240, 72), 30)
+        dialog.submitratingButton = MenuStyle.BigButton(rate, "SubmitRatingButton", Words.Get("Rate.Submit"), null, new Vector2(240, 72), 30)
             .Place(Anchor.Bottom, new Vector2(240, 72), new Vector2(0, -30));
         dialog.closeRateButton = Close(rate, "CloseRateButton");
-        var later = MenuStyle.SmallButton(rate, "RateButton", "Rate on the store", null, new Vector2(240, 56))
+        var later = MenuStyle.SmallButton(rate, "RateButton", Words.Get("Rate.OnStore"), null, new Vector2(240, 56))
             .Place(Anchor.BottomLeft, new Vector2(240, 56), new Vector2(28, -36));
         dialog.rateButton = later.gameObject;
         rate.gameObject.AddComponent<MenuBackKey>().backButton = dialog.closeRateButton;
@@ -58,15 +58,15 @@ public static class RateDialogTemplate
 
         // The feedback panel: one review field, send, skip and close.
         var feedback = Card(canvas, "FeedbackPanel", wide ? new Vector2(820, 470) : new Vector2(600, 680));
-        MenuStyle.Heading(feedback, "How can we make it better?");
-        MenuStyle.Hint(feedback, "Tell the makers what you would change. Your review is sent without your name.", 84);
-        var field = Ui.CreateInputField(feedback, "ReviewInputField", "Write your review here").Place(Anchor.Top, new Vector2(wide ? 700 : 520, 64), new Vector2(0, wide ? 170 : 220));
+        MenuStyle.Heading(feedback, Words.Get("Rate.FeedbackTitle"));
+        MenuStyle.Hint(feedback, Words.Get("Rate.FeedbackHint"), 84);
+        var field = Ui.CreateInputField(feedback, "ReviewInputField", Words.Get("Rate.FeedbackField")).Place(Anchor.Top, new Vector2(wide ? 700 : 520, 64), new Vector2(0, wide ? 170 : 220));
         // The server takes reviews of up to 4000 characters.
         field.characterLimit = 4000;
         dialog.reviewInputField = field;
-        dialog.submitFeedbackButton = MenuStyle.BigButton(feedback, "SubmitFeedbackButton", "Send", null, new Vector2(220, 72), 30)
+        dialog.submitFeedbackButton = MenuStyle.BigButton(feedback, "SubmitFeedbackButton", Words.Get("Rate.Send"), null, new Vector2(220, 72), 30)
             .Place(Anchor.Bottom, new Vector2(220, 72), new Vector2(wide ? 130 : 0, wide ? -30 : -120));
-        dialog.skipFeedbackButton = MenuStyle.SmallButton(feedback, "SkipFeedbackButton", "Skip", null, new Vector2(200, 64))
+        dialog.skipFeedbackButton = MenuStyle.SmallButton(feedback, "SkipFeedbackButton", Words.Get("Rate.Skip"), null, new Vector2(200, 64))
             .Place(Anchor.Bottom, new Vector2(200, 64), new Vector2(wide ? -130 : 0, -34));
         dialog.closeFeedbackButton = Close(feedback, "CloseFeedbackButton");
         feedback.gameObject.AddComponent<MenuBackKey>().backButton = dialog.closeFeedbackButton;
@@ -74,7 +74,7 @@ public static class RateDialogTemplate
         dialog.feedbackPanel = feedback.gameObject;
 
         var loader = Ui.CreateImage(canvas, "RateLoader", new Color(0, 0, 0, 0.5f));
-        var sending = Ui.CreateText(loader, "SendingText", "Sending\u2026", 34, TextAlignment.Center, MenuStyle.Cream);
+        var sending = Ui.CreateText(loader, "SendingText", Words.Get("Rate.Sending"), 34, TextAlignment.Center, MenuStyle.Cream);
         sending.bold = true;
         dialog.loaderObject = loader.gameObject;
         return root;

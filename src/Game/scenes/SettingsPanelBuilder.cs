@@ -1,5 +1,6 @@
 using System.Numerics;
 using Knights.Engine;
+using Knights.Game.Core;
 using Knights.Game.Shell;
 
 namespace Knights.Game.SceneBuilders;
@@ -19,28 +20,28 @@ public static class SettingsPanelBuilder
         box.cornerRadius = 26;
         box.outlineWidth = 3;
         box.outlineColor = MenuStyle.GoldEdge;
-        MenuStyle.Heading(box, "Settings");
+        MenuStyle.Heading(box, Words.Get("Settings.Title"));
 
         var settings = canvas.gameObject.AddComponent<PLM_GameSettings>();
         settings.SettingsPanel = panel.gameObject;
 
-        settings.MusicSlider = Slider(Row(box, 0, "Music"), "MusicSlider");
+        settings.MusicSlider = Slider(Row(box, 0, Words.Get("Settings.Music")), "MusicSlider");
         settings.MusicSlider.onValueChanged.AddListener(_ => settings.SetMusicVolume());
-        settings.SFXSlider = Slider(Row(box, 1, "Effects"), "SFXSlider");
+        settings.SFXSlider = Slider(Row(box, 1, Words.Get("Settings.Effects")), "SFXSlider");
         settings.SFXSlider.onValueChanged.AddListener(_ => settings.SetSFXVolume());
 
-        settings.GraphicsDropdown = List(Row(box, 2, "Graphics"), "GraphicsDropdown", App.qualityLevels);
+        settings.GraphicsDropdown = List(Row(box, 2, Words.Get("Settings.Graphics")), "GraphicsDropdown", App.qualityLevels);
         settings.GraphicsDropdown.onValueChanged.AddListener(_ => settings.SetGraphicsQuality());
-        settings.SpeedDropdown = List(Row(box, 3, "Game speed"), "SpeedDropdown", Enum.GetNames<GameSpeed>());
-        settings.ColorBlindToggle = Ui.CreateToggle(Row(box, 4, "Colour shapes"), "ColorBlindToggle", "A shape for each colour")
+        settings.SpeedDropdown = List(Row(box, 3, Words.Get("Settings.Speed")), "SpeedDropdown", Enum.GetNames<GameSpeed>());
+        settings.ColorBlindToggle = Ui.CreateToggle(Row(box, 4, Words.Get("Settings.Shapes")), "ColorBlindToggle", Words.Get("Settings.ShapesToggle"))
             .Place(Anchor.Left, new Vector2(380, 50));
-        settings.ReducedMotionToggle = Ui.CreateToggle(Row(box, 5, "Motion"), "ReducedMotionToggle", "Reduce motion")
+        settings.ReducedMotionToggle = Ui.CreateToggle(Row(box, 5, Words.Get("Settings.Motion")), "ReducedMotionToggle", Words.Get("Settings.MotionToggle"))
             .Place(Anchor.Left, new Vector2(380, 50));
 
-        MenuStyle.Hint(box, "Smooth edges (High) take effect at the next start.", 566).fontSize = 19;
-        MenuStyle.SmallButton(box, "DiscardButton", "Discard", settings.DiscardSettings, new Vector2(200, 64))
+        MenuStyle.Hint(box, Words.Get("Settings.QualityHint"), 566).fontSize = 19;
+        MenuStyle.SmallButton(box, "DiscardButton", Words.Get("Settings.Discard"), settings.DiscardSettings, new Vector2(200, 64))
             .Place(Anchor.BottomLeft, new Vector2(200, 64), new Vector2(40, -28));
-        MenuStyle.BigButton(box, "SaveButton", "Save", settings.SaveSettings, new Vector2(200, 64), 30)
+        MenuStyle.BigButton(box, "SaveButton", Words.Get("Settings.Save"), settings.SaveSettings, new Vector2(200, 64), 30)
             .Place(Anchor.BottomRight, new Vector2(200, 64), new Vector2(-40, -28));
         var back = box.gameObject.AddComponent<MenuBackKey>();
         back.backButton = box.transform.Find("DiscardButton")!.GetComponent<Button>();

@@ -1,6 +1,7 @@
 using System.Numerics;
 using Knights.Engine;
 using Knights.Game.Content;
+using Knights.Game.Core;
 using Knights.Game.Shell;
 
 namespace Knights.Game.SceneBuilders;
@@ -14,13 +15,16 @@ public static class TableTutorial
     public const string NextButtonName = "TutorialNextButton";
     public const string SkipButtonName = "TutorialSkipButton";
 
-    private static readonly (string title, string text, string? target, string picture)[] Steps =
+    private const int StepCount = 5;
+
+    // Read from the text table each time a match is built, so the language in force is the one shown.
+    private static (string title, string text, string? target, string picture)[] Steps() => new (string, string, string?, string)[]
     {
-        ("Whose turn?", "The banner and the glowing shield show which knight moves now. Your knight's colour is the one you chose.", "TurnMarkers", "icons/knight_red.png"),
-        ("Throw the die", "When it is your turn, the ROLL button appears in the corner. Press it, or the Space key, and the die tumbles onto the table.", null, "icons/dice.png"),
-        ("Six to start", "Every knight waits on the start pad until it throws a six. A six also gives you another throw.", null, "icons/dice.png"),
-        ("Ladders and snakes", "End a move at the foot of a ladder and you climb it. End it on a snake's head and you slide down to its tail.", null, "icons/home.png"),
-        ("The goal", "Reach tile 100 with the exact count before the other knights. This line always shows your task.", "Objective", "icons/coin.png"),
+        (Words.Get("Tutorial.TurnTitle"), Words.Get("Tutorial.Turn"), "TurnMarkers", "icons/knight_red.png"),
+        (Words.Get("Tutorial.ThrowTitle"), Words.Get("Tutorial.Throw"), null, "icons/dice.png"),
+        (Words.Get("Tutorial.SixTitle"), Words.Get("Tutorial.Six"), null, "icons/dice.png"),
+        (Words.Get("Tutorial.LaddersTitle"), Words.Get("Tutorial.Ladders"), null, "icons/home.png"),
+        (Words.Get("Tutorial.GoalTitle"), Words.Get("Tutorial.Goal"), "Objective", "icons/coin.png"),
     };
 
     public static GameTutorial Build(GameObject levelObject, Canvas hud, GameObject? briefing)
@@ -35,9 +39,10 @@ public static class TableTutorial
         tutorial.TimeScale = PLMSettings.GetPauseTimeScale();
         // The briefing is read first.
         if (briefing != null) tutorial.HoldWhile = () => briefing.activeSelf;
-        for (int i = 0; i < Steps.Length; i++)
+        var steps = Steps();
+        for (int i = 0; i < steps.Length; i++)
         {
-            var (title, text, target, picture) = Steps[i];
+            var (title, text, target, picture) = steps[i];
             var card = Card(canvas, i, title, text, picture, tutorial);
             tutorial.Instructions.Add(new Tutorial
             {
@@ -63,11 +68,11 @@ public static class TableTutorial
         var heading = Ui.CreateText(card, "Title", title, 36, TextAlignment.Left, MenuStyle.Gold).Place(Anchor.TopLeft, new Vector2(460, 50), new Vector2(150, 30));
         heading.bold = heading.display = true;
         Ui.CreateText(card, "Text", text, 24, TextAlignment.TopLeft, MenuStyle.Cream).Stretch(150, 90, 30, 100);
-        Ui.CreateText(card, "Step", $"{index + 1} / {Steps.Length}", 20, TextAlignment.BottomLeft, MenuStyle.Muted).Stretch(30, 0, 0, 34);
+        Ui.CreateText(card, "Step", $"{index + 1} / {StepCount}", 20, TextAlignment.BottomLeft, MenuStyle.Muted).Stretch(30, 0, 0, 34);
         // The first button goes on; the tutorial wires it.
-        MenuStyle.BigButton(card, NextButtonName, index + 1 < Steps.Length ? "Got it" : "Let's play", null, new Vector2(190, 60), 26)
+        MenuStyle.BigButton(card, NextButtonName, index + 1 < StepCount ? Words.Get("Tutorial.Next") : Words.Get("Tutorial.Done"), null, new Vector2(190, 60), 26)
             .Place(Anchor.BottomRight, new Vector2(190, 60), new Vector2(-24, -22));
-        MenuStyle.SmallButton(card, SkipButtonName, "Skip tutorial", tutorial.SkipTutorial, new Vector2(190, 52))
+        MenuStyle.SmallButton(card, SkipButtonName, Words.Get("Tutorial.Skip"), tutorial.SkipTutorial, new Vector2(190, 52))
             .Place(Anchor.BottomRight, new Vector2(190, 52), new Vector2(-230, -26));
         card.gameObject.SetActive(false);
         return card.gameObject;

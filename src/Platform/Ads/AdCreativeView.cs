@@ -39,11 +39,14 @@ public static class AdCreativeView
                 Pill(back, creative, "PLAY FREE", 18).Place(Anchor.Bottom, new Vector2(150, 34), new Vector2(0, -12));
                 break;
             default:
-                Motif(back, creative, Anchor.Center, new Vector2(300, 300), new Vector2(-300, -20));
-                Label(back, "AdTitle", creative.Title, 64, cream, true).Place(Anchor.Center, new Vector2(620, 90), new Vector2(200, -110));
-                Label(back, "AdTagline", creative.Tagline, 28, cream, false).Place(Anchor.Center, new Vector2(620, 80), new Vector2(200, -20));
-                Pill(back, creative, "PLAY FREE", 30).Place(Anchor.Center, new Vector2(280, 70), new Vector2(200, 90));
-                Label(back, "AdStudio", "from the makers of " + App.productName, 20, creative.Accent, false).Place(Anchor.Center, new Vector2(620, 30), new Vector2(200, 160));
+                // The picture and its words keep their layout and shrink together in a narrow or low window.
+                var layout = Ui.Create(back, "AdLayout").Place(Anchor.Center, new Vector2(980, 400), Vector2.Zero);
+                layout.gameObject.AddComponent<FitInside>().margin = 24;
+                Motif(layout, creative, Anchor.Center, new Vector2(300, 300), new Vector2(-300, -20));
+                Label(layout, "AdTitle", creative.Title, 64, cream, true).Place(Anchor.Center, new Vector2(620, 90), new Vector2(170, -110));
+                Label(layout, "AdTagline", creative.Tagline, 28, cream, false).Place(Anchor.Center, new Vector2(620, 80), new Vector2(170, -20));
+                Pill(layout, creative, "PLAY FREE", 30).Place(Anchor.Center, new Vector2(280, 70), new Vector2(170, 90));
+                Label(layout, "AdStudio", "from the makers of " + App.productName, 20, creative.Accent, false).Place(Anchor.Center, new Vector2(620, 30), new Vector2(170, 160));
                 break;
         }
         if (testAd)

@@ -32,11 +32,21 @@ public static class LocalNotifications
     public static Func<bool>? AskWhen { get => askWhen.Value; set => askWhen.Value = value; }
     private static readonly WorldLocal<Func<bool>?> askWhen = new();
 
-    private static bool MayAsk() => (AskWhen?.Invoke() ?? true) && !Consent.ConsentPlatform.IsFormShown && !Ads.AdStage.IsFullScreenShowing && !AlertDialog.IsShowing;
+    /// <summary>Whether a question may come up now: the app allows it and no form, full-screen ad or dialog is up.</summary>
+    public static bool MayAsk() => (AskWhen?.Invoke() ?? true) && !Consent.ConsentPlatform.IsFormShown && !Ads.AdStage.IsFullScreenShowing && !AlertDialog.IsShowing;
+
+    /// <summary>True while a permission question waits for its turn; the app's own panels wait behind it.</summary>
+    public static bool IsQuestionWaiting => questionsWaiting.Value > 0;
+    private static readonly WorldLocal<int> questionsWaiting = new();
 
     private static IEnumerator AskInTurn(Action ask)
     {
-        while (!MayAsk()) yield return null;
+        questionsWaiting.Value++;
+        try
+        {
+            while (!MayAsk()) yield return null;
+        }
+        finally { questionsWaiting.Value--; }
         ask();
     }
 

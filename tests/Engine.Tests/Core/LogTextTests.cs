@@ -9,6 +9,8 @@ public class LogTextTests
     [InlineData("http://host/x?flag&k=a=b", "http://host/x?flag&k=***")]
     [InlineData("http://host/x?k=1\nFAKE LINE", "http://host/x?k=***")]
     [InlineData("http://host/plain", "http://host/plain")]
+    [InlineData("/etc/x.mp4", "/etc/x.mp4")]
+    [InlineData("", "")]
     public void An_address_in_a_log_line_carries_no_credentials_and_no_query_values(string address, string logged) =>
         Assert.Equal(logged, LogText.Address(address));
 }

@@ -42,7 +42,7 @@ public sealed class DailyRewardTests : IDisposable
         Assert.InRange((ServerNow() - claimed).TotalSeconds, -2, 30);
         Assert.True(f.Logged("Notification scheduled For Seconds: 86400"));
         f.Host.RunFrames(2);
-        Assert.StartsWith("Reward Available In: 23:59:5", Label(DailyRewardPanel.TimerName).text);
+        Assert.StartsWith("Next reward in 23:59:5", Label(DailyRewardPanel.TimerName).text);
         Assert.True(Knights.Game.Tests.NativeKit.FakeDesktop.RunUntil(f.Host,
             () => LocalNotifications.Pending().Any(n => DailyRewardCatalog.Reminders.Any(r => r.title == n.Title))), "the reminder of the next reward is scheduled");
 

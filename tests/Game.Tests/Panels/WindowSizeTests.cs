@@ -2,8 +2,11 @@ using System.Numerics;
 using Knights.Engine;
 using Knights.Game.Board;
 using Knights.Game.Content;
+using Knights.Game.Core;
+using Knights.Game.Mediation;
 using Knights.Game.SceneBuilders;
 using Knights.Game.Tests.Board;
+using Knights.Platform.Ads;
 
 namespace Knights.Game.Tests.Panels;
 
@@ -39,6 +42,14 @@ public class WindowSizeTests : IDisposable
         var faults = new List<string>();
         f.WaitForFade();
         Check("main menu");
+        var ad = AdStage.ShowFullScreen(AdKind.Interstitial, new AdCreative("Castle Keepers", "Build, defend and conquer", new Color(0.2f, 0.3f, 0.5f), new Color(0.95f, 0.7f, 0.2f), AdMotif.Tower), testAd: true, new());
+        Assert.True(f.Host.RunUntil(() => UiDriver.IsReachable(FullScreenAdView.CloseButtonName), 30), "the ad's close control shows");
+        Check("full-screen ad"); ad.Close();
+        SpotlightAdTemplate.Register();
+        var spotlight = GameObject.Instantiate(Resources.Load<GameObject>(string.Format(TVO_PelkoAds.SpotlightResource, Orientation.Landscape))!);
+        spotlight.SetActive(true);
+        spotlight.GetComponent<TVO_SpotlightAd>()!.GameTitle!.text = "Castle Keepers";
+        Check("spotlight video"); GameObject.Destroy(spotlight);
         f.Press("SettingsButton"); Check("settings"); f.Press("DiscardButton");
         f.Press("StoreButton"); Check("store"); f.Press("StoreCloseButton");
         f.Press("FeedbackButton"); Check("rating"); f.Press("CloseRateButton");
@@ -80,7 +91,11 @@ public class WindowSizeTests : IDisposable
             {
                 if (!t.isActiveAndEnabled || t.text.Length == 0 || Scrolled(t)) continue;
                 // A panel shrunk to fit the window draws its texts at its own, smaller scale.
-                if (!t.Layout(t.rectTransform.rect, t.rectTransform.scaleFactor).fits) faults.Add($"{screen}: text '{t.text}' of {t.name} does not fit its rect");
+                var layout = t.Layout(t.rectTransform.rect, t.rectTransform.scaleFactor);
+                if (!layout.fits) faults.Add($"{screen}: text '{t.text}' of {t.name} does not fit its rect");
+                foreach (var (line, at, w) in layout.lines)
+                    if (at.X < -0.5f || at.Y < -0.5f || at.X + w > width + 0.5f || at.Y + layout.pixelSize > height + 0.5f)
+                        faults.Add($"{screen}: '{line}' of {t.name} at {at} runs out of the window");
             }
         }
     }
