@@ -154,7 +154,7 @@ sealed class Table
 
     private async Task NewRoom()
     {
-        var made = await players[0].InvokeAsync<RoomReply>("CreateRoom", new CreateRoomRequest("P0", 2, BoardRanges.Default));
+        var made = await players[0].InvokeAsync<RoomReply>("CreateRoom", new CreateRoomRequest("P0", 2));
         seats[0] = made.Seat;
         await players[0].InvokeAsync<RoomReply>("SetSeat", 2, SeatKind.Friend);
         await players[0].InvokeAsync<RoomReply>("SetSeat", 3, SeatKind.Friend);

@@ -35,6 +35,9 @@ public static class FriendsPanel
         room.Stretch(0, 0, 0, 0);
         friends.codeText = Ui.CreateText(room, "RoomCode", "", 34, TextAlignment.Center, MenuStyle.Gold).Place(Anchor.Top, new Vector2(700, 50), new Vector2(0, 80));
         friends.codeText.bold = true;
+        friends.levelText = Ui.CreateText(room, "LevelLabel", "", 26, TextAlignment.Left, MenuStyle.Cream).Place(Anchor.Center, new Vector2(520, 44), new Vector2(-40, -136));
+        friends.levelButton = MenuStyle.SmallButton(room, "LevelButton", "Level", friends.CycleLevel, new Vector2(150, 44))
+            .Place(Anchor.Center, new Vector2(150, 44), new Vector2(-400, -136));
         var colours = MainMenuPanels.Colors;
         for (int i = 0; i < 4; i++)
         {

@@ -8,18 +8,17 @@ namespace Knights.Game.Online;
 
 /// <summary>
 /// The Friends panel: the player's name (asked once, kept in the preferences), making a room or joining
-/// one by its code, and the room itself: the seats the host sets, the colours, and Start for the host.
+/// one by its code, and the room itself: the level and the seats the host sets, the colours, and Start for the host.
 /// </summary>
 public sealed class FriendsRoom : Behaviour
 {
     public const string NameKey = "OnlineName";
     public const string HeldKey = "OnlineSeat";
-    public const int ShownLevel = 2;
 
     public InputField? nameField, codeField;
-    public Text? status, codeText;
+    public Text? status, codeText, levelText;
     public GameObject? entry, room;
-    public Button? startButton;
+    public Button? startButton, levelButton;
     public readonly List<Text> seatLabels = new();
     public readonly List<Button> seatKindButtons = new();
     public readonly List<Button> colourButtons = new();
@@ -68,10 +67,8 @@ public sealed class FriendsRoom : Behaviour
     public async void CreateRoom()
     {
         if (PlayerName() is not { } name) return;
-        var level = BoardLevels.Levels[ShownLevel - 1];
         Say("Making a room...");
-        Answer(await Client().CreateRoom(new CreateRoomRequest(name, ShownLevel,
-            new BoardRanges(level.minLadders, level.maxLadders, level.minSnakes, level.maxSnakes))));
+        Answer(await Client().CreateRoom(new CreateRoomRequest(name, OpenLevels)));
         if (Room != null)
         {
             await Clipboard.SetTextAsync(Room.Code);
@@ -93,6 +90,16 @@ public sealed class FriendsRoom : Behaviour
         if (Room == null) return;
         var next = Room.Seats[index].Kind switch { SeatKind.Friend => SeatKind.Computer, SeatKind.Computer => SeatKind.Empty, _ => SeatKind.Friend };
         Answer(await Client().SetSeat(index, next));
+    }
+
+    /// <summary>The levels the host may choose: those the level grid offers, within the game's table.</summary>
+    public static int OpenLevels => Math.Clamp(Shell.PLM_LevelSelection.OpenLevels, 1, BoardLevels.Levels.Length);
+
+    /// <summary>The host's level button: the next level the host has opened, and round to the first.</summary>
+    public async void CycleLevel()
+    {
+        if (Room == null) return;
+        Answer(await Client().SetLevel(Room.Level % OpenLevels + 1));
     }
 
     public async void PickColour(int colour) => Answer(await Client().PickColour(colour));
@@ -125,6 +132,8 @@ public sealed class FriendsRoom : Behaviour
         if (view == null) return;
         if (codeText != null) codeText.text = "Room code: " + view.Code;
         bool host = view.Host == seat;
+        if (levelText != null) levelText.text = LevelText(view.Level);
+        if (levelButton != null) levelButton.interactable = host && view.Phase == RoomPhase.Lobby;
         for (int i = 0; i < seatLabels.Count && i < view.Seats.Count; i++)
         {
             var s = view.Seats[i];
@@ -162,6 +171,9 @@ public sealed class FriendsRoom : Behaviour
         }
         Answer(await Client().Rejoin(held[0], held[1]));
     }
+
+    public static string LevelText(int level) =>
+        level >= 1 && level <= BoardLevels.Levels.Length ? $"Level {level}: {BoardLevels.Levels[level - 1].name}" : $"Level {level}";
 
     /// <summary>One seat's line: who sits there, and whether they are away or a computer keeps the seat.</summary>
     public static string SeatText(SeatView s, bool host, bool mine)

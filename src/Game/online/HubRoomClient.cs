@@ -65,6 +65,7 @@ public sealed class HubRoomClient : IRoomClient
     }
 
     public Task<RoomReply> SetSeat(int seat, SeatKind kind) => Call("SetSeat", seat, kind);
+    public Task<RoomReply> SetLevel(int level) => Call("SetLevel", level);
     public Task<RoomReply> PickColour(int colour) => Call("PickColour", colour);
     public Task<RoomReply> StartMatch() => Call("StartMatch");
     public Task<RoomReply> Throw(int seat, int number) => Call("Throw", new ThrowRequest(seat, number));

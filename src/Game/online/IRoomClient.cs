@@ -21,6 +21,7 @@ public interface IRoomClient : IAsyncDisposable
     Task<RoomReply> JoinRoom(string code, string name);
     Task<RoomReply> Rejoin(string code, string token);
     Task<RoomReply> SetSeat(int seat, SeatKind kind);
+    Task<RoomReply> SetLevel(int level);
     Task<RoomReply> PickColour(int colour);
     Task<RoomReply> StartMatch();
     Task<RoomReply> Throw(int seat, int number);

@@ -28,6 +28,7 @@ public sealed class MainThreadRoomClient : IRoomClient
     public Task<RoomReply> JoinRoom(string code, string name) => OnMain(inner.JoinRoom(code, name));
     public Task<RoomReply> Rejoin(string code, string token) => OnMain(inner.Rejoin(code, token));
     public Task<RoomReply> SetSeat(int seat, SeatKind kind) => OnMain(inner.SetSeat(seat, kind));
+    public Task<RoomReply> SetLevel(int level) => OnMain(inner.SetLevel(level));
     public Task<RoomReply> PickColour(int colour) => OnMain(inner.PickColour(colour));
     public Task<RoomReply> StartMatch() => OnMain(inner.StartMatch());
     public Task<RoomReply> Throw(int seat, int number) => OnMain(inner.Throw(seat, number));

@@ -44,9 +44,11 @@ public static class GamePlayLevels
         levelObject.SetActive(false);
         levelObject.AddComponent<BoardLevelLook>().level = level;
         var objectives = new List<ObjectivesInfo>();
-        if (level.tutorial) objectives.Add(new ObjectivesInfo { Instruction = Words.Get("Objective.Tutorial") });
+        // An online match waits for nobody's tips: the server's turn clock runs on.
+        bool tutorial = level.tutorial && GameManager.GameCustomMode != GameCustomMode.Friends;
+        if (tutorial) objectives.Add(new ObjectivesInfo { Instruction = Words.Get("Objective.Tutorial") });
         objectives.Add(new ObjectivesInfo { Instruction = level.timed ? Words.Get("Objective.RaceTimed") : RaceObjective });
-        if (level.tutorial) TableTutorial.Build(levelObject, hud, brief);
+        if (tutorial) TableTutorial.Build(levelObject, hud, brief);
         return new LevelData
         {
             LevelName = level.name,

@@ -91,15 +91,17 @@ public sealed class PLM_LevelSelection : Behaviour
         SwitchLevelState(Level);
     }
 
+    /// <summary>How many levels, from the first, the player may choose: those reached when levels are locked.</summary>
+    public static int OpenLevels =>
+        PLMSettings.GetLockLevels() ? Math.Min(SaveData.Instance?.Level ?? 1, PLMSettings.GetPlayableLevels()) : PLMSettings.GetPlayableLevels();
+
     public void SwitchLevelState(int Level)
     {
-        int saved = SaveData.Instance?.Level ?? 1;
-        bool lockLevels = PLMSettings.GetLockLevels();
-        int playable = PLMSettings.GetPlayableLevels();
+        int open = OpenLevels;
         for (int i = 0; i < LevelButtons.Count; i++)
         {
             var button = LevelButtons[i];
-            bool locked = (lockLevels && i >= saved) || i >= playable;
+            bool locked = i >= open;
             if (locked)
             {
                 button.interactable = false;

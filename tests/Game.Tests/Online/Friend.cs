@@ -44,7 +44,7 @@ public sealed class Friend : IAsyncDisposable
 
     public async Task<RoomReply> Create(int level = 1)
     {
-        var reply = Keep(await Client.CreateRoom(new CreateRoomRequest(Name, level, BoardRanges.Default)));
+        var reply = Keep(await Client.CreateRoom(new CreateRoomRequest(Name, level)));
         Assert.True(reply.Ok, reply.Reason);
         return reply;
     }

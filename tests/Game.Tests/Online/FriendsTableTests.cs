@@ -30,6 +30,8 @@ public class FriendsTableTests
         using var f = new MenuFixture();
         ServerAddresses.Configure(server.Address);
         Knights.Game.Shell.PlayPreferences.Store(Knights.Game.Shell.GameSpeed.Fast, colorBlindAid: false);
+        // Ann has reached level 3: the room offers levels 1 to 3, as her level grid does.
+        Knights.Game.Shell.SaveData.Instance!.Level = 3;
         f.Press("PlayButton", "FriendsButton");
         Assert.True(UiDriver.TypeText(f.Host, "NameField", "Ann"));
         f.Press("CreateRoomButton");
@@ -43,6 +45,14 @@ public class FriendsTableTests
         using var friends = new FriendsOnPool(server.Address, "Bob", "Cy");
         var (bob, cy) = (friends[0], friends[1]);
         Assert.True(OnPool(() => bob.Join(code)).Ok);
+        // The host's level button goes round the levels she has opened.
+        Assert.Equal(3, room.Room.Level);
+        foreach (var level in new[] { 1, 2, 3 })
+        {
+            f.Press("LevelButton");
+            Assert.True(RunUntil(f, () => room.Room!.Level == level), "the host chose level " + level);
+        }
+        Assert.Equal(FriendsRoom.LevelText(3), room.levelText!.text);
         // The host's seat button goes round friend, computer, empty.
         f.Press("Seat2Button");
         Assert.True(RunUntil(f, () => room.Room!.Seats[2].Kind == SeatKind.Friend), "the host opened seat 3 to a friend");
@@ -59,6 +69,9 @@ public class FriendsTableTests
         var match = OnlineMatch.Current!;
         var shown = new List<(int seat, int face)>();
         turns.DiceRolled += (seat, face) => shown.Add((match.Room.Order[seat], face));
+        // The table stands in the host's level's world, for the host and for a friend.
+        Assert.Equal(3, OnPool(() => bob.Until(r => r.Phase == RoomPhase.Playing)).Level);
+        Assert.Equal(BoardLevels.Levels[2].world, GridGenerator.Instance!.world);
         // The board is the server's: every piece's probe found the tile the server named.
         Assert.DoesNotContain(f.Lines, l => l.text.Contains(" reaches "));
         Assert.Equal(match.Room.Board.Where(p => p.IsLadder).Select(p => (p.Start, p.End)),

@@ -52,7 +52,7 @@ public class RedisRoomTests
         using var redis = await ConnectionMultiplexer.ConnectAsync(pool.Redis);
         var a = new RedisRoomStore(redis, TimeSpan.FromHours(1));
         var b = new RedisRoomStore(redis, TimeSpan.FromHours(1));
-        var room = RoomActions.NewRoom("ACDEFG", "Ann", "hash", 1, BoardRanges.Default, 0);
+        var room = RoomActions.NewRoom("ACDEFG", "Ann", "hash", 1, 0);
         Assert.True(await a.TryAdd(room));
         Assert.False(await b.TryAdd(room));
         for (int round = 0; round < 20; round++)

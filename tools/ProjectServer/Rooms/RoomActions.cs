@@ -34,9 +34,9 @@ public static class RoomActions
         return trimmed.All(c => char.IsLetterOrDigit(c) || c is ' ' or '-' or '_' or '\'') ? trimmed : null;
     }
 
-    public static RoomState NewRoom(string code, string hostName, string tokenHash, int level, BoardRanges ranges, long now)
+    public static RoomState NewRoom(string code, string hostName, string tokenHash, int level, long now)
     {
-        var room = new RoomState { Code = code, Created = now, Level = level, Ranges = ranges, Host = 0 };
+        var room = new RoomState { Code = code, Created = now, Level = level, Host = 0 };
         for (int i = 0; i < RoomState.SeatCount; i++) room.Seats.Add(new SeatState { Kind = i < 2 ? SeatKind.Friend : SeatKind.Empty });
         var host = room.Seats[0];
         host.Name = hostName;
@@ -84,6 +84,16 @@ public static class RoomActions
         return null;
     }
 
+    public static string? SetLevel(RoomState room, int by, int level)
+    {
+        if (by != room.Host) return "Only the host chooses the level";
+        if (room.Phase != RoomPhase.Lobby) return "The level is chosen before the match starts";
+        if (LevelBoards.Of(level) == null) return LevelBoards.NoSuchLevel;
+        if (room.Level == level) return Unchanged;
+        room.Level = level;
+        return null;
+    }
+
     public static string? PickColour(RoomState room, int by, int colour)
     {
         if (room.Phase != RoomPhase.Lobby) return "Colours are picked before the match starts";
@@ -105,7 +115,7 @@ public static class RoomActions
             if (!room.Seats[i].IsFilled) room.Seats[i] = new SeatState();
         foreach (var i in filled)
             if (room.Seats[i].Colour < 0) room.Seats[i].Colour = FreeColour(room, except: i);
-        room.Board = BoardLayoutGenerator.Generate(room.Ranges, range);
+        room.Board = BoardLayoutGenerator.Generate(LevelBoards.Of(room.Level) ?? BoardRanges.Default, range);
         // Fisher-Yates with the server's random source: nobody chooses to throw first.
         for (int i = filled.Count - 1; i > 0; i--)
         {

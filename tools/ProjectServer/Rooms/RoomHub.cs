@@ -20,11 +20,11 @@ public sealed class RoomHub(RoomService rooms, JoinLimiter limiter) : Hub
     public async Task<RoomReply> CreateRoom(CreateRoomRequest request)
     {
         if (request == null || RoomActions.CleanName(request.Name) is not { } name) return RoomReply.Refuse(BadName);
-        if (request.Level is < 1 or > 999 || request.Ranges == null || !request.Ranges.IsValid) return RoomReply.Refuse("That level cannot be played online");
+        if (LevelBoards.Of(request.Level) == null) return RoomReply.Refuse(LevelBoards.NoSuchLevel);
         if (!limiter.TryTake(Address)) return RoomReply.Refuse(TooMany);
         await LeaveHeld();
         var token = RoomActions.NewToken();
-        var room = await rooms.Create(name, RoomActions.HashToken(token), request.Level, request.Ranges);
+        var room = await rooms.Create(name, RoomActions.HashToken(token), request.Level);
         if (room == null) return RoomReply.Refuse("No room could be made; try again");
         await Hold(room.Code, 0);
         return new RoomReply(true, null, RoomView.Of(room), 0, token);
@@ -60,6 +60,8 @@ public sealed class RoomHub(RoomService rooms, JoinLimiter limiter) : Hub
     }
 
     public Task<RoomReply> SetSeat(int seat, SeatKind kind) => Act((r, by) => RoomActions.SetSeat(r, by, seat, kind));
+
+    public Task<RoomReply> SetLevel(int level) => Act((r, by) => RoomActions.SetLevel(r, by, level));
 
     public Task<RoomReply> PickColour(int colour) => Act((r, by) => RoomActions.PickColour(r, by, colour));
 

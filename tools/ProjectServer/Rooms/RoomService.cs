@@ -22,11 +22,11 @@ public sealed class RoomService(IRoomStore store, IHubContext<RoomHub> hub, Room
 
     public static int DrawFace() => RandomNumberGenerator.GetInt32(1, 7);
 
-    public async Task<RoomState?> Create(string name, string tokenHash, int level, BoardRanges ranges)
+    public async Task<RoomState?> Create(string name, string tokenHash, int level)
     {
         for (int attempt = 0; attempt < 8; attempt++)
         {
-            var room = RoomActions.NewRoom(RoomCode.New(), name, tokenHash, level, ranges, Now);
+            var room = RoomActions.NewRoom(RoomCode.New(), name, tokenHash, level, Now);
             if (await store.TryAdd(room)) return room;
         }
         return null;

@@ -39,7 +39,6 @@ public sealed class RoomState
     public long Version { get; set; }
     public long Created { get; set; }
     public int Level { get; set; } = 1;
-    public BoardRanges Ranges { get; set; } = BoardRanges.Default;
     public RoomPhase Phase { get; set; }
     public int Host { get; set; }
     public List<SeatState> Seats { get; set; } = new();

@@ -20,7 +20,8 @@ public sealed record RoomReply(bool Ok, string? Reason, RoomView? Room = null, i
     public static RoomReply Refuse(string reason) => new(false, reason);
 }
 
-public sealed record CreateRoomRequest(string Name, int Level, BoardRanges Ranges);
+/// <summary>A new room at one of the game's levels; the server draws the board from that level's ranges.</summary>
+public sealed record CreateRoomRequest(string Name, int Level);
 
 /// <summary>A throw asks for the seat's turn by the throw's number; the face is never the client's to give.</summary>
 public sealed record ThrowRequest(int Seat, int Number, int? Face = null);
