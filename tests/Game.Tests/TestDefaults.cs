@@ -1,6 +1,6 @@
 using System.Runtime.CompilerServices;
 using Knights.Game.SceneBuilders;
-using Knights.Game.Tests.NativeKit;
+using Knights.Platform.Tests.NativeKit;
 
 namespace Knights.Game.Tests;
 

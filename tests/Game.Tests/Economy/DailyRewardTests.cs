@@ -5,7 +5,7 @@ using Knights.Engine;
 using Knights.Game.Economy;
 using Knights.Game.SceneBuilders;
 using Knights.Game.Shell;
-using Knights.Game.Tests.Server;
+using Knights.Game.Tests.Launch.Server;
 using Knights.Game.Tests.Shell;
 using Knights.Platform.NativeKit;
 
@@ -43,7 +43,7 @@ public sealed class DailyRewardTests : IDisposable
         Assert.True(f.Logged("Notification scheduled For Seconds: 86400"));
         f.Host.RunFrames(2);
         Assert.StartsWith("Next reward in 23:59:5", Label(DailyRewardPanel.TimerName).text);
-        Assert.True(Knights.Game.Tests.NativeKit.FakeDesktop.RunUntil(f.Host,
+        Assert.True(Knights.Platform.Tests.NativeKit.FakeDesktop.RunUntil(f.Host,
             () => LocalNotifications.Pending().Any(n => DailyRewardCatalog.Reminders.Any(r => r.title == n.Title))), "the reminder of the next reward is scheduled");
 
         f.Press(DailyRewardPanel.CloseButtonName);
@@ -94,7 +94,7 @@ public sealed class DailyRewardTests : IDisposable
         // The server is back: retry fetches the time, which is three days on, so the streak starts again.
         f.Drs.timeURL = server.BaseAddress + Knights.Game.Core.SharedConstants.GET_SERVER_TIME;
         f.Press(DailyRewardPanel.RetryButtonName);
-        Assert.True(Knights.Game.Tests.NativeKit.FakeDesktop.RunUntil(f.Host, () => f.Shown(DailyRewardPanel.PanelName)), "the panel opens once the time is known");
+        Assert.True(Knights.Platform.Tests.NativeKit.FakeDesktop.RunUntil(f.Host, () => f.Shown(DailyRewardPanel.PanelName)), "the panel opens once the time is known");
         Assert.True(f.Logged("Reward Reset To Day 1!"));
         Assert.Equal(1, f.Save.RewardDay);
     }
@@ -133,7 +133,7 @@ public sealed class DailyRewardTests : IDisposable
 
         f.Press(DailyRewardPanel.RetryButtonName);
         Assert.True(f.Shown(DailyRewardPanel.WaitPanelName));
-        Assert.True(Knights.Game.Tests.NativeKit.FakeDesktop.RunUntil(f.Host, () => f.Shown(DailyRewardPanel.CheckInternetName), 8), "both requests end at their deadline");
+        Assert.True(Knights.Platform.Tests.NativeKit.FakeDesktop.RunUntil(f.Host, () => f.Shown(DailyRewardPanel.CheckInternetName), 8), "both requests end at their deadline");
         Assert.False(f.Shown(DailyRewardPanel.WaitPanelName));
     }
 
@@ -215,7 +215,7 @@ public sealed class DailyRewardTests : IDisposable
         f.Drs.ShowRewardPanel(true, false, false);
         server.Offset = TimeSpan.FromSeconds(5);
 
-        Assert.True(Knights.Game.Tests.NativeKit.FakeDesktop.RunUntil(f.Host, () => f.Drs.IsRewardReady, 20), "the reward becomes ready");
+        Assert.True(Knights.Platform.Tests.NativeKit.FakeDesktop.RunUntil(f.Host, () => f.Drs.IsRewardReady, 20), "the reward becomes ready");
         Assert.True(f.Drs.CardOfDay(2)!.claimHeader!.activeSelf);
         f.Press(DailyRewardPanel.ClaimButtonName);
         Assert.Equal((250, 3), (f.Save.Coins, f.Save.RewardDay));

@@ -2,7 +2,7 @@ using System.Text.Json;
 using Knights.Engine;
 using Knights.Game.Economy;
 using Knights.Game.SceneBuilders;
-using Knights.Game.Tests.NativeKit;
+using Knights.Platform.Tests.NativeKit;
 using Knights.Platform.NativeKit;
 
 namespace Knights.Game.Tests.Economy;

@@ -2,9 +2,9 @@ using Knights.Engine;
 using Knights.Game.Core;
 using Knights.Game.Economy;
 using Knights.Game.Shell;
-using Knights.Game.Tests.NativeKit;
-using Knights.Game.Tests.Panels;
-using Knights.Game.Tests.Server;
+using Knights.Platform.Tests.NativeKit;
+using Knights.Game.Tests.SceneBuilders;
+using Knights.Game.Tests.Launch.Server;
 
 namespace Knights.Game.Tests.Economy;
 

@@ -3,7 +3,7 @@ using Knights.Game.Core;
 using Knights.Game.Economy;
 using Knights.Game.SceneBuilders;
 using Knights.Game.Shell;
-using Knights.Game.Tests.Panels;
+using Knights.Game.Tests.SceneBuilders;
 using Knights.Platform.NativeKit;
 
 namespace Knights.Game.Tests.Economy;

@@ -5,7 +5,7 @@ using Knights.Game.Launch;
 using Knights.Game.Core;
 using Knights.Game.SceneBuilders;
 using Knights.Game.Shell;
-using Knights.Game.Tests.Server;
+using Knights.Game.Tests.Launch.Server;
 
 namespace Knights.Game.Tests.Launch;
 

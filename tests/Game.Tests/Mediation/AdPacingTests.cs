@@ -3,7 +3,7 @@ using Knights.Game.Board;
 using Knights.Game.Mediation;
 using Knights.Game.SceneBuilders;
 using Knights.Game.Shell;
-using Knights.Game.Tests.Panels;
+using Knights.Game.Tests.SceneBuilders;
 using Knights.Platform.Ads;
 using Knights.Platform.Sdk;
 

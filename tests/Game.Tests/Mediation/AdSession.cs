@@ -2,7 +2,7 @@ using Knights.Engine;
 using Knights.Game.Board;
 using Knights.Game.Mediation;
 using Knights.Game.SceneBuilders;
-using Knights.Game.Tests.Panels;
+using Knights.Game.Tests.SceneBuilders;
 using Knights.Platform.Ads;
 using Knights.Platform.Sdk;
 

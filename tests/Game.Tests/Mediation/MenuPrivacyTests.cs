@@ -1,6 +1,6 @@
 using Knights.Engine;
 using Knights.Game.Mediation;
-using Knights.Game.Tests.Panels;
+using Knights.Game.Tests.SceneBuilders;
 using Knights.Platform.Analytics;
 using Knights.Platform.Consent;
 using Knights.Platform.Sdk;

@@ -3,7 +3,7 @@ using Knights.Game.Board;
 using Knights.Game.Core;
 using Knights.Game.Online;
 using Knights.Game.SceneBuilders;
-using Knights.Game.Tests.Panels;
+using Knights.Game.Tests.SceneBuilders;
 using Knights.ProjectServer.Rooms;
 
 namespace Knights.Game.Tests.Online;

@@ -1,6 +1,6 @@
 using Knights.Engine;
 using Knights.Game.Shell;
-using Knights.Game.Tests.Panels;
+using Knights.Game.Tests.SceneBuilders;
 
 namespace Knights.Game.Tests.Shell;
 

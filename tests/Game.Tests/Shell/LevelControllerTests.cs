@@ -4,7 +4,7 @@ using Knights.Game.Board;
 using Knights.Game.Economy;
 using Knights.Game.SceneBuilders;
 using Knights.Game.Shell;
-using Knights.Game.Tests.Panels;
+using Knights.Game.Tests.SceneBuilders;
 
 namespace Knights.Game.Tests.Shell;
 

@@ -2,7 +2,7 @@ using Knights.Engine;
 using Knights.Game.Board;
 using Knights.Game.SceneBuilders;
 using Knights.Game.Shell;
-using Knights.Game.Tests.Panels;
+using Knights.Game.Tests.SceneBuilders;
 
 namespace Knights.Game.Tests.Shell;
 
