@@ -19,7 +19,9 @@ public class QuickClickWindowTests
         for (int i = 1; i <= 3; i++)
         {
             // The press and the release both wait for the next frame's poll: no frame sees the button down.
-            Assert.True(Xdotool("click 1"), "xdotool clicks");
+            // Other test assemblies open windows on the same screen meanwhile, so this one is raised and the
+            // pointer put back on it in the same breath as the click.
+            Assert.True(Xdotool($"search --sync --name \"^quick click test$\" windowraise %1 mousemove --window %1 160 90 click 1"), "xdotool clicks");
             Thread.Sleep(100);
             host.Run(frames: 3);
             Assert.Equal(i, clicks);
